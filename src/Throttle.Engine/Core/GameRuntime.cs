@@ -1,0 +1,223 @@
+using System.Collections.Concurrent;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Engine;
+
+/// <summary>
+/// One running game: its objects, clock, input, settings, scenes and per-frame systems. Everything
+/// runs on the thread that calls <see cref="Frame"/>; only <see cref="PostMessage"/> may be called from
+/// other threads.
+/// </summary>
+public sealed partial class GameRuntime : IDisposable
+{
+    [ThreadStatic] static GameRuntime? _current;
+
+    readonly ConcurrentQueue<(string Receiver, string Method, string Argument)> _messages = new();
+    readonly List<IRuntimeSystem> _systems = new();
+    readonly List<IPhysicsSystem> _physics = new();
+
+    /// <summary>Creates a runtime. <paramref name="settings"/> defaults to an in-memory store.</summary>
+    public GameRuntime(StoredSettings? settings = null, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Settings = settings ?? new StoredSettings(new MemorySettingsBackend(), Log);
+        Time = new GameTime();
+        Input = new Input();
+        Routines = new RoutineScheduler(this);
+        Delayed = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        Templates = new Templates(this);
+        Gui = new Gui(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime whose frame is running on this thread (or the last one created on it).</summary>
+    public static GameRuntime? Current => _current;
+
+    public Log Log { get; }
+    public StoredSettings Settings { get; }
+    public GameTime Time { get; }
+    public Input Input { get; }
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; }
+    public Gui Gui { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls Delayed { get; }
+
+    /// <summary>Draws a finished frame (the window host); null when headless.</summary>
+    public IPresenter? Presenter { get; set; }
+
+    /// <summary>Set by <see cref="Quit"/>; hosts end their loop when they see it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public void Quit()
+    {
+        Log.Info("application quit requested");
+        QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds of real time, in the order the design
+    /// fixes. Input must already hold this frame's raw state.
+    /// </summary>
+    public void Frame(double realDelta)
+    {
+        _current = this;
+        Time.BeginFrame(realDelta);
+
+        // 1. Input edges, then messages queued for named receivers, then systems that turn input into events (UI).
+        Input.BeginFrame(Time.UnscaledDeltaTime);
+        DeliverMessages();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame();
+
+        // 2. Components created since last frame start before any of their frames.
+        StartPending();
+
+        // 3. Physics at a fixed step on scaled time.
+        RunPhysicsSteps();
+
+        // 4. Frame hooks, then routines, then delayed calls.
+        CallFrameHooks();
+        Routines.ResumeFrame();
+        Delayed.RunDue();
+
+        // 5. After-frame hooks, late systems (animation, particles, audio), removals, scene loads.
+        CallAfterFrameHooks();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+        RunDelayedDestroys();
+        ProcessDestroys();
+        Scenes.ProceedLoads();
+
+        // 6. Immediate GUI is recorded, the host draws, then end-of-frame routines.
+        Gui.BeginPass();
+        CallGuiHooks();
+        Gui.EndPass();
+        Presenter?.Present(this);
+        Routines.ResumeEndOfFrame();
+
+        // 7. Settings reach the disk once per frame at most.
+        Settings.FlushIfDirty();
+        Time.EndFrame();
+    }
+
+    void RunPhysicsSteps()
+    {
+        int steps = Time.TakePhysicsSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.InPhysicsStep = true;
+            CallPhysicsHooks();
+            Routines.ResumePhysicsStep();
+            float dt = Time.PhysicsStep;
+            for (int i = 0; i < _physics.Count; i++) _physics[i].Step(dt);
+            for (int i = 0; i < _physics.Count; i++) _physics[i].DispatchEvents();
+            Time.InPhysicsStep = false;
+            Time.CompletePhysicsStep();
+        }
+    }
+
+    /// <summary>
+    /// Queues a message for the object named <paramref name="receiver"/>: at the start of the next frame
+    /// every component on it with a method of that name taking one string (or nothing) is called.
+    /// Safe from any thread.
+    /// </summary>
+    public void PostMessage(string receiver, string method, string argument) =>
+        _messages.Enqueue((receiver ?? "", method ?? "", argument ?? ""));
+
+    void DeliverMessages()
+    {
+        // Only what was queued before this frame; replies posted during delivery wait a frame.
+        int n = _messages.Count;
+        for (int i = 0; i < n && _messages.TryDequeue(out var m); i++)
+        {
+            var target = Find(m.Receiver);
+            if (target == null)
+            {
+                Log.Warning($"message {m.Method} for missing object {m.Receiver} dropped");
+                continue;
+            }
+            if (!MessageDispatch.Send(target, m.Method, m.Argument))
+                Log.Warning($"no receiver method {m.Method} on {m.Receiver}");
+        }
+    }
+
+    /// <summary>Adds a per-frame engine system (UI events, animation, audio); kept until the runtime ends.</summary>
+    public void AddSystem(IRuntimeSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    /// <summary>Adds a physics world stepped inside each physics step.</summary>
+    public void AddPhysics(IPhysicsSystem system)
+    {
+        if (!_physics.Contains(system)) _physics.Add(system);
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created and added on first use.</summary>
+    public T GetSystem<T>() where T : class, new()
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        foreach (var s in _physics) if (s is T t) return t;
+        foreach (var s in _services) if (s is T t) return t;
+        var created = new T();
+        if (created is IRuntimeBound bound) bound.Bind(this);
+        bool placed = false;
+        if (created is IRuntimeSystem rs) { AddSystem(rs); placed = true; }
+        if (created is IPhysicsSystem ps) { AddPhysics(ps); placed = true; }
+        if (!placed) _services.Add(created);
+        return created;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/> if one was added.</summary>
+    public T? FindSystem<T>() where T : class
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        foreach (var s in _physics) if (s is T t) return t;
+        foreach (var s in _services) if (s is T t) return t;
+        return null;
+    }
+
+    readonly List<object> _services = new();
+
+    public void Dispose()
+    {
+        Scenes.UnloadAll(includeSurvivors: true);
+        foreach (var s in _systems) (s as IDisposable)?.Dispose();
+        foreach (var s in _physics) (s as IDisposable)?.Dispose();
+        foreach (var s in _services) (s as IDisposable)?.Dispose();
+        Settings.FlushIfDirty();
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>A per-frame engine facility.</summary>
+public interface IRuntimeSystem
+{
+    /// <summary>After input and messages, before components start (UI turns pointer input into events here).</summary>
+    void EarlyFrame();
+
+    /// <summary>After the after-frame hooks, before removals (animation, particles, audio advance here).</summary>
+    void LateFrame();
+}
+
+/// <summary>A physics world stepped by the runtime inside each fixed step.</summary>
+public interface IPhysicsSystem
+{
+    void Step(float dt);
+
+    /// <summary>Raises the trigger and contact hooks of the step just taken.</summary>
+    void DispatchEvents();
+}
+
+/// <summary>A system that needs its runtime when created through <see cref="GameRuntime.GetSystem{T}"/>.</summary>
+public interface IRuntimeBound
+{
+    void Bind(GameRuntime runtime);
+}
+
+/// <summary>Draws a finished frame: cameras, retained UI and the recorded immediate GUI.</summary>
+public interface IPresenter
+{
+    void Present(GameRuntime runtime);
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+
+namespace Throttle.Engine;
+
+/// <summary>Keyboard keys the game reads (the host maps its own codes to these).</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // Gamepad buttons arrive as keys so menus and driving read one source.
+    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadStart, PadSelect,
+    PadUp, PadDown, PadLeft, PadRight,
+    Count,
+}
+
+/// <summary>Phase of a touch in this frame.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One touch point: id, position in screen pixels (origin bottom-left), movement since last frame.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// Input state of the current frame. The host (or a test) writes raw state through the Set methods
+/// before a frame; the frame turns it into pressed, held and released edges.
+/// Pointer positions are screen pixels with the origin at the bottom-left.
+/// </summary>
+public sealed class Input
+{
+    const int KeyCount = (int)Key.Count;
+    readonly bool[] _rawKeys = new bool[KeyCount];
+    readonly bool[] _held = new bool[KeyCount];
+    readonly bool[] _prev = new bool[KeyCount];
+    readonly bool[] _rawButtons = new bool[3];
+    readonly bool[] _buttons = new bool[3];
+    readonly bool[] _prevButtons = new bool[3];
+    readonly Dictionary<string, float> _rawAxes = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    readonly Dictionary<string, VirtualAxis> _virtual = new(StringComparer.Ordinal);
+    readonly List<Touch> _rawTouches = new();
+    readonly List<Touch> _touches = new();
+    readonly List<int> _tapQueue = new();
+    Vector2 _rawPointer, _pointer, _prevPointer;
+    float _rawWheel, _wheel;
+    Vector3 _rawAccel = new(0, 0, -1), _accel = new(0, 0, -1);
+    bool _first = true;
+    float _dt;
+
+    /// <summary>Units per second the smoothed axes move towards their target.</summary>
+    public float AxisSensitivity { get; set; } = 3f;
+
+    /// <summary>Units per second the smoothed axes fall back to 0 when released.</summary>
+    public float AxisGravity { get; set; } = 3f;
+
+    // ------------------------------------------------------------ raw state (host and tests)
+
+    public void SetKey(Key key, bool held) => _rawKeys[(int)key] = held;
+
+    /// <summary>Holds the key for exactly one frame (pressed and, the next frame, released).</summary>
+    public void Tap(Key key)
+    {
+        _rawKeys[(int)key] = true;
+        _tapQueue.Add((int)key);
+    }
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    public void SetPointer(Vector2 position) => _rawPointer = position;
+
+    public void SetPointerButton(int button, bool held)
+    {
+        if ((uint)button < 3) _rawButtons[button] = held;
+    }
+
+    public void AddWheel(float delta) => _rawWheel += delta;
+
+    /// <summary>A raw analogue axis value from a device (gamepad stick, trigger), -1..1.</summary>
+    public void SetDeviceAxis(string name, float value) => _rawAxes[name] = Math.Clamp(value, -1f, 1f);
+
+    public void SetTouches(IEnumerable<Touch> touches)
+    {
+        _rawTouches.Clear();
+        _rawTouches.AddRange(touches);
+    }
+
+    /// <summary>Device acceleration in g, in device axes (flat on a table, screen up: (0, 0, -1)).</summary>
+    public void SetAcceleration(Vector3 g) => _rawAccel = g;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        _dt = unscaledDelta;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _prev[i] = _held[i];
+            _held[i] = _rawKeys[i];
+        }
+        foreach (var k in _tapQueue) _rawKeys[k] = false;
+        _tapQueue.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            _prevButtons[i] = _buttons[i];
+            _buttons[i] = _rawButtons[i];
+        }
+        _prevPointer = _first ? _rawPointer : _pointer;
+        _pointer = _rawPointer;
+        _first = false;
+        _wheel = _rawWheel;
+        _rawWheel = 0;
+        _accel = _rawAccel;
+        _touches.Clear();
+        _touches.AddRange(_rawTouches);
+        UpdateSmoothed("Horizontal");
+        UpdateSmoothed("Vertical");
+    }
+
+
+    // ------------------------------------------------------------ queries
+
+    /// <summary>Held this frame.</summary>
+    public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>Went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_prev[(int)key];
+
+    /// <summary>Went up this frame.</summary>
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _prev[(int)key];
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (_held[i] && !_prev[i]) return true;
+            for (int i = 0; i < 3; i++) if (_buttons[i] && !_prevButtons[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Pointer button 0 (left), 1 (right) or 2 (middle) held.</summary>
+    public bool GetPointerButton(int button) => (uint)button < 3 && _buttons[button];
+
+    public bool GetPointerButtonDown(int button) => (uint)button < 3 && _buttons[button] && !_prevButtons[button];
+
+    public bool GetPointerButtonUp(int button) => (uint)button < 3 && !_buttons[button] && _prevButtons[button];
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
+    public Vector2 PointerPosition => _pointer;
+
+    /// <summary>Pointer movement since the last frame (0 on the first frame).</summary>
+    public Vector2 PointerDelta => _pointer - _prevPointer;
+
+    /// <summary>Wheel steps this frame (positive away from the user).</summary>
+    public float WheelDelta => _wheel;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>Device acceleration in g.</summary>
+    public Vector3 Acceleration => _accel;
+
+    /// <summary>
+    /// A named axis, smoothed: "Horizontal" (A/D, arrows, left stick X) and "Vertical" (W/S, arrows,
+    /// left stick Y); any other name reads a device axis or a virtual axis.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        if (_virtual.TryGetValue(name, out var v) && v.Value != 0f) return v.Value;
+        if (_smoothed.TryGetValue(name, out var s)) return s;
+        return GetAxisRaw(name);
+    }
+
+    /// <summary>A named axis with no smoothing: -1, 0 or 1 from keys, or the device value.</summary>
+    public float GetAxisRaw(string name)
+    {
+        if (_virtual.TryGetValue(name, out var v) && v.Value != 0f) return v.Value;
+        float keys = name switch
+        {
+            "Horizontal" => KeyAxis(Key.A, Key.D, Key.Left, Key.Right),
+            "Vertical" => KeyAxis(Key.S, Key.W, Key.Down, Key.Up),
+            _ => 0f,
+        };
+        float device = _rawAxes.GetValueOrDefault(name);
+        return MathF.Abs(device) > MathF.Abs(keys) ? device : keys;
+    }
+
+    float KeyAxis(Key neg, Key pos, Key neg2, Key pos2)
+    {
+        float v = 0;
+        if (_held[(int)neg] || _held[(int)neg2]) v -= 1;
+        if (_held[(int)pos] || _held[(int)pos2]) v += 1;
+        return v;
+    }
+
+    void UpdateSmoothed(string name)
+    {
+        float target = GetAxisRaw(name);
+        float cur = _smoothed.GetValueOrDefault(name);
+        if (MathF.Abs(target) > 1e-4f && MathF.Abs(target - cur) > 0f)
+        {
+            // Reversing snaps through zero, as a player expects from a keyboard.
+            if (MathF.Sign(target) != MathF.Sign(cur) && cur != 0f) cur = 0f;
+            cur = MoveTowards(cur, target, AxisSensitivity * _dt);
+        }
+        else cur = MoveTowards(cur, 0f, AxisGravity * _dt);
+        _smoothed[name] = cur;
+    }
+
+    static float MoveTowards(float cur, float target, float maxDelta) =>
+        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
+
+    // ------------------------------------------------------------ virtual axes
+
+    /// <summary>Registers (or returns the existing) virtual axis with that name; on-screen controls write it.</summary>
+    public VirtualAxis RegisterVirtualAxis(string name)
+    {
+        if (!_virtual.TryGetValue(name, out var axis))
+        {
+            axis = new VirtualAxis(name);
+            _virtual[name] = axis;
+        }
+        return axis;
+    }
+
+    public bool IsVirtualAxisRegistered(string name) => _virtual.ContainsKey(name);
+
+    public VirtualAxis? GetVirtualAxis(string name) => _virtual.GetValueOrDefault(name);
+
+    public void UnregisterVirtualAxis(string name) => _virtual.Remove(name);
+}
+
+/// <summary>A named axis written by on-screen controls and read through <see cref="Input.GetAxis"/>.</summary>
+public sealed class VirtualAxis(string name)
+{
+    public string Name { get; } = name;
+
+    /// <summary>Current value, -1..1.</summary>
+    public float Value { get; private set; }
+
+    public void Update(float value) => Value = Math.Clamp(value, -1f, 1f);
+}

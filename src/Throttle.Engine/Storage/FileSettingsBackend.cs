@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Throttle.Engine;
+
+/// <summary>
+/// Settings in one JSON file. A save writes a temporary file, flushes it to the disk, moves the
+/// current file aside as the last good copy and renames the temporary into place, so at every
+/// moment either the file or its last good copy holds a complete, flushed set. A damaged file is
+/// reported and the last good copy is used.
+/// </summary>
+public sealed class FileSettingsBackend : ISettingsBackend
+{
+    public const string DefaultFileName = "settings.json";
+
+    /// <summary>Files larger than this are not settings files: they are reported and ignored.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    bool _mainIsGood;
+
+    public FileSettingsBackend(string path) => FilePath = Path.GetFullPath(path);
+
+    public string FilePath { get; }
+    public string BackupPath => FilePath + ".bak";
+    public string TempPath => FilePath + ".tmp";
+
+    public Dictionary<string, SettingValue> Load(Log log)
+    {
+        var main = TryRead(FilePath, log, out bool mainExists);
+        if (main != null)
+        {
+            _mainIsGood = true;
+            return main;
+        }
+        _mainIsGood = false;
+        var backup = TryRead(BackupPath, log, out bool backupExists);
+        if (backup != null)
+        {
+            if (mainExists) log.Warning($"settings file {FilePath} is damaged; using the last good copy");
+            else log.Info($"settings restored from the last good copy {BackupPath}");
+            return backup;
+        }
+        if (mainExists || backupExists)
+            log.Error($"settings file {FilePath} and its last good copy are damaged; starting with empty settings");
+        return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+    }
+
+    static Dictionary<string, SettingValue>? TryRead(string path, Log log, out bool exists)
+    {
+        exists = File.Exists(path);
+        if (!exists) return null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+            {
+                log.Warning($"settings file {path} is too large ({info.Length} bytes)");
+                return null;
+            }
+            var bytes = File.ReadAllBytes(path);
+            return Parse(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
+                                      or InvalidOperationException or ArgumentException or DecoderFallbackException)
+        {
+            log.Warning($"settings file {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Parses the file format; throws <see cref="JsonException"/> or <see cref="FormatException"/> on bad content.</summary>
+    internal static Dictionary<string, SettingValue> Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("settings root is not an object");
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            throw new FormatException("settings have no values object");
+        if (!root.TryGetProperty("end", out var end) || end.ValueKind != JsonValueKind.True)
+            throw new FormatException("settings file is incomplete");
+        var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        foreach (var p in values.EnumerateObject())
+        {
+            var v = p.Value;
+            if (v.ValueKind != JsonValueKind.Object) continue;
+            if (v.TryGetProperty("i", out var i) && i.TryGetInt32(out int iv)) result[p.Name] = SettingValue.Of(iv);
+            else if (v.TryGetProperty("f", out var f) && f.TryGetSingle(out float fv) && float.IsFinite(fv)) result[p.Name] = SettingValue.Of(fv);
+            else if (v.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String) result[p.Name] = SettingValue.Of(s.GetString() ?? "");
+        }
+        return result;
+    }
+
+    internal static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("format", 1);
+            w.WriteStartObject("values");
+            foreach (var (key, v) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(key);
+                switch (v.Kind)
+                {
+                    case SettingKind.Int: w.WriteNumber("i", v.Int); break;
+                    case SettingKind.Float: w.WriteNumber("f", v.Float); break;
+                    default: w.WriteString("s", v.String ?? ""); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            // Written last: a file cut short anywhere before it is recognised as incomplete.
+            w.WriteBoolean("end", true);
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    public bool Save(IReadOnlyDictionary<string, SettingValue> values, Log log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var bytes = Serialize(values);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            if (File.Exists(FilePath))
+            {
+                // A damaged file must not replace the good copy.
+                if (_mainIsGood) File.Move(FilePath, BackupPath, overwrite: true);
+                else File.Delete(FilePath);
+            }
+            File.Move(TempPath, FilePath);
+            _mainIsGood = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"settings could not be saved to {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+}

@@ -1,0 +1,4 @@
+namespace Throttle.Game;
+
+/// <summary>Assembly marker.</summary>
+internal static class AssemblyMarker { }

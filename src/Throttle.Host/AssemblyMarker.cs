@@ -1,0 +1,4 @@
+namespace Throttle.Host;
+
+/// <summary>Assembly marker.</summary>
+internal static class AssemblyMarker { }

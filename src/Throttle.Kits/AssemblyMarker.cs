@@ -1,0 +1,4 @@
+namespace Throttle.Kits;
+
+/// <summary>Assembly marker.</summary>
+internal static class AssemblyMarker { }
