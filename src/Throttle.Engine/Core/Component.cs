@@ -21,6 +21,8 @@ public abstract class Component
     public StoredSettings Settings => SceneObject.Runtime.Settings;
     public Log Log => SceneObject.Runtime.Log;
     public SceneManager Scenes => SceneObject.Runtime.Scenes;
+    public Screen Screen => SceneObject.Runtime.Screen;
+    public Throttle.Engine.Ui.Gui Gui => SceneObject.Runtime.Gui;
 
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;

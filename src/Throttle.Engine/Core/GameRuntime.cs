@@ -28,6 +28,7 @@ public sealed partial class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
         Gui = new Gui(this);
+        Screen = new Screen();
         _current = this;
     }
 
@@ -41,6 +42,20 @@ public sealed partial class GameRuntime : IDisposable
     public SceneManager Scenes { get; }
     public Templates Templates { get; }
     public Gui Gui { get; }
+    public Screen Screen { get; }
+
+    /// <summary>
+    /// Opens a URL outside the game. Null (headless) means URLs are only logged; the window host sets
+    /// it to the desktop's opener.
+    /// </summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    /// <summary>Logs the URL and hands it to <see cref="UrlOpener"/> when there is one.</summary>
+    public void OpenUrl(string url)
+    {
+        Log.Info($"open url {url}");
+        UrlOpener?.Invoke(url);
+    }
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls Delayed { get; }
 
