@@ -102,6 +102,34 @@ public sealed class Transform
         get { EnsureWorld(); return _localToWorld; }
     }
 
+    /// <summary>
+    /// The pose to draw this frame: the world pose, unless physics interpolation set a smoother one
+    /// for this object between two steps (children follow their parent's drawn pose).
+    /// </summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            if (RenderOverride is { } own) return own;
+            var p = Parent;
+            if (p == null || !p.HasRenderOverrideAbove()) return LocalToWorld;
+            var local = Matrix4x4.CreateScale(_localScale)
+                        * Matrix4x4.CreateFromQuaternion(_localRotation)
+                        * Matrix4x4.CreateTranslation(_localPosition);
+            return local * p.RenderMatrix;
+        }
+    }
+
+    /// <summary>Set by physics interpolation; null draws the world pose.</summary>
+    public Matrix4x4? RenderOverride { get; set; }
+
+    bool HasRenderOverrideAbove()
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (t.RenderOverride.HasValue) return true;
+        return false;
+    }
+
     public Matrix4x4 WorldToLocal
     {
         get
