@@ -1,0 +1,40 @@
+using Throttle.Engine;
+using Throttle.Game.Core;
+
+namespace Throttle.Game.Tests.Support;
+
+/// <summary>A label that keeps what it was last told to show.</summary>
+public sealed class TextProbe : ITextView
+{
+    public string Text { get; set; } = "";
+}
+
+/// <summary>Stands in for the main menu: runs the first-run steps at start and polls the development keys.</summary>
+public sealed class MenuStandIn : Component
+{
+    public int startingScore;
+    public bool EffectOn;
+
+    protected override void OnStart() => EffectOn = SaveData.RunFirstRunSteps(Settings, Screen, startingScore);
+
+    protected override void OnFrame() => SaveData.PollDevKeys(Input, Settings, Log);
+}
+
+public static class Harnesses
+{
+    /// <summary>A harness on a settings store that outlives it, as the disk does between runs.</summary>
+    public static GameHarness On(MemorySettingsBackend disk)
+    {
+        var log = new Log();
+        return new GameHarness(new StoredSettings(disk, log), log);
+    }
+
+    /// <summary>Builds a scene holding only the menu stand-in and runs its start.</summary>
+    public static MenuStandIn StartMenu(this GameHarness h, int startingScore = 0)
+    {
+        MenuStandIn menu = null!;
+        h.BuildScene(rt => menu = rt.CreateObject("MainMenu").Add<MenuStandIn>(m => m.startingScore = startingScore), "MainMenu");
+        h.Step();
+        return menu;
+    }
+}

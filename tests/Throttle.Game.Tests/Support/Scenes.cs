@@ -1,0 +1,49 @@
+using Throttle.Engine;
+using Throttle.Game.Core;
+using Throttle.Game.Economy;
+
+namespace Throttle.Game.Tests.Support;
+
+public static class EconomyScenes
+{
+    /// <summary>Builds a scene with a power timer reading <paramref name="clock"/> and runs its start.</summary>
+    public static (PowerUI Power, TextProbe Label) StartPower(this GameHarness h, IClock clock, bool withLabel = true, string scene = "Power")
+    {
+        var label = new TextProbe();
+        PowerUI power = null!;
+        h.BuildScene(rt => power = rt.CreateObject("PowerUI").Add<PowerUI>(p =>
+        {
+            p.power = withLabel ? label : null;
+            p.clock = clock;
+        }), scene);
+        h.Step();
+        return (power, label);
+    }
+
+    /// <summary>Builds a menu scene holding the menu stand-in and a power timer, and runs their start.</summary>
+    public static TextProbe StartMenuWithPower(this GameHarness h, IClock clock, int startingScore)
+    {
+        var label = new TextProbe();
+        h.BuildScene(rt =>
+        {
+            rt.CreateObject("MainMenu").Add<MenuStandIn>(m => m.startingScore = startingScore);
+            rt.CreateObject("PowerUI").Add<PowerUI>(p =>
+            {
+                p.power = label;
+                p.clock = clock;
+            });
+        }, "MainMenu");
+        h.Step();
+        return label;
+    }
+
+    /// <summary>Builds a scene with the gold window and runs its start.</summary>
+    public static (ResourceWnd Window, TextProbe Label) StartGoldWindow(this GameHarness h, bool withLabel = true)
+    {
+        var label = new TextProbe();
+        ResourceWnd wnd = null!;
+        h.BuildScene(rt => wnd = rt.CreateObject("ResourceWnd").Add<ResourceWnd>(w => w.goldText = withLabel ? label : null), "Gold");
+        h.Step();
+        return (wnd, label);
+    }
+}
