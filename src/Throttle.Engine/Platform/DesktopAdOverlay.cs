@@ -1,0 +1,71 @@
+namespace Throttle.Engine.Platform;
+
+/// <summary>Kinds of placement the desktop stand-in shows in place of the Android side's services.</summary>
+public enum OverlayKind
+{
+    RewardedVideo,
+    InterstitialVideo,
+    Banner,
+    NativeBanner,
+    Interstitial,
+    Native,
+    Icon,
+    Splash,
+    MoreGames,
+    Privacy,
+}
+
+/// <summary>
+/// One placement shown by the desktop stand-in: videos count down and report whether they ran to the
+/// end when closed; the splash closes by itself; everything else stays until the player closes it.
+/// Runs on real time, so a paused game (time scale 0) still plays its videos.
+/// </summary>
+public sealed class DesktopAdOverlay : Component
+{
+    /// <summary>What this placement is.</summary>
+    public OverlayKind Kind;
+
+    /// <summary>Caption shown on the placement.</summary>
+    public string Title = "";
+
+    /// <summary>Request that opened it (0 when none).</summary>
+    public int MessageId;
+
+    /// <summary>Seconds the placement plays (videos, splash); 0 for placements that just stay.</summary>
+    public float Duration;
+
+    /// <summary>Close by itself once <see cref="Duration"/> has passed.</summary>
+    public bool AutoClose;
+
+    /// <summary>Seconds still to play.</summary>
+    public float Remaining { get; private set; }
+
+    /// <summary>True once the placement has played its whole length.</summary>
+    public bool RanToEnd => Remaining <= 0f;
+
+    /// <summary>True for the two video kinds, which answer with a result when closed.</summary>
+    public bool IsVideo => Kind is OverlayKind.RewardedVideo or OverlayKind.InterstitialVideo;
+
+    /// <summary>Set once <see cref="Close"/> ran.</summary>
+    public bool IsClosed { get; private set; }
+
+    internal Action<DesktopAdOverlay>? Closed;
+
+    protected override void OnCreate() => Remaining = Duration;
+
+    protected override void OnFrame()
+    {
+        if (IsClosed) return;
+        if (Remaining > 0f) Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
+        if (AutoClose && RanToEnd) Close();
+    }
+
+    /// <summary>Closes the placement as the player's close button does.</summary>
+    public void Close()
+    {
+        if (IsClosed) return;
+        IsClosed = true;
+        Closed?.Invoke(this);
+        Runtime.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,52 @@
+using Throttle.Engine;
+
+namespace Throttle.Game.Platform;
+
+/// <summary>
+/// Receiver of the Android side's answers: queues each parsed answer on arrival and hands the queue to
+/// the channel components in the next frame, oldest first.
+/// </summary>
+public sealed class CommonSDKHelper : Component
+{
+    /// <summary>Answers kept at most; a flood beyond it is dropped rather than grown without bound.</summary>
+    public const int MaxQueued = 1024;
+
+    public readonly Queue<PlatformJsonObject> msgQueue = new();
+
+    public void OnMessageFromPlatform2Varno(string strJson)
+    {
+        if (!PlatformJsonObject.TryParse(strJson, out var message) || message == null)
+        {
+            Log.Warning("platform answer dropped: not a JSON object");
+            return;
+        }
+        if (msgQueue.Count >= MaxQueued)
+        {
+            Log.Warning("platform answer dropped: queue full");
+            return;
+        }
+        msgQueue.Enqueue(message);
+    }
+
+    protected override void OnFrame()
+    {
+        while (msgQueue.Count > 0)
+        {
+            // Taken off before handling, so a failing handler cannot stall the messages behind it.
+            var message = msgQueue.Dequeue();
+            if (!message.TryGetInt("iMsgId", out int id)) continue;
+            int eventId = id % 100;
+            ChannelSDKComponent? target = id switch
+            {
+                >= 300 and <= 399 => GameEntry.HUAWEISDK,
+                >= 200 and <= 299 => GameEntry.VIVOSDK,
+                >= 100 and <= 199 => GameEntry.OPPOSDK,
+                >= 400 and <= 499 => GameEntry.OhayooSDK,
+                >= 500 and <= 599 => GameEntry.XiaoMiSDK,
+                _ => null,
+            };
+            if (target == null || !target.IsAlive) continue;
+            target.HandlerCallBack(eventId, message);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Collections;
+using Throttle.Engine;
+
+namespace Throttle.Game.Platform;
+
+/// <summary>
+/// Root of the entry hierarchy: finds the bridge, channel, UI and scene-loading components on its
+/// children, reads the platform information, fetches the switch file and hands over to the consent flow.
+/// Its properties are the game-wide way to the bridge from every later scene.
+/// </summary>
+public sealed partial class GameEntry : Component
+{
+    public static CommonSDKComponent? CommonSDK { get; private set; }
+    public static VIVOSDKComponent? VIVOSDK { get; private set; }
+    public static HUAWEISDKComponent? HUAWEISDK { get; private set; }
+    public static OPPOSDKComponent? OPPOSDK { get; private set; }
+    public static OhayooSDKComponent? OhayooSDK { get; private set; }
+    public static XiaoMiSDKComponent? XiaoMiSDK { get; private set; }
+    public static UIComponent? UI { get; private set; }
+    public static SceneComponent? Scene { get; private set; }
+
+    protected override void OnCreate() => InitCustomComponents();
+
+    protected override void OnStart()
+    {
+        GetPlatformInfoSave();
+        StartRoutine("GetRequest");
+        UI?.OnShow();
+    }
+
+    public void InitCustomComponents()
+    {
+        UI = Find<UIComponent>("Canvas");
+        CommonSDK = Find<CommonSDKComponent>("CommonSDK");
+        VIVOSDK = Find<VIVOSDKComponent>("VIVOSDK");
+        OPPOSDK = Find<OPPOSDKComponent>("OPPOSDK");
+        HUAWEISDK = Find<HUAWEISDKComponent>("HUAWEISDK");
+        OhayooSDK = Find<OhayooSDKComponent>("OhayooSDK");
+        XiaoMiSDK = Find<XiaoMiSDKComponent>("XiaoMiSDK");
+        Scene = Find<SceneComponent>("SceneMgr");
+    }
+
+    T? Find<T>(string childName) where T : class
+    {
+        foreach (var child in SceneObject.Children)
+            if (child.Name == childName)
+                return child.Get<T>() ?? Missing<T>(childName);
+        return Missing<T>(childName);
+    }
+
+    T? Missing<T>(string childName) where T : class
+    {
+        Log.Error($"GameEntry: child {childName} with {typeof(T).Name} missing");
+        return null;
+    }
+
+    /// <summary>Forgets the components of an earlier entry hierarchy (a fresh game in the same process).</summary>
+    internal static void Clear()
+    {
+        CommonSDK = null; VIVOSDK = null; HUAWEISDK = null; OPPOSDK = null;
+        OhayooSDK = null; XiaoMiSDK = null; UI = null; Scene = null;
+    }
+}

@@ -1,0 +1,57 @@
+using Throttle.Engine;
+using Throttle.Engine.Platform;
+using Throttle.Game.Platform;
+using Throttle.Game.Scenes;
+
+namespace Throttle.Game.Tests.Platform;
+
+/// <summary>
+/// A game at its entry scene with a scripted Android side reporting the given channel. Scene 1 is a
+/// marker scene, so a test sees when the start flow has entered the game.
+/// </summary>
+public sealed class PlatformTestBed : IDisposable
+{
+    public const string Scene1Marker = "Scene1Marker";
+
+    public PlatformTestBed(int channel, string? server = PlatformMessage.SERVER_PUBLIC, bool android = true,
+        string? info = null, string company = "测试公司", string qq = "10001")
+    {
+        PlatformMessage.Clear();
+        GameEntry.Clear();
+        PlatformManager.Instance = null;
+        Harness = new GameHarness();
+        Runtime.Scenes.Register(StartScene.Name, StartScene.BuildIndex, StartScene.Build);
+        Runtime.Scenes.Register("Scene1", 1, rt => rt.CreateObject(Scene1Marker));
+        if (android)
+            Side = ScriptedAndroidSide.Install(Runtime, info ?? new PlatformInfo(server!, channel, company, qq).ToJson());
+    }
+
+    public GameHarness Harness { get; }
+    public GameRuntime Runtime => Harness.Runtime;
+    public ScriptedAndroidSide? Side { get; }
+    public Log Log => Harness.Log;
+
+    /// <summary>Loads the entry scene and runs its start step.</summary>
+    public PlatformTestBed Boot()
+    {
+        Harness.LoadScene(StartScene.Name);
+        Harness.Step();
+        return this;
+    }
+
+    public bool InScene1 => Runtime.Scenes.ActiveSceneIndex == 1 && Runtime.Find(Scene1Marker) != null;
+
+    public SceneObject Page(string path) =>
+        Runtime.Find("GameEntry")?.FindChild(path) ?? throw new InvalidOperationException($"no {path}");
+
+    /// <summary>Lines logged since the last call (or since boot).</summary>
+    public IReadOnlyList<string> Lines => Log.Texts;
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        PlatformMessage.Clear();
+        GameEntry.Clear();
+        PlatformManager.Instance = null;
+    }
+}
