@@ -2,9 +2,5 @@ namespace Throttle.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Throttle");
-        return 0;
-    }
+    public static int Main(string[] args) => AppMain.Run(args, Console.Out, Console.Error);
 }

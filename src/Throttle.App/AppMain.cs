@@ -1,0 +1,81 @@
+using Throttle.Engine;
+using Throttle.Game;
+using Throttle.Game.Scenes;
+
+namespace Throttle.App;
+
+/// <summary>The app's entry: reads the command line, then runs the game headless or in a window.</summary>
+public static class AppMain
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Headless runs given neither --seconds nor --frames stop after this long.</summary>
+    public const double DefaultHeadlessSeconds = 10;
+
+    /// <summary>Runs the app with <paramref name="args"/>; log lines and help go to <paramref name="stdout"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            return Usage(stderr, e.Message);
+        }
+        if (options.ShowHelp)
+        {
+            stdout.Write(CommandLine.HelpText());
+            return ExitOk;
+        }
+        if (!options.DataDirGiven) options = options.WithGame(g => g with { DataDir = DataFolders.DefaultDataDir() });
+        options = options.WithGame(g => g with { DataDir = Path.GetFullPath(g.DataDir) });
+
+        using var log = new Log();
+        log.AttachConsole(stdout);
+        log.AttachFile(options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
+
+        var settings = new StoredSettings(
+            new FileSettingsBackend(Path.Combine(options.Game.DataDir, FileSettingsBackend.DefaultFileName)), log);
+        using var harness = new GameHarness(settings, log);
+        // The harness keeps lines for tests; a long run must not hold every line in memory.
+        log.Capture = false;
+        var runtime = harness.Runtime;
+        runtime.RethrowHookExceptions = false;
+        SceneCatalog.RegisterAll(runtime, options.Game);
+
+        var first = SceneCatalog.Resolve(runtime, options.Scene ?? "0");
+        if (first == null) return Usage(stderr, $"option --scene: no scene '{options.Scene ?? "0"}' in the build");
+
+        return options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options, stderr);
+    }
+
+    static int Usage(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"Throttle: {message} (see --help)");
+        return ExitUsage;
+    }
+
+    static int RunHeadless(GameHarness harness, SceneDefinition first, LaunchOptions options)
+    {
+        var runtime = harness.Runtime;
+        long frames = options.Frames
+                      ?? (long)Math.Ceiling((options.Seconds ?? DefaultHeadlessSeconds) / harness.FrameTime - 1e-6);
+        if (options.Frames != null && options.Seconds != null)
+            frames = Math.Min(frames, (long)Math.Ceiling(options.Seconds.Value / harness.FrameTime - 1e-6));
+        if (options.ScreenshotPath != null) runtime.Log.Warning("--screenshot needs a window; ignored in a headless run");
+        runtime.Log.Info($"headless run: scene {first.Name}, {frames} frames");
+        runtime.Scenes.LoadNow(first.Name);
+        long done = 0;
+        while (done < frames && !runtime.QuitRequested)
+        {
+            harness.Step();
+            done++;
+        }
+        runtime.Log.Info($"headless run ended after {done} frames");
+        return ExitOk;
+    }
+}

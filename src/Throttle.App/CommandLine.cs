@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+using Throttle.Game;
+
+namespace Throttle.App;
+
+/// <summary>A command-line mistake: reported on one line, exit code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>
+/// The app's options as one table; each entry names the option and how its value changes the
+/// launch options, so a new option is one entry.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>One option: its name, the shape of its value (null for a flag), help text and effect.</summary>
+    public sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply);
+
+    static Option Flag(string name, string help, Func<LaunchOptions, LaunchOptions> apply) =>
+        new(name, null, help, (o, _) => apply(o));
+
+    static Option Value(string name, string valueName, string help, Func<LaunchOptions, string, LaunchOptions> apply) =>
+        new(name, valueName, help, apply);
+
+    /// <summary>Every option the app accepts, in the order --help lists them.</summary>
+    public static readonly IReadOnlyList<Option> Options =
+    [
+        Value("--scene", "NAME|INDEX", "first scene, by name or build index (default 0)", (o, v) => o with { Scene = v }),
+        Flag("--headless", "run without a window at a fixed 1/60 s frame time", o => o with { Headless = true }),
+        Value("--seconds", "S", "stop after S seconds (fractions allowed)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
+        Value("--frames", "N", "stop after N frames", (o, v) => o with { Frames = PositiveCount(v) }),
+        Value("--data-dir", "DIR", "folder of the settings file and the log", (o, v) => o.WithGame(g => g with { DataDir = v }) with { DataDirGiven = true }),
+        Value("--channel", "oppo|vivo|huawei|ohayoo|xiaomi", "channel the desktop Android stand-in reports (default vivo)",
+            (o, v) => o.WithGame(g => g with { Channel = OneOf(v, GameOptions.Channels) })),
+        Value("--server", "dev_server|public_server", "server type the stand-in reports (default public_server)",
+            (o, v) => o.WithGame(g => g with { Server = OneOf(v, GameOptions.Servers) })),
+        Flag("--no-android", "run with no Android side at all", o => o.WithGame(g => g with { NoAndroid = true })),
+        Value("--screenshot", "FILE", "save a PNG of the last frame (windowed runs)", (o, v) => o with { ScreenshotPath = v }),
+        Value("--log-file", "FILE", "log file (default throttle.log in the data folder)", (o, v) => o with { LogFile = v }),
+        Flag("--autopilot", "let the game drive itself where a scene supports it", o => o.WithGame(g => g with { Autopilot = true })),
+        Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
+    ];
+
+    /// <summary>Parses the arguments; throws <see cref="UsageException"/> for anything it does not accept.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var result = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"unexpected argument '{arg}'");
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var option = Find(name) ?? throw new UsageException($"unknown option '{name}'");
+            string value = "";
+            if (option.ValueName == null)
+            {
+                if (inline != null) throw new UsageException($"option {name} takes no value");
+            }
+            else if (inline != null) value = inline;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else throw new UsageException($"option {name} needs a value ({option.ValueName})");
+            if (option.ValueName != null && value.Length == 0)
+                throw new UsageException($"option {name} needs a value ({option.ValueName})");
+            try
+            {
+                result = option.Apply(result, value);
+            }
+            catch (UsageException e)
+            {
+                throw new UsageException($"option {name}: {e.Message}");
+            }
+        }
+        return result;
+    }
+
+    static Option? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The text --help prints.</summary>
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Usage: Throttle [options]");
+        sb.AppendLine();
+        int width = Options.Max(o => Left(o).Length) + 2;
+        foreach (var o in Options) sb.Append("  ").Append(Left(o).PadRight(width)).AppendLine(o.Help);
+        sb.AppendLine();
+        sb.AppendLine("Headless runs stop after --seconds or --frames, or after 10 seconds when neither is given.");
+        return sb.ToString();
+    }
+
+    static string Left(Option o) => o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+
+    static double PositiveSeconds(string v)
+    {
+        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
+            || !double.IsFinite(s) || s <= 0)
+            throw new UsageException($"'{v}' is not a positive number of seconds");
+        return s;
+    }
+
+    static long PositiveCount(string v)
+    {
+        if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
+            throw new UsageException($"'{v}' is not a positive whole number");
+        return n;
+    }
+
+    static string OneOf(string v, IReadOnlyList<string> allowed)
+    {
+        foreach (var a in allowed)
+            if (string.Equals(a, v, StringComparison.OrdinalIgnoreCase)) return a;
+        throw new UsageException($"'{v}' is not one of {string.Join(", ", allowed)}");
+    }
+}

@@ -1,0 +1,42 @@
+using Throttle.Engine;
+
+namespace Throttle.Game;
+
+/// <summary>
+/// What the command line tells the game itself: the channel the desktop stand-in plays, the server
+/// type, whether an Android side exists, where data lives. Defaults are what a plain start gets.
+/// </summary>
+public sealed record GameOptions
+{
+    /// <summary>Channel names the command line accepts, lower case.</summary>
+    public static readonly IReadOnlyList<string> Channels = ["oppo", "vivo", "huawei", "ohayoo", "xiaomi"];
+
+    /// <summary>Server types the command line accepts.</summary>
+    public static readonly IReadOnlyList<string> Servers = ["dev_server", "public_server"];
+
+    /// <summary>Channel the desktop Android stand-in reports (one of <see cref="Channels"/>).</summary>
+    public string Channel { get; init; } = "vivo";
+
+    /// <summary>Server type the stand-in reports (one of <see cref="Servers"/>).</summary>
+    public string Server { get; init; } = "public_server";
+
+    /// <summary>Run with no Android side at all.</summary>
+    public bool NoAndroid { get; init; }
+
+    /// <summary>Let the game drive itself where a scene supports it.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Folder of the settings file and the log.</summary>
+    public string DataDir { get; init; } = ".";
+
+    /// <summary>The options a runtime was started with (defaults when none were set).</summary>
+    public static GameOptions Of(GameRuntime runtime) => runtime.GetSystem<Holder>().Options;
+
+    /// <summary>Makes <paramref name="options"/> what <see cref="Of"/> returns for this runtime.</summary>
+    public static void Attach(GameRuntime runtime, GameOptions options) => runtime.GetSystem<Holder>().Options = options;
+
+    sealed class Holder
+    {
+        public GameOptions Options = new();
+    }
+}

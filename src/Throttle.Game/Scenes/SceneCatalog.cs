@@ -1,0 +1,38 @@
+using Throttle.Engine;
+
+namespace Throttle.Game.Scenes;
+
+/// <summary>The game's scenes by name and build index; each entry's builder holds the scene's content.</summary>
+public static class SceneCatalog
+{
+    /// <summary>Builders by build index. A scene is listed only once it has content.</summary>
+    static IEnumerable<(int Index, string Name, Action<GameRuntime, GameOptions> Build)> Entries(GameOptions options) =>
+    [
+        (0, "Start", (rt, _) => PlaceholderScene.Build(rt, "Start")),
+        (1, "MainMenu", (rt, _) => PlaceholderScene.Build(rt, "MainMenu")),
+    ];
+
+    /// <summary>Registers every scene of the game with <paramref name="runtime"/> and attaches the options.</summary>
+    public static void RegisterAll(GameRuntime runtime, GameOptions options)
+    {
+        GameOptions.Attach(runtime, options);
+        foreach (var (index, name, build) in Entries(options))
+        {
+            var b = build;
+            runtime.Scenes.Register(name, index, rt => b(rt, options));
+        }
+    }
+
+    /// <summary>
+    /// Resolves a scene given by name or by build index; null when the build has no such scene.
+    /// </summary>
+    public static SceneDefinition? Resolve(GameRuntime runtime, string nameOrIndex)
+    {
+        var byName = runtime.Scenes.Get(nameOrIndex);
+        if (byName != null) return byName;
+        return int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int index)
+            ? runtime.Scenes.Get(index)
+            : null;
+    }
+}

@@ -1,0 +1,104 @@
+using Throttle.App;
+
+namespace Throttle.Game.Tests.App;
+
+public class CommandLineTests
+{
+    static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    public static TheoryData<string, Func<LaunchOptions, object?>, object?> GoodArguments => new()
+    {
+        { "", o => o.Headless, false },
+        { "", o => o.Game.Channel, "vivo" },
+        { "", o => o.Game.Server, "public_server" },
+        { "--headless", o => o.Headless, true },
+        { "--scene MainMenu", o => o.Scene, "MainMenu" },
+        { "--scene=3", o => o.Scene, "3" },
+        { "--seconds 2.5", o => o.Seconds, 2.5 },
+        { "--seconds 0.05", o => o.Seconds, 0.05 },
+        { "--frames 3", o => o.Frames, 3L },
+        { "--frames 1 --frames 7", o => o.Frames, 7L },
+        { "--data-dir /tmp/x", o => o.Game.DataDir, "/tmp/x" },
+        { "--data-dir /tmp/x", o => o.DataDirGiven, true },
+        { "--channel oppo", o => o.Game.Channel, "oppo" },
+        { "--channel HUAWEI", o => o.Game.Channel, "huawei" },
+        { "--channel=xiaomi", o => o.Game.Channel, "xiaomi" },
+        { "--server dev_server", o => o.Game.Server, "dev_server" },
+        { "--no-android", o => o.Game.NoAndroid, true },
+        { "--autopilot", o => o.Game.Autopilot, true },
+        { "--screenshot shot.png", o => o.ScreenshotPath, "shot.png" },
+        { "--log-file a.log", o => o.LogFile, "a.log" },
+        { "--help", o => o.ShowHelp, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Accepted_arguments_set_their_option(string args, Func<LaunchOptions, object?> read, object? expected)
+    {
+        Assert.Equal(expected, read(CommandLine.Parse(Split(args))));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-h")]
+    [InlineData("stray")]
+    [InlineData("--headless extra")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds --headless")]
+    [InlineData("--seconds abc")]
+    [InlineData("--seconds -1")]
+    [InlineData("--seconds 0")]
+    [InlineData("--seconds NaN")]
+    [InlineData("--seconds 1e400")]
+    [InlineData("--frames 2.5")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--frames 99999999999999999999")]
+    [InlineData("--channel apple")]
+    [InlineData("--channel=")]
+    [InlineData("--server staging")]
+    [InlineData("--headless=yes")]
+    [InlineData("--data-dir")]
+    [InlineData("--headless --frames 1 --scene Nowhere")]
+    [InlineData("--headless --frames 1 --scene 99")]
+    public void Bad_arguments_exit_2_with_one_line_on_stderr(string args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = AppMain.Run(["--data-dir=" + Path.GetTempPath(), .. Split(args)], stdout, stderr);
+        Assert.Equal(AppMain.ExitUsage, code);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--", lines[0]);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var stdout = new StringWriter();
+        int code = AppMain.Run(["--help"], stdout, TextWriter.Null);
+        Assert.Equal(AppMain.ExitOk, code);
+        foreach (var o in CommandLine.Options) Assert.Contains(o.Name, stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/u", "/xdg/Throttle")]
+    [InlineData("", "/home/u", "/home/u/.local/share/Throttle")]
+    [InlineData("relative/path", "/home/u", "/home/u/.local/share/Throttle")]
+    public void Default_data_folder_follows_the_user_data_convention(string xdg, string home, string expected)
+    {
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg.Length == 0 ? null : xdg);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Equal(expected, DataFolders.DefaultDataDir());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Throttle.App;
+
+namespace Throttle.Game.Tests.App;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "throttle-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    (int Code, string[] Lines) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = AppMain.Run(["--headless", "--data-dir", _dir, .. args], stdout, stderr);
+        Assert.Equal("", stderr.ToString());
+        return (code, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "3" }, "[info] scene Start ready", 3)]
+    [InlineData(new[] { "--frames", "2", "--scene", "MainMenu" }, "[info] scene MainMenu ready", 2)]
+    [InlineData(new[] { "--frames", "2", "--scene", "1" }, "[info] scene MainMenu ready", 2)]
+    [InlineData(new[] { "--seconds", "0.05" }, "[info] scene Start ready", 3)]
+    [InlineData(new[] { "--seconds", "1", "--frames", "4" }, "[info] scene Start ready", 4)]
+    public void Headless_run_prints_each_log_line_and_stops_on_time(string[] args, string readyLine, int frames)
+    {
+        var (code, lines) = Run(args);
+        Assert.Equal(AppMain.ExitOk, code);
+        Assert.Contains(readyLine, lines);
+        Assert.Equal($"[info] headless run ended after {frames} frames", lines[^1]);
+        Assert.All(lines, l => Assert.Matches(@"^\[(info|warn|error)\] ", l));
+    }
+
+    [Fact]
+    public void Log_file_in_the_data_folder_gets_the_same_lines_as_standard_output()
+    {
+        var (_, lines) = Run("--frames", "3");
+        var file = File.ReadAllLines(Path.Combine(_dir, DataFolders.LogFileName));
+        Assert.Equal(lines, file);
+    }
+
+    [Fact]
+    public void Settings_written_in_one_run_are_read_by_the_next()
+    {
+        Run("--frames", "1");
+        var settingsFile = Path.Combine(_dir, Engine.FileSettingsBackend.DefaultFileName);
+        var log = new Engine.Log();
+        var store = new Engine.StoredSettings(new Engine.FileSettingsBackend(settingsFile), log);
+        store.SetInt("Coins", 42);
+        Assert.True(store.Save());
+        var (code, _) = Run("--frames", "1");
+        Assert.Equal(AppMain.ExitOk, code);
+        var again = new Engine.StoredSettings(new Engine.FileSettingsBackend(settingsFile), log);
+        Assert.Equal(42, again.GetInt("Coins"));
+    }
+}
