@@ -1,0 +1,86 @@
+using Raylib_cs;
+using Throttle.Engine;
+using Throttle.Host.Rendering;
+using Throttle.Host.Ui;
+
+namespace Throttle.Host;
+
+/// <summary>Draws a finished frame into the window: 3D cameras, UI, host overlays, optional capture.</summary>
+internal sealed class WindowPresenter : IPresenter, IDisposable
+{
+    readonly SceneRenderer _scene = new();
+    readonly UiRenderer _ui = new();
+    readonly FrameTimeGraph _graph = new();
+    string? _capturePath;
+    bool _captureByUser;
+    bool _drawing;
+    bool? _captureResult;
+    string? _capturedFile;
+    DateTime _captureTime;
+
+    /// <summary>Shows the frame-time graph (F3).</summary>
+    public bool ShowFrameGraph { get; set; }
+
+    /// <summary>Real duration of the frame being drawn, for the graph.</summary>
+    public double FrameMilliseconds { get; set; }
+
+    /// <summary>Whether the last capture was written; null before any.</summary>
+    public bool? LastCaptureOk => _captureResult;
+
+    /// <summary>Saves the next presented frame as PNG at <paramref name="path"/>.</summary>
+    public void RequestCapture(string path, bool userRequested = false)
+    {
+        _capturePath = path;
+        _captureByUser = userRequested;
+    }
+
+    public void Present(GameRuntime runtime)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _graph.Add(FrameMilliseconds);
+        Raylib.BeginDrawing();
+        _drawing = true;
+        Raylib.ClearBackground(new Color(24, 28, 36, 255));
+        _scene.Render(runtime, w, h);
+        _ui.Render(runtime, w, h);
+        if (ShowFrameGraph) _graph.Draw(w);
+        if (_capturePath != null) Capture(runtime.Log);
+        Raylib.EndDrawing();
+        _drawing = false;
+    }
+
+    /// <summary>Closes a frame that a failure left open.</summary>
+    public void AbortFrame()
+    {
+        if (_drawing) Raylib.EndDrawing();
+        _drawing = false;
+    }
+
+    /// <summary>After the frame was shown: tidy what the library's own capture key left behind.</summary>
+    public void AfterFrame(Log log)
+    {
+        if (_capturedFile == null) return;
+        ScreenCapture.RemoveLibraryDuplicate(_captureTime, log);
+        _capturedFile = null;
+    }
+
+    void Capture(Log log)
+    {
+        string path = _capturePath!;
+        bool user = _captureByUser;
+        _capturePath = null;
+        _captureResult = ScreenCapture.SaveBackBuffer(path, log);
+        if (user)
+        {
+            // F12 also triggers the library's built-in capture into the working directory.
+            _capturedFile = path;
+            _captureTime = DateTime.UtcNow.AddSeconds(-1);
+        }
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _ui.Dispose();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Host.Audio;
+using Throttle.Host.Input;
+
+namespace Throttle.Host;
+
+/// <summary>How the window host runs a game.</summary>
+/// <param name="Title">Window title.</param>
+/// <param name="Width">Initial window width in pixels.</param>
+/// <param name="Height">Initial window height in pixels.</param>
+/// <param name="Vsync">Ask the driver to wait for the display's refresh.</param>
+/// <param name="FpsCap">Frames per second at most; 0 for no cap.</param>
+/// <param name="Seconds">End the run after this many seconds of real time.</param>
+/// <param name="Frames">End the run after this many frames.</param>
+/// <param name="ScreenshotPath">Save the last frame of a limited run as PNG here (directories are created).</param>
+/// <param name="DataDir">The game's data folder; F12 screenshots go to its "screenshots" folder.</param>
+public sealed record WindowOptions(
+    string Title = "Throttle",
+    int Width = 1280,
+    int Height = 720,
+    bool Vsync = true,
+    int FpsCap = 0,
+    double? Seconds = null,
+    long? Frames = null,
+    string? ScreenshotPath = null,
+    string DataDir = ".");
+
+/// <summary>
+/// Runs a game in a desktop window: polls window input into the runtime, steps its frames with the
+/// measured frame time, draws through the renderers, plays sound on the audio device.
+/// Host keys: F11 fullscreen, F3 frame-time graph, F12 screenshot. Esc is left to the game.
+/// </summary>
+public static partial class WindowHost
+{
+    /// <summary>Seconds a screenshot run waits when neither <see cref="WindowOptions.Seconds"/> nor <see cref="WindowOptions.Frames"/> is given.</summary>
+    public const double DefaultScreenshotSeconds = 2.0;
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="runtime"/> until the window closes, the game quits or a
+    /// limit of <paramref name="options"/> is reached. Returns the process exit code: 0 on a normal end,
+    /// 1 when no window could be opened or a frame failed, 2 when a requested screenshot could not be saved.
+    /// </summary>
+    public static int Run(GameRuntime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var log = runtime.Log;
+
+        double? stopAfter = options.Seconds;
+        if (options.ScreenshotPath != null && stopAfter == null && options.Frames == null)
+            stopAfter = DefaultScreenshotSeconds;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("could not open a window (is DISPLAY set?)");
+            return 1;
+        }
+
+        // Esc is the game's "back", never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.FpsCap));
+        LogGraphicsInfo(log);
+
+        runtime.Screen.SetHasWindow(true);
+        runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        var userActions = new UserActionClock();
+        runtime.UrlOpener = url => OpenWithDesktop(url, log, userActions);
+        runtime.RethrowHookExceptions = false;
+
+        var audio = new RaylibAudioOutput(log);
+        var audioSystem = AudioSystem.Of(runtime);
+        audioSystem.Output = audio;
+
+        var input = new WindowInput();
+        var presenter = new WindowPresenter();
+        var previousPresenter = runtime.Presenter;
+        runtime.Presenter = presenter;
+
+        int exitCode = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double elapsed = 0;
+        long frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                double dt = frames == 0 ? 1.0 / 60.0 : now - last;
+                last = now;
+                elapsed += dt;
+                frames++;
+
+                HandleHostKeys(runtime, presenter, options.DataDir, log);
+                ApplyScreenMode(runtime);
+                input.Poll(runtime.Input, runtime.Screen.Height, (float)dt);
+                if (input.UserActed) userActions.Mark();
+
+                bool lastFrame = (stopAfter != null && elapsed >= stopAfter.Value)
+                                  || (options.Frames != null && frames >= options.Frames.Value);
+                if (lastFrame && options.ScreenshotPath != null) presenter.RequestCapture(options.ScreenshotPath);
+
+                presenter.FrameMilliseconds = dt * 1000.0;
+                try
+                {
+                    runtime.Frame(dt);
+                }
+                catch (Exception e)
+                {
+                    log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+                    presenter.AbortFrame();
+                    exitCode = 1;
+                    break;
+                }
+                presenter.AfterFrame(log);
+
+                if (lastFrame)
+                {
+                    if (options.ScreenshotPath != null && presenter.LastCaptureOk != true)
+                    {
+                        log.Error($"screenshot not saved: {options.ScreenshotPath}");
+                        exitCode = 2;
+                    }
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            runtime.Presenter = previousPresenter;
+            runtime.UrlOpener = null;
+            audioSystem.Output = null;
+            audio.Dispose();
+            presenter.Dispose();
+            runtime.Screen.SetHasWindow(false);
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    static void HandleHostKeys(GameRuntime runtime, WindowPresenter presenter, string dataDir, Log log)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            var s = runtime.Screen;
+            SetFullscreen(!s.Fullscreen);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) presenter.ShowFrameGraph = !presenter.ShowFrameGraph;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
+        {
+            string dir = Path.Combine(dataDir, "screenshots");
+            string file = Path.Combine(dir, $"throttle-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            presenter.RequestCapture(file, userRequested: true);
+        }
+    }
+
+    static void ApplyScreenMode(GameRuntime runtime)
+    {
+        var pending = runtime.Screen.TakePendingMode();
+        if (pending is { } mode)
+        {
+            if (mode.Fullscreen != IsFullscreen()) SetFullscreen(mode.Fullscreen);
+            if (!mode.Fullscreen) Raylib.SetWindowSize(mode.Width, mode.Height);
+        }
+        runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen());
+    }
+
+    static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Borderless at desktop size: no video mode switch, quick to enter and leave.
+    static void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen()) Raylib.ToggleBorderlessWindowed();
+    }
+}
