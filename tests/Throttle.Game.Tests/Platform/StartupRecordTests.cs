@@ -1,0 +1,87 @@
+using Throttle.Engine.Platform;
+using Throttle.Game.Platform;
+
+namespace Throttle.Game.Tests.Platform;
+
+public sealed class StartupRecordTests
+{
+    [Theory]
+    [InlineData("{\"mServertype\":\"public_server\",\"mChannel\":3,\"mCompany\":\"甲公司\",\"mQQ\":\"123\"}", "public_server", 3, "甲公司", "123")]
+    [InlineData("{\"mServertype\":\"dev_server\",\"mChannel\":1}", "dev_server", 1, null, null)]
+    [InlineData("{\"mChannel\":\"3\",\"mCompany\":7,\"mQQ\":null}", null, 0, null, null)]
+    [InlineData("{\"mServertype\":\"public_server\",\"mChannel\":1", null, 0, null, null)]
+    [InlineData("[\"public_server\",1]", null, 0, null, null)]
+    [InlineData("not json at all", null, 0, null, null)]
+    [InlineData("", null, 0, null, null)]
+    [InlineData("{\"mChannel\":2.5,\"mServertype\":true}", null, 0, null, null)]
+    public void Platform_information_fills_only_well_typed_members(string info, string? server, int channel, string? company, string? qq)
+    {
+        using var bed = new PlatformTestBed(0, info: info).Boot();
+
+        Assert.Equal(server, PlatformMessage.mServertype);
+        Assert.Equal(channel, PlatformMessage.mChannel);
+        Assert.Equal(company, PlatformMessage.mCompany);
+        Assert.Equal(qq, PlatformMessage.mQQ);
+        Assert.Equal(1, bed.Side!.InfoRequests);
+    }
+
+    /// <summary>Steps frames, letting real time pass, until the condition holds (the HTTP answer is real I/O).</summary>
+    static bool StepUntil(PlatformTestBed bed, Func<bool> condition, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            bed.Harness.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    [Theory]
+    [InlineData(1, "oppo")]
+    [InlineData(2, "vivo")]
+    [InlineData(3, "hw")]
+    [InlineData(4, "hw")]
+    [InlineData(5, "hw")]
+    [InlineData(0, "hw")]
+    public void Switch_file_member_is_chosen_by_channel(int channel, string member)
+    {
+        foreach (bool value in new[] { true, false })
+        {
+            // Every other member carries the opposite value, so reading the wrong one shows.
+            string Json(string m) => (m == member ? value : !value).ToString().ToLowerInvariant();
+            using var service = new LoopbackWebService($"{{\"oppo\":{Json("oppo")},\"vivo\":{Json("vivo")},\"hw\":{Json("hw")}}}");
+            PlatformMessage.url = service.SwitchUrl;
+            using var bed = new PlatformTestBed(channel);
+            PlatformMessage.mNetSwitch = !value;
+            bed.Boot();
+
+            Assert.True(StepUntil(bed, () => PlatformMessage.mNetSwitch == value), $"channel {channel} did not read {member}={value}");
+            Assert.Equal(1, service.Requests);
+        }
+    }
+
+    [Fact]
+    public void Network_error_is_logged_and_an_error_page_changes_nothing()
+    {
+        using (var bed = new PlatformTestBed(PlatformMessage.PLATFORM_OPPO))
+        {
+            PlatformMessage.url = "http://127.0.0.1:1/switch.json"; // nothing listens there
+            PlatformMessage.mNetSwitch = true;
+            bed.Boot();
+            Assert.True(StepUntil(bed, () => bed.Log.Texts.Any(t => t.StartsWith("Error While Sending: "))));
+            Assert.True(PlatformMessage.mNetSwitch);
+        }
+
+        using var service = new LoopbackWebService("<html>Internal error</html>") { SwitchStatus = 500 };
+        PlatformMessage.url = service.SwitchUrl;
+        using var bed2 = new PlatformTestBed(PlatformMessage.PLATFORM_OPPO);
+        PlatformMessage.mNetSwitch = true;
+        bed2.Boot();
+        Assert.True(StepUntil(bed2, () => service.Requests == 1));
+        StepUntil(bed2, () => false, 0.4); // let the answer reach the routine
+        Assert.True(PlatformMessage.mNetSwitch);
+        Assert.DoesNotContain(bed2.Log.Texts, t => t.StartsWith("Error While Sending: "));
+    }
+}
