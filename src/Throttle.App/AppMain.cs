@@ -46,6 +46,7 @@ public static class AppMain
         var runtime = harness.Runtime;
         runtime.RethrowHookExceptions = false;
         SceneCatalog.RegisterAll(runtime, options.Game);
+        Throttle.Game.Platform.PlatformServices.Install(runtime, options.Game);
 
         var first = SceneCatalog.Resolve(runtime, options.Scene ?? "0");
         if (first == null) return Usage(stderr, $"option --scene: no scene '{options.Scene ?? "0"}' in the build");

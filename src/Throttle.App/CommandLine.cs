@@ -35,6 +35,15 @@ public static class CommandLine
         Value("--server", "dev_server|public_server", "server type the stand-in reports (default public_server)",
             (o, v) => o.WithGame(g => g with { Server = OneOf(v, GameOptions.Servers) })),
         Flag("--no-android", "run with no Android side at all", o => o.WithGame(g => g with { NoAndroid = true })),
+        Value("--company", "NAME", "company name the stand-in reports for the agreement pages",
+            (o, v) => o.WithGame(g => g with { Company = v })),
+        Value("--qq", "NUMBER", "customer-service QQ number the stand-in reports", (o, v) => o.WithGame(g => g with { QQ = v })),
+        Value("--fail", "ad-init|game-center|login|video", "make that stand-in answer 0 (repeatable)",
+            (o, v) => o.WithGame(g => g with { Fail = [.. g.Fail, OneOf(v, GameOptions.Failures)] })),
+        Value("--switch-url", "URL", "address of the switch file (default: the local stand-in service)",
+            (o, v) => o.WithGame(g => g with { SwitchUrl = HttpAddress(v) })),
+        Value("--iplocation-url", "URL", "address of the IP-location text (default: the local stand-in service)",
+            (o, v) => o.WithGame(g => g with { IpLocationUrl = HttpAddress(v) })),
         Value("--screenshot", "FILE", "save a PNG of the last frame (windowed runs)", (o, v) => o with { ScreenshotPath = v }),
         Value("--log-file", "FILE", "log file (default throttle.log in the data folder)", (o, v) => o with { LogFile = v }),
         Flag("--autopilot", "let the game drive itself where a scene supports it", o => o.WithGame(g => g with { Autopilot = true })),
@@ -116,6 +125,13 @@ public static class CommandLine
         if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
             throw new UsageException($"'{v}' is not a positive whole number");
         return n;
+    }
+
+    static string HttpAddress(string v)
+    {
+        if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new UsageException($"'{v}' is not an http or https address");
+        return v;
     }
 
     static string OneOf(string v, IReadOnlyList<string> allowed)

@@ -23,6 +23,24 @@ public sealed record GameOptions
     /// <summary>Run with no Android side at all.</summary>
     public bool NoAndroid { get; init; }
 
+    /// <summary>Answers the desktop stand-in fails on purpose (one of <see cref="Failures"/>, lower case).</summary>
+    public static readonly IReadOnlyList<string> Failures = ["ad-init", "game-center", "login", "video"];
+
+    /// <summary>Company name the stand-in reports for the agreement pages.</summary>
+    public string Company { get; init; } = Platform.PlatformConfig.Company;
+
+    /// <summary>Customer-service QQ number the stand-in reports.</summary>
+    public string QQ { get; init; } = Platform.PlatformConfig.ContactQQ;
+
+    /// <summary>Stand-in answers that come back as 0 (from <see cref="Failures"/>).</summary>
+    public IReadOnlyList<string> Fail { get; init; } = [];
+
+    /// <summary>Address of the switch file; null means the loopback service started with the game.</summary>
+    public string? SwitchUrl { get; init; }
+
+    /// <summary>Address of the IP-location text; null means the loopback service.</summary>
+    public string? IpLocationUrl { get; init; }
+
     /// <summary>Let the game drive itself where a scene supports it.</summary>
     public bool Autopilot { get; init; }
 

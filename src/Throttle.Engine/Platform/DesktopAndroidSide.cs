@@ -122,7 +122,8 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
             o.MessageId = iMsgId;
             o.Title = TitleOf(kind);
             o.Duration = video ? Options.VideoSeconds : kind == OverlayKind.Splash ? Options.SplashSeconds : 0f;
-            o.AutoClose = kind == OverlayKind.Splash || (video && Options.AutoCloseVideos);
+            // With no window nobody can press close, so videos end by themselves.
+            o.AutoClose = kind == OverlayKind.Splash || (video && (Options.AutoCloseVideos || !_runtime.Screen.HasWindow));
             o.Closed = OnClosed;
         });
         _open.Add(overlay);

@@ -8,7 +8,7 @@ public static class SceneCatalog
     /// <summary>Builders by build index. A scene is listed only once it has content.</summary>
     static IEnumerable<(int Index, string Name, Action<GameRuntime, GameOptions> Build)> Entries(GameOptions options) =>
     [
-        (0, "Start", (rt, _) => PlaceholderScene.Build(rt, "Start")),
+        (StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
         (1, "MainMenu", (rt, _) => PlaceholderScene.Build(rt, "MainMenu")),
     ];
 
