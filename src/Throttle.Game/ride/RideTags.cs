@@ -1,0 +1,9 @@
+namespace Throttle.Game.Ride;
+
+/// <summary>Tags the ride's components look each other up by.</summary>
+public static class RideTags
+{
+    public const string Player = "Player";
+    public const string Road = "Road";
+    public const string TrafficCar = "Traffic Car";
+}
