@@ -54,6 +54,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built (before its start hooks).</summary>
     public event Action<SceneDefinition>? SceneLoaded;
 
+    /// <summary>Raised after the old scene is unloaded and before the new one is built (per-scene settings reset here).</summary>
+    public event Action<SceneDefinition>? SceneBuilding;
+
     public IEnumerable<SceneDefinition> All => _byIndex.Values;
 
     /// <summary>Number of scenes with a build index.</summary>
@@ -149,6 +152,7 @@ public sealed class SceneManager
         UnloadAll(includeSurvivors: false);
         ActiveSceneName = def.Name;
         ActiveSceneIndex = def.BuildIndex;
+        SceneBuilding?.Invoke(def);
         _runtime.BuildingScene = def.Name;
         _runtime.BeginBatch();
         try

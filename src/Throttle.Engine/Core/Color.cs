@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Throttle.Engine;
+
+/// <summary>An RGBA colour with float channels, nominally 0..1 (values above 1 are allowed for glow).</summary>
+public struct Color : IEquatable<Color>
+{
+    /// <summary>Red channel.</summary>
+    public float R;
+    /// <summary>Green channel.</summary>
+    public float G;
+    /// <summary>Blue channel.</summary>
+    public float B;
+    /// <summary>Alpha (opacity) channel.</summary>
+    public float A;
+
+    /// <summary>A colour from its four channels.</summary>
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        R = r; G = g; B = b; A = a;
+    }
+
+    public static Color White => new(1, 1, 1);
+    public static Color Black => new(0, 0, 0);
+    public static Color Clear => new(0, 0, 0, 0);
+    public static Color Red => new(1, 0, 0);
+    public static Color Green => new(0, 1, 0);
+    public static Color Blue => new(0, 0, 1);
+    public static Color Yellow => new(1, 0.92f, 0.016f);
+    public static Color Cyan => new(0, 1, 1);
+    public static Color Magenta => new(1, 0, 1);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+    public static Color Orange => new(1, 0.55f, 0);
+    /// <summary>The game's accent colour.</summary>
+    public static Color Amber => new(1, 0.75f, 0);
+
+    /// <summary>A colour from 0..255 channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) =>
+        new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
+    public static Color FromHex(string hex) =>
+        TryParseHex(hex, out var c) ? c : throw new FormatException($"not a hex colour: '{hex}'");
+
+    /// <summary>Parses a hex colour; false (and white) when the text is not one.</summary>
+    public static bool TryParseHex(string? hex, out Color color)
+    {
+        color = White;
+        if (string.IsNullOrWhiteSpace(hex)) return false;
+        var s = hex.Trim();
+        if (s.StartsWith('#')) s = s[1..];
+        if (s.Length == 3) s = new string(new[] { s[0], s[0], s[1], s[1], s[2], s[2] });
+        if (s.Length != 6 && s.Length != 8) return false;
+        if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
+        if (s.Length == 6) v = (v << 8) | 0xFF;
+        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    /// <summary>"#RRGGBBAA".</summary>
+    public readonly string ToHex()
+    {
+        var (r, g, b, a) = ToBytes();
+        return $"#{r:X2}{g:X2}{b:X2}{a:X2}";
+    }
+
+    /// <summary>Channels clamped to 0..1 and rounded to bytes.</summary>
+    public readonly (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>Linear blend, <paramref name="t"/> clamped to 0..1.</summary>
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
+
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    /// <summary>The same colour with another alpha.</summary>
+    public readonly Color WithAlpha(float a) => new(R, G, B, a);
+
+    /// <summary>Perceived brightness (Rec. 601 weights).</summary>
+    public readonly float Grayscale => 0.299f * R + 0.587f * G + 0.114f * B;
+
+    /// <summary>From hue (0..1, wraps), saturation and value (0..1).</summary>
+    public static Color FromHsv(float h, float s, float v, float a = 1f)
+    {
+        h -= MathF.Floor(h);
+        s = Math.Clamp(s, 0f, 1f);
+        float x = h * 6f;
+        int sector = (int)x % 6;
+        float f = x - MathF.Floor(x);
+        float p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
+        return sector switch
+        {
+            0 => new(v, t, p, a),
+            1 => new(q, v, p, a),
+            2 => new(p, v, t, a),
+            3 => new(p, q, v, a),
+            4 => new(t, p, v, a),
+            _ => new(v, p, q, a),
+        };
+    }
+
+    /// <summary>Hue (0..1), saturation and value of the RGB channels.</summary>
+    public readonly (float H, float S, float V) ToHsv()
+    {
+        float max = MathF.Max(R, MathF.Max(G, B)), min = MathF.Min(R, MathF.Min(G, B));
+        float d = max - min;
+        float h = 0f;
+        if (d > 1e-6f)
+        {
+            if (max == R) h = (G - B) / d + (G < B ? 6f : 0f);
+            else if (max == G) h = (B - R) / d + 2f;
+            else h = (R - G) / d + 4f;
+            h /= 6f;
+        }
+        return (h, max <= 0f ? 0f : d / max, max);
+    }
+
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public static Color operator -(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+
+    public readonly bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
+    public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    public static bool operator ==(Color a, Color b) => a.Equals(b);
+    public static bool operator !=(Color a, Color b) => !a.Equals(b);
+    public override readonly string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
+}

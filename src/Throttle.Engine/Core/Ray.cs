@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Throttle.Engine;
+
+/// <summary>A half-line in world space: an origin and a unit direction.</summary>
+public readonly struct Ray
+{
+    /// <summary>Where the ray starts.</summary>
+    public Vector3 Origin { get; }
+
+    /// <summary>Unit direction (normalised on construction; +Z when given a zero vector).</summary>
+    public Vector3 Direction { get; }
+
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction.LengthSquared() > 1e-20f ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+
+    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+
+    public override string ToString() => $"Ray({Origin} -> {Direction})";
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Throttle.Engine.Rendering;
+
+/// <summary>The sun: a directional light shining along its object's forward axis.</summary>
+public sealed class Light : Component
+{
+    /// <summary>Warm white by default.</summary>
+    public Color Color { get; set; } = new(1f, 0.95f, 0.85f);
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Direction the light travels, in world space.</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Lights.Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Lights.Remove(this);
+}
+
+/// <summary>Per-scene look: ambient light, distance fog and the sky gradient. Reset when a scene is built.</summary>
+public sealed class RenderSettings
+{
+    public Color AmbientColor { get; set; }
+    public bool FogEnabled { get; set; }
+    public Color FogColor { get; set; }
+    /// <summary>Distance from the camera where fog starts.</summary>
+    public float FogStart { get; set; }
+    /// <summary>Distance where fog is complete.</summary>
+    public float FogEnd { get; set; }
+    /// <summary>Sky colour straight up.</summary>
+    public Color SkyTopColor { get; set; }
+    /// <summary>Sky colour at the horizon.</summary>
+    public Color SkyHorizonColor { get; set; }
+    /// <summary>Light direction used when the scene has no <see cref="Light"/>.</summary>
+    public Vector3 DefaultSunDirection { get; set; }
+    public Color DefaultSunColor { get; set; }
+
+    public RenderSettings() => Reset();
+
+    /// <summary>Back to the soft daylight defaults.</summary>
+    public void Reset()
+    {
+        AmbientColor = new Color(0.42f, 0.46f, 0.55f);
+        FogEnabled = false;
+        FogColor = new Color(0.78f, 0.86f, 0.95f);
+        FogStart = 60f;
+        FogEnd = 300f;
+        SkyTopColor = new Color(0.33f, 0.56f, 0.9f);
+        SkyHorizonColor = new Color(0.82f, 0.9f, 0.98f);
+        DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+        DefaultSunColor = new Color(1f, 0.95f, 0.85f);
+    }
+
+    /// <summary>Fog amount 0..1 at a distance from the camera (0 when fog is off).</summary>
+    public float FogFactor(float distance)
+    {
+        if (!FogEnabled) return 0f;
+        float span = MathF.Max(1e-4f, FogEnd - FogStart);
+        return Math.Clamp((distance - FogStart) / span, 0f, 1f);
+    }
+
+    /// <summary>The settings of a runtime's scene.</summary>
+    public static RenderSettings Of(GameRuntime runtime) => RenderWorld.Of(runtime).Settings;
+}

@@ -1,0 +1,22 @@
+namespace Throttle.Engine.Rendering;
+
+/// <summary>Horizontal placement of text around its anchor.</summary>
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>Text placed in the world at its object's position (labels over cars, signs).</summary>
+public sealed class Text3D : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Letter height in world units.</summary>
+    public float Size { get; set; } = 0.5f;
+
+    public Color Color { get; set; } = Color.White;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>True: always turned to the camera; false: the host still draws it upright on screen, but it shrinks with distance and hides behind the camera the same way.</summary>
+    public bool FaceCamera { get; set; } = true;
+
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Texts.Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Texts.Remove(this);
+}
