@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Throttle.Engine;
 using Throttle.Host.Rendering;
 using Throttle.Host.Ui;
