@@ -31,6 +31,8 @@ public sealed class PlatformTestBed : IDisposable
     public ScriptedAndroidSide? Side { get; }
     public Log Log => Harness.Log;
 
+    public StoredSettings Settings() => Harness.Settings;
+
     /// <summary>Loads the entry scene and runs its start step.</summary>
     public PlatformTestBed Boot()
     {
@@ -44,8 +46,27 @@ public sealed class PlatformTestBed : IDisposable
     public SceneObject Page(string path) =>
         Runtime.Find("GameEntry")?.FindChild(path) ?? throw new InvalidOperationException($"no {path}");
 
-    /// <summary>Lines logged since the last call (or since boot).</summary>
-    public IReadOnlyList<string> Lines => Log.Texts;
+    public UIComponent UI => GameEntry.UI ?? throw new InvalidOperationException("no UI");
+
+    /// <summary>Presses a button as the player does and runs the frame that handles it.</summary>
+    public void Press(SceneObject button)
+    {
+        Click(button);
+        Harness.Step();
+    }
+
+    /// <summary>Presses a button without running a frame.</summary>
+    public void Click(SceneObject button) => button.Get<Throttle.Game.Platform.UiStandIn.Button>()!.Click();
+
+    public void Press(string path) => Press(Page(path));
+
+    /// <summary>Answers initialisation and login requests automatically with the given codes.</summary>
+    public void AnswerInit(int adInit = 1, int gameCenter = 1, int login = 1)
+    {
+        Side!.AutoAnswer(1, adInit);
+        Side.AutoAnswer(2, gameCenter);
+        Side.AutoAnswer(7, login);
+    }
 
     public void Dispose()
     {
