@@ -14,6 +14,7 @@ public sealed class Routine : IWaitable
     internal Func<bool>? Condition;
     internal bool Expected;
     internal IWaitable? Awaited;
+    internal bool Running;
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
@@ -56,8 +57,21 @@ internal sealed class RoutineScheduler
         if (r.IsDone) return;
         r.IsDone = true;
         r.WasStopped = true;
-        r.Stack.Clear();
+        // A routine stopping itself is released once its step returns.
+        if (!r.Running) Release(r);
         _needsCompact = true;
+    }
+
+    /// <summary>Disposes the stopped routine's iterators, innermost first, so their finally blocks run.</summary>
+    void Release(Routine r)
+    {
+        while (r.Stack.Count > 0)
+        {
+            var e = r.Stack.Pop();
+            if (e is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception ex) { _runtime.Log.Error($"routine of {r.Owner} failed while stopping: {ex.GetType().Name}: {ex.Message}"); }
+        }
     }
 
     public void StopByName(Component owner, string name)
@@ -141,14 +155,21 @@ internal sealed class RoutineScheduler
             if (r.Stack.Count == 0) { Finish(r); return; }
             var top = r.Stack.Peek();
             bool moved;
+            r.Running = true;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
+                r.Running = false;
                 Stop(r);
                 _runtime.ReportHookFailure(r.Owner, "routine", e);
                 return;
             }
-            if (r.IsDone) return; // stopped from inside
+            r.Running = false;
+            if (r.IsDone)
+            {
+                Release(r); // stopped from inside
+                return;
+            }
             if (!moved)
             {
                 r.Stack.Pop();
