@@ -27,6 +27,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
 
     public Dictionary<string, SettingValue> Load(Log log)
     {
+        RemoveLeftoverTemp();
         var main = TryRead(FilePath, log, out bool mainExists);
         if (main != null)
         {
@@ -46,6 +47,13 @@ public sealed class FileSettingsBackend : ISettingsBackend
         return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
     }
 
+    // A temporary left by a save that was cut short is never more than an unfinished copy.
+    void RemoveLeftoverTemp()
+    {
+        try { File.Delete(TempPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     static Dictionary<string, SettingValue>? TryRead(string path, Log log, out bool exists)
     {
         exists = File.Exists(path);
@@ -59,7 +67,9 @@ public sealed class FileSettingsBackend : ISettingsBackend
                 return null;
             }
             var bytes = File.ReadAllBytes(path);
-            return Parse(bytes);
+            var values = Parse(bytes, out int skipped);
+            if (skipped > 0) log.Warning($"settings file {path}: {skipped} entries of the wrong shape ignored");
+            return values;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
                                       or InvalidOperationException or ArgumentException or DecoderFallbackException)
@@ -70,7 +80,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
     }
 
     /// <summary>Parses the file format; throws <see cref="JsonException"/> or <see cref="FormatException"/> on bad content.</summary>
-    internal static Dictionary<string, SettingValue> Parse(byte[] bytes)
+    internal static Dictionary<string, SettingValue> Parse(byte[] bytes, out int skipped)
     {
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
@@ -80,15 +90,38 @@ public sealed class FileSettingsBackend : ISettingsBackend
         if (!root.TryGetProperty("end", out var end) || end.ValueKind != JsonValueKind.True)
             throw new FormatException("settings file is incomplete");
         var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        skipped = 0;
         foreach (var p in values.EnumerateObject())
         {
-            var v = p.Value;
-            if (v.ValueKind != JsonValueKind.Object) continue;
-            if (v.TryGetProperty("i", out var i) && i.TryGetInt32(out int iv)) result[p.Name] = SettingValue.Of(iv);
-            else if (v.TryGetProperty("f", out var f) && f.TryGetSingle(out float fv) && float.IsFinite(fv)) result[p.Name] = SettingValue.Of(fv);
-            else if (v.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String) result[p.Name] = SettingValue.Of(s.GetString() ?? "");
+            if (TryEntry(p.Value, out var value)) result[p.Name] = value;
+            else skipped++;
         }
         return result;
+    }
+
+    /// <summary>One stored entry; false for an entry of the wrong shape (it is dropped, the rest is kept).</summary>
+    static bool TryEntry(JsonElement v, out SettingValue value)
+    {
+        value = default;
+        if (v.ValueKind != JsonValueKind.Object) return false;
+        if (v.TryGetProperty("i", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out int iv)) return false;
+            value = SettingValue.Of(iv);
+            return true;
+        }
+        if (v.TryGetProperty("f", out var f))
+        {
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out float fv) || !float.IsFinite(fv)) return false;
+            value = SettingValue.Of(fv);
+            return true;
+        }
+        if (v.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String)
+        {
+            value = SettingValue.Of(s.GetString() ?? "");
+            return true;
+        }
+        return false;
     }
 
     internal static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)

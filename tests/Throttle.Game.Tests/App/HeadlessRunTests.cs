@@ -57,4 +57,15 @@ public sealed class HeadlessRunTests : IDisposable
         var again = new Engine.StoredSettings(new Engine.FileSettingsBackend(settingsFile), log);
         Assert.Equal(42, again.GetInt("Coins"));
     }
+
+    [Fact]
+    public void Damaged_settings_file_is_reported_and_the_run_goes_on()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, Engine.FileSettingsBackend.DefaultFileName), "{\"values\":{\"Coins\":");
+        var (code, lines) = Run("--frames", "2");
+        Assert.Equal(AppMain.ExitOk, code);
+        Assert.Contains(lines, l => l.StartsWith("[error] settings file") && l.Contains("damaged"));
+        Assert.Contains("[info] scene Start ready", lines);
+    }
 }
