@@ -60,6 +60,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Whether the device reports the voice as sounding.</summary>
     public bool IsVoiceSounding(int voice) => _voices.TryGetValue(voice, out var v) && Raylib.IsSoundPlaying(v.Sound);
 
+    /// <summary>Frames, rate and channels of the clip as uploaded to the device.</summary>
+    public (uint Frames, uint SampleRate, uint Channels) DeviceFormat(AudioClip clip)
+    {
+        var cs = Upload(clip);
+        return (cs.Base.FrameCount, cs.Base.Stream.SampleRate, cs.Base.Stream.Channels);
+    }
+
     public int StartVoice(AudioClip clip, bool loop, float volume, float pitch, float pan)
     {
         if (!IsAvailable || _disposed || clip.FrameCount == 0) return 0;
