@@ -51,7 +51,7 @@ public static class AppMain
         var first = SceneCatalog.Resolve(runtime, options.Scene ?? "0");
         if (first == null) return Usage(stderr, $"option --scene: no scene '{options.Scene ?? "0"}' in the build");
 
-        return options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options, stderr);
+        return options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
     }
 
     static int Usage(TextWriter stderr, string message)
