@@ -45,6 +45,12 @@ public sealed class GameTime
     /// <summary>Physics steps taken since start.</summary>
     public long PhysicsStepCount { get; private set; }
 
+    /// <summary>
+    /// How far scaled time has run past the last physics step, as a fraction of a step (0..1); used to
+    /// draw moving bodies between two steps.
+    /// </summary>
+    public float PhysicsStepFraction => (float)Math.Clamp(_accumulator / Math.Max(PhysicsStep, 1e-4), 0.0, 1.0);
+
     /// <summary>True while the physics-step hooks and worlds run.</summary>
     public bool InPhysicsStep { get; internal set; }
 

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Throttle.Engine.Physics;
+
+/// <summary>
+/// One solver body: either a <see cref="RigidBody"/> with all its colliders, or one static collider on
+/// its own. Holds what the sync needs between the scene and the solver.
+/// </summary>
+internal sealed class BodyEntry
+{
+    public readonly PhysicsWorld World;
+    public readonly JBody Jitter;
+    public readonly RigidBody? Body;
+    public readonly SceneObject Owner;
+    public readonly List<Collider> Colliders = new();
+
+    /// <summary>Centre of mass in the owner's frame (position and rotation, no scale).</summary>
+    public Vector3 ComLocal;
+    public int SyncedVersion = int.MinValue;
+    public Vector3 BuiltScale;
+    public bool ShapesDirty, QueuedRebuild;
+    public bool HasChildColliders, HasTriggers;
+    public int Index = -1;
+
+    // Poses after the last two steps, for drawing in between.
+    public Vector3 PrevPos, CurPos;
+    public Quaternion PrevRot = Quaternion.Identity, CurRot = Quaternion.Identity;
+    public bool Overridden;
+
+    public BodyEntry(PhysicsWorld world, SceneObject owner, RigidBody? body)
+    {
+        World = world;
+        Owner = owner;
+        Body = body;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        Jitter.Damping = (0f, 0f);
+        Jitter.BeginCollide += world.BeginCollideHandler;
+        Jitter.EndCollide += world.EndCollideHandler;
+        ApplySettings();
+        PlaceAtTransform();
+    }
+
+    public bool IsStatic => Body == null;
+    public bool IsDynamic => Body != null && !Body.IsKinematic;
+
+    /// <summary>Resting for trigger purposes: static, or a body the solver put to sleep.</summary>
+    public bool IsResting => Body == null || (!Jitter.IsActive && !Body.IsKinematic) ||
+                             (Body.IsKinematic && Jitter.Velocity.LengthSquared() == 0 && Jitter.AngularVelocity.LengthSquared() == 0);
+
+    public void Wake()
+    {
+        if (Body != null) Jitter.SetActivationState(true);
+    }
+
+    public void MarkShapesDirty() => World.QueueRebuild(this);
+
+    /// <summary>Pushes motion type, damping, gravity and the other per-body settings to the solver.</summary>
+    public void ApplySettings()
+    {
+        float friction = 0f, bounce = 0f;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            friction = MathF.Max(friction, Colliders[i].Friction);
+            bounce = MathF.Max(bounce, Colliders[i].Bounciness);
+        }
+        if (Colliders.Count == 0) friction = 0.6f;
+        Jitter.Friction = friction;
+        Jitter.Restitution = bounce;
+
+        if (Body == null)
+        {
+            Jitter.MotionType = MotionType.Static;
+            return;
+        }
+        var wanted = Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Jitter.MotionType != wanted) Jitter.MotionType = wanted;
+        float dt = World.StepLength;
+        Jitter.Damping = (PerStep(Body.LinearDamping, dt), PerStep(Body.AngularDamping, dt));
+        Jitter.AffectedByGravity = Body.UseGravity;
+        Jitter.EnableCcd = Body.ContinuousCollision;
+        var allowed = ToMotionAxes(Body.Constraints);
+        if (Jitter.AllowedMotion != allowed) Jitter.AllowedMotion = allowed;
+    }
+
+    // Per-second damping to the solver's per-step factor: v(t) = v0 e^(−d t).
+    static float PerStep(float perSecond, float dt) => Math.Clamp(1f - MathF.Exp(-perSecond * dt), 0f, 1f);
+
+    static MotionAxes ToMotionAxes(RigidBodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    /// <summary>Teleports the solver body to where the owner's transform is now.</summary>
+    public void PlaceAtTransform()
+    {
+        var t = Owner.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        Jitter.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+        Jitter.Orientation = rot.ToJ();
+        SyncedVersion = t.Version;
+        PrevPos = CurPos = pos;
+        PrevRot = CurRot = rot;
+    }
+
+    /// <summary>The owner's pose from the solver body.</summary>
+    public void ReadPose(out Vector3 pos, out Quaternion rot)
+    {
+        rot = Jitter.Orientation.ToQ();
+        pos = Jitter.Position.ToV() - Vector3.Transform(ComLocal, rot);
+    }
+
+    /// <summary>The collider a solver shape of this body belongs to.</summary>
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (Colliders.Count == 1) return Colliders[0];
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var shapes = Colliders[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+                if (ReferenceEquals(shapes[k], shape)) return Colliders[i];
+        }
+        return null;
+    }
+
+    public Collider? ColliderOf(ulong shapeId)
+    {
+        if (Colliders.Count == 1) return Colliders[0];
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var shapes = Colliders[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+                if (shapes[k].ShapeId == shapeId) return Colliders[i];
+        }
+        return null;
+    }
+
+    /// <summary>Pose of a collider's object in this body's frame (owner position and rotation).</summary>
+    public void RelativePose(Collider c, out Vector3 pos, out Quaternion rot)
+    {
+        if (c.SceneObject == Owner)
+        {
+            pos = Vector3.Zero;
+            rot = Quaternion.Identity;
+            return;
+        }
+        var ot = Owner.Transform;
+        var inv = Quaternion.Inverse(ot.Rotation);
+        pos = Vector3.Transform(c.Transform.Position - ot.Position, inv);
+        rot = Quaternion.Normalize(inv * c.Transform.Rotation);
+    }
+
+
+    /// <summary>Rebuilds every solver shape of this body from its colliders (mass, centre of mass, friction).</summary>
+    public void RebuildShapes()
+    {
+        ShapesDirty = false;
+        if (Jitter.Shapes.Count > 0)
+        {
+            World.PurgeContactsOf(this);
+            Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        HasChildColliders = false;
+        HasTriggers = false;
+        var s_base = World.ScratchShapes;
+        var s_parts = World.ScratchParts;
+        s_parts.Clear();
+
+        Vector3 comSum = Vector3.Zero;
+        float massSum = 0f;
+        for (int ci = 0; ci < Colliders.Count; ci++)
+        {
+            var c = Colliders[ci];
+            c.Shapes.Clear();
+            RelativePose(c, out var relPos, out var relRot);
+            var scale = c.Transform.LossyScale;
+            c.BuiltPosition = relPos;
+            c.BuiltRotation = relRot;
+            c.BuiltScale = scale;
+            c.CheckedVersion = c.Transform.Version;
+            if (c.SceneObject != Owner) HasChildColliders = true;
+            if (c.IsTrigger) HasTriggers = true;
+
+            s_base.Clear();
+            c.BuildShapes(scale, IsStatic, s_base);
+            var offset = relPos + Vector3.Transform(c.Center * scale, relRot);
+            foreach (var shape in s_base)
+            {
+                s_parts.Add((ci, shape, offset, relRot));
+                if (c.IsTrigger || IsStatic || shape is TriangleShape) continue;
+                shape.CalculateMassInertia(out _, out JVector com, out float m);
+                if (!(m > 0f) || !float.IsFinite(m)) continue;
+                comSum += (offset + Vector3.Transform(com.ToV(), relRot)) * m;
+                massSum += m;
+            }
+        }
+
+        ComLocal = Body?.CenterOfMassOverride ?? (massSum > 0f ? comSum / massSum : Vector3.Zero);
+        if (IsStatic) ComLocal = Vector3.Zero;
+
+        foreach (var (ci, shape, offset, rot) in s_parts)
+        {
+            var translation = offset - ComLocal;
+            RigidBodyShape final = shape;
+            bool turned = MathF.Abs(rot.W) < 0.999999f;
+            if (translation.LengthSquared() > 1e-12f || turned)
+                final = new TransformedShape(shape, translation.ToJ(), PhysicsMath.RotationMatrix(rot));
+            Colliders[ci].Shapes.Add(final);
+            Jitter.AddShape(final, MassInertiaUpdateMode.Preserve);
+        }
+        s_parts.Clear();
+
+        if (Body != null)
+        {
+            try { Jitter.SetMassInertia(Body.Mass); }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                var inertia = JSymmetricMatrix.Identity;
+                Jitter.SetMassInertia(in inertia, Body.Mass);
+            }
+        }
+        BuiltScale = Owner.Transform.LossyScale;
+        ApplySettings();
+        PlaceAtTransform();
+    }
+}

@@ -1,0 +1,403 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Throttle.Engine.Physics;
+
+/// <summary>Two colliders in a stable order (by id), so pair sets iterate the same way every run.</summary>
+internal readonly struct ColliderPair : IEquatable<ColliderPair>
+{
+    public readonly Collider A, B;
+
+    public ColliderPair(Collider x, Collider y)
+    {
+        if (x.Id <= y.Id) { A = x; B = y; }
+        else { A = y; B = x; }
+    }
+
+    public bool Contains(Collider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
+    public bool Equals(ColliderPair o) => ReferenceEquals(A, o.A) && ReferenceEquals(B, o.B);
+    public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
+    public override int GetHashCode() => unchecked(A.Id * 486187739 + B.Id);
+}
+
+/// <summary>A touching pair of solid colliders, alive from the solver's begin to its end.</summary>
+internal sealed class ContactPair
+{
+    public Arbiter? Arbiter;
+    public Collider A = null!, B = null!; // A belongs to the arbiter's first body
+    public bool IsNew, Ended;
+    public readonly Contact ForA = new(), ForB = new();
+}
+
+/// <summary>
+/// Event rule: a trigger or contact hook goes to the components of the collider's own object and, when
+/// the collider sits on a child of its body, also to the components of the body's object. Each side
+/// gets the other side's collider. Only enabled components on active objects are called.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    enum TriggerPhase { Enter, Stay, Exit }
+
+    HashSet<ColliderPair> _triggerNow = new(), _triggerPrev = new();
+    readonly object _triggerGate = new();
+    readonly List<(ColliderPair Pair, TriggerPhase Phase)> _triggerEvents = new();
+    List<ColliderPair> _pendingExits = new(), _pendingExitsSwap = new();
+
+    readonly Dictionary<Arbiter, ContactPair> _contactByArbiter = new();
+    readonly List<ContactPair> _contacts = new();
+    readonly Stack<ContactPair> _contactPool = new();
+    bool _dispatching;
+
+    sealed class ShapeFilter(PhysicsWorld world) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+                           ref JVector normal, ref float penetration)
+        {
+            var w = world;
+            if (w._triggerCount == 0 && !w._anyIgnored) return true;
+            var ca = (shapeA.RigidBody.Tag as BodyEntry)?.ColliderOf(shapeA);
+            var cb = (shapeB.RigidBody.Tag as BodyEntry)?.ColliderOf(shapeB);
+            if (ca == null || cb == null) return true;
+            if (w._anyIgnored && w.LayersIgnored(ca.SceneObject.Layer, cb.SceneObject.Layer)) return false;
+            if (!ca.IsTrigger && !cb.IsTrigger) return true;
+            if (penetration >= 0f)
+            {
+                if (w.MultiThreaded)
+                    lock (w._triggerGate) w._triggerNow.Add(new ColliderPair(ca, cb));
+                else
+                    w._triggerNow.Add(new ColliderPair(ca, cb));
+            }
+            return false;
+        }
+    }
+
+    // ------------------------------------------------------------------ solver callbacks (inside the step)
+
+    void OnBeginCollide(Arbiter arb)
+    {
+        // Raised for both bodies of the pair; the first one records it.
+        if (_contactByArbiter.ContainsKey(arb)) return;
+        if (arb.Body1.Tag is not BodyEntry e1 || arb.Body2.Tag is not BodyEntry e2) return;
+        ref ContactData cd = ref arb.Handle.Data;
+        var a = e1.ColliderOf(cd.Key.Key1);
+        Collider? b;
+        if (a != null && e1.Colliders.Count > 1 && !OwnsShape(a, cd.Key.Key1)) a = null;
+        if (a == null)
+        {
+            a = e1.ColliderOf(cd.Key.Key2);
+            b = e2.ColliderOf(cd.Key.Key1);
+        }
+        else b = e2.ColliderOf(cd.Key.Key2);
+        if (a == null || b == null) return;
+
+        var p = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+        p.Arbiter = arb;
+        p.A = a;
+        p.B = b;
+        p.IsNew = true;
+        p.Ended = false;
+        // Velocities are still those from before the impact here: this is the approach speed.
+        Capture(p, arb, withImpulse: false);
+        _contactByArbiter.Add(arb, p);
+        _contacts.Add(p);
+    }
+
+    static bool OwnsShape(Collider c, ulong id)
+    {
+        foreach (var s in c.Shapes) if (s.ShapeId == id) return true;
+        return false;
+    }
+
+    void OnEndCollide(Arbiter arb)
+    {
+        if (!_contactByArbiter.Remove(arb, out var p)) return;
+        p.Arbiter = null;
+        p.Ended = true;
+    }
+
+    /// <summary>Reads points, normal, relative velocity (and impulse) of a pair from its arbiter.</summary>
+    void Capture(ContactPair p, Arbiter arb, bool withImpulse)
+    {
+        ref ContactData cd = ref arb.Handle.Data;
+        var b1 = arb.Body1;
+        var b2 = arb.Body2;
+        var c = p.ForA;
+        c.Collider = p.A;
+        c.OtherCollider = p.B;
+        c.BodyAtEnd = p.A.AttachedRigidBody;
+        c.OtherBodyAtEnd = p.B.AttachedRigidBody;
+        c.ClearPoints();
+        float impulse = 0f;
+        bool first = true;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (1u << i)) == 0) continue;
+            ref var ct = ref Slot(ref cd, i);
+            var n = ct.Normal.ToV();
+            var point = (b1.Position + ct.RelativePosition1).ToV();
+            // The solver's normal pushes the second body away from the first: the first side's normal is its opposite.
+            c.AddPoint(point, -n);
+            impulse += ct.Impulse;
+            if (first)
+            {
+                first = false;
+                var v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, ct.RelativePosition1);
+                var v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, ct.RelativePosition2);
+                c.RelativeVelocity = (v1 - v2).ToV();
+                c.Normal = -n;
+            }
+        }
+        // The solver keeps the impulse of its last substep; scale to the whole step.
+        c.Impulse = withImpulse ? c.Normal * (impulse * _world.SubstepCount) : Vector3.Zero;
+        p.ForB.MirrorFrom(c);
+    }
+
+    static ref ContactData.Contact Slot(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    // ------------------------------------------------------------------ removal
+
+    /// <summary>Ends every pair of a collider that leaves the world; their exit and end hooks run at the next dispatch.</summary>
+    void PurgePairsOf(Collider c)
+    {
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var p = _contacts[i];
+            if (p.Ended || (p.A != c && p.B != c)) continue;
+            EndNow(p);
+        }
+        if (_triggerPrev.Count > 0)
+        {
+            foreach (var pair in _triggerPrev)
+                if (pair.Contains(c)) _pendingExits.Add(pair);
+            _triggerPrev.RemoveWhere(pair => pair.Contains(c));
+        }
+        _triggerNow.RemoveWhere(pair => pair.Contains(c));
+    }
+
+    /// <summary>Ends the contacts of a body whose solver shapes are about to be replaced or removed.</summary>
+    internal void PurgeContactsOf(BodyEntry e)
+    {
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var p = _contacts[i];
+            if (p.Ended) continue;
+            if (p.A.Entry == e || p.B.Entry == e) EndNow(p);
+        }
+    }
+
+    void EndNow(ContactPair p)
+    {
+        if (p.Arbiter != null) _contactByArbiter.Remove(p.Arbiter);
+        p.Arbiter = null;
+        p.Ended = true;
+    }
+
+    void WakeTriggerPartners(BodyEntry e)
+    {
+        foreach (var pair in _triggerPrev)
+        {
+            if (pair.A.Entry == e) pair.B.Entry?.Wake();
+            else if (pair.B.Entry == e) pair.A.Entry?.Wake();
+        }
+    }
+
+    // ------------------------------------------------------------------ dispatch (after the step)
+
+    /// <summary>Runs the trigger and contact hooks of the step just taken.</summary>
+    public void DispatchEvents()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            CollectTriggerEvents();
+            DeliverPendingExits();
+            for (int i = 0; i < _triggerEvents.Count; i++)
+            {
+                var (pair, phase) = _triggerEvents[i];
+                if (phase != TriggerPhase.Exit && (pair.A.Entry == null || pair.B.Entry == null)) continue;
+                DeliverTrigger(pair, phase);
+            }
+            _triggerEvents.Clear();
+            DeliverPendingExits();
+            DispatchContacts();
+        }
+        finally { _dispatching = false; }
+    }
+
+    void CollectTriggerEvents()
+    {
+        var now = _triggerNow;
+        var prev = _triggerPrev;
+        // Sleeping bodies are not tested; a pair where nothing moves is still inside.
+        foreach (var p in prev)
+            if (!now.Contains(p) && p.A.Entry is { IsResting: true } && p.B.Entry is { IsResting: true })
+                now.Add(p);
+        foreach (var p in now)
+            _triggerEvents.Add((p, prev.Contains(p) ? TriggerPhase.Stay : TriggerPhase.Enter));
+        foreach (var p in prev)
+            if (!now.Contains(p)) _triggerEvents.Add((p, TriggerPhase.Exit));
+        _triggerPrev = now;
+        _triggerNow = prev;
+        _triggerNow.Clear();
+    }
+
+    void DeliverPendingExits()
+    {
+        while (_pendingExits.Count > 0)
+        {
+            (_pendingExits, _pendingExitsSwap) = (_pendingExitsSwap, _pendingExits);
+            foreach (var p in _pendingExitsSwap) DeliverTrigger(p, TriggerPhase.Exit);
+            _pendingExitsSwap.Clear();
+        }
+    }
+
+    void DeliverTrigger(ColliderPair pair, TriggerPhase phase)
+    {
+        var hook = phase switch
+        {
+            TriggerPhase.Enter => PhysicsHooks.TriggerEnter,
+            TriggerPhase.Stay => PhysicsHooks.TriggerStay,
+            _ => PhysicsHooks.TriggerExit,
+        };
+        SendTrigger(pair.A, pair.B, phase, hook);
+        SendTrigger(pair.B, pair.A, phase, hook);
+    }
+
+    void SendTrigger(Collider self, Collider other, TriggerPhase phase, PhysicsHooks hook)
+    {
+        if ((Listeners(self) & hook) == 0) return;
+        SendTriggerTo(self.SceneObject, other, phase, hook);
+        var bodyObj = BodyObject(self);
+        if (bodyObj != null && bodyObj != self.SceneObject) SendTriggerTo(bodyObj, other, phase, hook);
+    }
+
+    void SendTriggerTo(SceneObject target, Collider other, TriggerPhase phase, PhysicsHooks hook) =>
+        Deliver(target, hook, other, null);
+
+    /// <summary>Calls one hook on every enabled component of the object that overrides it.</summary>
+    void Deliver(SceneObject target, PhysicsHooks hook, Collider? other, Contact? contact)
+    {
+        var list = target.ComponentList;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var comp = list[i];
+            if ((PhysicsHookTable.For(comp.GetType()) & hook) == 0 || !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case PhysicsHooks.TriggerEnter: comp.CallTriggerEnter(other!); break;
+                    case PhysicsHooks.TriggerStay: comp.CallTriggerStay(other!); break;
+                    case PhysicsHooks.TriggerExit: comp.CallTriggerExit(other!); break;
+                    case PhysicsHooks.ContactBegin: comp.CallContactBegin(contact!); break;
+                    case PhysicsHooks.ContactStay: comp.CallContactStay(contact!); break;
+                    default: comp.CallContactEnd(contact!); break;
+                }
+            }
+            catch (Exception e) when (e is not HookException)
+            {
+                _runtime?.ReportHookFailure(comp, "On" + hook, e);
+            }
+        }
+    }
+
+    void DispatchContacts()
+    {
+        // Index loop over a count taken now: pairs begun by hooks (none inside dispatch) wait a step.
+        int n = _contacts.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _contacts[i];
+            bool listen = ((Listeners(p.A) | Listeners(p.B)) & PhysicsHooks.Contact) != 0;
+            if (p.IsNew)
+            {
+                p.IsNew = false;
+                if (listen)
+                {
+                    if (p.Arbiter != null) UpdateImpulse(p);
+                    SendContact(p, PhysicsHooks.ContactBegin);
+                }
+            }
+            else if (!p.Ended && listen && p.Arbiter != null)
+            {
+                Capture(p, p.Arbiter, withImpulse: true);
+                SendContact(p, PhysicsHooks.ContactStay);
+            }
+            if (p.Ended && listen)
+            {
+                p.ForA.Impulse = Vector3.Zero;
+                p.ForB.Impulse = Vector3.Zero;
+                SendContact(p, PhysicsHooks.ContactEnd);
+            }
+        }
+        // Drop ended pairs, keeping order.
+        int w = 0;
+        for (int r = 0; r < _contacts.Count; r++)
+        {
+            var p = _contacts[r];
+            if (p.Ended && r < n)
+            {
+                _contactPool.Push(p);
+                continue;
+            }
+            _contacts[w++] = p;
+        }
+        _contacts.RemoveRange(w, _contacts.Count - w);
+    }
+
+    void UpdateImpulse(ContactPair p)
+    {
+        ref ContactData cd = ref p.Arbiter!.Handle.Data;
+        float impulse = 0f;
+        for (int i = 0; i < 4; i++)
+            if ((cd.UsageMask & (1u << i)) != 0) impulse += Slot(ref cd, i).Impulse;
+        p.ForA.Impulse = p.ForA.Normal * (impulse * _world.SubstepCount);
+        p.ForB.Impulse = -p.ForA.Impulse;
+    }
+
+    void SendContact(ContactPair p, PhysicsHooks hook)
+    {
+        SendContactSide(p.A, p.ForA, hook);
+        SendContactSide(p.B, p.ForB, hook);
+    }
+
+    void SendContactSide(Collider self, Contact contact, PhysicsHooks hook)
+    {
+        if ((Listeners(self) & hook) == 0) return;
+        SendContactTo(self.SceneObject, contact, hook);
+        var bodyObj = BodyObject(self) ?? contact.BodyAtEnd?.SceneObject;
+        if (bodyObj != null && bodyObj != self.SceneObject) SendContactTo(bodyObj, contact, hook);
+    }
+
+    void SendContactTo(SceneObject target, Contact contact, PhysicsHooks hook) => Deliver(target, hook, null, contact);
+
+    static SceneObject? BodyObject(Collider c) => c.AttachedRigidBody?.SceneObject;
+
+    /// <summary>Hooks overridden on the collider's object and its body's object (cached by component counts).</summary>
+    static PhysicsHooks Listeners(Collider c)
+    {
+        var own = c.SceneObject;
+        var body = BodyObject(c);
+        int key = own.ComponentList.Count | ((body != null && body != own ? body.ComponentList.Count + 1 : 0) << 16);
+        if (key == c.ListenerCount) return c.Listeners;
+        var h = PhysicsHookTable.OfObject(own);
+        if (body != null && body != own) h |= PhysicsHookTable.OfObject(body);
+        c.Listeners = h;
+        c.ListenerCount = key;
+        return h;
+    }
+}

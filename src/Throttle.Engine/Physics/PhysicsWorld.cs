@@ -1,0 +1,462 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Throttle.Engine.Physics;
+
+/// <summary>
+/// The 3D physics of one runtime: bodies, colliders, events and casts. Reach it with
+/// <c>runtime.Physics()</c> or <c>component.Physics()</c>; it is created on first use and stepped inside
+/// every fixed physics step of the frame.
+/// </summary>
+/// <remarks>
+/// Each step: collider and body changes are applied, transforms the game moved are pushed to their
+/// bodies (static and kinematic bodies follow their objects, a moved dynamic body is teleported),
+/// forces and kinematic moves become velocities, the solver runs <see cref="SubstepCount"/> substeps,
+/// and dynamic bodies write their pose back. Trigger and contact hooks run after the step. Stepping is
+/// single-threaded and in the solver's deterministic mode, so the same inputs give the same results.
+/// </remarks>
+public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRuntimeBound, IDisposable
+{
+    /// <summary>Mask with every layer.</summary>
+    public const int AllLayers = -1;
+
+    readonly World _world;
+    GameRuntime? _runtime;
+    readonly List<BodyEntry> _entries = new();
+    readonly List<Collider> _dirty = new();
+    readonly List<BodyEntry> _rebuild = new();
+    readonly uint[] _ignore = new uint[32];
+    bool _anyIgnored;
+    int _nextColliderId;
+    int _triggerCount;
+    float _stepLength = 0.02f;
+
+    internal readonly Action<Arbiter> BeginCollideHandler;
+    internal readonly Action<Arbiter> EndCollideHandler;
+
+    /// <summary>Creates a world with standard gravity, 4 substeps and deterministic single-threaded stepping.</summary>
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 4,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        _world.NarrowPhaseFilter = new ShapeFilter(this);
+        BeginCollideHandler = OnBeginCollide;
+        EndCollideHandler = OnEndCollide;
+        InitQueries();
+    }
+
+    internal World Jitter => _world;
+
+    // Scratch lists for shape rebuilds (each world runs on its runtime's thread).
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> ScratchShapes = new();
+    internal readonly List<(int Collider, Jitter2.Collision.Shapes.RigidBodyShape Shape, Vector3 Offset, Quaternion Rot)> ScratchParts = new();
+
+    internal float StepLength => _stepLength;
+
+    /// <summary>The runtime this world belongs to (null until bound).</summary>
+    public GameRuntime? Runtime => _runtime;
+
+    /// <summary>Gravity acceleration in m/s² (default (0, −9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Solver substeps inside each physics step (default 4; vehicles want at least that).</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = (Math.Max(1, value.Solver), Math.Max(0, value.Relaxation));
+    }
+
+    /// <summary>
+    /// Step on the solver's worker threads. Off by default: results stay identical either way, and only
+    /// worlds with hundreds of awake bodies gain from it.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Let resting bodies fall asleep (default true).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
+    /// <summary>Number of bodies in the solver (static colliders included).</summary>
+    public int BodyCount => _entries.Count;
+
+    /// <summary>Makes colliders of the two layers pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0..31");
+        if (ignore)
+        {
+            _ignore[layerA] |= 1u << layerB;
+            _ignore[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _ignore[layerA] &= ~(1u << layerB);
+            _ignore[layerB] &= ~(1u << layerA);
+        }
+        _anyIgnored = false;
+        foreach (var m in _ignore) _anyIgnored |= m != 0;
+        WakeAll();
+    }
+
+    /// <summary>Whether colliders of the two layers pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA <= 31 && (uint)layerB <= 31 && (_ignore[layerA] & (1u << layerB)) != 0;
+
+    internal bool LayersIgnored(int a, int b) => (_ignore[a] & (1u << b)) != 0;
+
+    void WakeAll()
+    {
+        foreach (var e in _entries) e.Wake();
+    }
+
+    void IRuntimeBound.Bind(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _stepLength = runtime.Time.PhysicsStep;
+        runtime.HierarchyChanged += OnHierarchyChanged;
+        runtime.ObjectDestroyed += OnObjectDestroyed;
+    }
+
+    // ------------------------------------------------------------------ registration
+
+    internal void Register(Collider c)
+    {
+        c.World = this;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        c.Registered = true;
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        if (c.CountedTrigger) { c.CountedTrigger = false; _triggerCount--; }
+        if (c.Entry != null) Detach(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        rb.World = this;
+        if (rb.Entry != null) return;
+        var e = new BodyEntry(this, rb.SceneObject, rb);
+        rb.Entry = e;
+        AddEntry(e);
+        e.Jitter.Velocity = rb.StoredVelocity.ToJ();
+        e.Jitter.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        QueueRebuild(e);
+        MarkSubtreeDirty(rb.SceneObject);
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        var e = rb.Entry;
+        if (e == null) return;
+        rb.SaveVelocities();
+        rb.Transform.RenderOverride = null;
+        for (int i = e.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = e.Colliders[i];
+            Detach(c);
+            if (c.Registered) MarkDirty(c);
+        }
+        RemoveEntry(e);
+        rb.Entry = null;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.QueuedDirty) return;
+        c.QueuedDirty = true;
+        _dirty.Add(c);
+    }
+
+    internal void QueueRebuild(BodyEntry e)
+    {
+        e.ShapesDirty = true;
+        if (e.QueuedRebuild) return;
+        e.QueuedRebuild = true;
+        _rebuild.Add(e);
+    }
+
+    void MarkSubtreeDirty(SceneObject root)
+    {
+        foreach (var c in root.GetAllInChildren<Collider>(includeInactive: true))
+            if (c.Registered) MarkDirty(c);
+    }
+
+    void OnHierarchyChanged(SceneObject o) => MarkSubtreeDirty(o);
+
+    void OnObjectDestroyed(SceneObject o)
+    {
+        // Components were unregistered by their disable hooks; this catches anything left over.
+        foreach (var comp in o.Components)
+        {
+            if (comp is Collider c) Unregister(c);
+            else if (comp is RigidBody rb) Unregister(rb);
+        }
+    }
+
+    void AddEntry(BodyEntry e)
+    {
+        e.Index = _entries.Count;
+        _entries.Add(e);
+    }
+
+    void RemoveEntry(BodyEntry e)
+    {
+        PurgeContactsOf(e);
+        if (e.Index >= 0)
+        {
+            // Keep creation order (the solver's results depend only on its own order, but events
+            // and write-back should not be shuffled by removals).
+            _entries.RemoveAt(e.Index);
+            for (int i = e.Index; i < _entries.Count; i++) _entries[i].Index = i;
+            e.Index = -1;
+        }
+        e.Jitter.BeginCollide -= BeginCollideHandler;
+        e.Jitter.EndCollide -= EndCollideHandler;
+        _world.Remove(e.Jitter);
+        e.Jitter.Tag = null;
+        if (e.Body != null) e.Owner.Transform.RenderOverride = null;
+    }
+
+    /// <summary>Applies pending collider and body changes (also done before every step and query).</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.QueuedDirty = false;
+            BodyEntry? want = c.Registered && c.IsActiveAndEnabled ? Resolve(c) : null;
+            if (c.Registered && c.IsTrigger != c.CountedTrigger)
+            {
+                c.CountedTrigger = c.IsTrigger;
+                _triggerCount += c.IsTrigger ? 1 : -1;
+            }
+            if (c.Entry == want)
+            {
+                if (want != null) QueueRebuild(want);
+                continue;
+            }
+            if (c.Entry != null) Detach(c);
+            if (want == null) continue;
+            if (want.Index < 0) AddEntry(want);
+            want.Colliders.Add(c);
+            c.Entry = want;
+            c.ListenerCount = -1;
+            QueueRebuild(want);
+        }
+        _dirty.Clear();
+
+        for (int i = 0; i < _rebuild.Count; i++)
+        {
+            var e = _rebuild[i];
+            e.QueuedRebuild = false;
+            if (e.Index >= 0 && e.ShapesDirty) e.RebuildShapes();
+        }
+        _rebuild.Clear();
+    }
+
+    /// <summary>The solver body a collider should be part of now (null: out of the world).</summary>
+    BodyEntry? Resolve(Collider c)
+    {
+        var rb = c.SceneObject.GetInParent<RigidBody>();
+        if (rb != null) return rb.IsActiveAndEnabled ? rb.Entry : null;
+        if (c.Entry != null && c.Entry.IsStatic && c.Entry.Colliders.Count == 1 && c.Entry.Colliders[0] == c) return c.Entry;
+        return new BodyEntry(this, c.SceneObject, null);
+    }
+
+    /// <summary>Takes a collider out of its body: its pairs end now and its shapes leave the solver.</summary>
+    void Detach(Collider c)
+    {
+        var e = c.Entry;
+        if (e == null) return;
+        PurgePairsOf(c);
+        if (e.Index >= 0)
+        {
+            foreach (var s in c.Shapes)
+                if (s.RigidBody == e.Jitter) e.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        e.Colliders.Remove(c);
+        c.Shapes.Clear();
+        c.Entry = null;
+        if (e.IsStatic)
+        {
+            if (e.Index >= 0) RemoveEntry(e);
+        }
+        else if (e.Index >= 0) QueueRebuild(e);
+    }
+
+    // ------------------------------------------------------------------ stepping
+
+    /// <summary>One physics step: sync in, solve, sync out.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        if (dt != _stepLength)
+        {
+            _stepLength = dt;
+            foreach (var e in _entries) e.ApplySettings();
+        }
+        Flush();
+        SyncIn(dt);
+        _world.Step(dt, MultiThreaded);
+        SyncOut();
+    }
+
+    void SyncIn(float dt)
+    {
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var t = e.Owner.Transform;
+            if (t.Version != e.SyncedVersion) Teleported(e);
+            if (e.HasChildColliders) CheckChildPoses(e);
+            var rb = e.Body;
+            if (rb == null) continue;
+            if (rb.IsKinematic) MoveKinematic(e, rb, dt);
+            else if (rb.HasPendingForces) ApplyForces(e, rb, dt);
+        }
+        // Pose checks may have asked for rebuilds.
+        if (_rebuild.Count > 0) Flush();
+    }
+
+    void Teleported(BodyEntry e)
+    {
+        var t = e.Owner.Transform;
+        if (Vector3.DistanceSquared(t.LossyScale, e.BuiltScale) > 1e-10f) QueueRebuild(e);
+        e.PlaceAtTransform();
+        if (e.Body != null) t.RenderOverride = null;
+        if (e.HasTriggers) WakeTriggerPartners(e);
+    }
+
+    void CheckChildPoses(BodyEntry e)
+    {
+        for (int i = 0; i < e.Colliders.Count; i++)
+        {
+            var c = e.Colliders[i];
+            if (c.SceneObject == e.Owner) continue;
+            int v = c.Transform.Version;
+            if (v == c.CheckedVersion) continue;
+            c.CheckedVersion = v;
+            e.RelativePose(c, out var pos, out var rot);
+            if (Vector3.DistanceSquared(pos, c.BuiltPosition) > 1e-8f ||
+                MathF.Abs(Quaternion.Dot(rot, c.BuiltRotation)) < 0.999999f ||
+                Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f)
+                QueueRebuild(e);
+        }
+    }
+
+    static void MoveKinematic(BodyEntry e, RigidBody rb, float dt)
+    {
+        if (rb.HasMoveTarget)
+        {
+            var targetCom = rb.MoveTargetPosition + Vector3.Transform(e.ComLocal, rb.MoveTargetRotation);
+            e.Jitter.Velocity = ((targetCom - e.Jitter.Position.ToV()) / dt).ToJ();
+            e.Jitter.AngularVelocity = PhysicsMath.AngularVelocityBetween(e.Jitter.Orientation.ToQ(), rb.MoveTargetRotation, dt).ToJ();
+            e.Wake();
+            rb.HasMoveTarget = false;
+            rb.HasMoveRotation = false;
+            rb.MovedLastStep = true;
+        }
+        else if (rb.MovedLastStep)
+        {
+            rb.MovedLastStep = false;
+            e.Jitter.Velocity = JVector.Zero;
+            e.Jitter.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    static void ApplyForces(BodyEntry e, RigidBody rb, float dt)
+    {
+        var dv = (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * dt;
+        var dw = rb.ApplyInverseInertia(rb.PendingTorque) * dt;
+        e.Jitter.Velocity += dv.ToJ();
+        e.Jitter.AngularVelocity += dw.ToJ();
+        rb.PendingForce = rb.PendingTorque = rb.PendingAcceleration = Vector3.Zero;
+        rb.HasPendingForces = false;
+    }
+
+    void SyncOut()
+    {
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Body == null) continue;
+            e.PrevPos = e.CurPos;
+            e.PrevRot = e.CurRot;
+            if (!e.Jitter.IsActive) continue;
+            e.ReadPose(out var pos, out var rot);
+            if (pos == e.CurPos && rot == e.CurRot) continue;
+            var t = e.Owner.Transform;
+            t.Position = pos;
+            t.Rotation = rot;
+            e.SyncedVersion = t.Version;
+            e.CurPos = pos;
+            e.CurRot = rot;
+        }
+    }
+
+    // ------------------------------------------------------------------ drawing between steps
+
+    void IRuntimeSystem.EarlyFrame() { }
+
+    void IRuntimeSystem.LateFrame()
+    {
+        if (_runtime == null) return;
+        float alpha = _runtime.Time.PhysicsStepFraction;
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var rb = e.Body;
+            if (rb == null) continue;
+            var t = e.Owner.Transform;
+            bool smooth = rb.Interpolate && !rb.IsKinematic && t.Version == e.SyncedVersion &&
+                          (e.PrevPos != e.CurPos || e.PrevRot != e.CurRot);
+            if (!smooth)
+            {
+                if (e.Overridden) { t.RenderOverride = null; e.Overridden = false; }
+                continue;
+            }
+            var p = Vector3.Lerp(e.PrevPos, e.CurPos, alpha);
+            var r = Quaternion.Slerp(e.PrevRot, e.CurRot, alpha);
+            t.RenderOverride = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+            e.Overridden = true;
+        }
+    }
+
+    /// <summary>Removes every body from the solver.</summary>
+    public void Dispose()
+    {
+        if (_runtime != null)
+        {
+            _runtime.HierarchyChanged -= OnHierarchyChanged;
+            _runtime.ObjectDestroyed -= OnObjectDestroyed;
+        }
+        _world.Dispose();
+    }
+}

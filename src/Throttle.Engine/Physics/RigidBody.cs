@@ -1,0 +1,289 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Throttle.Engine.Physics;
+
+/// <summary>
+/// Puts its object under physics. Colliders on the object and on descendants without a nearer body
+/// form its shape. Dynamic bodies are moved by the solver and write their pose back after each step;
+/// kinematic bodies are moved by the game (transform, <see cref="MovePosition"/>, or a velocity set on
+/// them), push dynamic bodies and are not pushed. Units: metres, seconds, kilograms, radians.
+/// </summary>
+/// <remarks>
+/// Damping is per second: with linear damping d a free body's speed falls as e^(−d·t); the default is
+/// 0 linear and 0.05 angular. Forces and accelerations added between steps act over the next step.
+/// </remarks>
+public sealed class RigidBody : Component
+{
+    float _mass = 1f;
+    float _linearDamping, _angularDamping = 0.05f;
+    bool _useGravity = true, _isKinematic, _ccd;
+    bool _interpolate = true;
+    RigidBodyConstraints _constraints;
+    Vector3? _centerOfMass;
+
+    internal BodyEntry? Entry;
+    internal PhysicsWorld? World;
+
+    // Kept while the body is out of the world so it resumes with them.
+    Vector3 _velocity, _angularVelocity;
+
+    internal Vector3 PendingForce, PendingTorque, PendingAcceleration;
+    internal bool HasPendingForces;
+    internal bool HasMoveTarget, MovedLastStep;
+    internal Vector3 MoveTargetPosition;
+    internal Quaternion MoveTargetRotation = Quaternion.Identity;
+    internal bool HasMoveRotation;
+
+    /// <summary>Mass in kilograms (default 1). Inertia follows the colliders' shapes scaled to this mass.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
+            _mass = value;
+            Entry?.MarkShapesDirty();
+        }
+    }
+
+    /// <summary>Linear damping per second (default 0).</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = MathF.Max(0f, value); Entry?.ApplySettings(); }
+    }
+
+    /// <summary>Angular damping per second (default 0.05).</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = MathF.Max(0f, value); Entry?.ApplySettings(); }
+    }
+
+    /// <summary>Whether the world's gravity pulls this body (default true).</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; Entry?.ApplySettings(); }
+    }
+
+    /// <summary>
+    /// Moved only by the game; pushes dynamic bodies and is not pushed. Turning it on stops the body
+    /// (velocities become zero).
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (value) { _velocity = Vector3.Zero; _angularVelocity = Vector3.Zero; }
+            HasPendingForces = false;
+            PendingForce = PendingTorque = PendingAcceleration = Vector3.Zero;
+            Entry?.ApplySettings();
+            if (value && Entry != null)
+            {
+                Entry.Jitter.Velocity = JVector.Zero;
+                Entry.Jitter.AngularVelocity = JVector.Zero;
+            }
+        }
+    }
+
+    /// <summary>Continuous collision detection for fast bodies (costs more; default off).</summary>
+    public bool ContinuousCollision
+    {
+        get => _ccd;
+        set { _ccd = value; Entry?.ApplySettings(); }
+    }
+
+    /// <summary>Draw the object between physics steps smoothly (default on; only dynamic bodies use it).</summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set { _interpolate = value; if (!value) Transform.RenderOverride = null; }
+    }
+
+    /// <summary>World axes the body may not move along or turn about.</summary>
+    public RigidBodyConstraints Constraints
+    {
+        get => _constraints;
+        set { _constraints = value; Entry?.ApplySettings(); }
+    }
+
+    /// <summary>Shorthand for the three rotation freezes.</summary>
+    public bool FreezeRotation
+    {
+        get => (_constraints & RigidBodyConstraints.FreezeRotation) == RigidBodyConstraints.FreezeRotation;
+        set => Constraints = value ? _constraints | RigidBodyConstraints.FreezeRotation : _constraints & ~RigidBodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>
+    /// Centre of mass in the body's frame (the object's position and rotation, without scale). By default
+    /// it is computed from the solid colliders; setting it overrides that until <see cref="ResetCenterOfMass"/>.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => Entry?.ComLocal ?? _centerOfMass ?? Vector3.Zero;
+        set { _centerOfMass = value; Entry?.MarkShapesDirty(); }
+    }
+
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        _centerOfMass = null;
+        Entry?.MarkShapesDirty();
+    }
+
+    internal Vector3? CenterOfMassOverride => _centerOfMass;
+
+    /// <summary>Centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Entry != null ? Entry.Jitter.Position.ToV() : Transform.TransformPoint(CenterOfMass);
+
+    /// <summary>Linear velocity in m/s (world). Setting it wakes the body.</summary>
+    public Vector3 Velocity
+    {
+        get => Entry != null ? Entry.Jitter.Velocity.ToV() : _velocity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) return;
+            _velocity = value;
+            if (Entry != null)
+            {
+                Entry.Jitter.Velocity = value.ToJ();
+                if (value != Vector3.Zero) Entry.Wake();
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in rad/s about world axes. Setting it wakes the body.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Entry != null ? Entry.Jitter.AngularVelocity.ToV() : _angularVelocity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) return;
+            _angularVelocity = value;
+            if (Entry != null)
+            {
+                Entry.Jitter.AngularVelocity = value.ToJ();
+                if (value != Vector3.Zero) Entry.Wake();
+            }
+        }
+    }
+
+    /// <summary>True while the solver has put the body to sleep (it rests and costs nothing).</summary>
+    public bool IsSleeping => Entry != null && !_isKinematic && !Entry.Jitter.IsActive;
+
+    /// <summary>Wakes the body at the next step.</summary>
+    public void WakeUp() => Entry?.Wake();
+
+    /// <summary>Puts the body to sleep at the next step (it wakes again when touched or pushed).</summary>
+    public void Sleep() => Entry?.Jitter.SetActivationState(false);
+
+    /// <summary>Velocity of a world point fixed to the body (includes the spin).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    /// <summary>Velocity of a point given in the object's local space.</summary>
+    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
+
+    /// <summary>Adds a force (or impulse, acceleration, velocity change) through the centre of mass.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !PhysicsMath.IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingForce += force; HasPendingForces = true; break;
+            case ForceMode.Acceleration: PendingAcceleration += force; HasPendingForces = true; break;
+            case ForceMode.Impulse: Velocity += force / _mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+        Entry?.Wake();
+    }
+
+    /// <summary>Adds a torque (or its impulse or velocity-change forms) about world axes.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !PhysicsMath.IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: PendingTorque += torque; HasPendingForces = true; break;
+            case ForceMode.Acceleration: PendingTorque += torque * _mass; HasPendingForces = true; break;
+            case ForceMode.Impulse: AngularVelocity += ApplyInverseInertia(torque); break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+        Entry?.Wake();
+    }
+
+    /// <summary>Adds a force at a world point: a force through the centre of mass plus the torque it makes.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        if (mode == ForceMode.Acceleration || mode == ForceMode.VelocityChange)
+        {
+            // Mass-free modes: scale so that the linear part is mass independent.
+            AddForce(force, mode);
+            AddTorque(torque * _mass, mode == ForceMode.Acceleration ? ForceMode.Force : ForceMode.Impulse);
+            return;
+        }
+        AddForce(force, mode);
+        AddTorque(torque, mode);
+    }
+
+    /// <summary>Adds a force given in the object's local axes.</summary>
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
+        AddForce(Transform.TransformDirection(localForce), mode);
+
+    /// <summary>Adds a torque given in the object's local axes.</summary>
+    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Transform.TransformDirection(localTorque), mode);
+
+    /// <summary>
+    /// Moves a kinematic body to <paramref name="position"/> during the next step, sweeping through the
+    /// space between so that dynamic bodies in the way are pushed. On a dynamic body it teleports.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!PhysicsMath.IsFinite(position)) return;
+        if (!_isKinematic) { Transform.Position = position; return; }
+        MoveTargetPosition = position;
+        if (!HasMoveRotation) MoveTargetRotation = Transform.Rotation;
+        HasMoveTarget = true;
+    }
+
+    /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next step (dynamic: at once).</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!_isKinematic) { Transform.Rotation = rotation; return; }
+        MoveTargetRotation = Quaternion.Normalize(rotation);
+        HasMoveRotation = true;
+        if (!HasMoveTarget) MoveTargetPosition = Transform.Position;
+        HasMoveTarget = true;
+    }
+
+    internal Vector3 ApplyInverseInertia(Vector3 torque)
+    {
+        if (Entry == null) return torque / _mass;
+        var inv = Entry.Jitter.Data.InverseInertiaWorld;
+        var t = torque.ToJ();
+        return JVector.Transform(t, inv).ToV();
+    }
+
+    internal void SaveVelocities()
+    {
+        if (Entry == null) return;
+        _velocity = Entry.Jitter.Velocity.ToV();
+        _angularVelocity = Entry.Jitter.AngularVelocity.ToV();
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    protected override void OnEnable() => Runtime.GetSystem<PhysicsWorld>().Register(this);
+
+    protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => World?.Unregister(this);
+}

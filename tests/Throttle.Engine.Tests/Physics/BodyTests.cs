@@ -1,0 +1,225 @@
+using System.Numerics;
+using Throttle.Engine.Physics;
+
+namespace Throttle.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    public void A_dropped_body_falls_lands_on_the_ground_and_rests(string shape)
+    {
+        using var h = Scene3D.Harness();
+        SceneObject o = null!;
+        float restY = 0;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            o = rt.CreateObject(shape);
+            o.Transform.Position = new Vector3(0, 4, 0);
+            switch (shape)
+            {
+                case "box": o.Add<BoxCollider>(); restY = 0.5f; break;
+                case "sphere": o.Add<SphereCollider>(); restY = 0.5f; break;
+                case "capsule": o.Add<CapsuleCollider>(c => c.Height = 2f); restY = 1f; break;
+                default: o.Add<CylinderCollider>(c => c.Height = 1f); restY = 0.5f; break;
+            }
+            o.Add<RigidBody>();
+        });
+        h.RunFor(0.3f);
+        Assert.InRange(o.Transform.Position.Y, restY + 1f, 3.9f); // falling, not yet landed
+        h.RunFor(4f);
+        var rb = o.Get<RigidBody>()!;
+        Assert.InRange(o.Transform.Position.Y, restY - 0.05f, restY + 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving {rb.Velocity}");
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(1f, 3.679f)]   // 10 e^-1
+    [InlineData(0.5f, 6.065f)] // 10 e^-0.5
+    public void Linear_damping_is_per_second(float damping, float speedAfterOneSecond)
+    {
+        using var h = Scene3D.Harness();
+        SceneObject o = null!;
+        h.BuildScene(rt => o = Scene3D.Ball(rt, "ball", new Vector3(0, 10, 0), body: b =>
+        {
+            b.UseGravity = false;
+            b.LinearDamping = damping;
+            b.Velocity = new Vector3(10, 0, 0);
+        }));
+        h.RunFor(1f);
+        Assert.Equal(speedAfterOneSecond, o.Get<RigidBody>()!.Velocity.X, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]          // 10 N on 2 kg for 0.02 s
+    [InlineData(ForceMode.Acceleration, 0.2f)]   // 10 m/s² for 0.02 s
+    [InlineData(ForceMode.Impulse, 5f)]          // 10 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Force_modes_change_velocity_by_their_rule(ForceMode mode, float expected)
+    {
+        using var h = Scene3D.Harness();
+        RigidBody rb = null!;
+        h.BuildScene(rt => rb = Scene3D.Ball(rt, "ball", new Vector3(0, 10, 0), body: b =>
+        {
+            b.UseGravity = false;
+            b.Mass = 2f;
+        }).Get<RigidBody>()!);
+        h.Step();
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        h.Step();
+        Assert.Equal(expected, rb.Velocity.X, 0.001f);
+    }
+
+    [Fact]
+    public void Torque_impulse_and_point_velocity_follow_the_spin()
+    {
+        using var h = Scene3D.Harness();
+        RigidBody rb = null!;
+        h.BuildScene(rt => rb = Scene3D.Ball(rt, "ball", new Vector3(0, 10, 0), radius: 0.5f, body: b =>
+        {
+            b.UseGravity = false;
+            b.AngularDamping = 0f;
+        }).Get<RigidBody>()!);
+        h.Step();
+        // Solid sphere of 1 kg, r 0.5: I = 0.4 m r² = 0.1, so 0.1 N·m·s gives 1 rad/s.
+        rb.AddTorque(new Vector3(0, 0.1f, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.AngularVelocity.Y, 0.01f);
+        var v = rb.GetPointVelocity(rb.WorldCenterOfMass + new Vector3(1, 0, 0));
+        Assert.Equal(-1f, v.Z, 0.01f); // ω × r = (0,1,0) × (1,0,0) = (0,0,−1)
+    }
+
+    [Fact]
+    public void A_kinematic_wall_is_not_pushed_but_stops_a_dynamic_ball()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject wall = null!, ball = null!;
+        h.BuildScene(rt =>
+        {
+            wall = Scene3D.Box(rt, "wall", new Vector3(3, 10, 0), new Vector3(0.5f, 4, 4));
+            wall.Add<RigidBody>(b => { b.IsKinematic = true; b.Mass = 0.01f; });
+            ball = Scene3D.Ball(rt, "ball", new Vector3(0, 10, 0), body: b =>
+            {
+                b.UseGravity = false;
+                b.Mass = 1000f;
+                b.Velocity = new Vector3(8, 0, 0);
+            });
+        });
+        h.RunFor(1.5f);
+        Assert.Equal(new Vector3(3, 10, 0), wall.Transform.Position);
+        Assert.True(ball.Transform.Position.X < 3f - 0.25f, $"ball at {ball.Transform.Position}");
+        Assert.True(ball.Get<RigidBody>()!.Velocity.X <= 0.01f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_with_MovePosition_pushes_a_resting_box()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject pusher = null!, box = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            box = Scene3D.Box(rt, "box", new Vector3(0, 0.5f, 0), Vector3.One);
+            box.Add<RigidBody>();
+            pusher = Scene3D.Box(rt, "pusher", new Vector3(-2, 0.5f, 0), new Vector3(1, 1, 3));
+            pusher.Add<RigidBody>(b => b.IsKinematic = true);
+            pusher.Add<StepAction>(a => a.Step = () =>
+                a.Get<RigidBody>()!.MovePosition(a.Transform.Position + new Vector3(2f * 0.02f, 0, 0)));
+        });
+        h.RunFor(2f);
+        Assert.Equal(2f, pusher.Transform.Position.X, 0.05f);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 0.001f);
+        Assert.True(box.Transform.Position.X > 2.4f, $"box at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void Game_moves_of_the_transform_teleport_the_body()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject ball = null!;
+        SceneObject wall = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            ball = Scene3D.Ball(rt, "ball", new Vector3(0, 0.25f, 0));
+            wall = Scene3D.Box(rt, "static", new Vector3(0, 5, 0), Vector3.One);
+        });
+        h.RunFor(0.5f);
+        ball.Transform.Position = new Vector3(5, 3, 0);
+        wall.Transform.Position = new Vector3(20, 5, 0);
+        h.Step();
+        Assert.Equal(5f, ball.Transform.Position.X, 0.01f);
+        Assert.InRange(ball.Transform.Position.Y, 2.9f, 3f);
+        // The static collider followed its object: a ray now hits it at the new place.
+        Assert.True(h.Runtime.Physics().Raycast(new Vector3(20, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("static", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_tipped_box_upright()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject free = null!, frozen = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            // Dropped onto the edge of a step, an unfrozen box tips over.
+            var step = Scene3D.Box(rt, "step", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 10));
+            free = Scene3D.Box(rt, "free", new Vector3(0.7f, 2, -2), Vector3.One);
+            free.Add<RigidBody>();
+            frozen = Scene3D.Box(rt, "frozen", new Vector3(0.7f, 2, 2), Vector3.One);
+            frozen.Add<RigidBody>(b => b.FreezeRotation = true);
+        });
+        h.RunFor(3f);
+        Assert.True(Quaternion.Dot(free.Transform.Rotation, Quaternion.Identity) is < 0.99f and > -0.99f);
+        Assert.True(MathF.Abs(Quaternion.Dot(frozen.Transform.Rotation, Quaternion.Identity)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Disabling_a_body_takes_it_out_and_enabling_resumes_it()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject ball = null!;
+        h.BuildScene(rt => ball = Scene3D.Ball(rt, "ball", new Vector3(0, 10, 0)));
+        h.RunFor(0.2f);
+        ball.SetActive(false);
+        float y = ball.Transform.Position.Y;
+        h.RunFor(0.5f);
+        Assert.Equal(y, ball.Transform.Position.Y);
+        Assert.False(h.Runtime.Physics().Raycast(new Vector3(0, 20, 0), -Vector3.UnitY));
+        ball.SetActive(true);
+        h.RunFor(0.2f);
+        Assert.True(ball.Transform.Position.Y < y - 0.1f);
+    }
+
+    [Fact]
+    public void Child_colliders_make_one_compound_body_with_its_centre_of_mass()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject car = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            car = rt.CreateObject("car");
+            car.Transform.Position = new Vector3(0, 3, 0);
+            var left = car.AddChild("left");
+            left.Transform.LocalPosition = new Vector3(-1, 0, 0);
+            left.Add<BoxCollider>();
+            var right = car.AddChild("right");
+            right.Transform.LocalPosition = new Vector3(1, 0, 0);
+            right.Add<BoxCollider>();
+            car.Add<RigidBody>();
+        });
+        h.RunFor(3f);
+        var rb = car.Get<RigidBody>()!;
+        Assert.Equal(Vector3.Zero, rb.CenterOfMass);
+        // Resting on both boxes, level, half a metre up.
+        Assert.Equal(0.5f, car.Transform.Position.Y, 0.05f);
+        Assert.True(MathF.Abs(Quaternion.Dot(car.Transform.Rotation, Quaternion.Identity)) > 0.999f);
+        Assert.Same(rb, car.FindChild("left")!.Get<BoxCollider>()!.AttachedRigidBody);
+    }
+}
