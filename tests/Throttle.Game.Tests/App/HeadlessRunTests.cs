@@ -66,6 +66,6 @@ public sealed class HeadlessRunTests : IDisposable
         var (code, lines) = Run("--frames", "2");
         Assert.Equal(AppMain.ExitOk, code);
         Assert.Contains(lines, l => l.StartsWith("[error] settings file") && l.Contains("damaged"));
-        Assert.Contains("[info] scene Start ready", lines);
+        Assert.Contains("[info] scene Start loaded", lines);
     }
 }
