@@ -206,12 +206,15 @@ public static class ClipSynth
         var rng = new Noise(1);
         double phase = 0, step = hz / SampleRate;
         int attack = SampleRate / 200;
+        // The decay runs as a per-sample factor: same curve as exp(-decay t), far cheaper.
+        float fall = MathF.Exp(-decay / SampleRate), level = amp;
         for (int k = 0; k < count; k++)
         {
-            float t = (float)k / SampleRate;
-            float env = MathF.Exp(-decay * t) * Math.Min(1f, (float)k / attack) * Math.Min(1f, (count - k) / (float)attack);
-            buf[(s0 + k) % buf.Length] += amp * env * Shape(shape, (float)phase, ref rng);
-            phase = (phase + step) % 1.0;
+            float edge = Math.Min(1f, Math.Min(k, count - k) / (float)attack);
+            buf[(s0 + k) % buf.Length] += level * edge * Shape(shape, (float)phase, ref rng);
+            level *= fall;
+            phase += step;
+            if (phase >= 1.0) phase -= 1.0;
         }
     }
 

@@ -1,0 +1,10 @@
+using Throttle.Engine;
+
+namespace Throttle.Host.Showcase;
+
+public static partial class ShowcaseScene
+{
+    static void BuildUi(GameRuntime runtime)
+    {
+    }
+}
