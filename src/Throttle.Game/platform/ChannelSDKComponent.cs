@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 using Throttle.Engine;
 
 namespace Throttle.Game.Platform;
@@ -29,7 +30,7 @@ public abstract class ChannelSDKComponent : Component
     public int GetMessageId(int id) => _base + id;
 
     /// <summary>Hands an answer for this channel to the result method of its event.</summary>
-    public abstract void HandlerCallBack(int eventId, PlatformJsonObject message);
+    public abstract void HandlerCallBack(int eventId, JsonObjectView message);
 
     private protected void SendCommon(int eventid)
     {
@@ -66,7 +67,7 @@ public abstract class ChannelSDKComponent : Component
     }
 
     /// <summary>Reads the result code of an answer and passes it on; an answer without one is dropped.</summary>
-    private protected static void Result(PlatformJsonObject message, Action<int> resultMethod)
+    private protected static void Result(JsonObjectView message, Action<int> resultMethod)
     {
         if (message.TryGetInt("iPararm1", out int code)) resultMethod(code);
     }

@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 using Throttle.Engine;
 
 namespace Throttle.Game.Platform;
@@ -11,11 +12,11 @@ public sealed class CommonSDKHelper : Component
     /// <summary>Answers kept at most; a flood beyond it is dropped rather than grown without bound.</summary>
     public const int MaxQueued = 1024;
 
-    public readonly Queue<PlatformJsonObject> msgQueue = new();
+    public readonly Queue<JsonObjectView> msgQueue = new();
 
     public void OnMessageFromPlatform2Varno(string strJson)
     {
-        if (!PlatformJsonObject.TryParse(strJson, out var message) || message == null)
+        if (!JsonReader.TryParseObject(strJson, out var message))
         {
             Log.Warning("platform answer dropped: not a JSON object");
             return;

@@ -1,4 +1,6 @@
 using System.Collections;
+using Throttle.Engine.Json;
+using Throttle.Engine.Net;
 
 namespace Throttle.Game.Platform;
 
@@ -7,7 +9,7 @@ public sealed partial class GameEntry
     public void GetPlatformInfoSave()
     {
         string text = CommonSDK?.GetPlatformInfo() ?? "";
-        if (!PlatformJsonObject.TryParse(text, out var info) || info == null) return;
+        if (!JsonReader.TryParseObject(text, out var info)) return;
         // Each member on its own: a missing or wrongly typed one leaves its field as it was.
         if (info.TryGetString("mServertype", out var server)) PlatformMessage.mServertype = server;
         if (info.TryGetInt("mChannel", out int channel)) PlatformMessage.mChannel = channel;
@@ -17,14 +19,15 @@ public sealed partial class GameEntry
 
     public IEnumerator GetRequest()
     {
-        using var request = TextRequest.Get(PlatformMessage.url);
+        using var request = HttpGet.Send(Runtime, PlatformMessage.url);
         yield return request;
-        if (request.Error != null)
+        if (request.IsNetworkError)
         {
             Log.Info("Error While Sending: " + request.Error);
             yield break;
         }
-        if (!PlatformJsonObject.TryParse(request.Text, out var file) || file == null) yield break;
+        // An error page is not a network error: its body just is not the switch file.
+        if (!JsonReader.TryParseObject(request.Text, out var file)) yield break;
         string member = PlatformMessage.mChannel switch
         {
             PlatformMessage.PLATFORM_OPPO => "oppo",

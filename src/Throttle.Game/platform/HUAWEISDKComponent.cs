@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 namespace Throttle.Game.Platform;
 
 /// <summary>The Huawei channel's services over the bridge (message ids 300–399).</summary>
@@ -27,7 +28,7 @@ public sealed class HUAWEISDKComponent : LoginChannelSDKComponent
     public void HUAWEIADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
     public void HUAWEILoginCallback(int code) => HWLoginCallback?.Invoke(code);
 
-    public override void HandlerCallBack(int eventId, PlatformJsonObject message)
+    public override void HandlerCallBack(int eventId, JsonObjectView message)
     {
         switch (eventId)
         {

@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 namespace Throttle.Game.Platform;
 
 /// <summary>The OPPO channel's services over the bridge (message ids 100–199).</summary>
@@ -29,7 +30,7 @@ public sealed class OPPOSDKComponent : ChannelSDKComponent
     public void OPPOADVideoCallback(int code) => ADVideoCallback?.Invoke(code);
     public void OPPOADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
 
-    public override void HandlerCallBack(int eventId, PlatformJsonObject message)
+    public override void HandlerCallBack(int eventId, JsonObjectView message)
     {
         switch (eventId)
         {

@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 namespace Throttle.Game.Platform;
 
 /// <summary>The Ohayoo channel's services over the bridge (message ids 400–499).</summary>
@@ -28,7 +29,7 @@ public sealed class OhayooSDKComponent : LoginChannelSDKComponent
     public void OhayooADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
     public void OhayooLoginCallback(int code) => HWLoginCallback?.Invoke(code);
 
-    public override void HandlerCallBack(int eventId, PlatformJsonObject message)
+    public override void HandlerCallBack(int eventId, JsonObjectView message)
     {
         switch (eventId)
         {

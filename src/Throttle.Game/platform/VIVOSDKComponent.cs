@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 namespace Throttle.Game.Platform;
 
 /// <summary>The vivo channel's services over the bridge (message ids 200–299).</summary>
@@ -27,7 +28,7 @@ public sealed class VIVOSDKComponent : ChannelSDKComponent
     public void VIVOADVideoCallback(int code) => ADVideoCallback?.Invoke(code);
     public void VIVOADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
 
-    public override void HandlerCallBack(int eventId, PlatformJsonObject message)
+    public override void HandlerCallBack(int eventId, JsonObjectView message)
     {
         switch (eventId)
         {

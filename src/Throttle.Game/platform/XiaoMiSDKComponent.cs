@@ -1,3 +1,4 @@
+using Throttle.Engine.Json;
 namespace Throttle.Game.Platform;
 
 /// <summary>The Xiaomi channel's services over the bridge (message ids 500–599).</summary>
@@ -27,7 +28,7 @@ public sealed class XiaoMiSDKComponent : LoginChannelSDKComponent
     public void XiaoMiADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
     public void XiaoMiLoginCallback(int code) => HWLoginCallback?.Invoke(code);
 
-    public override void HandlerCallBack(int eventId, PlatformJsonObject message)
+    public override void HandlerCallBack(int eventId, JsonObjectView message)
     {
         switch (eventId)
         {

@@ -1,3 +1,4 @@
+using Throttle.Engine.Net;
 using Throttle.Engine.Platform;
 using Throttle.Game.Platform;
 
@@ -25,17 +26,11 @@ public sealed class StartupRecordTests
         Assert.Equal(1, bed.Side!.InfoRequests);
     }
 
-    /// <summary>Steps frames, letting real time pass, until the condition holds (the HTTP answer is real I/O).</summary>
-    static bool StepUntil(PlatformTestBed bed, Func<bool> condition, double seconds = 10)
+    /// <summary>Waits until the switch-file answer has arrived, then runs the frames that hand it to the routine.</summary>
+    static void AwaitSwitchFile(PlatformTestBed bed)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            bed.Harness.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
+        Assert.True(bed.Runtime.GetSystem<HttpRequests>().WaitForArrivals(TimeSpan.FromSeconds(10)));
+        bed.Harness.Step(2);
     }
 
     [Theory]
@@ -57,7 +52,8 @@ public sealed class StartupRecordTests
             PlatformMessage.mNetSwitch = !value;
             bed.Boot();
 
-            Assert.True(StepUntil(bed, () => PlatformMessage.mNetSwitch == value), $"channel {channel} did not read {member}={value}");
+            AwaitSwitchFile(bed);
+            Assert.Equal(value, PlatformMessage.mNetSwitch);
             Assert.Equal(1, service.Requests);
         }
     }
@@ -70,7 +66,8 @@ public sealed class StartupRecordTests
             PlatformMessage.url = "http://127.0.0.1:1/switch.json"; // nothing listens there
             PlatformMessage.mNetSwitch = true;
             bed.Boot();
-            Assert.True(StepUntil(bed, () => bed.Log.Texts.Any(t => t.StartsWith("Error While Sending: "))));
+            AwaitSwitchFile(bed);
+            Assert.Contains(bed.Log.Texts, t => t.StartsWith("Error While Sending: "));
             Assert.True(PlatformMessage.mNetSwitch);
         }
 
@@ -79,8 +76,8 @@ public sealed class StartupRecordTests
         using var bed2 = new PlatformTestBed(PlatformMessage.PLATFORM_OPPO);
         PlatformMessage.mNetSwitch = true;
         bed2.Boot();
-        Assert.True(StepUntil(bed2, () => service.Requests == 1));
-        StepUntil(bed2, () => false, 0.4); // let the answer reach the routine
+        AwaitSwitchFile(bed2);
+        Assert.Equal(1, service.Requests);
         Assert.True(PlatformMessage.mNetSwitch);
         Assert.DoesNotContain(bed2.Log.Texts, t => t.StartsWith("Error While Sending: "));
     }
