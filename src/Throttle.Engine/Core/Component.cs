@@ -1,5 +1,6 @@
 using System.Collections;
 using Throttle.Engine.Physics;
+using Throttle.Engine.Physics2D;
 
 namespace Throttle.Engine;
 
@@ -74,6 +75,10 @@ public abstract class Component
     protected virtual void OnContactBegin(Contact contact) { }
     protected virtual void OnContactStay(Contact contact) { }
     protected virtual void OnContactEnd(Contact contact) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+    protected virtual void OnContactBegin2D(Contact2D contact) { }
+    protected virtual void OnContactEnd2D(Contact2D contact) { }
 
 
     // The runtime calls hooks through these so that subclasses in any assembly override plain protected members.
@@ -92,6 +97,10 @@ public abstract class Component
     internal void CallContactBegin(Contact contact) => OnContactBegin(contact);
     internal void CallContactStay(Contact contact) => OnContactStay(contact);
     internal void CallContactEnd(Contact contact) => OnContactEnd(contact);
+    internal void CallTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+    internal void CallTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+    internal void CallContactBegin2D(Contact2D contact) => OnContactBegin2D(contact);
+    internal void CallContactEnd2D(Contact2D contact) => OnContactEnd2D(contact);
 
     // ---- convenience ----
 
