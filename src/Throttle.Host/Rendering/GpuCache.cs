@@ -1,0 +1,224 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EMesh = Throttle.Engine.Rendering.Mesh;
+using ETexture = Throttle.Engine.Rendering.Texture;
+
+namespace Throttle.Host.Rendering;
+
+/// <summary>A mesh as uploaded to the GPU, with the version it was uploaded at.</summary>
+internal sealed class GpuMesh
+{
+    public Mesh Mesh;
+    public int Version;
+    public int Id;
+    public long LastUsed;
+    public bool Valid;
+}
+
+/// <summary>A texture as uploaded to the GPU.</summary>
+internal sealed class GpuTexture
+{
+    public Texture2D Texture;
+    public int Width, Height;
+    public int Version;
+    public long LastUsed;
+}
+
+/// <summary>
+/// GPU copies of engine meshes and textures, shared by the 3D and UI renderers. Meshes upload once
+/// and again when their version changes; textures upload whole once, then only the region applied
+/// since (row 0 of an engine texture is its bottom row, which is also the GPU's first row, so 2D
+/// drawing must flip the source rectangle). Copies unused for a while are released.
+/// </summary>
+internal static unsafe class GpuCache
+{
+    static readonly Dictionary<EMesh, GpuMesh> Meshes = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<ETexture, GpuTexture> Textures = new(ReferenceEqualityComparer.Instance);
+    static readonly List<EMesh> DeadMeshes = new();
+    static readonly List<ETexture> DeadTextures = new();
+    static Color[] _staging = Array.Empty<Color>();
+    static int _nextMeshId = 1;
+    static long _frame;
+    static Texture2D _white;
+
+    /// <summary>Frames a GPU copy may stay unused before it is released.</summary>
+    const int UnusedFrames = 600;
+
+    /// <summary>Advances the clock that decides what is unused; sweeps now and then.</summary>
+    public static void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 300 == 0) Sweep();
+    }
+
+    /// <summary>A 1×1 white texture (for untextured draws).</summary>
+    public static Texture2D White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var img = Raylib.GenImageColor(1, 1, new Color(255, 255, 255, 255));
+                _white = Raylib.LoadTextureFromImage(img);
+                Raylib.UnloadImage(img);
+            }
+            return _white;
+        }
+    }
+
+    /// <summary>The GPU copy of a mesh, uploaded or refreshed as needed.</summary>
+    public static GpuMesh Get(EMesh mesh)
+    {
+        if (!Meshes.TryGetValue(mesh, out var g))
+        {
+            g = new GpuMesh { Id = _nextMeshId++ };
+            Meshes[mesh] = g;
+            Upload(mesh, g);
+        }
+        else if (g.Version != mesh.Version)
+        {
+            if (g.Valid) Raylib.UnloadMesh(g.Mesh);
+            Upload(mesh, g);
+        }
+        g.LastUsed = _frame;
+        return g;
+    }
+
+    static void Upload(EMesh src, GpuMesh g)
+    {
+        g.Version = src.Version;
+        g.Valid = false;
+        var pos = src.Positions;
+        var idx = src.Indices;
+        int tris = idx.Length / 3;
+        if (pos.Length == 0 || tris == 0) return;
+        // 16-bit indices: larger meshes are drawn unindexed.
+        bool indexed = pos.Length <= ushort.MaxValue;
+        int vcount = indexed ? pos.Length : tris * 3;
+        var m = new Mesh { VertexCount = vcount, TriangleCount = tris };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vcount * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(vcount * 2 * sizeof(float)));
+        var nrm = src.Normals; var uv = src.UVs; var col = src.Colors;
+        if (col != null && col.Length == pos.Length) m.Colors = (byte*)Raylib.MemAlloc((uint)(vcount * 4));
+        for (int v = 0; v < vcount; v++)
+        {
+            int s = indexed ? v : idx[v];
+            if ((uint)s >= (uint)pos.Length) s = 0;
+            var p = pos[s];
+            m.Vertices[v * 3] = p.X; m.Vertices[v * 3 + 1] = p.Y; m.Vertices[v * 3 + 2] = p.Z;
+            var n = s < nrm.Length ? nrm[s] : System.Numerics.Vector3.UnitY;
+            m.Normals[v * 3] = n.X; m.Normals[v * 3 + 1] = n.Y; m.Normals[v * 3 + 2] = n.Z;
+            var t = s < uv.Length ? uv[s] : default;
+            m.TexCoords[v * 2] = t.X; m.TexCoords[v * 2 + 1] = t.Y;
+            if (m.Colors != null)
+            {
+                var (r, gg, b, a) = col![s].ToBytes();
+                m.Colors[v * 4] = r; m.Colors[v * 4 + 1] = gg; m.Colors[v * 4 + 2] = b; m.Colors[v * 4 + 3] = a;
+            }
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris * 3 * sizeof(ushort)));
+            for (int i = 0; i < tris * 3; i++) m.Indices[i] = (ushort)Math.Clamp(idx[i], 0, pos.Length - 1);
+        }
+        Raylib.UploadMesh(ref m, false);
+        g.Mesh = m;
+        g.Valid = true;
+    }
+
+    /// <summary>The GPU copy of a texture with its applied changes uploaded.</summary>
+    public static GpuTexture Get(ETexture tex)
+    {
+        if (!Textures.TryGetValue(tex, out var g))
+        {
+            g = new GpuTexture();
+            Textures[tex] = g;
+            UploadWhole(tex, g);
+        }
+        else if (g.Width != tex.Width || g.Height != tex.Height)
+        {
+            Raylib.UnloadTexture(g.Texture);
+            UploadWhole(tex, g);
+        }
+        else if (g.Version != tex.Version)
+        {
+            var r = tex.TakeAppliedRegion();
+            if (!r.IsEmpty) UploadRegion(tex, g, r);
+            g.Version = tex.Version;
+        }
+        ApplySampling(tex, g);
+        g.LastUsed = _frame;
+        return g;
+    }
+
+    static void UploadWhole(ETexture tex, GpuTexture g)
+    {
+        tex.TakeAppliedRegion();
+        fixed (Engine.Rendering.Color32* p = tex.Pixels)
+        {
+            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.Texture = Raylib.LoadTextureFromImage(img);
+        }
+        g.Width = tex.Width;
+        g.Height = tex.Height;
+        g.Version = tex.Version;
+        _sampling.Remove(g);
+    }
+
+    static void UploadRegion(ETexture tex, GpuTexture g, Engine.Rendering.PixelRect r)
+    {
+        int n = r.Width * r.Height;
+        if (_staging.Length < n) _staging = new Color[Math.Max(n, _staging.Length * 2)];
+        var src = MemoryMarshal.Cast<Engine.Rendering.Color32, Color>(tex.Pixels.AsSpan());
+        for (int y = 0; y < r.Height; y++)
+            src.Slice((r.Y + y) * tex.Width + r.X, r.Width).CopyTo(_staging.AsSpan(y * r.Width, r.Width));
+        Raylib.UpdateTextureRec(g.Texture, new Rectangle(r.X, r.Y, r.Width, r.Height), new ReadOnlySpan<Color>(_staging, 0, n));
+    }
+
+    static readonly Dictionary<GpuTexture, (Engine.Rendering.FilterMode, Engine.Rendering.WrapMode)> _sampling = new();
+
+    static void ApplySampling(ETexture tex, GpuTexture g)
+    {
+        var want = (tex.FilterMode, tex.WrapMode);
+        if (_sampling.TryGetValue(g, out var have) && have == want) return;
+        Raylib.SetTextureFilter(g.Texture, tex.FilterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(g.Texture, tex.WrapMode == Engine.Rendering.WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        _sampling[g] = want;
+    }
+
+    static void Sweep()
+    {
+        foreach (var (k, g) in Meshes) if (_frame - g.LastUsed > UnusedFrames) DeadMeshes.Add(k);
+        foreach (var k in DeadMeshes)
+        {
+            var g = Meshes[k];
+            if (g.Valid) Raylib.UnloadMesh(g.Mesh);
+            Meshes.Remove(k);
+        }
+        DeadMeshes.Clear();
+        foreach (var (k, g) in Textures) if (_frame - g.LastUsed > UnusedFrames) DeadTextures.Add(k);
+        foreach (var k in DeadTextures)
+        {
+            var g = Textures[k];
+            Raylib.UnloadTexture(g.Texture);
+            _sampling.Remove(g);
+            Textures.Remove(k);
+        }
+        DeadTextures.Clear();
+    }
+
+    /// <summary>Releases every GPU copy (the window is closing).</summary>
+    public static void Clear()
+    {
+        foreach (var g in Meshes.Values) if (g.Valid) Raylib.UnloadMesh(g.Mesh);
+        foreach (var g in Textures.Values) Raylib.UnloadTexture(g.Texture);
+        Meshes.Clear();
+        Textures.Clear();
+        _sampling.Clear();
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        _white = default;
+    }
+
+    public static int MeshCount => Meshes.Count;
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+using Throttle.Engine;
+using Throttle.Engine.Rendering;
+using ECamera = Throttle.Engine.Rendering.Camera;
+using EColor = Throttle.Engine.Color;
+using EMaterial = Throttle.Engine.Rendering.Material;
+
+namespace Throttle.Host.Rendering;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    const int FlagUnlit = 1, FlagDoubleSided = 2;
+
+    /// <summary>What may share one instanced draw: same mesh, texture and shader settings.</summary>
+    readonly record struct BatchKey(int Mesh, uint Texture, int Flags, EColor Emission, Vector4 TexTransform);
+
+    sealed class Batch
+    {
+        public GpuMesh Mesh = null!;
+        public Texture2D Texture;
+        public BatchKey Key;
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+        public long LastUsed;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Instances.Length * 2);
+            Instances[Count++] = m;
+        }
+    }
+
+    readonly struct Blended(float distance, MeshRenderer renderer, Matrix4x4 matrix)
+    {
+        public readonly float Distance = distance;
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly Matrix4x4 Matrix = matrix;
+    }
+
+    sealed class FarthestFirst : IComparer<Blended>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    readonly Dictionary<BatchKey, Batch> _batches = new();
+    readonly List<Batch> _active = new();
+    readonly List<Blended> _blended = new();
+    readonly List<BatchKey> _staleKeys = new();
+    readonly Matrix4x4[] _one = new Matrix4x4[1];
+    long _frame;
+
+    /// <summary>
+    /// The instance matrix in the library's layout with the colour in its bottom row (see the vertex
+    /// shader).
+    /// </summary>
+    static Matrix4x4 Pack(in Matrix4x4 world, EColor c)
+    {
+        var t = Matrix4x4.Transpose(world);
+        t.M41 = c.R; t.M42 = c.G; t.M43 = c.B; t.M44 = c.A;
+        return t;
+    }
+
+    void DrawMeshes(RenderWorld world, ECamera cam)
+    {
+        _frame++;
+        _active.Clear();
+        _blended.Clear();
+        var list = world.MeshRenderers.Items;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0 || !InMask(cam, r.SceneObject)) continue;
+            var m = r.Transform.RenderMatrix;
+            var b = mesh.Bounds.Transformed(m);
+            if (!Visible(b)) continue;
+            var mat = r.SharedMaterial ?? _defaultMaterial;
+            if (mat.IsTransparent)
+            {
+                _blended.Add(new Blended(Vector3.DistanceSquared(b.Center, _camPos), r, m));
+                continue;
+            }
+            var gpu = GpuCache.Get(mesh);
+            if (!gpu.Valid) continue;
+            var batch = BatchFor(gpu, mat);
+            batch.Add(Pack(m, mat.Color));
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var batch = _active[i];
+            ApplyBatchState(batch.Key, batch.Texture);
+            Raylib.DrawMeshInstanced(batch.Mesh.Mesh, _litMat, batch.Instances, batch.Count);
+            DrawCalls++;
+        }
+        if (_frame % 600 == 0) DropStaleBatches();
+    }
+
+    Batch BatchFor(GpuMesh gpu, EMaterial mat)
+    {
+        var tex = mat.MainTexture != null ? GpuCache.Get(mat.MainTexture).Texture : GpuCache.White;
+        var key = new BatchKey(gpu.Id, tex.Id, FlagsOf(mat), mat.EmissionEnabled ? mat.EmissionColor : EColor.Black,
+            new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y));
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { Key = key };
+            _batches[key] = batch;
+        }
+        if (batch.LastUsed != _frame)
+        {
+            batch.LastUsed = _frame;
+            batch.Count = 0;
+            batch.Mesh = gpu;
+            batch.Texture = tex;
+            _active.Add(batch);
+        }
+        return batch;
+    }
+
+    static int FlagsOf(EMaterial mat) =>
+        (mat.Shading == Shading.Unlit ? FlagUnlit : 0) | (mat.DoubleSided ? FlagDoubleSided : 0);
+
+    void ApplyBatchState(in BatchKey key, Texture2D tex)
+    {
+        _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        SetFloat(_lit, _locUnlit, (key.Flags & FlagUnlit) != 0 ? 1f : 0f);
+        SetVec3(_lit, _locEmission, Rgb(key.Emission));
+        SetVec4(_lit, _locTexTransform, key.TexTransform);
+        if ((key.Flags & FlagDoubleSided) != 0) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+    }
+
+    void DropStaleBatches()
+    {
+        foreach (var (k, b) in _batches) if (_frame - b.LastUsed > 600) _staleKeys.Add(k);
+        foreach (var k in _staleKeys) _batches.Remove(k);
+        _staleKeys.Clear();
+    }
+
+    void DrawTransparent()
+    {
+        if (_blended.Count == 0) return;
+        _blended.Sort(FarthestFirst.Instance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var mode = BlendMode.Alpha;
+        Rlgl.SetBlendMode(mode);
+        for (int i = 0; i < _blended.Count; i++)
+        {
+            var item = _blended[i];
+            var mat = item.Renderer.SharedMaterial ?? _defaultMaterial;
+            var gpu = GpuCache.Get(item.Renderer.Mesh!);
+            if (!gpu.Valid) continue;
+            var want = mat.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (want != mode) { mode = want; Rlgl.SetBlendMode(mode); }
+            var tex = mat.MainTexture != null ? GpuCache.Get(mat.MainTexture).Texture : GpuCache.White;
+            var key = new BatchKey(gpu.Id, tex.Id, FlagsOf(mat), mat.EmissionEnabled ? mat.EmissionColor : EColor.Black,
+                new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y));
+            ApplyBatchState(key, tex);
+            _one[0] = Pack(item.Matrix, mat.Color);
+            Raylib.DrawMeshInstanced(gpu.Mesh, _litMat, _one, 1);
+            DrawCalls++;
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        _blended.Clear();
+    }
+
+    void SetFrameUniforms()
+    {
+        var s = _settings;
+        var sun = _sunSource;
+        Vector3 dir = sun != null ? sun.Direction : s.DefaultSunDirection;
+        var sc = sun != null ? sun.Color * sun.Intensity : s.DefaultSunColor;
+        SetVec3(_lit, _locSunDir, dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY);
+        SetVec3(_lit, _locSunColor, Rgb(sc));
+        SetVec3(_lit, _locAmbient, Rgb(s.AmbientColor));
+        SetVec3(_lit, _locCamPos, _camPos);
+        SetVec3(_lit, _locFogColor, Rgb(s.FogColor));
+        SetVec2(_lit, _locFogRange, s.FogEnabled ? new Vector2(s.FogStart, MathF.Max(s.FogStart + 1e-3f, s.FogEnd)) : Vector2.Zero);
+    }
+
+    Light? _sunSource;
+
+    // ------------------------------------------------------------------ projector previews
+
+    void DrawProjectors(RenderWorld world, ECamera cam)
+    {
+        var projectors = world.Projectors.Items;
+        if (projectors.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        var renderers = world.MeshRenderers.Items;
+        for (int p = 0; p < projectors.Count; p++)
+        {
+            var pr = projectors[p];
+            var mat = pr.Material;
+            if (mat?.MainTexture == null || !InMask(cam, pr.SceneObject)) continue;
+            var box = pr.Bounds;
+            if (!Visible(box)) continue;
+            var tex = GpuCache.Get(mat.MainTexture).Texture;
+            _decalMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            Raylib.SetShaderValueMatrix(_decal, _locDecalVP, Matrix4x4.Transpose(pr.ViewProjection));
+            SetVec3(_decal, _locDecalForward, pr.Transform.Forward);
+            SetVec4(_decal, _locDecalColor, mat.Color.ToVector4());
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.Mesh == null || r.Mesh.TriangleCount == 0 || !InMask(cam, r.SceneObject)) continue;
+                var m = r.Transform.RenderMatrix;
+                if (!r.Mesh.Bounds.Transformed(m).Intersects(box)) continue;
+                var gpu = GpuCache.Get(r.Mesh);
+                if (!gpu.Valid) continue;
+                _one[0] = Pack(m, EColor.White);
+                Raylib.DrawMeshInstanced(gpu.Mesh, _decalMat, _one, 1);
+                DrawCalls++;
+            }
+        }
+        Rlgl.EnableDepthMask();
+    }
+}

@@ -1,0 +1,127 @@
+namespace Throttle.Host.Rendering;
+
+/// <summary>GLSL 330 sources of the scene renderer.</summary>
+internal static class Shaders
+{
+    // The instance matrix arrives transposed into the library's layout; its bottom row, unused by an
+    // affine transform, carries the instance colour so colour never splits a batch.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 texTransform;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 wp = m * vec4(vertexPosition, 1.0);
+            fragWorld = wp.xyz;
+            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragUV = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    // Front faces wind clockwise on screen (the world is left-handed), so the library sees them as
+    // back faces: gl_FrontFacing is true on the far side of a surface.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUV) * fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            vec3 c = albedo.rgb;
+            if (unlit < 0.5)
+            {
+                float d = max(dot(n, -sunDir), 0.0);
+                float sky = 0.78 + 0.22 * n.y;
+                c = albedo.rgb * (ambient * sky + sunColor * d);
+            }
+            c += emission;
+            float f = 0.0;
+            if (fogRange.y > fogRange.x)
+                f = clamp((length(fragWorld - camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, f), albedo.a);
+        }
+        """;
+
+    // Projector preview: the decal is looked up in the projector's clip space and shown only inside
+    // its box, on surfaces turned towards it.
+    public const string DecalFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform mat4 projVP;
+        uniform vec3 projForward;
+        uniform vec4 decalColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 pc = projVP * vec4(fragWorld, 1.0);
+            if (pc.w <= 0.0) discard;
+            vec3 nd = pc.xyz / pc.w;
+            if (any(greaterThan(abs(nd), vec3(1.0)))) discard;
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            if (dot(n, projForward) > -0.02) discard;
+            vec4 c = texture(texture0, nd.xy * 0.5 + 0.5) * decalColor;
+            if (c.a < 0.004) discard;
+            finalColor = c;
+        }
+        """;
+
+    // Mirrors ColorGrading.Apply in the engine.
+    public const string GradingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 gains;
+        uniform float exposure;
+        uniform float contrast;
+        uniform float gammaValue;
+        uniform float saturation;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 src = texture(texture0, fragTexCoord);
+            vec3 c = src.rgb * gains * exp2(exposure);
+            c = (c - 0.5) * contrast + 0.5;
+            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = l + (c - l) * saturation;
+            c = pow(clamp(c, 0.0, 1.0), vec3(1.0 / max(gammaValue, 0.001)));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
