@@ -4,7 +4,8 @@ namespace Throttle.Game.Core;
 
 /// <summary>
 /// The writers of the stored settings that belong to no single component: the main menu's first-run
-/// steps, the development keys and the events that empty the whole store.
+/// steps, the development keys and their clear of the whole store (the start panel clears it too, while
+/// consent is missing).
 /// </summary>
 public static class SaveData
 {
@@ -93,17 +94,6 @@ public static class SaveData
     {
         settings.DeleteAll();
         log.Info(ClearedLogLine);
-    }
-
-    /// <summary>
-    /// The start panel's clear: empties the store while the consent key reads 0 or less (consent not
-    /// given yet). True when it cleared.
-    /// </summary>
-    public static bool ClearUnlessConsented(StoredSettings settings, string consentKey = SaveKeys.PrivacyConsent)
-    {
-        if (settings.GetInt(consentKey) > 0) return false;
-        settings.DeleteAll();
-        return true;
     }
 
     /// <summary>A balance held inside the int range rather than wrapping.</summary>

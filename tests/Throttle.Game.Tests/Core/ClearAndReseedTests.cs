@@ -1,6 +1,7 @@
 using Throttle.Engine;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
+using Throttle.Game.Platform;
 using Throttle.Game.Tests.Support;
 
 namespace Throttle.Game.Tests.Core;
@@ -24,9 +25,23 @@ public class ClearAndReseedTests
     public static readonly TheoryData<string, Action<GameHarness>> Clears = new()
     {
         { "H key in the menu", h => { h.Input.Tap(Key.H); h.Step(); } },
-        { "start panel without consent", h => { h.Settings.SetInt("pelk", 0); Assert.True(SaveData.ClearUnlessConsented(h.Settings)); } },
-        { "start panel with a negative consent", h => { h.Settings.SetInt("pelk", -1); Assert.True(SaveData.ClearUnlessConsented(h.Settings, "pelk")); } },
+        { "start panel without consent", h => { h.Settings.SetInt("pelk", 0); StartPanel(h); } },
+        { "start panel with a negative consent", h => { h.Settings.SetInt("pelk", -1); StartPanel(h); } },
     };
+
+    static void StartPanel(GameHarness h)
+    {
+        h.BuildScene(rt =>
+        {
+            var panel = rt.CreateObject("StartAllPanel");
+            rt.CreateObject("StartAll").Add<StartAll>(s =>
+            {
+                s.StartAllPanel = panel.Transform;
+                s.InAdvise = true;
+            });
+        }, "Start");
+        h.Step();
+    }
 
     [Theory]
     [MemberData(nameof(Clears))]
@@ -64,7 +79,7 @@ public class ClearAndReseedTests
         h.StartMenu(startingScore: 100);
         h.Settings.SetInt("pelk", consent);
 
-        Assert.False(SaveData.ClearUnlessConsented(h.Settings));
+        StartPanel(h);
         Assert.Equal(100, h.Settings.GetInt("Coins"));
         Assert.Equal(3, h.Settings.GetInt("FirstRun"));
     }
