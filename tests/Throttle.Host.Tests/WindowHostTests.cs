@@ -5,22 +5,79 @@ namespace Throttle.Host.Tests;
 
 public sealed class WindowHostTests
 {
+    static string TempDir() => Path.Combine(Path.GetTempPath(), $"throttle-host-{Guid.NewGuid():N}");
+
+    sealed class Probe : Component
+    {
+        public int Frames;
+        public bool SawWindow, SawOpener, SawHookRethrow;
+        public int QuitAt = -1, ThrowEvery;
+
+        protected override void OnFrame()
+        {
+            Frames++;
+            SawWindow |= Screen.HasWindow && Screen.Width > 0;
+            SawOpener |= Runtime.UrlOpener != null;
+            SawHookRethrow |= Runtime.RethrowHookExceptions;
+            if (Frames == QuitAt) Runtime.Quit();
+            if (ThrowEvery > 0 && Frames % ThrowEvery == 0) throw new InvalidOperationException("probe fault");
+        }
+    }
+
     [WindowFact]
-    public void Timed_run_saves_a_screenshot_and_exits_cleanly()
+    public void Timed_run_saves_a_full_size_screenshot_in_a_new_folder_and_exits_cleanly()
     {
         Assert.Null(WindowEnvironment.Unavailable);
-        string dir = Path.Combine(Path.GetTempPath(), $"throttle-shot-{Guid.NewGuid():N}");
-        string shot = Path.Combine(dir, "nested", "frame.png");
+        string shot = Path.Combine(TempDir(), "nested", "frame.png");
         using var runtime = new GameRuntime();
-        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Seconds: 0.3, ScreenshotPath: shot, DataDir: dir));
+        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Seconds: 0.3, ScreenshotPath: shot));
         Assert.Equal(0, code);
-        Assert.True(File.Exists(shot));
         var img = Raylib.LoadImage(shot);
         try
         {
-            Assert.Equal(1280, img.Width);
-            Assert.Equal(720, img.Height);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Frame_limit_runs_exactly_that_many_frames_with_the_window_wired_and_unwires_after()
+    {
+        Assert.Null(WindowEnvironment.Unavailable);
+        using var runtime = new GameRuntime();
+        var probe = runtime.CreateObject("probe").Add<Probe>();
+        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 12));
+        Assert.Equal(0, code);
+        Assert.Equal(12, probe.Frames);
+        Assert.True(probe.SawWindow && probe.SawOpener);
+        Assert.False(probe.SawHookRethrow, "one faulty component must not stop a windowed game");
+        Assert.False(runtime.Screen.HasWindow);
+        Assert.Null(runtime.UrlOpener);
+        Assert.Null(runtime.Presenter);
+    }
+
+    [WindowFact]
+    public void Game_quit_ends_the_run_and_faulty_hooks_do_not()
+    {
+        Assert.Null(WindowEnvironment.Unavailable);
+        var log = new Log { Capture = true };
+        using var runtime = new GameRuntime(log: log);
+        var probe = runtime.CreateObject("probe").Add<Probe>(p => { p.QuitAt = 8; p.ThrowEvery = 3; });
+        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 1000));
+        Assert.Equal(0, code);
+        Assert.Equal(8, probe.Frames);
+        Assert.Contains(log.Texts, t => t.Contains("probe fault"));
+    }
+
+    [WindowFact]
+    public void Unwritable_screenshot_is_a_failure_exit()
+    {
+        Assert.Null(WindowEnvironment.Unavailable);
+        string blocker = Path.Combine(TempDir(), "file");
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "not a folder");
+        using var runtime = new GameRuntime();
+        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 2, ScreenshotPath: Path.Combine(blocker, "shot.png")));
+        Assert.Equal(2, code);
     }
 }
