@@ -22,6 +22,12 @@ public static partial class ShowcaseScene
     /// <summary>Where the car stands (world).</summary>
     public static readonly Vector3 CarPosition = new(0f, 0f, 0f);
 
+    /// <summary>Foot of the sign whose board carries the 3D text.</summary>
+    public static readonly Vector3 SignPosition = new(-4.2f, 0f, 6f);
+
+    /// <summary>Centre of the 3D text on the sign (world).</summary>
+    public static Vector3 SignTextCentre => SignPosition + new Vector3(0f, 2.6f, -0.05f);
+
     /// <summary>Body colour of the car: a saturated red that nothing else in the scene uses.</summary>
     public static readonly Color CarColor = new(0.9f, 0.12f, 0.1f);
 
@@ -97,8 +103,20 @@ public static partial class ShowcaseScene
             l.SetPositions(pts);
         });
 
-        var sign = runtime.CreateObject("Sign", new Vector3(-2.6f, 2.4f, 2.5f), Quaternion.Identity);
-        sign.Add<Text3D>(t => { t.Text = "THROTTLE 3D"; t.Size = 0.6f; t.Color = Color.Amber; });
+        var board = runtime.CreateObject("Sign board", SignPosition, Quaternion.Identity);
+        board.Add<MeshRenderer>(r =>
+        {
+            var post = Primitives.Box(new Vector3(0.15f, 2.6f, 0.15f));
+            var navy = new Color(0.12f, 0.16f, 0.3f);
+            r.Mesh = Primitives.Combine("sign board",
+                (post, Matrix4x4.CreateTranslation(-1.6f, 1.3f, 0.1f), Color.Gray),
+                (post, Matrix4x4.CreateTranslation(1.6f, 1.3f, 0.1f), Color.Gray),
+                (Primitives.Box(new Vector3(4f, 1f, 0.1f)), Matrix4x4.CreateTranslation(0f, 2.6f, 0.1f), navy));
+            r.SharedMaterial = new Material(Color.White, "sign");
+        });
+        var sign = board.AddChild("Sign text");
+        sign.Transform.Position = SignTextCentre;
+        sign.Add<Text3D>(t => { t.Text = "THROTTLE 3D"; t.Size = 0.45f; t.Color = Color.Amber; t.FaceCamera = false; });
 
         BuildUi(runtime);
     }
@@ -113,7 +131,12 @@ public static partial class ShowcaseScene
         {
             (Primitives.Box(new Vector3(1.8f, 0.55f, 4f)), Matrix4x4.CreateTranslation(0f, 0.55f, 0f), CarColor),
             (Primitives.Box(new Vector3(1.5f, 0.5f, 2f)), Matrix4x4.CreateTranslation(0f, 1.07f, -0.25f), CarColor),
-            (Primitives.Box(new Vector3(1.52f, 0.36f, 1.6f)), Matrix4x4.CreateTranslation(0f, 1.08f, -0.25f), glass),
+            (Primitives.Box(new Vector3(1.52f, 0.34f, 1.5f)), Matrix4x4.CreateTranslation(0f, 1.1f, -0.25f), glass),
+            (Primitives.Box(new Vector3(1.3f, 0.34f, 2.02f)), Matrix4x4.CreateTranslation(0f, 1.1f, -0.25f), glass),
+            (Primitives.Box(new Vector3(0.35f, 0.14f, 0.05f)), Matrix4x4.CreateTranslation(0.62f, 0.66f, -2.0f), new Color(0.55f, 0.02f, 0.02f)),
+            (Primitives.Box(new Vector3(0.35f, 0.14f, 0.05f)), Matrix4x4.CreateTranslation(-0.62f, 0.66f, -2.0f), new Color(0.55f, 0.02f, 0.02f)),
+            (Primitives.Box(new Vector3(1.84f, 0.12f, 0.12f)), Matrix4x4.CreateTranslation(0f, 0.32f, 2.0f), new Color(0.15f, 0.15f, 0.17f)),
+            (Primitives.Box(new Vector3(1.84f, 0.12f, 0.12f)), Matrix4x4.CreateTranslation(0f, 0.32f, -2.0f), new Color(0.15f, 0.15f, 0.17f)),
             (Primitives.Box(new Vector3(0.4f, 0.16f, 0.05f)), Matrix4x4.CreateTranslation(0.6f, 0.62f, 2.0f), new Color(1f, 0.95f, 0.7f)),
             (Primitives.Box(new Vector3(0.4f, 0.16f, 0.05f)), Matrix4x4.CreateTranslation(-0.6f, 0.62f, 2.0f), new Color(1f, 0.95f, 0.7f)),
         };
