@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Globalization;
+using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Game.Core;
+using Throttle.Kits.Rider;
+
+namespace Throttle.Game.Ride;
+
+/// <summary>
+/// Runs one motorbike ride: the whole-second checkpoint clock, score turned into coins, the clock's
+/// warning and the pass-by whoosh, and the end of the ride (frozen game, native ad, finish panel).
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string SecondsSuffix = " s";
+
+    public SceneObject? healthImage;
+    public SceneObject? finishMenu;
+    public SceneObject? timeTrialMenu;
+    public ITextView? totalScoreText;
+    public ITextView? currentSpeedText;
+    public ITextView? distanceText;
+    public ITextView? endMenuScore;
+    public ITextView? timeCountText;
+    public int totalHealth = 100;
+    public int totalScore;
+    public AudioClip? timeDownSound;
+    public AudioClip? windSound;
+    public AudioSource? audioSourceTime;
+    public AudioSource? audioSourceWind;
+    /// <summary>Seconds left on the clock.</summary>
+    public int checkpointTime = 30;
+    /// <summary>The scene's ad scheduler, when there is one.</summary>
+    public Component? vivoRpkSDK;
+    public BikeController? bikeController;
+
+    /// <summary>Times <see cref="EndGame"/> ran (the clock and crashes may each end the ride).</summary>
+    public int EndCount { get; private set; }
+
+    protected override void OnStart() => StartRoutine(Ride());
+
+    static bool IsTimed(int driveType) => driveType is 0 or 2;
+
+    IEnumerator Ride()
+    {
+        if (IsTimed(Settings.GetInt(SaveKeys.SelectedDriveType)))
+        {
+            ShowClock();
+            timeTrialMenu?.SetActive(true);
+        }
+        else timeTrialMenu?.SetActive(false);
+
+        vivoRpkSDK = AdSchedulerLink.Find(Runtime);
+
+        audioSourceTime = SceneObject.Add<AudioSource>(s =>
+        {
+            s.Loop = true;
+            s.PlayOnCreate = false;
+            s.Clip = timeDownSound;
+            s.SpatialBlend = 0f;
+            s.Volume = 0.7f;
+        });
+        audioSourceWind = SceneObject.Add<AudioSource>(s =>
+        {
+            s.Loop = false;
+            s.PlayOnCreate = false;
+            s.Clip = windSound;
+            s.Pitch = 1.7f;
+            s.SpatialBlend = 0f;
+        });
+
+        totalScore = Settings.GetInt(SaveKeys.Coins);
+        SetText(totalScoreText, totalScore);
+
+        yield return Wait.EndOfFrame;
+
+        bikeController = Runtime.FindFirst<BikeController>();
+        if (bikeController != null)
+        {
+            // The bike writes its speed and distance into the two labels this manager holds.
+            if (currentSpeedText != null) bikeController.speedText = new TextViewReadout(currentSpeedText);
+            if (distanceText != null) bikeController.distanceText = new TextViewReadout(distanceText);
+        }
+
+        int type = Settings.GetInt(SaveKeys.SelectedDriveType);
+        if (type is 1 or 3) yield break;
+
+        while (true)
+        {
+            yield return Wait.Seconds(1f);
+            checkpointTime--;
+            ShowClock();
+            if (checkpointTime <= 9)
+            {
+                if (audioSourceTime != null && !audioSourceTime.IsPlaying) audioSourceTime.Play();
+                if (checkpointTime < 0)
+                {
+                    audioSourceTime?.Stop();
+                    EndGame();
+                    bikeController?.Get<VehicleAudio>()?.engineSource?.Stop();
+                    if (timeCountText != null) timeCountText.Text = "0" + SecondsSuffix;
+                }
+            }
+        }
+    }
+
+    void ShowClock()
+    {
+        if (timeCountText != null) timeCountText.Text = checkpointTime.ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
+    }
+
+    static void SetText(ITextView? label, int value)
+    {
+        if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Turns awarded score into coins: a tenth of it, truncated.</summary>
+    public void AddScore(int Score)
+    {
+        audioSourceWind?.PlayOneShot(windSound);
+        int old = Settings.GetInt(SaveKeys.Coins);
+        Log.Info("原原始金币===" + old.ToString(CultureInfo.InvariantCulture) + "增加金币==" + Score.ToString(CultureInfo.InvariantCulture));
+        int now = Settings.GetInt(SaveKeys.Coins) + Score / 10;
+        Log.Info("最终金币==" + now.ToString(CultureInfo.InvariantCulture));
+        Settings.SetInt(SaveKeys.Coins, now);
+        totalScore = now;
+        SetText(totalScoreText, now);
+    }
+
+    /// <summary>Sets the clock to <paramref name="timeAdd"/> seconds (replacing what was left) and silences the warning.</summary>
+    public void CheckpointTime(int timeAdd)
+    {
+        checkpointTime = timeAdd;
+        audioSourceTime?.Stop();
+    }
+
+    /// <summary>Ends the ride: freezes the game, asks for a native ad, shows the finish panel with the total.</summary>
+    public void EndGame()
+    {
+        EndCount++;
+        Time.TimeScale = 0f;
+        AdSchedulerLink.ShowNativeAd(vivoRpkSDK);
+        healthImage?.SetActive(false);
+        finishMenu?.SetActive(true);
+        SetText(endMenuScore, totalScore);
+    }
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Physics;
+
+namespace Throttle.Kits.Rider;
+
+/// <summary>
+/// An arcade motorbike on a rigid body: drive and brake along its heading, strong sideways grip, a
+/// heading that follows the steering within a small range of the road's axis, ride height held over
+/// the ground below, and lean and wheelie as visual poses. Reports speed in km/h and distance in metres.
+/// </summary>
+public sealed class BikeController : Component
+{
+    /// <summary>Layer of the bike's own colliders (ground probes skip it).</summary>
+    public const int BikeLayer = 8;
+    const float KmhPerMs = 3.6f;
+    const float Gravity = 9.81f;
+    const float Deg = MathF.PI / 180f;
+
+    public BikeStats stats = BikeCatalog.All[0];
+    /// <summary>Steering speed; "SteerSpeed" replaces it at start when stored.</summary>
+    public float steerSpeed = 3.7f;
+    /// <summary>Largest angle, in degrees, the heading leaves the road's axis.</summary>
+    public float maxHeading = 16f;
+    /// <summary>Largest visual lean, degrees.</summary>
+    public float maxLean = 32f;
+    /// <summary>Pitch of a full wheelie, degrees.</summary>
+    public float wheelieAngle = 28f;
+    /// <summary>Half the width of road the bike may use, around <see cref="roadCenterX"/>.</summary>
+    public float roadHalfWidth = 7.2f;
+    public float roadCenterX;
+    /// <summary>Leans with the steering (a child holding the visible bike and rider).</summary>
+    public Transform? leanPivot;
+    /// <summary>Pitches in a wheelie (a child whose origin sits at the rear tyre's contact).</summary>
+    public Transform? wheeliePivot;
+    public Transform? frontWheel, rearWheel;
+    public float wheelRadius = 0.33f;
+    /// <summary>Where the speed (km/h) and the distance go; null writes nothing.</summary>
+    public ITextReadout? speedText, distanceText;
+    public InputSystem? inputSystem;
+
+    RigidBody? _body;
+    float _heading, _lean, _pitch, _baseYaw, _speedFactor = 1f;
+    float _speedKmh, _distance;
+    bool _grounded = true;
+
+    /// <summary>
+    /// Current speed in km/h (the unit of the speed read-out). Setting it reports that speed until the
+    /// bike next drives a physics step (a scripted scene, a test).
+    /// </summary>
+    public float CurrentSpeed
+    {
+        get => _speedKmh;
+        set => _speedKmh = value;
+    }
+
+    /// <summary>True while the front wheel is up. Setting it holds until the bike next drives a physics step.</summary>
+    public bool IsWheelie { get; set; }
+
+    /// <summary>Metres ridden since the start.</summary>
+    public float Distance => _distance;
+
+    /// <summary>Multiplier on the drive, 0..1; it climbs back to 1 by itself (0 restarts from rest).</summary>
+    public float SpeedFactor
+    {
+        get => _speedFactor;
+        set => _speedFactor = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Heading away from the road's axis, degrees (positive to the right).</summary>
+    public float Heading => _heading;
+
+    /// <summary>Shown lean, degrees (positive to the right).</summary>
+    public float Lean => _lean;
+
+    /// <summary>Whether the wheels are on the ground.</summary>
+    public bool IsGrounded => _grounded;
+
+    /// <summary>The command the bike followed in the last step.</summary>
+    public BikeCommand LastCommand { get; private set; }
+
+    protected override void OnCreate()
+    {
+        if (Settings.HasKey(RiderKeys.SteerSpeed)) steerSpeed = Settings.GetFloat(RiderKeys.SteerSpeed);
+    }
+
+    protected override void OnStart()
+    {
+        _body = Get<RigidBody>();
+        if (_body != null)
+        {
+            // Height is held by the ground probe, turning by the heading: the solver only resolves hits.
+            _body.UseGravity = false;
+            _body.FreezeRotation = true;
+        }
+        inputSystem ??= Runtime.FindFirst<InputSystem>();
+        _baseYaw = Euler.Signed(Transform.EulerAngles.Y);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_body == null || _body.IsKinematic) return;
+        float dt = Time.DeltaTime;
+        var cmd = inputSystem?.Read(this) ?? BikeCommand.None;
+        LastCommand = cmd;
+        _speedFactor = MathF.Min(1f, _speedFactor + 0.5f * dt);
+
+        var v = _body.Velocity;
+        float speed = new Vector2(v.X, v.Z).Length();
+        float handling = stats.Handling;
+        float steerRoom = Math.Clamp(speed / 8f, 0f, 1f);
+        float targetHeading = cmd.Steer * maxHeading * handling * steerRoom;
+        _heading = MoveTowards(_heading, targetHeading, steerSpeed * 22f * handling * dt);
+        float yaw = (_baseYaw + _heading) * Deg;
+        _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+
+        var fwd = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        float vf = Vector3.Dot(v, fwd);
+        float vlat = Vector3.Dot(v, right);
+        float top = stats.TopSpeed / KmhPerMs * (IsWheelie ? 0.94f : 1f);
+
+        float ratio = vf / top;
+        vf += stats.Acceleration * cmd.Throttle * _speedFactor * MathF.Max(0f, 1f - ratio * ratio) * dt;
+        vf -= (16f * cmd.Brake + 0.35f + 0.0006f * vf * vf) * dt;
+        vf = Math.Clamp(vf, 0f, top * 1.01f);
+        vlat *= MathF.Max(0f, 1f - 10f * dt);
+
+        float vy = HoldRideHeight(v.Y, dt);
+        var nv = fwd * vf + right * vlat + Vector3.UnitY * vy;
+        nv = KeepOnRoad(nv);
+        _body.Velocity = nv;
+
+        float planar = new Vector2(nv.X, nv.Z).Length();
+        _speedKmh = planar * KmhPerMs;
+        _distance += planar * dt;
+        UpdateWheelie(cmd, dt);
+        _lean = MoveTowards(_lean, cmd.Steer * maxLean * steerRoom, 120f * dt);
+    }
+
+    float HoldRideHeight(float vy, float dt)
+    {
+        var pos = Transform.Position;
+        int mask = ~(1 << BikeLayer);
+        if (this.Physics().Raycast(pos + Vector3.UnitY * 1.5f, -Vector3.UnitY, out var hit, 3f, mask)
+            && pos.Y <= hit.Point.Y + 0.08f && vy <= 1f)
+        {
+            _grounded = true;
+            return (hit.Point.Y - pos.Y) / dt * 0.5f;
+        }
+        _grounded = false;
+        return vy - Gravity * dt;
+    }
+
+    Vector3 KeepOnRoad(Vector3 v)
+    {
+        float x = Transform.Position.X - roadCenterX;
+        if ((x > roadHalfWidth && v.X > 0f) || (x < -roadHalfWidth && v.X < 0f))
+        {
+            v.X = -x * 0.5f;
+            _heading *= 0.5f;
+        }
+        return v;
+    }
+
+    void UpdateWheelie(BikeCommand cmd, float dt)
+    {
+        float kmh = CurrentSpeed;
+        float target = 0f;
+        if (cmd.Wheelie && kmh > 8f && _grounded) target = wheelieAngle;
+        // A hard pull from low speed lifts the front by itself.
+        else if (cmd.Throttle >= 0.95f && cmd.Brake <= 0f && kmh is > 4f and < 30f && _grounded) target = wheelieAngle * 0.45f;
+        _pitch = MoveTowards(_pitch, target, (target > _pitch ? 55f : 80f) * dt);
+        IsWheelie = _pitch > 6f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (leanPivot != null) leanPivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_lean * Deg);
+        if (wheeliePivot != null) wheeliePivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -_pitch * Deg);
+        float spin = _speedKmh / KmhPerMs / MathF.Max(wheelRadius, 0.05f) / Deg * Time.DeltaTime;
+        frontWheel?.Rotate(Vector3.UnitX, spin);
+        rearWheel?.Rotate(Vector3.UnitX, spin);
+
+        if (speedText != null) speedText.Text = ((int)CurrentSpeed).ToString(CultureInfo.InvariantCulture);
+        if (distanceText != null) distanceText.Text = (_distance / 1000f).ToString("0.00", CultureInfo.InvariantCulture) + " km";
+    }
+
+    static float MoveTowards(float cur, float target, float maxDelta) =>
+        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Throttle.Engine;
+
+namespace Throttle.Kits.Rider;
+
+/// <summary>
+/// A hold-to-use on-screen control: a screen rectangle held by the left mouse button or any touch
+/// while its object is active.
+/// </summary>
+public sealed class TouchButton : Component
+{
+    /// <summary>Rectangle in screen fractions from the bottom-left: x, y, width, height.</summary>
+    public Vector4 rect;
+    /// <summary>Shown on the button.</summary>
+    public string label = "";
+
+    /// <summary>The rectangle in pixels for a screen of the given size.</summary>
+    public (float X, float Y, float W, float H) PixelRect(float width, float height) =>
+        (rect.X * width, rect.Y * height, rect.Z * width, rect.W * height);
+
+    /// <summary>True while a pointer or a touch holds the button.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            float w = Screen.Width, h = Screen.Height;
+            if (Input.GetPointerButton(0) && Contains(Input.PointerPosition, w, h)) return true;
+            foreach (var t in Input.Touches)
+                if (t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled && Contains(t.Position, w, h)) return true;
+            return false;
+        }
+    }
+
+    bool Contains(Vector2 p, float w, float h)
+    {
+        var (x, y, rw, rh) = PixelRect(w, h);
+        return p.X >= x && p.X <= x + rw && p.Y >= y && p.Y <= y + rh;
+    }
+}

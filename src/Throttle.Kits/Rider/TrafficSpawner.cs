@@ -1,0 +1,84 @@
+using System.Numerics;
+using Throttle.Engine;
+
+namespace Throttle.Kits.Rider;
+
+/// <summary>
+/// Keeps traffic ahead of the bike in four lanes and removes traffic left far behind. While
+/// <see cref="isActive"/> is cleared it spawns nothing. "SelectedDriveType" 2 and 3 make the two left
+/// lanes oncoming; 0 and 1 send every lane the bike's way.
+/// </summary>
+public sealed class TrafficSpawner : Component
+{
+    public bool isActive = true;
+    /// <summary>Names of the car templates to pick from.</summary>
+    public string[] carTemplates = [];
+    /// <summary>Lane centres, x.</summary>
+    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
+    /// <summary>How far ahead of the bike traffic is kept.</summary>
+    public float aheadDistance = 240f;
+    /// <summary>Nearest a new car appears ahead of the bike (out of sight at the fog line).</summary>
+    public float minSpawnAhead = 120f;
+    /// <summary>Shortest gap between two cars of a lane, metres (a random share of it is added).</summary>
+    public float spacing = 45f;
+    /// <summary>Cars further than this behind the bike are removed.</summary>
+    public float removeBehind = 60f;
+    public float minSpeed = 9f, maxSpeed = 17f;
+    /// <summary>Height cars are dropped in at.</summary>
+    public float spawnHeight = 0.05f;
+    public Transform? target;
+    /// <summary>Seed of the spawner's own random numbers (0 = time-based).</summary>
+    public int seed;
+
+    float[] _nextZ = [];
+    bool[] _oncoming = [];
+    Random _random = new();
+
+    protected override void OnStart()
+    {
+        _random = seed != 0 ? new Random(seed) : new Random();
+        int type = Settings.GetInt(RiderKeys.SelectedDriveType);
+        bool twoWay = type is 2 or 3;
+        _oncoming = new bool[laneX.Length];
+        for (int i = 0; i < laneX.Length; i++) _oncoming[i] = twoWay && i < laneX.Length / 2;
+        _nextZ = new float[laneX.Length];
+    }
+
+    /// <summary>Whether lane <paramref name="lane"/> runs against the bike.</summary>
+    public bool IsOncoming(int lane) => (uint)lane < (uint)_oncoming.Length && _oncoming[lane];
+
+    protected override void OnFrame()
+    {
+        target ??= Runtime.FindWithTag("Player")?.Transform;
+        if (target == null || !target.SceneObject.IsAlive) return;
+        float z = target.Position.Z;
+        RemoveBehind(z);
+        if (!isActive || carTemplates.Length == 0) return;
+        for (int lane = 0; lane < laneX.Length; lane++)
+        {
+            if (_nextZ[lane] < z + minSpawnAhead) _nextZ[lane] = z + minSpawnAhead + (float)_random.NextDouble() * spacing;
+            while (_nextZ[lane] < z + aheadDistance)
+            {
+                Spawn(lane, _nextZ[lane]);
+                _nextZ[lane] += spacing * (1f + (float)_random.NextDouble());
+            }
+        }
+    }
+
+    void Spawn(int lane, float z)
+    {
+        string name = carTemplates[_random.Next(carTemplates.Length)];
+        var rot = _oncoming[lane] ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+        var car = Runtime.Templates.Spawn(name, new Vector3(laneX[lane], spawnHeight, z), rot);
+        var tc = car?.Get<TrafficCar>();
+        if (tc == null) return;
+        tc.speed = minSpeed + (float)_random.NextDouble() * (maxSpeed - minSpeed);
+        tc.isActive = true;
+    }
+
+    void RemoveBehind(float z)
+    {
+        foreach (var car in Runtime.FindAll<TrafficCar>())
+            if (car.Transform.Position.Z < z - removeBehind) Destroy(car.SceneObject);
+    }
+}
