@@ -56,6 +56,34 @@ public static partial class WindowHost
         return OpenableSchemes.Contains(scheme, StringComparer.OrdinalIgnoreCase) && colon + 1 < url.Length;
     }
 
+    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>
+    /// The native window library does not survive a failed start (it goes on without a context and
+    /// crashes), so the X display is tried first. Null when a window can be opened, else why not.
+    /// </summary>
+    internal static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "no X display (DISPLAY is not set)";
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return $"X display {display} cannot be opened";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"X11 library missing: {e.Message}";
+        }
+    }
+
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     static extern IntPtr GlGetString(uint name);
 

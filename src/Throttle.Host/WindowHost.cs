@@ -53,6 +53,12 @@ public static partial class WindowHost
         if (options.ScreenshotPath != null && stopAfter == null && options.Frames == null)
             stopAfter = DefaultScreenshotSeconds;
 
+        if (DisplayProblem() is { } problem)
+        {
+            log.Error($"could not open a window: {problem}");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
@@ -60,7 +66,7 @@ public static partial class WindowHost
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("could not open a window (is DISPLAY set?)");
+            log.Error("could not open a window");
             return 1;
         }
 

@@ -19,7 +19,7 @@ internal static class WindowEnvironment
     static extern int NativeSetEnv(string name, string value, int overwrite);
 
     // The native libraries read the process environment, not the managed copy.
-    static void SetEnv(string name, string value)
+    internal static void SetEnv(string name, string value)
     {
         Environment.SetEnvironmentVariable(name, value);
         NativeSetEnv(name, value, 1);

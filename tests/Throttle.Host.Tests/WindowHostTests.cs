@@ -11,7 +11,8 @@ public sealed class WindowHostTests
     {
         public int Frames;
         public bool SawWindow, SawOpener, SawHookRethrow;
-        public int QuitAt = -1, ThrowEvery;
+        public int QuitAt = -1, ThrowEvery, ResizeAt = -1;
+        public (int W, int H) LastSize;
 
         protected override void OnFrame()
         {
@@ -20,6 +21,8 @@ public sealed class WindowHostTests
             SawOpener |= Runtime.UrlOpener != null;
             SawHookRethrow |= Runtime.RethrowHookExceptions;
             if (Frames == QuitAt) Runtime.Quit();
+            if (Frames == ResizeAt) Screen.SetResolution(800, 600, false);
+            LastSize = (Screen.Width, Screen.Height);
             if (ThrowEvery > 0 && Frames % ThrowEvery == 0) throw new InvalidOperationException("probe fault");
         }
     }
@@ -45,11 +48,12 @@ public sealed class WindowHostTests
     {
         Assert.Null(WindowEnvironment.Unavailable);
         using var runtime = new GameRuntime();
-        var probe = runtime.CreateObject("probe").Add<Probe>();
+        var probe = runtime.CreateObject("probe").Add<Probe>(p => p.ResizeAt = 3);
         int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 12));
         Assert.Equal(0, code);
         Assert.Equal(12, probe.Frames);
         Assert.True(probe.SawWindow && probe.SawOpener);
+        Assert.Equal((800, 600), probe.LastSize);
         Assert.False(probe.SawHookRethrow, "one faulty component must not stop a windowed game");
         Assert.False(runtime.Screen.HasWindow);
         Assert.Null(runtime.UrlOpener);
@@ -79,5 +83,26 @@ public sealed class WindowHostTests
         using var runtime = new GameRuntime();
         int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 2, ScreenshotPath: Path.Combine(blocker, "shot.png")));
         Assert.Equal(2, code);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":59999")]
+    public void Missing_display_is_a_clean_failure_exit(string display)
+    {
+        _ = WindowEnvironment.Unavailable;
+        string? before = Environment.GetEnvironmentVariable("DISPLAY");
+        var log = new Log { Capture = true };
+        try
+        {
+            WindowEnvironment.SetEnv("DISPLAY", display);
+            using var runtime = new GameRuntime(log: log);
+            Assert.Equal(1, WindowHost.Run(runtime, new WindowOptions(Frames: 1)));
+        }
+        finally
+        {
+            WindowEnvironment.SetEnv("DISPLAY", before ?? "");
+        }
+        Assert.Contains(log.Texts, t => t.StartsWith("could not open a window"));
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using Throttle.Engine;
+using Throttle.Engine.Rendering;
+using Throttle.Host.Showcase;
+
+namespace Throttle.Host.Tests;
+
+/// <summary>Boots the showcase in a real window, the way the app does, and checks what the screenshot shows.</summary>
+public sealed class ShowcaseTests
+{
+    /// <summary>Where the last showcase screenshot is kept for a person to look at.</summary>
+    public static readonly string ShotPath = Path.Combine(Path.GetTempPath(), "throttle-showcase", "showcase.png");
+
+    sealed class Shot : IDisposable
+    {
+        readonly Image _img;
+        public Shot(string path) => _img = Raylib.LoadImage(path);
+        public int Width => _img.Width;
+        public int Height => _img.Height;
+
+        // Pixel at (x, y) with y counted from the bottom, as the engine counts screen pixels.
+        public Raylib_cs.Color At(int x, int yFromBottom) => Raylib.GetImageColor(_img, x, Height - 1 - yFromBottom);
+
+        public double Fraction(int cx, int cy, int halfW, int halfH, Func<Raylib_cs.Color, bool> test)
+        {
+            int hit = 0, all = 0;
+            for (int y = cy - halfH; y <= cy + halfH; y++)
+                for (int x = cx - halfW; x <= cx + halfW; x++)
+                {
+                    if (x < 0 || y < 0 || x >= Width || y >= Height) continue;
+                    all++;
+                    if (test(At(x, y))) hit++;
+                }
+            return all == 0 ? 0 : (double)hit / all;
+        }
+
+        public void Dispose() => Raylib.UnloadImage(_img);
+    }
+
+    static bool Reddish(Raylib_cs.Color c) => c.R > 110 && c.R > c.G * 1.8 && c.R > c.B * 1.8;
+
+    [WindowFact]
+    public void Showcase_renders_the_lit_model_text_and_panel_where_they_belong()
+    {
+        Assert.Null(WindowEnvironment.Unavailable);
+        var log = new Log { Capture = true };
+        using var runtime = new GameRuntime(log: log);
+        ShowcaseScene.Register(runtime);
+        runtime.Scenes.LoadNow(ShowcaseScene.Name);
+        if (File.Exists(ShotPath)) File.Delete(ShotPath);
+
+        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Seconds: 1.0, ScreenshotPath: ShotPath));
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        using var shot = new Shot(ShotPath);
+        var camera = Camera.MainOf(runtime)!;
+        var car = camera.WorldToScreenPoint(ShowcaseScene.CarPosition + new Vector3(0, 0.6f, 0));
+        Assert.InRange(car.X, 0, shot.Width);
+        Assert.InRange(car.Y, 0, shot.Height);
+
+        // The car body is red and lit: red around its centre, and not one flat colour (shading).
+        double red = shot.Fraction((int)car.X, (int)car.Y, 40, 25, Reddish);
+        Assert.True(red > 0.3, $"car body should fill its spot: {red:P0} red");
+        var shades = new HashSet<int>();
+        for (int dx = -60; dx <= 60; dx += 4)
+        {
+            var c = shot.At((int)car.X + dx, (int)car.Y);
+            if (Reddish(c)) shades.Add(c.R / 12);
+        }
+        Assert.True(shades.Count >= 2, "faces of the lit car differ in brightness");
+
+        // The amber 3D text stands on its navy board.
+        var sign = camera.WorldToScreenPoint(ShowcaseScene.SignTextCentre);
+        double amber = shot.Fraction((int)sign.X, (int)sign.Y, 90, 12, c => c.R > 170 && c.G > 100 && c.G < 215 && c.B < 90);
+        double navy = shot.Fraction((int)sign.X, (int)sign.Y, 90, 20, c => c.B > c.R + 20 && c.R + c.G + c.B < 240);
+        Assert.True(amber > 0.05 && navy > 0.3, $"sign text {amber:P0} amber on {navy:P0} board");
+
+        // Above the horizon the sky is neither black nor the car's red.
+        var sky = shot.At(shot.Width / 2, shot.Height - 10);
+        Assert.False(Reddish(sky));
+        Assert.True(sky.R + sky.G + sky.B > 150, $"sky is drawn: {sky.R},{sky.G},{sky.B}");
+    }
+}
