@@ -28,7 +28,7 @@ internal sealed class ContactPair
 {
     public Arbiter? Arbiter;
     public Collider A = null!, B = null!; // A belongs to the arbiter's first body
-    public bool IsNew, Ended;
+    public bool IsNew, Ended, EndSent;
     public readonly Contact ForA = new(), ForB = new();
 }
 
@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld
         p.B = b;
         p.IsNew = true;
         p.Ended = false;
+        p.EndSent = false;
         // Velocities are still those from before the impact here: this is the approach speed.
         Capture(p, arb, withImpulse: false);
         _contactByArbiter.Add(arb, p);
@@ -317,7 +318,7 @@ public sealed partial class PhysicsWorld
 
     void DispatchContacts()
     {
-        // Index loop over a count taken now: pairs begun by hooks (none inside dispatch) wait a step.
+        // Index loop over a count taken now; hooks cannot begin pairs (that happens only inside the step).
         int n = _contacts.Count;
         for (int i = 0; i < n; i++)
         {
@@ -337,19 +338,23 @@ public sealed partial class PhysicsWorld
                 Capture(p, p.Arbiter, withImpulse: true);
                 SendContact(p, PhysicsHooks.ContactStay);
             }
-            if (p.Ended && listen)
+            if (p.Ended)
             {
-                p.ForA.Impulse = Vector3.Zero;
-                p.ForB.Impulse = Vector3.Zero;
-                SendContact(p, PhysicsHooks.ContactEnd);
+                p.EndSent = true;
+                if (listen)
+                {
+                    p.ForA.Impulse = Vector3.Zero;
+                    p.ForB.Impulse = Vector3.Zero;
+                    SendContact(p, PhysicsHooks.ContactEnd);
+                }
             }
         }
-        // Drop ended pairs, keeping order.
+        // Drop pairs whose end was delivered, keeping order; pairs ended by a hook after their turn wait a step.
         int w = 0;
         for (int r = 0; r < _contacts.Count; r++)
         {
             var p = _contacts[r];
-            if (p.Ended && r < n)
+            if (p.EndSent)
             {
                 _contactPool.Push(p);
                 continue;

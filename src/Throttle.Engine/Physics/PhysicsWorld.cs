@@ -5,6 +5,17 @@ using Jitter2.LinearMath;
 
 namespace Throttle.Engine.Physics;
 
+/// <summary>How the 3D solver spreads a step over threads.</summary>
+public enum PhysicsThreading
+{
+    /// <summary>Worker threads for big worlds only.</summary>
+    Auto,
+    /// <summary>Always on the game thread.</summary>
+    SingleThread,
+    /// <summary>Always on the solver's worker threads.</summary>
+    MultiThread,
+}
+
 /// <summary>
 /// The 3D physics of one runtime: bodies, colliders, events and casts. Reach it with
 /// <c>runtime.Physics()</c> or <c>component.Physics()</c>; it is created on first use and stepped inside
@@ -14,8 +25,9 @@ namespace Throttle.Engine.Physics;
 /// Each step: collider and body changes are applied, transforms the game moved are pushed to their
 /// bodies (static and kinematic bodies follow their objects, a moved dynamic body is teleported),
 /// forces and kinematic moves become velocities, the solver runs <see cref="SubstepCount"/> substeps,
-/// and dynamic bodies write their pose back. Trigger and contact hooks run after the step. Stepping is
-/// single-threaded and in the solver's deterministic mode, so the same inputs give the same results.
+/// and dynamic bodies write their pose back. Trigger and contact hooks run after the step. The solver
+/// runs in its deterministic mode, so the same inputs and step give the same results, on one thread
+/// or several (see <see cref="Threading"/>).
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRuntimeBound, IDisposable
 {
@@ -84,10 +96,17 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     }
 
     /// <summary>
-    /// Step on the solver's worker threads. Off by default: results stay identical either way, and only
-    /// worlds with hundreds of awake bodies gain from it.
+    /// Whether the solver steps on its worker threads. Results are identical either way (the solver runs
+    /// in its deterministic mode); threads only pay off with hundreds of awake bodies, so
+    /// <see cref="PhysicsThreading.Auto"/> (the default) uses them from <see cref="MultiThreadThreshold"/> awake bodies on.
     /// </summary>
-    public bool MultiThreaded { get; set; }
+    public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>Awake bodies from which <see cref="PhysicsThreading.Auto"/> steps on worker threads (default 150).</summary>
+    public int MultiThreadThreshold { get; set; } = 150;
+
+    /// <summary>True while a multi-threaded step runs (collision filters then lock).</summary>
+    internal bool MultiThreaded { get; private set; }
 
     /// <summary>Let resting bodies fall asleep (default true).</summary>
     public bool AllowSleeping
@@ -321,7 +340,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
         }
         Flush();
         SyncIn(dt);
+        MultiThreaded = Threading switch
+        {
+            PhysicsThreading.MultiThread => true,
+            PhysicsThreading.SingleThread => false,
+            _ => _world.RigidBodies.ActiveCount >= MultiThreadThreshold,
+        };
         _world.Step(dt, MultiThreaded);
+        MultiThreaded = false;
         SyncOut();
     }
 

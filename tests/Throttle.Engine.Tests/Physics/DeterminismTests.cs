@@ -6,9 +6,10 @@ namespace Throttle.Engine.Tests.Physics;
 public class DeterminismTests
 {
     /// <summary>Builds a pile of mixed bodies, runs it and hashes every pose bit.</summary>
-    static ulong RunPile(float nudge)
+    static ulong RunPile(float nudge, PhysicsThreading threading = PhysicsThreading.SingleThread)
     {
         using var h = Scene3D.Harness();
+        h.Runtime.Physics().Threading = threading;
         var bodies = new List<SceneObject>();
         h.BuildScene(rt =>
         {
@@ -49,5 +50,11 @@ public class DeterminismTests
         Assert.Equal(first, second);
         // The comparison can fail: one body placed 1 mm differently changes the outcome.
         Assert.NotEqual(first, RunPile(0.001f));
+    }
+
+    [Fact]
+    public void Worker_threads_give_the_same_result_as_one_thread()
+    {
+        Assert.Equal(RunPile(0f), RunPile(0f, PhysicsThreading.MultiThread));
     }
 }

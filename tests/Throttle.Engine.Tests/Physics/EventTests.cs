@@ -172,6 +172,24 @@ public class EventTests
     }
 
     [Fact]
+    public void A_body_destroyed_by_another_pairs_hook_still_ends_its_own_contacts()
+    {
+        using var h = Scene3D.Harness();
+        HitRecorder ground = null!;
+        SceneObject first = null!;
+        h.BuildScene(rt =>
+        {
+            ground = Scene3D.Ground(rt).Add<HitRecorder>(r => r.Label = "ground");
+            first = Scene3D.Ball(rt, "first", new Vector3(0, 0.25f, 0));
+        });
+        h.RunFor(0.5f);
+        var second = Scene3D.Ball(h.Runtime, "second", new Vector3(3, 1, 0));
+        second.Add<ContactProbe>(p => p.Began = c => h.Runtime.DestroyNow(first));
+        h.RunFor(1f);
+        Assert.Equal(new[] { "ground.begin:first", "ground.begin:second", "ground.end:first" }, ground.Journal);
+    }
+
+    [Fact]
     public void Layers_set_to_ignore_each_other_pass_through()
     {
         using var h = Scene3D.Harness();
@@ -193,6 +211,7 @@ public class EventTests
 
 public sealed class ContactProbe : Component
 {
-    public Action<Contact>? Seen;
+    public Action<Contact>? Seen, Began;
     protected override void OnContactStay(Contact contact) => Seen?.Invoke(contact);
+    protected override void OnContactBegin(Contact contact) => Began?.Invoke(contact);
 }
