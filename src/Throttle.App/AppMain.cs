@@ -31,6 +31,8 @@ public static class AppMain
             stdout.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        string sceneArg = options.Scene ?? "0";
+        if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
         if (!options.DataDirGiven) options = options.WithGame(g => g with { DataDir = DataFolders.DefaultDataDir() });
         options = options.WithGame(g => g with { DataDir = Path.GetFullPath(g.DataDir) });
 
@@ -48,10 +50,17 @@ public static class AppMain
         SceneCatalog.RegisterAll(runtime, options.Game);
         Throttle.Game.Platform.PlatformServices.Install(runtime, options.Game);
 
-        var first = SceneCatalog.Resolve(runtime, options.Scene ?? "0");
-        if (first == null) return Usage(stderr, $"option --scene: no scene '{options.Scene ?? "0"}' in the build");
+        var first = SceneCatalog.Resolve(runtime, sceneArg)!;
 
         return options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
+    }
+
+    // Checked on a bare catalog, before any file is touched or service started.
+    static bool SceneExists(GameOptions game, string nameOrIndex)
+    {
+        using var catalog = new GameRuntime(log: new Log());
+        SceneCatalog.RegisterAll(catalog, game);
+        return SceneCatalog.Resolve(catalog, nameOrIndex) != null;
     }
 
     static int Usage(TextWriter stderr, string message)

@@ -65,8 +65,11 @@ public class CommandLineTests
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = AppMain.Run(["--data-dir=" + Path.GetTempPath(), .. Split(args)], stdout, stderr);
+        var dir = Path.Combine(Path.GetTempPath(), "throttle-args-" + Guid.NewGuid().ToString("N"));
+        int code = AppMain.Run(["--data-dir=" + dir, .. Split(args)], stdout, stderr);
         Assert.Equal(AppMain.ExitUsage, code);
+        Assert.False(Directory.Exists(dir), "a refused command line must not create the data folder");
+        Assert.Equal("", stdout.ToString());
         var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--", lines[0]);
