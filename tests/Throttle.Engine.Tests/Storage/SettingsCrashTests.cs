@@ -22,7 +22,8 @@ public class SettingsCrashTests
         int kills = 0, killsAfterAFlush = 0;
         for (int round = 0; round < 20; round++)
         {
-            var (loaded, flushed) = RunAndKill(file, TimeSpan.FromMilliseconds(rng.Next(0, 120)));
+            // Kill once a random number of flushes was reported, a random few milliseconds later.
+            var (loaded, flushed) = RunAndKill(file, rng.Next(0, 8), TimeSpan.FromMilliseconds(rng.NextDouble() * 4));
             kills++;
             // The writer itself must have started from at least the last completed flush.
             Assert.True(loaded >= lastFlushed, $"round {round}: writer loaded {loaded} after flush {lastFlushed}");
@@ -47,11 +48,11 @@ public class SettingsCrashTests
             lastFlushed = Math.Max(lastFlushed, counter);
         }
         Assert.Equal(20, kills);
-        Assert.True(killsAfterAFlush >= 10, $"only {killsAfterAFlush} kills came after a flush");
+        Assert.True(killsAfterAFlush >= 15, $"only {killsAfterAFlush} kills came after a flush");
     }
 
-    /// <summary>Starts the writer, lets it run for <paramref name="after"/> past its first line, kills it.</summary>
-    static (int Loaded, List<int> Flushed) RunAndKill(string file, TimeSpan after)
+    /// <summary>Starts the writer, waits for <paramref name="flushes"/> reported flushes and then <paramref name="after"/>, kills it.</summary>
+    static (int Loaded, List<int> Flushed) RunAndKill(string file, int flushes, TimeSpan after)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -63,18 +64,21 @@ public class SettingsCrashTests
         start.ArgumentList.Add(file);
         using var process = Process.Start(start)!;
         var lines = new List<string>();
-        var firstLine = new ManualResetEventSlim();
+        var enough = new ManualResetEventSlim();
         var reader = Task.Run(() =>
         {
             string? line;
             while ((line = process.StandardOutput.ReadLine()) != null)
             {
-                lock (lines) lines.Add(line);
-                firstLine.Set();
+                lock (lines)
+                {
+                    lines.Add(line);
+                    if (lines.Count > flushes) enough.Set();
+                }
             }
         });
         var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(firstLine.Wait(TimeSpan.FromSeconds(20)), "writer did not start: " + (process.HasExited ? errors.Result : ""));
+        Assert.True(enough.Wait(TimeSpan.FromSeconds(20)), "writer did not get going: " + (process.HasExited ? errors.Result : ""));
         Thread.Sleep(after);
         process.Kill(entireProcessTree: true);
         process.WaitForExit();
