@@ -48,9 +48,13 @@ internal sealed class BodyEntry
     public bool IsStatic => Body == null;
     public bool IsDynamic => Body != null && !Body.IsKinematic;
 
-    /// <summary>Resting for trigger purposes: static, or a body the solver put to sleep.</summary>
-    public bool IsResting => Body == null || (!Jitter.IsActive && !Body.IsKinematic) ||
-                             (Body.IsKinematic && Jitter.Velocity.LengthSquared() == 0 && Jitter.AngularVelocity.LengthSquared() == 0);
+    /// <summary>
+    /// Resting for trigger purposes: static, or a dynamic body the solver put to sleep. Kinematic bodies
+    /// never rest here: their trigger overlaps are tested every step.
+    /// </summary>
+    public bool IsResting => Body == null || (!Jitter.IsActive && !Body.IsKinematic);
+
+    public bool IsKinematic => Body != null && Body.IsKinematic;
 
     public void Wake()
     {

@@ -42,6 +42,13 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Takes the positions and triangles of a mesh as they are now (later edits of the mesh need another call).</summary>
+    public void SetMesh(Throttle.Engine.Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        SetMesh(mesh.Positions, mesh.Indices);
+    }
+
     /// <summary>Sets a convex hull from points (no triangles needed).</summary>
     public void SetConvexPoints(Vector3[] points)
     {

@@ -167,6 +167,48 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The solver tests no pair without a dynamic body, so triggers between kinematic bodies and static
+    /// or kinematic colliders are found here, after the step, from the triggers' bounding boxes.
+    /// </summary>
+    void DetectKinematicTriggers()
+    {
+        var tree = _world.DynamicTree;
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.HasTriggers || e.IsDynamic) continue;
+            for (int ci = 0; ci < e.Colliders.Count; ci++)
+            {
+                var c = e.Colliders[ci];
+                if (!c.IsTrigger) continue;
+                foreach (var s in c.Shapes)
+                {
+                    var box = s.WorldBoundingBox;
+                    _kProxies.Clear();
+                    tree.Query(_kProxies, in box);
+                    foreach (var proxy in _kProxies)
+                    {
+                        if (proxy is not RigidBodyShape o || o.RigidBody == s.RigidBody || o.RigidBody.Tag is not BodyEntry eo) continue;
+                        if (eo.IsDynamic || (!e.IsKinematic && !eo.IsKinematic)) continue;
+                        var oc = eo.ColliderOf(o);
+                        if (oc == null || (_anyIgnored && LayersIgnored(c.SceneObject.Layer, oc.SceneObject.Layer))) continue;
+                        var ra = s.RigidBody.Orientation;
+                        var pa = s.RigidBody.Position;
+                        var rb = o.RigidBody.Orientation;
+                        var pb = o.RigidBody.Position;
+                        if (NarrowPhase.Overlap(in s, in o, in ra, in rb, in pa, in pb))
+                            _triggerNow.Add(new ColliderPair(c, oc));
+                    }
+                }
+            }
+        }
+        _kProxies.Clear();
+    }
+
+    readonly List<IDynamicTreeProxy> _kProxies = new();
+
     // ------------------------------------------------------------------ removal
 
     /// <summary>Ends every pair of a collider that leaves the world; their exit and end hooks run at the next dispatch.</summary>

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     readonly uint[] _ignore = new uint[32];
     bool _anyIgnored;
     int _nextColliderId;
-    int _triggerCount;
+    int _triggerCount, _kinematicCount;
     float _stepLength = 0.02f;
 
     internal readonly Action<Arbiter> BeginCollideHandler;
@@ -348,11 +348,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
         };
         _world.Step(dt, MultiThreaded);
         MultiThreaded = false;
+        if (_kinematicCount > 0 && _triggerCount > 0) DetectKinematicTriggers();
         SyncOut();
     }
 
     void SyncIn(float dt)
     {
+        _kinematicCount = 0;
         var entries = _entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -362,7 +364,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
             if (e.HasChildColliders) CheckChildPoses(e);
             var rb = e.Body;
             if (rb == null) continue;
-            if (rb.IsKinematic) MoveKinematic(e, rb, dt);
+            if (rb.IsKinematic)
+            {
+                _kinematicCount++;
+                MoveKinematic(e, rb, dt);
+            }
             else if (rb.HasPendingForces) ApplyForces(e, rb, dt);
         }
         // Pose checks may have asked for rebuilds.

@@ -31,6 +31,38 @@ public class EventTests
     }
 
     [Theory]
+    [InlineData("kinematic body moved by MovePosition")]
+    [InlineData("kinematic body moved by its transform")]
+    [InlineData("trigger on a kinematic body moved over a static box")]
+    public void Triggers_see_bodies_moved_by_the_game(string how)
+    {
+        using var h = Scene3D.Harness();
+        HitRecorder zone = null!;
+        SceneObject mover = null!;
+        h.BuildScene(rt =>
+        {
+            bool moveZone = how.StartsWith("trigger");
+            zone = Scene3D.Box(rt, "zone", new Vector3(moveZone ? -4 : 0, 5, 0), new Vector3(2, 2, 2), trigger: true)
+                .Add<HitRecorder>(r => r.Label = "zone");
+            var other = moveZone
+                ? Scene3D.Box(rt, "car", new Vector3(0, 5, 0), Vector3.One)
+                : Scene3D.Box(rt, "car", new Vector3(-4, 5, 0), Vector3.One);
+            mover = moveZone ? zone.SceneObject : other;
+            mover.Add<RigidBody>(b => b.IsKinematic = true);
+            bool byTransform = how.Contains("transform");
+            mover.Add<StepAction>(a => a.Step = () =>
+            {
+                var next = a.Transform.Position + new Vector3(0.2f, 0, 0);
+                if (byTransform) a.Transform.Position = next;
+                else a.Get<RigidBody>()!.MovePosition(next);
+            });
+        });
+        h.RunFor(1.2f);
+        Assert.True(mover.Transform.Position.X > 6f);
+        Assert.Equal(new[] { "zone.enter:car", "zone.exit:car" }, zone.Journal);
+    }
+
+    [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]
     [InlineData("destroy object")]
