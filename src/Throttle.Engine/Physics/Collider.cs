@@ -74,21 +74,22 @@ public abstract partial class Collider : Component
     // ---- world bookkeeping ----
 
     /// <summary>Sequence number in the world, for deterministic pair ordering.</summary>
-    internal int Id;
-    internal PhysicsWorld? World;
-    internal BodyEntry? Entry;
-    internal readonly List<RigidBodyShape> Shapes = new();
-    internal bool Registered, QueuedDirty, CountedTrigger;
+    // Bookkeeping is never copied when a template is cloned: each copy registers on its own.
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal PhysicsWorld? World;
+    [NonSerialized] internal BodyEntry? Entry;
+    [NonSerialized] internal readonly List<RigidBodyShape> Shapes = new();
+    [NonSerialized] internal bool Registered, QueuedDirty, CountedTrigger;
 
     /// <summary>Version of this object's transform when its pose inside a compound body was last checked.</summary>
-    internal int CheckedVersion = int.MinValue;
-    internal Vector3 BuiltPosition;
-    internal Quaternion BuiltRotation = Quaternion.Identity;
-    internal Vector3 BuiltScale;
+    [NonSerialized] internal int CheckedVersion = int.MinValue;
+    [NonSerialized] internal Vector3 BuiltPosition;
+    [NonSerialized] internal Quaternion BuiltRotation = Quaternion.Identity;
+    [NonSerialized] internal Vector3 BuiltScale;
 
     // Hook listeners on this collider's object, cached by component count.
-    internal int ListenerCount = -1;
-    internal PhysicsHooks Listeners;
+    [NonSerialized] internal int ListenerCount = -1;
+    [NonSerialized] internal PhysicsHooks Listeners;
 
     /// <summary>The shape in the collider's own space, centred at the origin, with the object's scale applied.</summary>
     internal abstract void BuildShapes(Vector3 scale, bool onStaticBody, List<RigidBodyShape> into);

@@ -14,7 +14,7 @@ public sealed class MeshCollider : Collider
     Vector3[] _positions = Array.Empty<Vector3>();
     int[] _indices = Array.Empty<int>();
     bool _convex;
-    bool _warned;
+    [NonSerialized] bool _warned;
 
     /// <summary>Use the convex hull of the points instead of the triangles.</summary>
     public bool Convex

@@ -22,18 +22,18 @@ public sealed class RigidBody : Component
     RigidBodyConstraints _constraints;
     Vector3? _centerOfMass;
 
-    internal BodyEntry? Entry;
-    internal PhysicsWorld? World;
+    [NonSerialized] internal BodyEntry? Entry;
+    [NonSerialized] internal PhysicsWorld? World;
 
     // Kept while the body is out of the world so it resumes with them.
     Vector3 _velocity, _angularVelocity;
 
-    internal Vector3 PendingForce, PendingTorque, PendingAcceleration;
-    internal bool HasPendingForces;
-    internal bool HasMoveTarget, MovedLastStep;
-    internal Vector3 MoveTargetPosition;
-    internal Quaternion MoveTargetRotation = Quaternion.Identity;
-    internal bool HasMoveRotation;
+    [NonSerialized] internal Vector3 PendingForce, PendingTorque, PendingAcceleration;
+    [NonSerialized] internal bool HasPendingForces;
+    [NonSerialized] internal bool HasMoveTarget, MovedLastStep;
+    [NonSerialized] internal Vector3 MoveTargetPosition;
+    [NonSerialized] internal Quaternion MoveTargetRotation = Quaternion.Identity;
+    [NonSerialized] internal bool HasMoveRotation;
 
     /// <summary>Mass in kilograms (default 1). Inertia follows the colliders' shapes scaled to this mass.</summary>
     public float Mass

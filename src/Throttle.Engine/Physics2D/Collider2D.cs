@@ -51,11 +51,12 @@ public abstract class Collider2D : Component
     /// <summary>The body this collider is part of, or null when static.</summary>
     public RigidBody2D? AttachedRigidBody => Entry?.Body;
 
-    internal int Id;
-    internal PhysicsWorld2D? World;
-    internal Body2DEntry? Entry;
-    internal readonly List<AFixture> Fixtures = new();
-    internal bool Registered, QueuedDirty;
+    // Bookkeeping is never copied when a template is cloned: each copy registers on its own.
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal PhysicsWorld2D? World;
+    [NonSerialized] internal Body2DEntry? Entry;
+    [NonSerialized] internal readonly List<AFixture> Fixtures = new();
+    [NonSerialized] internal bool Registered, QueuedDirty;
 
     /// <summary>Adds this collider's fixtures to the body, in the body's frame: <paramref name="pose"/> places the collider's object there.</summary>
     internal abstract void Build(Body2DEntry entry, in Pose2D pose, bool onStaticBody);

@@ -37,8 +37,8 @@ public sealed class RigidBody2D : Component
     Vector2 _velocity;
     float _angularVelocity;
 
-    internal Body2DEntry? Entry;
-    internal PhysicsWorld2D? World;
+    [NonSerialized] internal Body2DEntry? Entry;
+    [NonSerialized] internal PhysicsWorld2D? World;
 
     /// <summary>Dynamic, kinematic or static (default dynamic).</summary>
     public RigidBodyType2D BodyType

@@ -222,4 +222,32 @@ public class BodyTests
         Assert.True(MathF.Abs(Quaternion.Dot(car.Transform.Rotation, Quaternion.Identity)) > 0.999f);
         Assert.Same(rb, car.FindChild("left")!.Get<BoxCollider>()!.AttachedRigidBody);
     }
+
+    [Fact]
+    public void Spawned_copies_of_a_template_body_are_bodies_of_their_own()
+    {
+        using var h = Scene3D.Harness();
+        h.Templates.Register("crate", o =>
+        {
+            o.Add<BoxCollider>();
+            o.Add<RigidBody>(b => b.Mass = 3f);
+        });
+        SceneObject a = null!, b = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            a = rt.Templates.Spawn("crate", new Vector3(0, 2, 0), Quaternion.Identity)!;
+        });
+        h.Step();
+        // A copy of a live body, not only of the stored template.
+        b = h.Templates.Clone(a, new Vector3(5, 6, 0), Quaternion.Identity);
+        h.RunFor(3f);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 0.05f);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 0.05f);
+        Assert.Equal(5f, b.Transform.Position.X, 0.05f);
+        Assert.Equal(3f, b.Get<RigidBody>()!.Mass);
+        var hits = h.Runtime.Physics().RaycastAll(new Vector3(-5, 0.5f, 0), Vector3.UnitX, 20f);
+        Assert.Equal(2, hits.Length);
+        Assert.NotSame(hits[0].RigidBody, hits[1].RigidBody);
+    }
 }
