@@ -27,11 +27,13 @@ public sealed class JsonObjectView
     /// <summary>Member names.</summary>
     public IReadOnlyCollection<string> Names => _members.Keys;
 
+    /// <summary>Number of distinct member names.</summary>
     public int Count => _members.Count;
 
     /// <summary>Whether a member of that name exists (of any kind, null included).</summary>
     public bool Has(string name) => _members.ContainsKey(name);
 
+    /// <summary>A string member; false (and "") when missing or not a string.</summary>
     public bool TryGetString(string name, out string value)
     {
         value = "";
@@ -40,6 +42,7 @@ public sealed class JsonObjectView
         return true;
     }
 
+    /// <summary>A whole-number member in the 32-bit range; false (and 0) otherwise.</summary>
     public bool TryGetInt(string name, out int value)
     {
         value = 0;
@@ -54,6 +57,7 @@ public sealed class JsonObjectView
         return false;
     }
 
+    /// <summary>A true or false member; false (and false) otherwise.</summary>
     public bool TryGetBool(string name, out bool value)
     {
         value = false;
@@ -75,8 +79,11 @@ public sealed class JsonObjectView
         return true;
     }
 
+    /// <summary>The string member, or <paramref name="fallback"/>.</summary>
     public string GetString(string name, string fallback = "") => TryGetString(name, out var v) ? v : fallback;
+    /// <summary>The integer member, or <paramref name="fallback"/>.</summary>
     public int GetInt(string name, int fallback = 0) => TryGetInt(name, out var v) ? v : fallback;
+    /// <summary>The boolean member, or <paramref name="fallback"/>.</summary>
     public bool GetBool(string name, bool fallback = false) => TryGetBool(name, out var v) ? v : fallback;
 
     /// <summary>The object's JSON text.</summary>

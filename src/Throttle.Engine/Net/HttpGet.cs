@@ -68,5 +68,6 @@ public sealed class HttpGet : IWaitable, IDisposable
         }
     }
 
+    /// <summary>"GET" and the address, for log lines.</summary>
     public override string ToString() => $"GET {Url}";
 }

@@ -20,6 +20,7 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
 
     readonly record struct Arrival(HttpGet Request, string? Error, int Status, string Reason, string Text);
 
+    /// <summary>Creates the sender; the runtime makes one on first use through GetSystem.</summary>
     public HttpRequests()
     {
         var handler = new SocketsHttpHandler
@@ -28,7 +29,6 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
             UseProxy = false,
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 5,
-            ConnectTimeout = TimeSpan.FromSeconds(10),
         };
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
@@ -129,6 +129,7 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
     /// <summary>Hands arrived answers to their requests (called by the frame, after input).</summary>
     public void EarlyFrame() => Deliver();
 
+    /// <summary>Nothing to do after the frame.</summary>
     public void LateFrame() { }
 
     void Deliver()
@@ -155,6 +156,7 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
         return true;
     }
 
+    /// <summary>Aborts every running request and closes the connections.</summary>
     public void Dispose()
     {
         if (_disposed) return;
