@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Throttle.Engine.Ui;
+
+/// <summary>
+/// The root of a retained UI tree, drawn over the 3D frame. Children are laid out in reference pixels
+/// (<see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/>) and scaled to the window; origin
+/// top-left, y down. Higher <see cref="SortOrder"/> draws on top and gets the pointer first.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth { get; set; } = 1280;
+    public float ReferenceHeight { get; set; } = 720;
+
+    /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them (logarithmically).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>False: one reference pixel is one window pixel.</summary>
+    public bool ScaleWithScreen { get; set; } = true;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Whether Tab, arrows and the pad move focus among this canvas's controls.</summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>Window pixels per reference pixel for the current window size.</summary>
+    public float Scale => ScaleFor(Screen.Width, Screen.Height);
+
+    /// <summary>Window pixels per reference pixel for a window of the given size.</summary>
+    public float ScaleFor(int width, int height)
+    {
+        if (!ScaleWithScreen || ReferenceWidth <= 0 || ReferenceHeight <= 0) return 1f;
+        float lw = MathF.Log2(MathF.Max(1, width) / ReferenceWidth);
+        float lh = MathF.Log2(MathF.Max(1, height) / ReferenceHeight);
+        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2, lw + (lh - lw) * m);
+    }
+
+    /// <summary>The canvas area in its own units (reference pixels), at the origin.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            float s = Scale;
+            return new Rect(0, 0, Screen.Width / s, Screen.Height / s);
+        }
+    }
+
+    /// <summary>Converts a window pixel (top-left origin) into canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
+
+    /// <summary>The outermost canvas above (or on) <paramref name="o"/>; null outside any canvas.</summary>
+    public static Canvas? RootOf(SceneObject o)
+    {
+        Canvas? found = null;
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Get<Canvas>() is { } c) found = c;
+        return found;
+    }
+
+    protected override void OnEnable() => UiSystem.Of(Runtime).Register(this);
+    protected override void OnDisable() => UiSystem.Of(Runtime).Unregister(this);
+}

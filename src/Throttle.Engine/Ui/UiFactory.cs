@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Throttle.Engine.Ui;
+
+/// <summary>
+/// Builds the common pieces of a screen in the game's look (dark rounded panels, amber primary
+/// buttons, white text with a soft shadow). Boxes are canvas units from the parent's top-left; a null
+/// box fills the parent.
+/// </summary>
+public static class UiFactory
+{
+    /// <summary>A new root object holding a canvas at the 1280×720 reference size.</summary>
+    public static Canvas Canvas(GameRuntime runtime, string name = "Canvas", int sortOrder = 0) =>
+        runtime.CreateObject(name).Add<Canvas>(c => c.SortOrder = sortOrder);
+
+    /// <summary>An empty element placed at <paramref name="box"/>.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Rect? box = null)
+    {
+        var o = parent.AddChild(name);
+        var r = o.Add<UiRect>();
+        if (box is { } b) r.SetBox(b.X, b.Y, b.Width, b.Height);
+        else r.Fill();
+        return o;
+    }
+
+    /// <summary>The layout component of an element (added when missing).</summary>
+    public static UiRect RectOf(SceneObject o) => o.Get<UiRect>() ?? o.Add<UiRect>();
+
+    /// <summary>A rounded translucent panel.</summary>
+    public static Image Panel(SceneObject parent, string name, Rect? box = null, Color? fill = null,
+                              float radius = UiTheme.PanelRadius)
+    {
+        var o = Node(parent, name, box);
+        return o.Add<Image>(i => { i.Color = fill ?? UiTheme.Panel; i.CornerRadius = radius; });
+    }
+
+    /// <summary>A text label.</summary>
+    public static Label Label(SceneObject parent, string name, string text, Rect? box = null,
+                              float size = UiTheme.BodySize, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var o = Node(parent, name, box);
+        return o.Add<Label>(l => { l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = color ?? UiTheme.Text; });
+    }
+
+    /// <summary>
+    /// A button with a caption child named "Text": amber when <paramref name="primary"/>, slate otherwise.
+    /// </summary>
+    public static Button Button(SceneObject parent, string name, string caption, Rect? box = null,
+                                Action? onClick = null, bool primary = true)
+    {
+        var o = Node(parent, name, box);
+        var img = o.Add<Image>(i => { i.Color = primary ? UiTheme.Accent : UiTheme.Secondary; i.CornerRadius = UiTheme.ButtonRadius; });
+        var label = Label(o, "Text", caption, null, UiTheme.ButtonTextSize, TextAnchor.MiddleCenter,
+                          primary ? UiTheme.TextOnAccent : UiTheme.Text);
+        label.Shadow = !primary;
+        var b = o.Add<Button>(b => b.TargetGraphic = img);
+        if (onClick != null) b.OnClick.Add(onClick);
+        return b;
+    }
+
+    /// <summary>A horizontal slider: track "Background", "Fill Area/Fill" and "Handle Slide Area/Handle".</summary>
+    public static Slider Slider(SceneObject parent, string name, Rect? box = null, float min = 0, float max = 1,
+                                float value = 0, bool wholeNumbers = false)
+    {
+        var o = Node(parent, name, box);
+        float h = box?.Height ?? 40f, track = MathF.Max(8, h * 0.3f), knob = h;
+        var bg = Node(o, "Background");
+        RectOf(bg).Fill().SizeDelta = new Vector2(0, track - h);
+        bg.Add<Image>(i => { i.Color = UiTheme.Track; i.CornerRadius = track / 2; });
+
+        var fillArea = Node(o, "Fill Area");
+        RectOf(fillArea).Fill().SizeDelta = new Vector2(0, track - h);
+        var fill = Node(fillArea, "Fill");
+        var fillRect = RectOf(fill);
+        fillRect.AnchorMin = Vector2.Zero;
+        fillRect.AnchorMax = new Vector2(0, 1);
+        fillRect.SizeDelta = Vector2.Zero;
+        fill.Add<Image>(i => { i.Color = UiTheme.Accent; i.CornerRadius = track / 2; });
+
+        var area = Node(o, "Handle Slide Area");
+        RectOf(area).Fill();
+        var handle = Node(area, "Handle");
+        var handleRect = RectOf(handle);
+        handleRect.AnchorMin = new Vector2(0, 0);
+        handleRect.AnchorMax = new Vector2(0, 1);
+        handleRect.SizeDelta = new Vector2(knob, 0);
+        var knobImg = handle.Add<Image>(i => { i.Color = Color.White; i.CornerRadius = knob / 2; });
+
+        return o.Add<Slider>(s =>
+        {
+            s.FillRect = fillRect;
+            s.HandleRect = handleRect;
+            s.TargetGraphic = knobImg;
+            s.Min = min;
+            s.Max = max;
+            s.WholeNumbers = wholeNumbers;
+            s.SetValueWithoutNotify(value);
+        });
+    }
+
+    /// <summary>A toggle: a rounded box "Background" with a check mark "Checkmark", and a caption "Label".</summary>
+    public static Toggle Toggle(SceneObject parent, string name, string caption, Rect? box = null, bool isOn = false)
+    {
+        var o = Node(parent, name, box);
+        float h = box?.Height ?? 48f, s = MathF.Min(h, 48f);
+        var bg = Node(o, "Background", new Rect(0, (h - s) / 2, s, s));
+        var bgImg = bg.Add<Image>(i => { i.Color = UiTheme.Secondary; i.CornerRadius = s * 0.25f; });
+        var mark = Node(bg, "Checkmark");
+        RectOf(mark).Fill(s * 0.2f);
+        var markImg = mark.Add<Image>(i => { i.Color = UiTheme.Accent; i.CornerRadius = s * 0.15f; });
+        var label = Label(o, "Label", caption, null, UiTheme.BodySize, TextAnchor.MiddleLeft);
+        var lr = RectOf(label.SceneObject);
+        lr.OffsetMin = new Vector2(s + 14, 0);
+        return o.Add<Toggle>(t =>
+        {
+            t.TargetGraphic = bgImg;
+            t.Graphic = markImg;
+            t.SetIsOnWithoutNotify(isOn);
+        });
+    }
+
+    /// <summary>
+    /// A clipped scroll area: the viewport holds a child "Content" of the given size anchored at the
+    /// top-left; put the scrolled elements under <see cref="ScrollView.Content"/>.
+    /// </summary>
+    public static ScrollView ScrollView(SceneObject parent, string name, Rect? box, Vector2 contentSize,
+                                        bool vertical = true, bool horizontal = false)
+    {
+        var o = Node(parent, name, box);
+        var content = Node(o, "Content", new Rect(0, 0, contentSize.X, contentSize.Y));
+        return o.Add<ScrollView>(s =>
+        {
+            s.Content = content.Get<UiRect>();
+            s.Vertical = vertical;
+            s.Horizontal = horizontal;
+        });
+    }
+
+    /// <summary>The group on <paramref name="o"/> (added when missing) with the given alpha.</summary>
+    public static UiGroup Group(SceneObject o, float alpha = 1f)
+    {
+        var g = o.Get<UiGroup>() ?? o.Add<UiGroup>();
+        g.Alpha = alpha;
+        return g;
+    }
+}

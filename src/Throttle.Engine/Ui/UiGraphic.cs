@@ -1,0 +1,126 @@
+namespace Throttle.Engine.Ui;
+
+/// <summary>Something the UI draws inside its object's rectangle: a label, an image.</summary>
+public abstract class UiGraphic : Component
+{
+    /// <summary>Base colour (multiplied with a texture when there is one).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the element catches the pointer (and hides what is beneath from it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The control whose state tint (hover, pressed, disabled) colours this graphic.</summary>
+    internal Selectable? TintSource { get; set; }
+
+    /// <summary>Colour to draw: base colour × state tint (before group alpha).</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = Color;
+            if (TintSource is { IsAlive: true } s) c *= s.CurrentTint;
+            return c;
+        }
+    }
+}
+
+/// <summary>Nine-way placement of text inside its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>What happens to text lines or width that do not fit the rectangle.</summary>
+public enum TextOverflow
+{
+    /// <summary>Drawn past the edges.</summary>
+    Overflow,
+    /// <summary>Cut at the rectangle.</summary>
+    Clip,
+    /// <summary>Lines that do not fit are dropped; the last kept one ends in "…".</summary>
+    Ellipsis,
+}
+
+/// <summary>A text label. Font size is in canvas units; "\n" and "&lt;br&gt;" break lines.</summary>
+public sealed class Label : UiGraphic
+{
+    public Label() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = UiTheme.BodySize;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; } = true;
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+    public bool Bold { get; set; }
+    /// <summary>Multiplies the line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    public bool Shadow { get; set; } = true;
+    public Color ShadowColor { get; set; } = UiTheme.Shadow;
+    /// <summary>Shadow offset in canvas units (x right, y down).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(2, 2);
+
+    public bool Outline { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+    public float OutlineWidth { get; set; } = 1.5f;
+
+    /// <summary>Lines as they are laid out in the current rectangle, with the runtime's metrics.</summary>
+    public List<TextLine> LayoutLines()
+    {
+        var r = SceneObject.Get<UiRect>() != null ? UiRect.RectOf(SceneObject) : new Rect(0, 0, 0, 0);
+        return LayoutLines(r.Width, UiSystem.Of(Runtime).Metrics);
+    }
+
+    /// <summary>Lines for a rectangle <paramref name="width"/> wide.</summary>
+    public List<TextLine> LayoutLines(float width, ITextMetrics metrics) =>
+        TextLayout.Lines(Text ?? "", FontSize, width, Wrap && width > 0, metrics);
+
+    /// <summary>Width the text needs on one line per explicit break.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var m = UiSystem.Of(Runtime).Metrics;
+            float w = 0;
+            foreach (var l in TextLayout.Lines(Text ?? "", FontSize, 0, false, m)) w = MathF.Max(w, l.Width);
+            return w;
+        }
+    }
+}
+
+/// <summary>How an image's fill amount hides part of it.</summary>
+public enum ImageFill { None, Horizontal, Vertical, Radial }
+
+/// <summary>A filled rectangle, optionally textured and rounded, with an optional partial fill (bars, timers).</summary>
+public sealed class Image : UiGraphic
+{
+    float _fill = 1f;
+
+    public Rendering.Texture? Texture { get; set; }
+    public ImageFill Fill { get; set; } = ImageFill.None;
+
+    /// <summary>Visible part, 0..1.</summary>
+    public float FillAmount { get => _fill; set => _fill = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Fill from the right (horizontal), the top (vertical) or counter-clockwise (radial, from 12 o'clock).</summary>
+    public bool FillFromEnd { get; set; }
+
+    /// <summary>Corner radius in canvas units (0 = square).</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Keeps the texture's aspect ratio inside the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>An outline drawn along the edge (0 = none), in canvas units.</summary>
+    public float BorderWidth { get; set; }
+    public Color BorderColor { get; set; } = UiTheme.Focus;
+}
+
+/// <summary>A texture drawn with an explicit texture-coordinate rectangle (0..1, v from the top).</summary>
+public sealed class RawImage : UiGraphic
+{
+    public Rendering.Texture? Texture { get; set; }
+    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Throttle.Engine.Ui;
+
+public sealed partial class UiSystem
+{
+    Selectable? _focused;
+
+    /// <summary>The control that Enter or the pad's A would use (null: none yet).</summary>
+    public Selectable? Focused
+    {
+        get => _focused is { IsAlive: true } f && f.IsActiveAndEnabled ? f : null;
+        set => _focused = value;
+    }
+
+    /// <summary>True after the keyboard or pad moved the focus (the host draws a focus ring then).</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>Gives the focus to <paramref name="s"/> as if the keyboard had moved it there.</summary>
+    public void Focus(Selectable? s)
+    {
+        Focused = s;
+        FocusVisible = s != null;
+    }
+
+    void ProcessNavigation()
+    {
+        var input = _runtime.Input;
+        bool back = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadB);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.PadA);
+        bool tab = input.GetKeyDown(Key.Tab);
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.PadUp)) dir = new Vector2(0, -1);
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadDown)) dir = new Vector2(0, 1);
+        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PadLeft)) dir = new Vector2(-1, 0);
+        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PadRight)) dir = new Vector2(1, 0);
+        if (!back && !submit && !tab && dir == Vector2.Zero) return;
+
+        var candidates = NavigationCandidates(out var nodes);
+        if (candidates.Count == 0) return;
+        if (back)
+        {
+            foreach (var s in candidates)
+                if (s is Button { IsCancel: true } b) { b.Click(); return; }
+        }
+        var current = Focused != null && candidates.Contains(Focused) ? Focused : null;
+        if (tab)
+        {
+            bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            int i = current == null ? (backwards ? 0 : -1) : candidates.IndexOf(current);
+            Focus(candidates[((i + (backwards ? -1 : 1)) % candidates.Count + candidates.Count) % candidates.Count]);
+        }
+        else if (dir != Vector2.Zero)
+        {
+            if (current == null) Focus(candidates[0]);
+            else if (!current.Move(dir)) Focus(Nearest(current, dir, candidates, nodes) ?? current);
+            else FocusVisible = true;
+        }
+        else if (submit)
+        {
+            if (current == null) Focus(candidates[0]);
+            else current.Submit();
+        }
+    }
+
+    /// <summary>Interactable, visible controls of the topmost canvas that has any, in drawing order.</summary>
+    List<Selectable> NavigationCandidates(out Dictionary<Selectable, Rect> rects)
+    {
+        rects = new Dictionary<Selectable, Rect>();
+        var canvases = FrameCanvases();
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            if (!canvases[ci].Canvas.KeyboardNavigation) continue;
+            var list = new List<Selectable>();
+            foreach (var n in canvases[ci].Nodes)
+            {
+                if (n.Alpha <= 0.01f || !n.Interactable || !n.BlocksRaycasts || n.Clip.Intersect(n.ScreenRect).IsEmpty) continue;
+                foreach (var c in n.Object.Components)
+                    if (c is Selectable s && s.IsInteractable()) { list.Add(s); rects[s] = n.ScreenRect; }
+            }
+            if (list.Count > 0) return list;
+        }
+        return new List<Selectable>();
+    }
+
+    // Nearest control whose centre lies in the direction; sideways distance counts double.
+    static Selectable? Nearest(Selectable from, Vector2 dir, List<Selectable> all, Dictionary<Selectable, Rect> rects)
+    {
+        var origin = rects[from].Center;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in all)
+        {
+            if (s == from) continue;
+            var d = rects[s].Center - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 0.5f) continue;
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2 * side;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Throttle.Engine.Ui;
+
+/// <summary>
+/// One element of a canvas as laid out for this frame, in drawing order: its rectangle in canvas units
+/// and in window pixels (top-left origin), the product of the group alphas on and above it, the
+/// window-pixel area it is visible and hit in, and the group flags.
+/// </summary>
+public readonly record struct UiNode(SceneObject Object, Rect Rect, Rect ScreenRect, float Alpha, Rect Clip,
+    bool Interactable, bool BlocksRaycasts, int Depth);
+
+/// <summary>
+/// The retained UI of one runtime: the canvases, their layout, and the turning of pointer, wheel,
+/// keyboard and pad input into UI events. Events run early in the frame, before components' frame
+/// hooks, so a click's listeners see the same frame's input.
+/// </summary>
+public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
+{
+    GameRuntime _runtime = null!;
+    readonly List<Canvas> _canvases = new();
+
+    /// <summary>The UI of <paramref name="runtime"/> (created on first use).</summary>
+    public static UiSystem Of(GameRuntime runtime) => runtime.GetSystem<UiSystem>();
+
+    /// <summary>Text measuring used for layout; the window host replaces it with its font metrics.</summary>
+    public ITextMetrics Metrics { get; set; } = ApproximateTextMetrics.Instance;
+
+    void IRuntimeBound.Bind(GameRuntime runtime) => _runtime = runtime;
+
+    internal void Register(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Active outermost canvases, bottom first (by sort order, then by the order they appeared).</summary>
+    public List<Canvas> Canvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            var parent = c.SceneObject.Parent;
+            if (parent == null || Canvas.RootOf(parent) == null) list.Add(c);
+        }
+        // Stable: equal sort orders keep the order of appearance.
+        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+    }
+
+    /// <summary>The elements of <paramref name="canvas"/> in drawing order (parents before children).</summary>
+    public List<UiNode> Layout(Canvas canvas)
+    {
+        var nodes = new List<UiNode>();
+        float scale = canvas.Scale;
+        var screen = new Rect(0, 0, _runtime.Screen.Width, _runtime.Screen.Height);
+        Walk(canvas.SceneObject, canvas.LocalRect, 1f, true, true, screen, 0, scale, nodes, root: true);
+        return nodes;
+    }
+
+    static void Walk(SceneObject o, Rect parentRect, float alpha, bool interactable, bool blocks, Rect clip,
+                     int depth, float scale, List<UiNode> into, bool root)
+    {
+        if (!o.ActiveSelf) return;
+        var rect = parentRect;
+        bool clips = false;
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            switch (c)
+            {
+                case UiRect ui when !root: rect = ui.Layout(parentRect); break;
+                case UiGroup g: alpha *= g.Alpha; interactable &= g.Interactable; blocks &= g.BlocksRaycasts; break;
+                case ScrollView or UiMask: clips = true; break;
+            }
+        }
+        var screenRect = rect.Scaled(scale);
+        into.Add(new UiNode(o, rect, screenRect, alpha, clip, interactable, blocks, depth));
+        if (clips) clip = clip.Intersect(screenRect);
+        foreach (var child in o.Children)
+            Walk(child, rect, alpha, interactable, blocks, clip, depth + 1, scale, into, false);
+    }
+
+    /// <summary>The topmost element under a window pixel (top-left origin) that catches the pointer, or null.</summary>
+    public SceneObject? Raycast(Vector2 screen)
+    {
+        var canvases = FrameCanvases();
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            var nodes = canvases[ci].Nodes;
+            for (int i = nodes.Count - 1; i >= 0; i--)
+            {
+                var n = nodes[i];
+                if (!n.BlocksRaycasts || !n.Clip.Contains(screen) || !n.ScreenRect.Contains(screen)) continue;
+                if (IsPointerTarget(n.Object)) return n.Object;
+            }
+        }
+        return null;
+    }
+
+    static bool IsPointerTarget(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is UiGraphic g ? g.RaycastTarget :
+                c is Selectable or IPointerDown or IPointerUp or IPointerClick or IDragBegin or IDrag or IDragEnd or IScrollHandler)
+                return true;
+        }
+        return false;
+    }
+
+    // Layout of every canvas, computed once per event pass: handlers see the frame as it began.
+    List<(Canvas Canvas, List<UiNode> Nodes)>? _frame;
+
+    List<(Canvas Canvas, List<UiNode> Nodes)> FrameCanvases()
+    {
+        if (_frame != null) return _frame;
+        var list = new List<(Canvas, List<UiNode>)>();
+        foreach (var c in Canvases()) list.Add((c, Layout(c)));
+        return list;
+    }
+
+    /// <summary>The first enabled component of type <typeparamref name="T"/> on <paramref name="from"/> or above it.</summary>
+    static T? FindHandler<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && c.Enabled) return t;
+        }
+        return null;
+    }
+
+    static SceneObject? HandlerObject<T>(SceneObject? from) where T : class =>
+        (FindHandler<T>(from) as Component)?.SceneObject;
+
+    void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target == null || !target.IsAlive) return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T t || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            try { call(t); }
+            catch (Exception ex) when (!_runtime.RethrowHookExceptions)
+            {
+                _runtime.Log.Error($"UI event on {target.Name} failed: {ex}");
+            }
+        }
+    }
+
+    public void EarlyFrame()
+    {
+        _frame = null;
+        _frame = FrameCanvases();
+        try
+        {
+            ProcessPointers();
+            ProcessWheel();
+            ProcessNavigation();
+        }
+        finally { _frame = null; }
+    }
+
+    public void LateFrame() { }
+}

@@ -1,0 +1,27 @@
+namespace Throttle.Engine.Ui;
+
+/// <summary>An ordered list of callbacks that receive a value (a toggle's state, a slider's value).</summary>
+[Serializable]
+public sealed class ValueEvent<T>
+{
+    readonly List<Action<T>> _handlers = new();
+
+    public int Count => _handlers.Count;
+
+    public void AddListener(Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers.Add(handler);
+    }
+
+    public bool RemoveListener(Action<T> handler) => _handlers.Remove(handler);
+
+    public void RemoveAllListeners() => _handlers.Clear();
+
+    /// <summary>Calls every handler in order; handlers added during the call run next time.</summary>
+    public void Invoke(T value)
+    {
+        if (_handlers.Count == 0) return;
+        foreach (var h in _handlers.ToArray()) h(value);
+    }
+}
