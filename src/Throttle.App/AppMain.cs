@@ -72,20 +72,30 @@ public static class AppMain
     static int RunHeadless(GameHarness harness, SceneDefinition first, LaunchOptions options)
     {
         var runtime = harness.Runtime;
-        long frames = options.Frames
-                      ?? (long)Math.Ceiling((options.Seconds ?? DefaultHeadlessSeconds) / harness.FrameTime - 1e-6);
+        long frames = options.Frames ?? FramesFor(options.Seconds ?? DefaultHeadlessSeconds, harness.FrameTime);
         if (options.Frames != null && options.Seconds != null)
-            frames = Math.Min(frames, (long)Math.Ceiling(options.Seconds.Value / harness.FrameTime - 1e-6));
+            frames = Math.Min(frames, FramesFor(options.Seconds.Value, harness.FrameTime));
         if (options.ScreenshotPath != null) runtime.Log.Warning("--screenshot needs a window; ignored in a headless run");
         runtime.Log.Info($"headless run: scene {first.Name}, {frames} frames");
-        runtime.Scenes.LoadNow(first.Name);
         long done = 0;
-        while (done < frames && !runtime.QuitRequested)
+        try
         {
-            harness.Step();
-            done++;
+            runtime.Scenes.LoadNow(first.Name);
+            while (done < frames && !runtime.QuitRequested)
+            {
+                harness.Step();
+                done++;
+            }
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+            return ExitFailure;
         }
         runtime.Log.Info($"headless run ended after {done} frames");
         return ExitOk;
     }
+
+    static long FramesFor(double seconds, float frameTime) =>
+        (long)Math.Min(Math.Ceiling(seconds / frameTime - 1e-6), long.MaxValue / 2);
 }
