@@ -365,6 +365,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var p = _contacts[i];
+            DropIfRemoved(p);
             bool listen = ((Listeners(p.A) | Listeners(p.B)) & PhysicsHooks.Contact) != 0;
             if (p.IsNew)
             {
@@ -391,6 +392,9 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        // A hook may have switched a body's motion type, which removes arbiters without an end event;
+        // such pairs end and report it in the next dispatch.
+        for (int i = 0; i < _contacts.Count; i++) DropIfRemoved(_contacts[i]);
         // Drop pairs whose end was delivered, keeping order; pairs ended by a hook after their turn wait a step.
         int w = 0;
         for (int r = 0; r < _contacts.Count; r++)
@@ -404,6 +408,17 @@ public sealed partial class PhysicsWorld
             _contacts[w++] = p;
         }
         _contacts.RemoveRange(w, _contacts.Count - w);
+    }
+
+    /// <summary>Ends a pair whose arbiter the solver removed silently (the instance may be recycled later).</summary>
+    bool DropIfRemoved(ContactPair p)
+    {
+        var arb = p.Arbiter;
+        if (arb == null || (arb.Body1 is { } b1 && b1.Contacts.Contains(arb))) return false;
+        _contactByArbiter.Remove(arb);
+        p.Arbiter = null;
+        p.Ended = true;
+        return true;
     }
 
     void UpdateImpulse(ContactPair p)
