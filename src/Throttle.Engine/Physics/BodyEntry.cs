@@ -119,6 +119,22 @@ internal sealed class BodyEntry
         PrevRot = CurRot = rot;
     }
 
+    /// <summary>The owner's position as the solver has it (the transform's when out of sync).</summary>
+    public Vector3 CurPosOrTransform()
+    {
+        ReadPose(out var p, out _);
+        return p;
+    }
+
+    public Quaternion CurRotOrTransform() => Jitter.Orientation.ToQ();
+
+    /// <summary>Places the solver body at a pose of the owner without treating it as a teleport.</summary>
+    public void SetPose(Vector3 pos, Quaternion rot)
+    {
+        Jitter.Orientation = rot.ToJ();
+        Jitter.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+    }
+
     /// <summary>The owner's pose from the solver body.</summary>
     public void ReadPose(out Vector3 pos, out Quaternion rot)
     {

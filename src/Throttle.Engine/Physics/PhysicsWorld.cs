@@ -369,7 +369,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
                 _kinematicCount++;
                 MoveKinematic(e, rb, dt);
             }
-            else if (rb.HasPendingForces) ApplyForces(e, rb, dt);
+            else
+            {
+                if (rb.HasMoveTarget) MoveDynamic(e, rb);
+                if (rb.HasPendingForces) ApplyForces(e, rb, dt);
+            }
         }
         // Pose checks may have asked for rebuilds.
         if (_rebuild.Count > 0) Flush();
@@ -419,6 +423,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
             e.Jitter.Velocity = JVector.Zero;
             e.Jitter.AngularVelocity = JVector.Zero;
         }
+    }
+
+    static void MoveDynamic(BodyEntry e, RigidBody rb)
+    {
+        e.SetPose(rb.MoveTargetPosition, rb.MoveTargetRotation);
+        e.Wake();
+        rb.HasMoveTarget = false;
+        rb.HasMoveRotation = false;
     }
 
     static void ApplyForces(BodyEntry e, RigidBody rb, float dt)

@@ -241,25 +241,28 @@ public sealed class RigidBody : Component
         AddTorque(Transform.TransformDirection(localTorque), mode);
 
     /// <summary>
-    /// Moves a kinematic body to <paramref name="position"/> during the next step, sweeping through the
-    /// space between so that dynamic bodies in the way are pushed. On a dynamic body it teleports.
+    /// Moves the body to <paramref name="position"/> at the next step. A kinematic body sweeps there
+    /// during the step, pushing dynamic bodies in the way; a dynamic body is placed there keeping its
+    /// velocity (no contact is solved on the way). Without a body in the world it moves the transform.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
         if (!PhysicsMath.IsFinite(position)) return;
-        if (!_isKinematic) { Transform.Position = position; return; }
+        if (Entry == null) { Transform.Position = position; return; }
         MoveTargetPosition = position;
-        if (!HasMoveRotation) MoveTargetRotation = Transform.Rotation;
+        if (!HasMoveRotation) MoveTargetRotation = Entry.CurRotOrTransform();
         HasMoveTarget = true;
     }
 
-    /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next step (dynamic: at once).</summary>
+    /// <summary>Turns the body to <paramref name="rotation"/> at the next step, as <see cref="MovePosition"/> does.</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (!_isKinematic) { Transform.Rotation = rotation; return; }
-        MoveTargetRotation = Quaternion.Normalize(rotation);
+        if (!PhysicsMath.IsFinite(new Vector3(rotation.X, rotation.Y, rotation.Z)) || !float.IsFinite(rotation.W)) return;
+        rotation = Quaternion.Normalize(rotation);
+        if (Entry == null) { Transform.Rotation = rotation; return; }
+        MoveTargetRotation = rotation;
         HasMoveRotation = true;
-        if (!HasMoveTarget) MoveTargetPosition = Transform.Position;
+        if (!HasMoveTarget) MoveTargetPosition = Entry.CurPosOrTransform();
         HasMoveTarget = true;
     }
 

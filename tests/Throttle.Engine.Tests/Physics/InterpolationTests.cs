@@ -35,6 +35,40 @@ public class InterpolationTests
     }
 
     [Fact]
+    public void A_dynamic_body_steered_with_MoveRotation_keeps_smooth_drawing_and_its_contacts()
+    {
+        using var h = new GameHarness(frameTime: 1f / 60f);
+        SceneObject bike = null!;
+        HitRecorder rec = null!;
+        int steps = 0;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt, 400f);
+            bike = Scene3D.Box(rt, "bike", new Vector3(0, 0.5f, 0), Vector3.One);
+            bike.Add<RigidBody>(b => b.FreezeRotation = true);
+            rec = bike.Add<HitRecorder>(r => r.Label = "bike");
+            bike.Add<StepAction>(a => a.Step = () =>
+            {
+                steps++;
+                var rb = a.Get<RigidBody>()!;
+                rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, steps * 0.01f));
+                rb.Velocity = new Vector3(5, rb.Velocity.Y, 0);
+            });
+        });
+        h.RunFor(1f);
+        int between = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            h.Step();
+            if (bike.Transform.RenderOverride.HasValue) between++;
+        }
+        Assert.True(between > 4, $"only {between} frames interpolated");
+        float yaw = Euler.Signed(bike.Transform.EulerAngles.Y) * MathF.PI / 180f;
+        Assert.Equal(steps * 0.01f, yaw, 0.001f);
+        Assert.Equal(new[] { "bike.begin:ground" }, rec.Journal);
+    }
+
+    [Fact]
     public void Interpolation_can_be_turned_off()
     {
         using var h = new GameHarness(frameTime: 1f / 60f);
