@@ -1,0 +1,190 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Raylib_cs;
+using Throttle.Engine;
+using Throttle.Engine.Rendering;
+using Throttle.Host.Rendering;
+using EColor = Throttle.Engine.Color;
+using EMaterial = Throttle.Engine.Rendering.Material;
+using RColor = Raylib_cs.Color;
+using Mesh = Throttle.Engine.Rendering.Mesh;
+
+namespace Throttle.Bench;
+
+/// <summary>
+/// One 1280×720 frame of 2,000 mesh renderers (50 distinct meshes, 5 shared materials) drawn by the
+/// scene renderer, against the same meshes drawn straight with the library's instanced call and the
+/// same shader. Needs a display: run under xvfb-run.
+/// </summary>
+/// <remarks>
+/// In process: the window and GL context belong to the process that opened them.
+/// </remarks>
+[MemoryDiagnoser]
+[Config(typeof(InProcessConfig))]
+public class RenderBenchmarks
+{
+    const int Objects = 2000, DistinctMeshes = 50, Width = 1280, Height = 720;
+
+    GameRuntime _runtime = null!;
+    SceneRenderer _renderer = null!;
+    Mesh[] _meshes = null!;
+    GpuMesh[] _gpu = null!;
+    Matrix4x4[][] _raw = null!;
+    Shader _shader;
+    Raylib_cs.Material _material;
+    Matrix4x4 _view, _proj;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("no DISPLAY: run the render benchmarks under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "render bench");
+        Raylib.SetTargetFPS(0);
+
+        _runtime = new GameRuntime();
+        _runtime.Screen.SetSize(Width, Height, false);
+        var cam = _runtime.CreateObject("Main Camera", new Vector3(0, 30, -45), Quaternion.Identity);
+        cam.Tag = Camera.MainCameraTag;
+        var camera = cam.Add<Camera>(c => c.FieldOfView = 60);
+        cam.Transform.LookAt(new Vector3(0, 0, 30));
+        _runtime.CreateObject("Sun").Add<Light>();
+
+        _meshes = new Mesh[DistinctMeshes];
+        for (int i = 0; i < DistinctMeshes; i++)
+        {
+            float s = 0.6f + i % 5 * 0.1f;
+            _meshes[i] = (i % 5) switch
+            {
+                0 => Primitives.Box(new Vector3(s, s * 1.5f, s)),
+                1 => Primitives.Cylinder(s * 0.5f, s * 2, 8 + i % 7),
+                2 => Primitives.Cone(s * 0.6f, s * 2, 6 + i % 5),
+                3 => Primitives.Sphere(s * 0.6f, 8 + i % 4, 6),
+                _ => RenderBenchScenes.Car(i),
+            };
+        }
+        var colours = new[] { EColor.Red, EColor.Green, EColor.Blue, EColor.Yellow, EColor.Orange };
+        var materials = colours.Select(c => new EMaterial(c)).ToArray();
+        var perMesh = new List<Matrix4x4>[DistinctMeshes];
+        for (int i = 0; i < DistinctMeshes; i++) perMesh[i] = new List<Matrix4x4>();
+        for (int i = 0; i < Objects; i++)
+        {
+            var pos = new Vector3((i % 50 - 25) * 2.2f, 0, i / 50 * 2.2f);
+            var o = _runtime.CreateObject($"Prop {i}", pos, Euler.FromEuler(0, i * 7 % 360, 0));
+            int m = i % DistinctMeshes;
+            var mat = materials[i / DistinctMeshes % materials.Length];
+            o.Add<MeshRenderer>(r => { r.Mesh = _meshes[m]; r.SharedMaterial = mat; });
+            var world = o.Transform.LocalToWorld;
+            var t = Matrix4x4.Transpose(world);
+            t.M41 = mat.Color.R; t.M42 = mat.Color.G; t.M43 = mat.Color.B; t.M44 = 1;
+            perMesh[m].Add(t);
+        }
+        _raw = perMesh.Select(l => l.ToArray()).ToArray();
+        _runtime.Frame(1 / 60.0);
+
+        _renderer = new SceneRenderer();
+        Frame(HostFrame);
+        _gpu = _meshes.Select(GpuCache.Get).ToArray();
+
+        _shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
+        unsafe
+        {
+            _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
+            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "texTransform"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunDir"), Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunColor"), new Vector3(1, 0.95f, 0.85f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), new Vector3(0.42f, 0.46f, 0.55f), ShaderUniformDataType.Vec3);
+        _view = camera.WorldToCamera;
+        _proj = Camera.Perspective(60, (float)Width / Height, camera.NearClipPlane, camera.FarClipPlane);
+        Frame(RawFrame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer.Dispose();
+        Raylib.UnloadShader(_shader);
+        _runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    static void Frame(Action draw)
+    {
+        Raylib.BeginDrawing();
+        draw();
+        Raylib.EndDrawing();
+    }
+
+    void HostFrame() => _renderer.Render(_runtime, Width, Height);
+
+    void RawFrame()
+    {
+        Raylib.ClearBackground(new RColor(200, 220, 240, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < _gpu.Length; i++)
+            Raylib.DrawMeshInstanced(_gpu[i].Mesh, _material, _raw[i], _raw[i].Length);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>The scene renderer: culling, batching by mesh and material, instanced draws.</summary>
+    [Benchmark]
+    public void SceneRendererFrame()
+    {
+        Raylib.BeginDrawing();
+        _renderer.Render(_runtime, Width, Height);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The floor: the same meshes and instances handed straight to the library.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawInstancedFrame()
+    {
+        Raylib.BeginDrawing();
+        RawFrame();
+        Raylib.EndDrawing();
+    }
+}
+
+/// <summary>One in-process job with a short, fixed number of iterations (each one is a whole frame).</summary>
+internal sealed class InProcessConfig : ManualConfig
+{
+    public InProcessConfig() =>
+        AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(5).WithIterationCount(15));
+}
+
+/// <summary>Meshes for the render benchmark.</summary>
+internal static class RenderBenchScenes
+{
+    public static Mesh Car(int variant)
+    {
+        var b = new MeshBuilder();
+        float len = 3.6f + variant % 3 * 0.3f;
+        b.Part(new Vector3(0, 0.6f, 0), EColor.White).AddBox(new Vector3(1.7f, 0.6f, len));
+        b.Part(new Vector3(0, 1.1f, -0.2f), new EColor(0.3f, 0.4f, 0.6f)).AddBox(new Vector3(1.4f, 0.45f, len * 0.45f));
+        foreach (var x in new[] { -0.85f, 0.85f })
+            foreach (var z in new[] { -len * 0.32f, len * 0.32f })
+                b.Part(new Vector3(x, 0.35f, z), new Vector3(0, 0, 90), Vector3.One, new EColor(0.1f, 0.1f, 0.1f)).AddCylinder(0.35f, 0.25f, 10);
+        return b.ToMesh($"Car {variant}");
+    }
+}
