@@ -93,10 +93,10 @@ public static class TextLayout
                 int next = end + (char.IsHighSurrogate(para[end]) && end + 1 < para.Length ? 2 : 1);
                 // Summing per character ignores kerning but keeps long pages linear.
                 width += m.Measure(para.AsSpan(end, next - end), size);
-                if (width > maxWidth && end > start) break;
                 if (end > start && (para[end] == ' ' || TextRuns.BreaksAnywhere(char.ConvertToUtf32(para, end)) ||
                                     TextRuns.BreaksAnywhere(para[end - 1])))
                     lastBreak = end;
+                if (width > maxWidth && end > start) break;
                 end = next;
             }
             if (end >= para.Length)

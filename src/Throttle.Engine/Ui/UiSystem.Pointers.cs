@@ -116,12 +116,9 @@ public sealed partial class UiSystem
         if (!ev.Dragging && ev.DragTarget != null && Vector2.Distance(pos, ev.PressPosition) >= DragThreshold)
         {
             ev.Dragging = true;
-            // Dragging something else (a scroll view under a button) cancels the button's click.
-            if (ev.ClickTarget != null && ev.ClickTarget != ev.DragTarget)
-            {
-                ev.ClickTarget = null;
-                if (_pressed.GetValueOrDefault(ev.PointerId) is { } s && s.SceneObject != ev.DragTarget) s.IsPressed = false;
-            }
+            // A drag is never a click (a scroll view dragged from a button on it, a stick pushed and let go).
+            ev.ClickTarget = null;
+            if (_pressed.GetValueOrDefault(ev.PointerId) is { } s && s.SceneObject != ev.DragTarget) s.IsPressed = false;
             Send<IDragBegin>(ev.DragTarget, h => h.OnDragBegin(ev));
         }
         if (ev.Dragging && ev.Delta != Vector2.Zero) Send<IDrag>(ev.DragTarget, h => h.OnDrag(ev));
