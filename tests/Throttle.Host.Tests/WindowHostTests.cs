@@ -11,8 +11,9 @@ public sealed class WindowHostTests
     {
         public int Frames;
         public bool SawWindow, SawOpener, SawHookRethrow;
-        public int QuitAt = -1, ThrowEvery, ResizeAt = -1;
+        public int QuitAt = -1, ThrowEvery, ResizeAt = -1, FullscreenAt = -1;
         public (int W, int H) LastSize;
+        public bool SawFullscreen;
 
         protected override void OnFrame()
         {
@@ -22,6 +23,8 @@ public sealed class WindowHostTests
             SawHookRethrow |= Runtime.RethrowHookExceptions;
             if (Frames == QuitAt) Runtime.Quit();
             if (Frames == ResizeAt) Screen.SetResolution(800, 600, false);
+            if (Frames == FullscreenAt) Screen.SetResolution(1280, 720, true);
+            SawFullscreen |= Screen.Fullscreen;
             LastSize = (Screen.Width, Screen.Height);
             if (ThrowEvery > 0 && Frames % ThrowEvery == 0) throw new InvalidOperationException("probe fault");
         }
@@ -48,11 +51,12 @@ public sealed class WindowHostTests
     {
         Assert.Null(WindowEnvironment.Unavailable);
         using var runtime = new GameRuntime();
-        var probe = runtime.CreateObject("probe").Add<Probe>(p => p.ResizeAt = 3);
+        var probe = runtime.CreateObject("probe").Add<Probe>(p => { p.FullscreenAt = 3; p.ResizeAt = 7; });
         int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 12));
         Assert.Equal(0, code);
         Assert.Equal(12, probe.Frames);
         Assert.True(probe.SawWindow && probe.SawOpener);
+        Assert.True(probe.SawFullscreen, "fullscreen request applied");
         Assert.Equal((800, 600), probe.LastSize);
         Assert.False(probe.SawHookRethrow, "one faulty component must not stop a windowed game");
         Assert.False(runtime.Screen.HasWindow);
