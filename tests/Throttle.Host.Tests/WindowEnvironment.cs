@@ -31,37 +31,41 @@ internal static class WindowEnvironment
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null) return "no DISPLAY and no Xvfb (apt-get install -y xvfb): window tests skipped";
-        for (int n = 91; n < 140; n++)
+        // -displayfd: the server picks a free display itself and reports it once it accepts clients,
+        // so parallel test runs never race for a number. -noreset: the server would otherwise restart
+        // whenever the last window closes and refuse the next test's window meanwhile.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi);
+        if (p == null) return "Xvfb could not start: window tests skipped";
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int display))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi);
-            if (p == null) continue;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            _xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
-            SetEnv("DISPLAY", $":{n}");
-            return null;
+            Stop(p);
+            return "Xvfb did not report a display: window tests skipped";
         }
-        return "Xvfb could not start on any display: window tests skipped";
+        _xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(_xvfb);
+        SetEnv("DISPLAY", $":{display}");
+        return null;
     }
 
-    static void StopXvfb()
+    [DllImport("libc", EntryPoint = "kill")]
+    static extern int NativeKill(int pid, int signal);
+
+    // A terminated server removes its lock and socket; a killed one leaves them behind.
+    static void Stop(Process? p)
     {
+        const int sigterm = 15;
         try
         {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            if (p is { HasExited: false })
+            {
+                NativeKill(p.Id, sigterm);
+                if (!p.WaitForExit(2000)) p.Kill();
+            }
         }
         catch (InvalidOperationException) { }
     }

@@ -35,9 +35,10 @@ public sealed class WindowHostTests
     {
         Assert.Null(WindowEnvironment.Unavailable);
         string shot = Path.Combine(TempDir(), "nested", "frame.png");
-        using var runtime = new GameRuntime();
+        var log = new Log { Capture = true };
+        using var runtime = new GameRuntime(log: log);
         int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Seconds: 0.3, ScreenshotPath: shot));
-        Assert.Equal(0, code);
+        Assert.True(code == 0, string.Join(" | ", log.Texts));
         var img = Raylib.LoadImage(shot);
         try
         {
@@ -72,7 +73,7 @@ public sealed class WindowHostTests
         using var runtime = new GameRuntime(log: log);
         var probe = runtime.CreateObject("probe").Add<Probe>(p => { p.QuitAt = 8; p.ThrowEvery = 3; });
         int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 1000));
-        Assert.Equal(0, code);
+        Assert.True(code == 0, string.Join(" | ", log.Texts));
         Assert.Equal(8, probe.Frames);
         Assert.Contains(log.Texts, t => t.Contains("probe fault"));
     }
