@@ -59,6 +59,34 @@ public static class StartArt
         return tex;
     }
 
+    static Texture? _cube;
+
+    /// <summary>A small isometric cube in the accent colour, the about panel's emblem.</summary>
+    public static Texture Cube => _cube ??= PaintCube(96);
+
+    static Texture PaintCube(int size)
+    {
+        var tex = new Texture(size, size, Color.Clear, "about-cube") { WrapMode = WrapMode.Clamp };
+        var top = Color.FromBytes(255, 206, 96);
+        var left = Color.FromBytes(255, 176, 32);
+        var right = Color.FromBytes(196, 120, 10);
+        float c = size / 2f, r = size * 0.44f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Hexagon outline of an isometric cube, split into its three visible faces.
+                float px = (x + 0.5f - c) / r, py = (y + 0.5f - c) / r; // py up
+                float ax = MathF.Abs(px);
+                if (ax > 0.866f || MathF.Abs(py) > 1f - ax * 0.577f) continue;
+                Color col = py > ax * 0.577f ? top : px < 0 ? left : right;
+                tex.SetPixel(x, y, col);
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
     static Color Ramp(Color[] stops, float t)
     {
         t = Math.Clamp(t, 0f, 1f) * (stops.Length - 1);
