@@ -51,13 +51,28 @@ public sealed class DesktopAdOverlay : Component
 
     internal Action<DesktopAdOverlay>? Closed;
 
+    /// <summary>Label that shows the seconds left (videos and splash).</summary>
+    internal Ui.Label? CountdownLabel;
+
+    /// <summary>The placement's close button.</summary>
+    public Ui.Button? CloseButton { get; internal set; }
+
     protected override void OnCreate() => Remaining = Duration;
 
     protected override void OnFrame()
     {
         if (IsClosed) return;
         if (Remaining > 0f) Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
+        if (CountdownLabel != null) CountdownLabel.Text = CountdownText();
         if (AutoClose && RanToEnd) Close();
+    }
+
+    string CountdownText()
+    {
+        int seconds = (int)MathF.Ceiling(Remaining);
+        if (Kind == OverlayKind.Splash) return $"{seconds} 秒";
+        if (Kind == OverlayKind.RewardedVideo) return RanToEnd ? "奖励已获得，可关闭" : $"{seconds} 秒后获得奖励";
+        return RanToEnd ? "播放完毕" : $"{seconds} 秒";
     }
 
     /// <summary>Closes the placement as the player's close button does.</summary>

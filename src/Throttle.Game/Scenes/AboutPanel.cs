@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 using Throttle.Game.Platform;
 using static Throttle.Game.Scenes.PageKit;
 
@@ -22,32 +23,32 @@ public static class AboutPanel
     /// <summary>Builds the panel under <paramref name="parent"/> (a canvas) and returns its component.</summary>
     public static GameMainSet Build(SceneObject parent)
     {
-        var root = Panel(parent, RootName, Box.Fill, 0x00000099, 0f);
+        var root = Panel(parent, RootName, Box.Fill, Backdrop, 0f);
         var panel = Panel(root, "panel", new Box(240, 50, 800, 620));
         Text(panel, "title", "关于游戏", new Box(0, 24, 800, 50), 36f);
-        var close = Button(panel, "btn_close", "关闭", new Box(620, 22, 150, 56), primary: false);
+        var close = Button(panel, "btn_close", "关闭", new Box(620, 22, 150, 60), primary: false);
+        close.IsCancel = true;
         close.OnClick.Add(() => root.SetActive(false));
-        var cube = Node(panel, "cube", new Box(60, 22, 56, 56));
-        Panel(cube, "face", Box.Fill, Accent, 8f);
+        var cube = Panel(panel, "cube", new Box(56, 18, 64, 64), Color.White, 0f, StartArt.Cube);
 
         var start = Node(panel, "start", new Box(0, 100, 800, 500));
         var channelRow = Panel(start, "channelRow", new Box(80, 10, 640, 70), SecondaryFill, 14f);
-        Text(channelRow, "caption", "发行渠道", new Box(24, 0, 200, 70), 26f, TextAlign.Left, TextMuted);
-        var channel = Text(channelRow, "channel", "—", new Box(240, 0, 376, 70), 28f, TextAlign.Right);
+        Text(channelRow, "caption", "发行渠道", new Box(24, 0, 200, 70), 26f, TextAnchor.MiddleLeft, TextMuted);
+        var channel = Text(channelRow, "channel", "—", new Box(240, 0, 376, 70), 28f, TextAnchor.MiddleRight);
         var contactRow = Panel(start, "contactRow", new Box(80, 96, 640, 70), SecondaryFill, 14f);
-        var emil = Text(contactRow, "emil", "客服QQ：@Pararm1", new Box(24, 0, 592, 70), 26f, TextAlign.Left);
+        var emil = Text(contactRow, "emil", "客服QQ：@Pararm1", new Box(24, 0, 592, 70), 26f, TextAnchor.MiddleLeft);
         var yszc = Button(start, "btn_yszc", "隐私政策", new Box(80, 200, 300, 72), primary: false);
         var more = Button(start, "btn_more", "更多游戏", new Box(420, 200, 300, 72), primary: false);
         var startBtn = Button(start, "btn_start", "服务测试", new Box(250, 300, 300, 72));
 
         var test = Node(panel, "test", new Box(0, 100, 800, 500));
-        var buttons = new Throttle.Game.Platform.UiStandIn.Button?[11];
+        var buttons = new Button?[11];
         for (int i = 0; i < buttons.Length; i++)
         {
             int col = i % 4, row = i / 4;
             buttons[i] = Button(test, "SDK" + (i + 1), ServiceCaptions[i], new Box(40 + col * 184, 10 + row * 92, 168, 72), primary: false);
         }
-        var video = Text(test, "video", GameMainSet.VideoCounterPrefix + 0, new Box(40, 300, 400, 50), 26f, TextAlign.Left, Accent);
+        var video = Text(test, "video", GameMainSet.VideoCounterPrefix + 0, new Box(40, 300, 400, 50), 26f, TextAnchor.MiddleLeft, Accent, bold: true);
         var back = Button(test, "btn_return", "返回", new Box(560, 290, 200, 68));
         test.SetActive(false);
 

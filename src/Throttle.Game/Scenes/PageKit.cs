@@ -1,5 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Platform.UiStandIn;
+using Throttle.Engine.Rendering;
+using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Scenes;
 
@@ -12,52 +13,79 @@ public readonly record struct Box(float X, float Y, float W, float H)
     public bool FillsParent => W < 0 || H < 0;
 }
 
-/// <summary>Text alignment inside a label's box.</summary>
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>
 /// Builds the pieces of the start-up and service pages in one look: dark translucent rounded panels,
 /// amber primary buttons, white text with a soft shadow.
 /// </summary>
 public static class PageKit
 {
-    public const uint PanelFill = 0x141A26E6;
-    public const uint ScreenFill = 0x0C1220FF;
-    public const uint Accent = 0xFFB020FF;
-    public const uint SecondaryFill = 0x3A4458FF;
-    public const uint TextWhite = 0xFFFFFFFF;
-    public const uint TextMuted = 0xB8C2D6FF;
-    public const uint TextDark = 0x1A1A1AFF;
+    public static readonly Color PanelFill = UiTheme.Panel;
+    public static readonly Color ScreenFill = UiTheme.Screen;
+    public static readonly Color Backdrop = UiTheme.Backdrop;
+    public static readonly Color Accent = UiTheme.Accent;
+    public static readonly Color SecondaryFill = UiTheme.Secondary;
+    public static readonly Color TextWhite = UiTheme.Text;
+    public static readonly Color TextMuted = UiTheme.TextMuted;
+    public static readonly Color TextDark = UiTheme.TextOnAccent;
 
+    /// <summary>An empty placed element.</summary>
     public static SceneObject Node(SceneObject parent, string name, Box box)
     {
         var o = parent.AddChild(name);
-        o.Add<UiRect>();
+        o.Add<UiRect>(r =>
+        {
+            if (box.FillsParent) r.Fill();
+            else r.SetBox(box.X, box.Y, box.W, box.H);
+        });
         return o;
     }
 
-    public static SceneObject Panel(SceneObject parent, string name, Box box, uint fill = PanelFill, float corner = 18f) =>
-        Node(parent, name, box);
+    /// <summary>A filled, rounded rectangle.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Box box, Color fill, float corner = 18f, Texture? texture = null)
+    {
+        var o = Node(parent, name, box);
+        o.Add<Image>(i =>
+        {
+            i.Color = fill;
+            i.CornerRadius = corner;
+            i.Texture = texture;
+        });
+        return o;
+    }
+
+    public static SceneObject Panel(SceneObject parent, string name, Box box) => Panel(parent, name, box, PanelFill);
 
     public static Label Text(SceneObject parent, string name, string text, Box box, float size = 24f,
-        TextAlign align = TextAlign.Center, uint color = TextWhite)
+        TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
     {
         var o = Node(parent, name, box);
-        return o.Add<Label>(l => l.Text = text);
+        return o.Add<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = size;
+            l.Alignment = align;
+            l.Color = color ?? TextWhite;
+            l.Bold = bold;
+        });
     }
 
+    /// <summary>A touch-sized button: amber when primary, slate otherwise.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Box box, bool primary = true)
     {
-        var o = Node(parent, name, box);
-        Text(o, "Caption", caption, Box.Fill, 26f, TextAlign.Center, primary ? TextDark : TextWhite);
-        return o.Add<Button>();
+        var o = Panel(parent, name, box, primary ? Accent : SecondaryFill, 14f);
+        var label = Text(o, "Caption", caption, Box.Fill, 26f, TextAnchor.MiddleCenter, primary ? TextDark : TextWhite, bold: primary);
+        label.Shadow = !primary;
+        return o.Add<Button>(b => b.TargetGraphic = o.Get<Image>());
     }
 
-    /// <summary>A scrollable area: the returned object is the viewport, its first child the content.</summary>
+    /// <summary>A clipped, scrollable area: the viewport and its content (its first child).</summary>
     public static (SceneObject Viewport, SceneObject Content) Scroll(SceneObject parent, string name, Box box, float contentHeight)
     {
         var view = Node(parent, name, box);
+        view.Add<Image>(i => { i.Color = new Color(0, 0, 0, 0.18f); i.CornerRadius = 10f; });
+        view.Add<UiMask>();
         var content = Node(view, "Content", new Box(0, 0, box.W, contentHeight));
+        view.Add<ScrollView>(s => s.Content = content.Get<UiRect>());
         return (view, content);
     }
 }

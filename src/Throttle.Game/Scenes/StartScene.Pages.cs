@@ -1,12 +1,15 @@
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 using Throttle.Game.Platform;
-using Throttle.Game.Platform.UiStandIn;
 using static Throttle.Game.Scenes.PageKit;
 
 namespace Throttle.Game.Scenes;
 
 public static partial class StartScene
 {
+    /// <summary>Sort order of the entry canvas: its pages cover every scene's own UI.</summary>
+    public const int CanvasSortOrder = 100;
+
     /// <summary>Image and agreement-page names of the five channels, in channel order.</summary>
     static readonly (string Image, string Page, string Title)[] ChannelPages =
     {
@@ -22,6 +25,7 @@ public static partial class StartScene
 
     static void BuildStartPages(SceneObject canvas, SceneObject entry)
     {
+        canvas.Add<Canvas>(c => c.SortOrder = CanvasSortOrder);
         var advise = BuildAdvisePage(canvas);
         var protocol = BuildProtocolPage(canvas);
         var hwlogin = BuildHwLoginPage(canvas);
@@ -48,77 +52,107 @@ public static partial class StartScene
 
     static (SceneObject Page, SceneObject Company, SceneObject Age) BuildAdvisePage(SceneObject canvas)
     {
-        var page = Panel(canvas, "pag_Advise", Box.Fill, ScreenFill, 0f);
+        var page = Panel(canvas, "pag_Advise", Box.Fill, Color.White, 0f, StartArt.Background);
         AdviceContent(page, "advise_common", "");
-        AdviceContent(page, "advise_vivo", "vivo 游戏 · 绿色健康").SetActive(false);
-        AdviceContent(page, "advise_huawei", "华为游戏中心 · 绿色健康").SetActive(false);
+        AdviceContent(page, "advise_vivo", "vivo 游戏 · 绿色健康游戏").SetActive(false);
+        AdviceContent(page, "advise_huawei", "华为游戏中心 · 绿色健康游戏").SetActive(false);
 
-        var age = Node(page, "age", new Box(40, 36, 130, 170));
+        var age = Node(page, "age", new Box(36, 30, 124, 156));
         foreach (int rating in new[] { 8, 12, 16 })
-            AgeBadge(age, rating, new Box(0, 0, 130, 170));
+            AgeBadge(age, rating, new Box(0, 0, 124, 156));
 
-        var company = Text(page, "company", "", new Box(190, 560, 900, 34), 22f, TextAlign.Center, TextMuted).SceneObject;
-        Text(company, "number", "", new Box(0, 40, 900, 30), 20f, TextAlign.Center, TextMuted);
+        var strip = Panel(page, "footer", new Box(0, 610, 1280, 110), new Color(0, 0, 0, 0.55f), 0f);
+        var company = Text(page, "company", "", new Box(190, 626, 900, 32), 22f, TextAnchor.MiddleCenter, TextMuted);
+        Text(company.SceneObject, "number", "", new Box(0, 38, 900, 30), 20f, TextAnchor.MiddleCenter, TextMuted);
+        _ = strip;
 
         for (int i = 0; i < ChannelPages.Length; i++)
         {
-            var badge = Panel(page, ChannelPages[i].Image, new Box(1030, 40, 210, 64), SecondaryFill, 14f);
-            Text(badge, "Name", ChannelPages[i].Title + " 游戏", Box.Fill, 26f);
+            var badge = Panel(page, ChannelPages[i].Image, new Box(1044, 34, 200, 60), SecondaryFill, 14f);
+            badge.Get<Image>()!.BorderWidth = 2f;
+            badge.Get<Image>()!.BorderColor = Accent;
+            Text(badge, "Name", ChannelPages[i].Title + " 游戏", Box.Fill, 26f, bold: true);
             badge.SetActive(false);
         }
-        Text(page, "loading", StartTexts.Loading, new Box(440, 656, 400, 32), 22f, TextAlign.Center, TextMuted);
-        return (page, company, age);
+        Text(page, "loading", StartTexts.Loading, new Box(440, 540, 400, 36), 24f, TextAnchor.MiddleCenter, TextWhite);
+        return (page, company.SceneObject, age);
     }
 
     static SceneObject AdviceContent(SceneObject page, string name, string subtitle)
     {
         var content = Node(page, name, Box.Fill);
-        Text(content, "title", StartTexts.AdviceTitle, new Box(240, 210, 800, 64), 48f);
-        Panel(content, "rule", new Box(540, 284, 200, 4), Accent, 2f);
-        Text(content, "text", StartTexts.Advice, new Box(120, 310, 1040, 120), 30f);
-        if (subtitle.Length > 0) Text(content, "subtitle", subtitle, new Box(340, 150, 600, 40), 24f, TextAlign.Center, Accent);
+        var card = Panel(content, "card", new Box(140, 196, 1000, 290));
+        Text(card, "title", StartTexts.AdviceTitle, new Box(0, 28, 1000, 64), 48f, bold: true);
+        Panel(card, "rule", new Box(420, 100, 160, 5), Accent, 2.5f);
+        var text = Text(card, "text", StartTexts.Advice, new Box(40, 128, 920, 130), 31f);
+        text.LineSpacing = 1.35f;
+        if (subtitle.Length > 0)
+        {
+            var chip = Panel(content, "subtitle", new Box(460, 132, 360, 46), Accent, 23f);
+            Text(chip, "text", subtitle, Box.Fill, 22f, TextAnchor.MiddleCenter, TextDark, bold: true).Shadow = false;
+        }
         return content;
     }
 
     /// <summary>An age-rating mark drawn by the game: a coloured rounded plate with the age and "适龄提示".</summary>
     internal static SceneObject AgeBadge(SceneObject parent, int rating, Box box, string? name = null)
     {
-        uint fill = rating switch { 8 => 0x2FAE5BFF, 12 => 0x2D7FD8FF, _ => 0xF0A21CFF };
+        var fill = rating switch
+        {
+            8 => Color.FromBytes(47, 174, 91),
+            12 => Color.FromBytes(45, 127, 216),
+            _ => Color.FromBytes(240, 162, 28),
+        };
         var badge = Panel(parent, name ?? rating + "+", box, fill, 16f);
-        Text(badge, "Age", rating + "+", new Box(0, 18, box.W, 80), 64f);
-        Text(badge, "Hint", StartTexts.AgeHint, new Box(0, box.H - 52, box.W, 36), 24f);
+        var plate = badge.Get<Image>()!;
+        plate.BorderWidth = 3f;
+        plate.BorderColor = Color.White;
+        Text(badge, "Age", rating + "+", new Box(0, 14, box.W, 84), 62f, bold: true);
+        var hint = Panel(badge, "HintBar", new Box(8, box.H - 50, box.W - 16, 40), Color.White, 10f);
+        Text(hint, "Hint", StartTexts.AgeHint, Box.Fill, 22f, TextAnchor.MiddleCenter, fill, bold: true).Shadow = false;
         return badge;
     }
 
     static (SceneObject Page, SceneObject Bar, Button Ok, Button No, Button Close, UiRect Mask, UiRect Content, Label Text)
         BuildProtocolPage(SceneObject canvas)
     {
-        var page = Panel(canvas, "pag_Protocol", Box.Fill, 0x000000A0, 0f);
-        var panel = Panel(page, "panel", new Box(190, 60, 900, 600));
-        Text(panel, "title", StartTexts.ProtocolTitle, new Box(0, 22, 900, 50), 34f);
-        var (mask, content) = Scroll(panel, "rt_mask", new Box(40, 90, 820, 400), 1100);
-        var text = Text(content, "text_protocol", StartTexts.Protocol, new Box(0, 0, 820, 1100), 24f, TextAlign.Left);
-        for (int i = 0; i < ChannelPages.Length; i++)
-            Text(content, ChannelPages[i].Page, StartTexts.ChannelProtocol(ChannelPages[i].Title), new Box(0, 0, 820, 1100), 24f, TextAlign.Left)
-                .SceneObject.SetActive(false);
+        var page = Panel(canvas, "pag_Protocol", Box.Fill, Backdrop, 0f);
+        var panel = Panel(page, "panel", new Box(190, 44, 900, 632));
+        Text(panel, "title", StartTexts.ProtocolTitle, new Box(0, 20, 900, 52), 34f, bold: true);
+        Panel(panel, "rule", new Box(380, 76, 140, 4), Accent, 2f);
+        var area = Node(panel, "maskArea", new Box(40, 96, 820, 420));
+        var (mask, content) = Scroll(area, "rt_mask", Box.Fill, 1160);
+        var text = ProtocolText(content, "text_protocol", StartTexts.Protocol);
+        foreach (var (_, pageName, title) in ChannelPages)
+            ProtocolText(content, pageName, StartTexts.ChannelProtocol(title)).SceneObject.SetActive(false);
 
-        var bar = Node(panel, "pag_btn", new Box(0, 510, 900, 72));
-        var no = Button(bar, "btn_no", "不同意", new Box(170, 0, 260, 68), primary: false);
-        var ok = Button(bar, "btn_ok", "同意", new Box(470, 0, 260, 68));
-        var close = Button(panel, "btn_close", "关闭", new Box(320, 514, 260, 68));
+        var bar = Node(panel, "pag_btn", new Box(0, 536, 900, 76));
+        var no = Button(bar, "btn_no", "不同意", new Box(170, 2, 260, 72), primary: false);
+        var ok = Button(bar, "btn_ok", "同意", new Box(470, 2, 260, 72));
+        var close = Button(panel, "btn_close", "关闭", new Box(320, 538, 260, 72));
+        close.IsCancel = true;
         close.SceneObject.SetActive(false);
         page.SetActive(false);
         return (page, bar, ok, no, close, mask.Get<UiRect>()!, content.Get<UiRect>()!, text);
     }
 
+    static Label ProtocolText(SceneObject content, string name, string text)
+    {
+        var label = Text(content, name, text, new Box(16, 12, 788, 1140), 24f, TextAnchor.UpperLeft);
+        label.LineSpacing = 1.3f;
+        return label;
+    }
+
     static SceneObject BuildHwLoginPage(SceneObject canvas)
     {
-        var page = Panel(canvas, "pag_hwlogin", Box.Fill, 0x000000A0, 0f);
-        var panel = Panel(page, "panel", new Box(320, 190, 640, 340));
-        Text(panel, "title", StartTexts.HwLoginTitle, new Box(0, 26, 640, 50), 34f);
-        Text(panel, "message", StartTexts.HwLoginMessage, new Box(40, 100, 560, 100), 24f, TextAlign.Center, TextMuted);
-        Button(panel, "BtnExit", "退出游戏", new Box(60, 240, 240, 68), primary: false);
-        Button(panel, "BtnEnter", "重新登录", new Box(340, 240, 240, 68));
+        var page = Panel(canvas, "pag_hwlogin", Box.Fill, Backdrop, 0f);
+        var panel = Panel(page, "panel", new Box(320, 180, 640, 360));
+        var logo = Panel(panel, "logo", new Box(280, 24, 80, 80), Color.FromBytes(207, 10, 44), 40f);
+        Text(logo, "mark", "HW", Box.Fill, 30f, bold: true);
+        Text(panel, "title", StartTexts.HwLoginTitle, new Box(0, 112, 640, 46), 32f, bold: true);
+        Text(panel, "message", StartTexts.HwLoginMessage, new Box(40, 160, 560, 80), 22f, TextAnchor.MiddleCenter, TextMuted);
+        Button(panel, "BtnExit", "退出游戏", new Box(60, 264, 240, 72), primary: false);
+        Button(panel, "BtnEnter", "重新登录", new Box(340, 264, 240, 72));
         page.SetActive(false);
         return page;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Platform.UiStandIn;
+using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Platform;
 

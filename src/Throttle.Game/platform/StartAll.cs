@@ -1,5 +1,5 @@
 using Throttle.Engine;
-using Throttle.Game.Platform.UiStandIn;
+using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Platform;
 

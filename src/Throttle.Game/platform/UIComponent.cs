@@ -1,6 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Platform.UiStandIn;
+using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Platform;
 
@@ -183,7 +183,15 @@ public sealed class UIComponent : Component
         pag_Protocol?.SetActive(false);
         pag_btn?.SetActive(false);
         btn_close?.SceneObject.SetActive(true);
-        if (rt_mask != null) rt_mask.OffsetMin = MaskOffsetAccepted;
+        if (rt_mask != null) SetLowerLeftOffset(rt_mask, MaskOffsetAccepted);
+    }
+
+    // Our rectangles run y-down, so the lower-left corner is the left of the top-left offset and the
+    // bottom of the bottom-right one (measured upwards).
+    static void SetLowerLeftOffset(UiRect rect, Vector2 offset)
+    {
+        rect.OffsetMin = new Vector2(offset.X, rect.OffsetMin.Y);
+        rect.OffsetMax = new Vector2(rect.OffsetMax.X, -offset.Y);
     }
 
     void StartAdInit(bool includeOhayoo)

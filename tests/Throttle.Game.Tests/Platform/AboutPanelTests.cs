@@ -1,8 +1,8 @@
 using Throttle.Engine;
 using Throttle.Game.Platform;
 using Throttle.Game.Scenes;
-using StandInButton = Throttle.Game.Platform.UiStandIn.Button;
-using StandInLabel = Throttle.Game.Platform.UiStandIn.Label;
+using StandInButton = Throttle.Engine.Ui.Button;
+using StandInLabel = Throttle.Engine.Ui.Label;
 
 namespace Throttle.Game.Tests.Platform;
 
@@ -10,8 +10,16 @@ public sealed class AboutPanelTests
 {
     static (PlatformTestBed Bed, GameMainSet Panel) Open(int channel, string server = PlatformMessage.SERVER_PUBLIC)
     {
-        var bed = new PlatformTestBed(channel, server).Boot();
-        var canvas = bed.Runtime.CreateObject("MenuCanvas");
+        var bed = new PlatformTestBed(channel, server);
+        if (channel != 0)
+        {
+            // Open it where it lives: in the game, after the start flow.
+            bed.AnswerInit();
+            bed.Boot();
+            Assert.True(bed.Harness.RunUntil(() => bed.InScene1, 5f));
+        }
+        else bed.Boot();
+        var canvas = Throttle.Engine.Ui.UiFactory.Canvas(bed.Runtime, "MenuCanvas").SceneObject;
         var panel = AboutPanel.Build(canvas);
         bed.Harness.Step();
         AboutPanel.Show(panel);

@@ -76,8 +76,8 @@ public sealed class DesktopAndroidSideTests
         bed.Harness.RunFor(watch ? side.Options.VideoSeconds + 0.1f : 1f);
         Assert.Equal(watch, video.RanToEnd);
         Assert.Empty(got);
-        video.Close();
-        bed.Harness.Step(2);
+        PlatformTestBed.PressOnScreen(bed.Harness, video.CloseButton!.SceneObject);
+        bed.Harness.Step();
 
         Assert.Equal(new[] { expected }, got);
         Assert.DoesNotContain(video, side.OpenOverlays);

@@ -49,14 +49,21 @@ public sealed class PlatformTestBed : IDisposable
     public UIComponent UI => GameEntry.UI ?? throw new InvalidOperationException("no UI");
 
     /// <summary>Presses a button as the player does and runs the frame that handles it.</summary>
-    public void Press(SceneObject button)
+    public void Press(SceneObject button) => PressOnScreen(Harness, button);
+
+    /// <summary>
+    /// Moves the pointer to the middle of the button on screen, presses and releases it (two frames),
+    /// so the click goes through the UI's own hit testing.
+    /// </summary>
+    public static void PressOnScreen(GameHarness harness, SceneObject button)
     {
-        Click(button);
-        Harness.Step();
+        var rect = button.Get<Throttle.Engine.Ui.UiRect>()!.ScreenRect;
+        var c = rect.Center;
+        harness.Click(new System.Numerics.Vector2(c.X, harness.Runtime.Screen.Height - c.Y));
     }
 
     /// <summary>Presses a button without running a frame.</summary>
-    public void Click(SceneObject button) => button.Get<Throttle.Game.Platform.UiStandIn.Button>()!.Click();
+    public void Click(SceneObject button) => button.Get<Throttle.Engine.Ui.Button>()!.Click();
 
     public void Press(string path) => Press(Page(path));
 

@@ -1,8 +1,8 @@
 using Throttle.Engine;
 using Throttle.Game.Platform;
 using Throttle.Game.Scenes;
-using StandInButton = Throttle.Game.Platform.UiStandIn.Button;
-using StandInLabel = Throttle.Game.Platform.UiStandIn.Label;
+using StandInButton = Throttle.Engine.Ui.Button;
+using StandInLabel = Throttle.Engine.Ui.Label;
 
 namespace Throttle.Game.Tests.Platform;
 
@@ -31,8 +31,7 @@ public sealed class StartAllTests
 
         public void Press(string button)
         {
-            YS.FindDescendant(button)!.Get<StandInButton>()!.Click();
-            Harness.Step();
+            PlatformTestBed.PressOnScreen(Harness, YS.FindDescendant(button)!);
         }
 
         public void Dispose() => Harness.Dispose();

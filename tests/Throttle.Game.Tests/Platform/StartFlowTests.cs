@@ -121,7 +121,7 @@ public sealed class StartFlowTests
     {
         using var bed = new PlatformTestBed(channel).Boot();
         var advise = bed.Page(Advise);
-        var content = bed.Page("Canvas/pag_Protocol/panel/rt_mask/Content");
+        var content = bed.UI.rt_content!.SceneObject;
 
         Assert.Equal(new[] { variant }, new[] { "advise_common", "advise_vivo", "advise_huawei" }.Where(n => advise.FindChild(n)!.ActiveSelf));
         Assert.Equal(new[] { image }, advise.Children.Where(c => c.Name.EndsWith("Image") && c.ActiveSelf).Select(c => c.Name));
@@ -130,7 +130,8 @@ public sealed class StartFlowTests
         Assert.False(bed.Page("Canvas/pag_Protocol").ActiveSelf);
         Assert.True(bed.UI.btn_close!.SceneObject.ActiveSelf);
         Assert.False(bed.UI.pag_btn!.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector2(20, 10), bed.UI.rt_mask!.OffsetMin);
+        Assert.Equal(20f, bed.UI.rt_mask!.OffsetMin.X);
+        Assert.Equal(-10f, bed.UI.rt_mask.OffsetMax.Y);
     }
 
     [Theory]
@@ -167,7 +168,7 @@ public sealed class StartFlowTests
         Assert.Equal("", Label(hidden.Children[0]));
     }
 
-    static string Label(SceneObject o) => o.Get<Throttle.Game.Platform.UiStandIn.Label>()!.Text;
+    static string Label(SceneObject o) => o.Get<Throttle.Engine.Ui.Label>()!.Text;
 
     [Fact]
     public void Agreement_reopened_and_closed_returns_to_its_top()

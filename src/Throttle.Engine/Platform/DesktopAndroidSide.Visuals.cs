@@ -1,0 +1,105 @@
+using System.Numerics;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Engine.Platform;
+
+public sealed partial class DesktopAndroidSide
+{
+    /// <summary>Sort order of the overlay canvas: above every game canvas.</summary>
+    public const int OverlaySortOrder = 10000;
+
+    partial void DecorateRoot(SceneObject root)
+    {
+        root.Add<UiRect>(r => r.Fill());
+        root.Add<Canvas>(c => c.SortOrder = OverlaySortOrder);
+    }
+
+    partial void DecorateOverlay(DesktopAdOverlay overlay)
+    {
+        switch (overlay.Kind)
+        {
+            case OverlayKind.RewardedVideo:
+            case OverlayKind.InterstitialVideo:
+            case OverlayKind.Splash:
+                FullScreen(overlay);
+                break;
+            case OverlayKind.Banner:
+            case OverlayKind.NativeBanner:
+                Card(overlay, new Vector2(0.5f, 1f), new Vector2(760, 96), new Vector2(0, -8), "点击了解更多");
+                break;
+            case OverlayKind.Icon:
+                Card(overlay, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-16, 0), "");
+                break;
+            case OverlayKind.Native:
+                Modal(overlay, new Vector2(560, 360), "精选推荐 · 立即体验");
+                break;
+            case OverlayKind.MoreGames:
+                Modal(overlay, new Vector2(760, 460), "极速狂飙 · 卡丁大师 · 越野先锋 · 街头漂移");
+                break;
+            case OverlayKind.Privacy:
+                Modal(overlay, new Vector2(760, 480), "渠道隐私政策：平台在提供广告、登录与游戏中心服务时，按其隐私政策处理您的设备与网络信息。");
+                break;
+            default:
+                Modal(overlay, new Vector2(640, 420), "示例广告内容");
+                break;
+        }
+    }
+
+    static SceneObject Child(SceneObject parent, string name, Action<UiRect> place)
+    {
+        var c = parent.AddChild(name);
+        c.Add<UiRect>(place);
+        return c;
+    }
+
+    static Label AddLabel(SceneObject parent, string name, string text, float size, Action<UiRect> place, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var c = Child(parent, name, place);
+        return c.Add<Label>(l => { l.Text = text; l.FontSize = size; l.Alignment = align; });
+    }
+
+    static Button CloseButton(DesktopAdOverlay overlay, SceneObject parent, string caption, Action<UiRect> place, bool primary)
+    {
+        var b = Child(parent, "Close", place);
+        b.Add<Image>(i => { i.Color = primary ? UiTheme.Accent : UiTheme.Secondary; i.CornerRadius = 12f; });
+        AddLabel(b, "Caption", caption, 24f, r => r.Fill()).Color = primary ? UiTheme.TextOnAccent : UiTheme.Text;
+        var button = b.Add<Button>(x => x.TargetGraphic = b.Get<Image>());
+        button.OnClick.Add(overlay.Close);
+        return button;
+    }
+
+    void FullScreen(DesktopAdOverlay overlay)
+    {
+        var o = overlay.SceneObject;
+        o.Add<UiRect>(r => r.Fill());
+        o.Add<Image>(i => i.Color = new Color(0.02f, 0.02f, 0.04f, 1f));
+        var stage = Child(o, "Stage", r => r.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(900, 480)));
+        stage.Add<Image>(i => { i.Color = overlay.Kind == OverlayKind.Splash ? UiTheme.Accent : Color.FromBytes(40, 120, 200); i.CornerRadius = 24f; });
+        AddLabel(stage, "Title", overlay.Title, 56f, r => r.Fill()).Bold = true;
+        AddLabel(o, "Tag", "广告", 20f, r => r.SetBox(24, 20, 80, 36)).Color = UiTheme.TextMuted;
+        overlay.CountdownLabel = AddLabel(o, "Countdown", "", 26f, r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(260, 48), new Vector2(-150, 44)));
+        overlay.CloseButton = CloseButton(overlay, o, overlay.Kind == OverlayKind.Splash ? "跳过" : "关闭",
+            r => r.SetAnchored(new Vector2(1f, 1f), new Vector2(220, 68), new Vector2(-134, -58)), primary: false);
+    }
+
+    void Card(DesktopAdOverlay overlay, Vector2 anchor, Vector2 size, Vector2 offset, string line)
+    {
+        var o = overlay.SceneObject;
+        o.Add<UiRect>(r => r.SetAnchored(anchor, size, offset));
+        o.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 14f; i.BorderWidth = 2f; i.BorderColor = UiTheme.Accent; });
+        AddLabel(o, "Title", overlay.Title + (line.Length > 0 ? " · " + line : ""), 24f, r => r.Fill(12));
+        CloseButton(overlay, o, "×", r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-14, 14)), primary: false);
+    }
+
+    void Modal(DesktopAdOverlay overlay, Vector2 size, string body)
+    {
+        var o = overlay.SceneObject;
+        o.Add<UiRect>(r => r.Fill());
+        o.Add<Image>(i => i.Color = UiTheme.Backdrop);
+        var panel = Child(o, "Panel", r => r.SetAnchored(new Vector2(0.5f, 0.5f), size));
+        panel.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 20f; });
+        AddLabel(panel, "Title", overlay.Title, 34f, r => r.SetBox(0, 20, size.X, 50)).Bold = true;
+        AddLabel(panel, "Body", body, 24f, r => r.SetBox(40, 90, size.X - 80, size.Y - 200));
+        CloseButton(overlay, panel, "关闭", r => r.SetBox(size.X / 2 - 120, size.Y - 96, 240, 68), primary: true);
+    }
+}
