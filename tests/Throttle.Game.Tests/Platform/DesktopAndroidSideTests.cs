@@ -69,6 +69,8 @@ public sealed class DesktopAndroidSideTests
     {
         var (bed, side) = Start(PlatformMessage.PLATFORM_VIVO, window: true);
         using var __ = bed;
+        Assert.True(bed.Harness.RunUntil(() => bed.InScene1, 6f));
+        while (side.CloseTopOverlay()) { } // the start chain's splash
         var got = new List<int>();
         GameEntry.VIVOSDK!.VIVOADVideoPlay(null, got.Add);
         var video = side.OpenOverlays.Single(o => o.Kind == OverlayKind.RewardedVideo);
