@@ -1,7 +1,11 @@
+using System.Numerics;
 using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using RColor = Raylib_cs.Color;
+using Color = Throttle.Engine.Color;
+using Material = Throttle.Engine.Rendering.Material;
+using Camera = Throttle.Engine.Rendering.Camera;
 
 namespace Throttle.Host.Tests.Rendering;
 
@@ -17,7 +21,7 @@ public sealed class RenderingWindowTests
         path = ShotPath(name);
         int code = WindowHost.Run(rt, new WindowOptions(Vsync: false, Frames: frames, ScreenshotPath: path,
             DataDir: Path.GetDirectoryName(path)!));
-        Assert.Equal(0, code);
+        Assert.True(code == 0, $"window run ended with {code}: {string.Join(" | ", rt.Log.Texts)}");
         var img = Raylib.LoadImage(path);
         try
         {
@@ -55,8 +59,8 @@ public sealed class RenderingWindowTests
     {
         using var rt = new GameRuntime();
         var box = RenderScenes.RedBox(rt, ClearFlags.SolidColor);
-        box.Transform.Position = new System.Numerics.Vector3(2.5f, 0, 6);
-        box.Transform.LocalScale = new System.Numerics.Vector3(0.5f);
+        box.Transform.Position = new Vector3(2.5f, 0, 6);
+        box.Transform.LocalScale = new Vector3(0.5f);
         var px = RunAndCapture(rt, "right", out _);
         int w = px.GetLength(0), h = px.GetLength(1);
         var cam = Camera.MainOf(rt)!;
@@ -77,6 +81,57 @@ public sealed class RenderingWindowTests
         var px = RunAndCapture(rt, "graded", out _);
         var c = px[px.GetLength(0) / 2, px.GetLength(1) / 2];
         Assert.True(Math.Abs(c.R - c.G) < 8 && Math.Abs(c.G - c.B) < 8, $"desaturated centre still coloured: {c}");
+    }
+
+    [WindowFact]
+    public void Projector_line_and_overlay_camera_draw_where_expected()
+    {
+        using var rt = new GameRuntime();
+        // Looking straight down at a white floor from 10 units up.
+        var camObj = rt.CreateObject("Main Camera", new Vector3(0, 10, 0), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var cam = camObj.Add<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 5; c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Black; });
+        rt.CreateObject("Floor").Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(40, 40);
+            r.SharedMaterial = new Material(Color.White) { Shading = Shading.Unlit };
+        });
+        // A green decal projected down onto the floor's middle, two units square.
+        var decal = new Texture(8, 8, new Color(0, 1, 0, 1));
+        var proj = rt.CreateObject("Brush", new Vector3(0, 5, 0), Quaternion.Identity);
+        proj.Transform.EulerAngles = new Vector3(90, 0, 0);
+        proj.Add<Projector>(p => { p.OrthographicSize = 1; p.FarClipPlane = 10; p.Material = new Material(Color.White) { MainTexture = decal }; });
+        // A thick red line across the lower part of the view.
+        rt.CreateObject("Line").Add<LineRenderer>(l =>
+        {
+            l.SetPositions(new[] { new Vector3(-8, 0.1f, -3), new Vector3(8, 0.1f, -3) });
+            l.StartWidth = l.EndWidth = 0.6f;
+            l.StartColor = l.EndColor = Color.Red;
+        });
+        // An overlay camera in the top-right corner that sees only blue.
+        var overlay = rt.CreateObject("Overlay");
+        overlay.Add<Camera>(c =>
+        {
+            c.Depth = 1; c.Viewport = new ViewportRect(0.8f, 0.8f, 0.2f, 0.2f);
+            c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Blue;
+        });
+        overlay.Transform.Position = new Vector3(0, -100, 0);
+
+        var px = RunAndCapture(rt, "projector", out _);
+        int w = px.GetLength(0), h = px.GetLength(1);
+        RColor At(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return px[(int)s.X, h - 1 - (int)s.Y];
+        }
+        var centre = At(Vector3.Zero);
+        Assert.True(centre.G > 200 && centre.R < 60 && centre.B < 60, $"decal centre {centre}");
+        var outside = At(new Vector3(2, 0, 2));
+        Assert.True(outside.R > 200 && outside.G > 200 && outside.B > 200, $"floor beside decal {outside}");
+        Assert.True(Reddish(At(new Vector3(4, 0, -3))), $"line {At(new Vector3(4, 0, -3))}");
+        var corner = px[w - 10, 10];
+        Assert.True(corner.B > 200 && corner.R < 40, $"overlay viewport {corner}");
     }
 
     [WindowFact]
