@@ -24,18 +24,14 @@ public static class PlayerData
     /// <summary>Log line written when the balance is reset.</summary>
     public const string ResetLogLine = "Player data has been reset.";
 
-    static readonly WeakReference<GameRuntime?> Owner = new(null);
+    static readonly RuntimeScope Scope = new();
 
     static GameRuntime? Runtime
     {
         get
         {
             var current = GameRuntime.Current;
-            if (!Owner.TryGetTarget(out var owner) || owner != current)
-            {
-                Owner.SetTarget(current);
-                currency = 0;
-            }
+            if (Scope.Enter(current)) currency = 0;
             return current;
         }
     }

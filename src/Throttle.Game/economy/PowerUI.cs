@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 using Throttle.Game.Core;
 
 namespace Throttle.Game.Economy;
@@ -22,7 +23,7 @@ public sealed class PowerUI : Component
     public const string StockLogPrefix = "体力";
 
     /// <summary>Shows the stock; without it the component does nothing at all.</summary>
-    public ITextView? power;
+    public Label? power;
 
     /// <summary>Unix time in seconds (UTC) of the next refill; mirrors the stored "nextPowerUp".</summary>
     public long nextPowerUp;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 using Throttle.Game.Core;
 
 namespace Throttle.Game.Economy;
@@ -15,7 +16,7 @@ public sealed class ResourceWnd : Component
     public const string MissingLabelLogLine = "金币Text为空";
 
     /// <summary>Shows the balance.</summary>
-    public ITextView? goldText;
+    public Label? goldText;
 
     /// <summary>The shown balance, never below 0.</summary>
     public int goldNum;

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
 
@@ -7,25 +8,30 @@ namespace Throttle.Game.Tests.Support;
 public static class EconomyScenes
 {
     /// <summary>Builds a scene with a power timer reading <paramref name="clock"/> and runs its start.</summary>
-    public static (PowerUI Power, TextProbe Label) StartPower(this GameHarness h, IClock clock, bool withLabel = true, string scene = "Power")
+    public static (PowerUI Power, Label Label) StartPower(this GameHarness h, IClock clock, bool withLabel = true, string scene = "Power")
     {
-        var label = new TextProbe();
+        Label label = null!;
         PowerUI power = null!;
-        h.BuildScene(rt => power = rt.CreateObject("PowerUI").Add<PowerUI>(p =>
+        h.BuildScene(rt =>
         {
-            p.power = withLabel ? label : null;
-            p.clock = clock;
-        }), scene);
+            label = rt.CreateObject("PowerText").Add<Label>();
+            power = rt.CreateObject("PowerUI").Add<PowerUI>(p =>
+            {
+                p.power = withLabel ? label : null;
+                p.clock = clock;
+            });
+        }, scene);
         h.Step();
         return (power, label);
     }
 
     /// <summary>Builds a menu scene holding the menu stand-in and a power timer, and runs their start.</summary>
-    public static TextProbe StartMenuWithPower(this GameHarness h, IClock clock, int startingScore)
+    public static Label StartMenuWithPower(this GameHarness h, IClock clock, int startingScore)
     {
-        var label = new TextProbe();
+        Label label = null!;
         h.BuildScene(rt =>
         {
+            label = rt.CreateObject("PowerText").Add<Label>();
             rt.CreateObject("MainMenu").Add<MenuStandIn>(m => m.startingScore = startingScore);
             rt.CreateObject("PowerUI").Add<PowerUI>(p =>
             {
@@ -38,11 +44,15 @@ public static class EconomyScenes
     }
 
     /// <summary>Builds a scene with the gold window and runs its start.</summary>
-    public static (ResourceWnd Window, TextProbe Label) StartGoldWindow(this GameHarness h, bool withLabel = true)
+    public static (ResourceWnd Window, Label Label) StartGoldWindow(this GameHarness h, bool withLabel = true)
     {
-        var label = new TextProbe();
+        Label label = null!;
         ResourceWnd wnd = null!;
-        h.BuildScene(rt => wnd = rt.CreateObject("ResourceWnd").Add<ResourceWnd>(w => w.goldText = withLabel ? label : null), "Gold");
+        h.BuildScene(rt =>
+        {
+            label = rt.CreateObject("GoldText").Add<Label>();
+            wnd = rt.CreateObject("ResourceWnd").Add<ResourceWnd>(w => w.goldText = withLabel ? label : null);
+        }, "Gold");
         h.Step();
         return (wnd, label);
     }
