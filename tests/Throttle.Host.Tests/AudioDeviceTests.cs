@@ -44,6 +44,13 @@ public sealed class AudioDeviceTests
         h.Time.TimeScale = 1f;
         engine.Enabled = false;
         Assert.Equal(0, output.VoiceCount);
+
+        // A burst of one-shots of one clip is voiced up to the cap; the rest stay logical only.
+        var ids = Enumerable.Range(0, RaylibAudioOutput.MaxVoicesPerClip).Select(_ => output.StartVoice(click, false, 1, 1, 0)).ToList();
+        Assert.DoesNotContain(0, ids);
+        Assert.Equal(0, output.StartVoice(click, false, 1, 1, 0));
+        output.StopVoice(ids[3]);
+        Assert.NotEqual(0, output.StartVoice(click, false, 1, 1, 0));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 

@@ -14,6 +14,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Logged once when there is no sound device.</summary>
     public const string NoDeviceMessage = "audio device not available; sound is silent";
 
+    /// <summary>Voices of one clip at once; more one-shots of it play on silently (the engine still times them).</summary>
+    public const int MaxVoicesPerClip = 16;
+
     // Values closer than this to the last one sent are not sent again.
     const float Epsilon = 0.004f;
 
@@ -82,6 +85,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         else
         {
             alias = true;
+            if (owner.FreeAliases.Count == 0 && owner.AllAliases.Count >= MaxVoicesPerClip - 1) return 0;
             if (!owner.FreeAliases.TryPop(out sound))
             {
                 sound = Raylib.LoadSoundAlias(owner.Base);
