@@ -38,8 +38,14 @@ public class FirstRunTests
     {
         using var h = new GameHarness();
         h.Runtime.Screen.SetSize(1024, 600, false);
+        var writes = new List<string?>();
+        h.Settings.Changed += writes.Add;
         var menu = h.StartMenu(startingScore: 250);
 
+        Assert.Equal(
+            ["NativeWidth", "NativeHeight", "FirstRun", "Aspect", "Music", "Level0", "DriveType0", "ThrottleMode",
+             "Vibrate", "MusicVolume", "FXVolume", "SteerSpeed", "Bike0", "Coins"],
+            writes);
         AssertSeeded(h.Settings);
         Assert.Equal(250, h.Settings.GetInt("Coins"));
         Assert.Equal(1024f, h.Settings.GetFloat("NativeWidth"));
