@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         (StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
         (1, "MainMenu", (rt, _) => PlaceholderScene.Build(rt, "MainMenu")),
+        (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
     ];
 
     /// <summary>Registers every scene of the game with <paramref name="runtime"/> and attaches the options.</summary>

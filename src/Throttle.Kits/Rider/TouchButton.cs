@@ -9,7 +9,7 @@ namespace Throttle.Kits.Rider;
 /// </summary>
 public sealed class TouchButton : Component
 {
-    /// <summary>Rectangle in screen fractions from the bottom-left: x, y, width, height.</summary>
+    /// <summary>Rectangle in screen fractions from the bottom-left (x, y, width, height), used when the object has no UI rectangle.</summary>
     public Vector4 rect;
     /// <summary>Shown on the button.</summary>
     public string label = "";
@@ -34,6 +34,8 @@ public sealed class TouchButton : Component
 
     bool Contains(Vector2 p, float w, float h)
     {
+        // A button laid out by the UI uses its own rectangle (UI space runs top-down).
+        if (Get<Throttle.Engine.Ui.UiRect>() is { } ui) return ui.ContainsScreenPoint(new Vector2(p.X, h - p.Y));
         var (x, y, rw, rh) = PixelRect(w, h);
         return p.X >= x && p.X <= x + rw && p.Y >= y && p.Y <= y + rh;
     }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Kits.Rider;
+
+namespace Throttle.Game.Ride;
+
+/// <summary>
+/// Rides the bike by itself: full throttle, weaving into the lane with the most time before it meets
+/// traffic, braking when every lane is blocked close ahead. Installed as the input system's driver.
+/// </summary>
+public sealed class AutopilotDriver : Component, IBikeDriver
+{
+    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
+    /// <summary>How far ahead traffic is looked at, metres.</summary>
+    public float lookAhead = 90f;
+    /// <summary>Seconds before meeting a car below which a lane counts as blocked.</summary>
+    public float blockedTime = 1.1f;
+
+    int _lane = -1;
+
+    protected override void OnStart()
+    {
+        var input = Runtime.FindFirst<InputSystem>();
+        if (input != null) input.driver = this;
+    }
+
+    public BikeCommand Drive(BikeController bike)
+    {
+        var pos = bike.Transform.Position;
+        float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
+        if (_lane < 0) _lane = Nearest(pos.X);
+
+        var cars = Runtime.FindAll<TrafficCar>();
+        float best = float.MinValue;
+        int bestLane = _lane;
+        for (int i = 0; i < laneX.Length; i++)
+        {
+            float t = TimeToMeet(cars, laneX[i], pos, speed);
+            // Prefer staying, then near lanes: a lane change takes time.
+            float score = t - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
+            if (score > best) { best = score; bestLane = i; }
+        }
+        // Only move one lane at a time, and only when the way across is clear.
+        int step = Math.Sign(bestLane - _lane);
+        if (step != 0 && TimeToMeet(cars, laneX[_lane + step], pos, speed) > blockedTime * 0.8f) _lane += step;
+
+        float targetX = laneX[_lane];
+        float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
+        float ahead = TimeToMeet(cars, pos.X, pos, speed);
+        bool brake = ahead < blockedTime * 0.7f;
+        return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, false);
+    }
+
+    int Nearest(float x)
+    {
+        int best = 0;
+        for (int i = 1; i < laneX.Length; i++)
+            if (MathF.Abs(laneX[i] - x) < MathF.Abs(laneX[best] - x)) best = i;
+        return best;
+    }
+
+    float TimeToMeet(List<TrafficCar> cars, float x, Vector3 pos, float speed)
+    {
+        float t = lookAhead / speed;
+        foreach (var car in cars)
+        {
+            var c = car.Transform.Position;
+            float gap = c.Z - pos.Z - 3f;
+            if (gap < -4f || gap > lookAhead || MathF.Abs(c.X - x) > 2.2f) continue;
+            float carSpeed = car.isActive && car.Enabled ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.speed : 0f;
+            float closing = speed - carSpeed;
+            float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
+            t = MathF.Min(t, meet);
+        }
+        return t;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Rendering;
+using Throttle.Engine.Ui;
+using Throttle.Game.Ride;
+using Throttle.Game.Scenes;
+using Throttle.Kits.Rider;
+
+namespace Throttle.Game.Tests.Ride;
+
+public class RideSceneTests
+{
+    static GameHarness Start(bool autopilot, int bike = 0)
+    {
+        var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = autopilot });
+        h.Settings.SetInt("ThrottleMode", 0);
+        h.Settings.SetInt("CurrentBike", bike);
+        h.Settings.SetInt("Bike" + bike, 3);
+        h.LoadScene(RideScene.BuildIndex);
+        // A fixed traffic pattern keeps the run repeatable.
+        h.Runtime.FindFirst<TrafficSpawner>()!.seed = 11;
+        return h;
+    }
+
+    [Fact]
+    public void The_autopilot_rides_on_streamed_road_through_traffic_and_earns_coins()
+    {
+        using var h = Start(autopilot: true, bike: 1);
+        h.Step();
+        var bike = h.Runtime.FindFirst<BikeController>()!;
+        Assert.Same(BikeCatalog.All[1], bike.stats);
+        Assert.Equal(RideTags.Player, bike.SceneObject.Tag);
+
+        h.RunFor(3.2f);
+        var main = h.Runtime.Find("Main Camera")!.Get<Camera>()!;
+        Assert.True(main.Enabled);
+        Assert.False(h.Runtime.Find("Intro Camera")!.Get<Camera>()!.Enabled);
+
+        h.RunFor(20f);
+        float z = bike.Transform.Position.Z;
+        Assert.True(z > 300f, $"the bike only got to z = {z}");
+        Assert.Equal(0f, bike.Transform.Position.Y, 2);
+        Assert.True(h.Settings.GetInt("Coins") > 0, "no pass paid");
+        Assert.Equal(1f, h.Time.TimeScale);
+
+        // The road is only kept around the bike, and traffic left far behind is gone.
+        var pieces = h.Runtime.FindAll<NextTrigger>();
+        Assert.InRange(pieces.Count, 2, 4);
+        Assert.All(pieces, p => Assert.True(p.root!.Position.Z + RideScene.PieceLength > z - 200f));
+        Assert.All(h.Runtime.FindAll<TrafficCar>(), c => Assert.True(c.Transform.Position.Z > z - 75f));
+        Assert.Equal(z - 14f, main.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void A_crash_shows_the_finish_panel_whose_retry_restarts_the_ride_at_normal_speed()
+    {
+        using var h = Start(autopilot: false);
+        h.Step();
+        var crash = h.Runtime.FindFirst<CollisionController>()!;
+        crash.Dead();
+        h.RunFor(3.2f);
+        var finish = h.Runtime.Find("HUD")!.FindDescendant("FinishMenu")!;
+        Assert.True(finish.ActiveInHierarchy);
+        Assert.Equal(0f, h.Time.TimeScale);
+        finish.FindDescendant("Retry")!.Get<Button>()!.Click();
+        h.Step(2);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.Equal(RideScene.Name, h.Scenes.ActiveSceneName);
+        Assert.False(h.Runtime.Find("HUD")!.FindDescendant("FinishMenu")!.ActiveSelf);
+        Assert.True(h.Runtime.FindFirst<BikeController>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_on_screen_throttle_and_steering_drive_the_bike_in_manual_mode()
+    {
+        using var h = Start(autopilot: false);
+        h.Settings.SetInt("ThrottleMode", 1);
+        h.LoadScene(RideScene.BuildIndex);
+        h.Step();
+        var bike = h.Runtime.FindFirst<BikeController>()!;
+        h.RunFor(1f);
+        Assert.True(bike.CurrentSpeed < 1f, "manual throttle must not pull by itself");
+
+        var hud = h.Runtime.Find("HUD")!;
+        var throttle = hud.FindDescendant("Throttle")!.Get<UiRect>()!.ScreenRect.Center;
+        h.Input.SetPointer(new Vector2(throttle.X, h.Runtime.Screen.Height - throttle.Y));
+        h.Input.SetPointerButton(0, true);
+        h.RunFor(2f);
+        Assert.True(bike.CurrentSpeed > 30f, $"speed {bike.CurrentSpeed}");
+        h.Input.SetPointerButton(0, false);
+
+        float x = bike.Transform.Position.X;
+        h.Input.SetKey(Key.W, true);
+        h.Input.SetKey(Key.A, true);
+        h.RunFor(1f);
+        Assert.True(bike.Transform.Position.X < x - 1f);
+        Assert.True(bike.Lean < 0f);
+    }
+}
