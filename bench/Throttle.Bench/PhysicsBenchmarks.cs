@@ -11,7 +11,8 @@ namespace Throttle.Bench;
 
 /// <summary>
 /// One physics step of 500 awake boxes resting on a ground (250 on the ground, 250 on top of them),
-/// through the engine's components and through the solver alone with the same settings.
+/// through the engine's components and through the solver alone with the same settings. With
+/// <see cref="PhysicsThreading.Auto"/> 500 awake bodies are above the threshold, so both use worker threads.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -19,8 +20,13 @@ public class PhysicsStepBenchmarks
 {
     const float Dt = 0.02f;
 
-    [Params(false, true)]
-    public bool MultiThreaded;
+    [Params(PhysicsThreading.SingleThread, PhysicsThreading.Auto)]
+    public PhysicsThreading Threading;
+
+    [Params(1, 4)]
+    public int Substeps;
+
+    bool MultiThreaded => Threading != PhysicsThreading.SingleThread;
 
     GameRuntime _runtime = null!;
     PhysicsWorld _physics = null!;
@@ -39,7 +45,8 @@ public class PhysicsStepBenchmarks
         _runtime = new GameRuntime();
         _physics = _runtime.Physics();
         _physics.AllowSleeping = false;
-        _physics.Threading = MultiThreaded ? PhysicsThreading.MultiThread : PhysicsThreading.SingleThread;
+        _physics.Threading = Threading;
+        _physics.SubstepCount = Substeps;
         var ground = _runtime.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -1, 0);
         ground.Add<BoxCollider>(b => b.Size = new Vector3(200, 2, 200));

@@ -247,10 +247,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
         PurgeContactsOf(e);
         if (e.Index >= 0)
         {
-            // Keep creation order (the solver's results depend only on its own order, but events
-            // and write-back should not be shuffled by removals).
-            _entries.RemoveAt(e.Index);
-            for (int i = e.Index; i < _entries.Count; i++) _entries[i].Index = i;
+            // Swap-remove: the order only decides sync order, which has no effect on results.
+            int last = _entries.Count - 1;
+            var moved = _entries[last];
+            _entries[e.Index] = moved;
+            moved.Index = e.Index;
+            _entries.RemoveAt(last);
             e.Index = -1;
         }
         e.Jitter.BeginCollide -= BeginCollideHandler;

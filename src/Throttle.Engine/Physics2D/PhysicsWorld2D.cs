@@ -183,7 +183,7 @@ public sealed class PhysicsWorld2D : IPhysicsSystem, IRuntimeBound, IDisposable
             }
             Detach(c);
             if (want == null) continue;
-            if (!_entries.Contains(want)) _entries.Add(want);
+            if (want.Body == null && want.Colliders.Count == 0) _entries.Add(want); // a fresh static body
             want.Colliders.Add(c);
             c.Entry = want;
             QueueRebuild(want);
