@@ -6,6 +6,7 @@ using RColor = Raylib_cs.Color;
 using Color = Throttle.Engine.Color;
 using Material = Throttle.Engine.Rendering.Material;
 using Camera = Throttle.Engine.Rendering.Camera;
+using Mesh = Throttle.Engine.Rendering.Mesh;
 
 namespace Throttle.Host.Tests.Rendering;
 
@@ -109,14 +110,20 @@ public sealed class RenderingWindowTests
             l.StartWidth = l.EndWidth = 0.6f;
             l.StartColor = l.EndColor = Color.Red;
         });
-        // An overlay camera in the top-right corner that sees only blue.
-        var overlay = rt.CreateObject("Overlay");
+        // An overlay camera in the top-right corner with the main camera's pose that keeps the picture,
+        // clears depth and draws only layer 5: a blue box buried under the floor.
+        var overlay = rt.CreateObject("Overlay", new Vector3(0, 10, 0), Quaternion.Identity);
+        overlay.Transform.EulerAngles = new Vector3(90, 0, 0);
         overlay.Add<Camera>(c =>
         {
             c.Depth = 1; c.Viewport = new ViewportRect(0.8f, 0.8f, 0.2f, 0.2f);
-            c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Blue;
+            c.Orthographic = true; c.OrthographicSize = 5;
+            c.ClearFlags = ClearFlags.DepthOnly; c.CullingMask = 1 << 5;
         });
-        overlay.Transform.Position = new Vector3(0, -100, 0);
+        cam.CullingMask = ~(1 << 5);
+        var buried = rt.CreateObject("Buried", new Vector3(0, -1, 0), Quaternion.Identity);
+        buried.Layer = 5;
+        buried.Add<MeshRenderer>(r => { r.Mesh = Primitives.Box(new Vector3(3, 1, 3)); r.SharedMaterial = new Material(Color.Blue) { Shading = Shading.Unlit }; });
 
         var px = RunAndCapture(rt, "projector", out _);
         int w = px.GetLength(0), h = px.GetLength(1);
@@ -130,8 +137,67 @@ public sealed class RenderingWindowTests
         var outside = At(new Vector3(2, 0, 2));
         Assert.True(outside.R > 200 && outside.G > 200 && outside.B > 200, $"floor beside decal {outside}");
         Assert.True(Reddish(At(new Vector3(4, 0, -3))), $"line {At(new Vector3(4, 0, -3))}");
-        var corner = px[w - 10, 10];
-        Assert.True(corner.B > 200 && corner.R < 40, $"overlay viewport {corner}");
+        var overlayCentre = px[(int)(w * 0.9f), (int)(h * 0.1f)];
+        Assert.True(overlayCentre.B > 200 && overlayCentre.R < 40, $"overlay centre {overlayCentre}");
+        var overlayEdge = px[w - 4, 4];
+        Assert.True(overlayEdge.R > 200 && overlayEdge.G > 200, $"overlay kept the floor around the box: {overlayEdge}");
+    }
+
+    /// <summary>Paints the texture's middle and swaps the mesh a few frames in.</summary>
+    sealed class LateChanges : Component
+    {
+        public Texture Texture = null!;
+        public Mesh Mesh = null!;
+        int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames != 3) return;
+            var red = Enumerable.Repeat(Color.Red, 16 * 16).ToArray();
+            Texture.SetPixels(24, 24, 16, 16, red);
+            Texture.Apply();
+            // Move every vertex of the wide box 3 units to the left, in place.
+            var p = Mesh.Positions;
+            for (int i = 0; i < p.Length; i++) p[i].X -= 3;
+            Mesh.RecalculateBounds();
+            Mesh.MarkChanged();
+        }
+    }
+
+    [WindowFact]
+    public void Texture_region_and_mesh_changes_reach_the_screen()
+    {
+        using var rt = new GameRuntime();
+        var camObj = rt.CreateObject("Main Camera", new Vector3(0, 10, 0), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var cam = camObj.Add<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 5; c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Black; });
+        var tex = new Texture(64, 64, Color.White) { FilterMode = FilterMode.Point };
+        rt.CreateObject("Canvas").Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(4, 4);
+            r.SharedMaterial = new Material(Color.White) { MainTexture = tex, Shading = Shading.Unlit };
+        });
+        var box = Primitives.Box(new Vector3(1, 1, 1));
+        for (int i = 0; i < box.Positions.Length; i++) box.Positions[i] += new Vector3(4, 0, 0);
+        box.RecalculateBounds();
+        box.MarkChanged();
+        rt.CreateObject("Box").Add<MeshRenderer>(r => { r.Mesh = box; r.SharedMaterial = new Material(Color.Green) { Shading = Shading.Unlit }; });
+        rt.CreateObject("Changer").Add<LateChanges>(c => { c.Texture = tex; c.Mesh = box; });
+
+        var px = RunAndCapture(rt, "updates", out _, frames: 6);
+        int h = px.GetLength(1);
+        RColor At(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return px[(int)s.X, h - 1 - (int)s.Y];
+        }
+        Assert.True(Reddish(At(Vector3.Zero)), $"painted middle {At(Vector3.Zero)}");
+        var edge = At(new Vector3(1.6f, 0, 1.6f));
+        Assert.True(edge.R > 200 && edge.G > 200 && edge.B > 200, $"unpainted edge {edge}");
+        Assert.True(At(new Vector3(1, 0.6f, 0)).G > 200, "box not drawn where its new vertices are");
+        var old = At(new Vector3(4, 0.6f, 0));
+        Assert.True(old.G < 50, $"box still drawn at its old place: {old}");
     }
 
     [WindowFact]
