@@ -81,22 +81,24 @@ public static partial class WindowHost
         runtime.UrlOpener = url => OpenWithDesktop(url, log, userActions);
         runtime.RethrowHookExceptions = false;
 
-        var audio = new RaylibAudioOutput(log);
         var audioSystem = AudioSystem.Of(runtime);
-        audioSystem.Output = audio;
-
-        var input = new WindowInput();
-        var presenter = new WindowPresenter();
         var previousPresenter = runtime.Presenter;
-        runtime.Presenter = presenter;
-
+        RaylibAudioOutput? audio = null;
+        WindowPresenter? presenter = null;
         int exitCode = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double elapsed = 0;
         long frames = 0;
+        bool captured = false;
         try
         {
+            audio = new RaylibAudioOutput(log);
+            audioSystem.Output = audio;
+            presenter = new WindowPresenter();
+            runtime.Presenter = presenter;
+            var input = new WindowInput();
+
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 double now = clock.Elapsed.TotalSeconds;
@@ -130,6 +132,7 @@ public static partial class WindowHost
 
                 if (lastFrame)
                 {
+                    captured = true;
                     if (options.ScreenshotPath != null && presenter.LastCaptureOk != true)
                     {
                         log.Error($"screenshot not saved: {options.ScreenshotPath}");
@@ -144,11 +147,13 @@ public static partial class WindowHost
             runtime.Presenter = previousPresenter;
             runtime.UrlOpener = null;
             audioSystem.Output = null;
-            audio.Dispose();
-            presenter.Dispose();
+            audio?.Dispose();
+            presenter?.Dispose();
             runtime.Screen.SetHasWindow(false);
             Raylib.CloseWindow();
         }
+        if (options.ScreenshotPath != null && !captured && exitCode == 0)
+            log.Warning($"screenshot not taken: the game ended before its time ({options.ScreenshotPath})");
         return exitCode;
     }
 
