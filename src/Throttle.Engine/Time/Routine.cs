@@ -197,7 +197,7 @@ internal sealed class RoutineScheduler
                 r.Kind = WaitKind.Until;
                 r.Condition = u.Condition;
                 r.Expected = u.Expected;
-                // Until may already hold: Unity-style, it is checked from the next frame on.
+                // A condition that already holds is still first checked in the next frame.
                 return true;
             case WaitEndOfFrame:
                 r.Kind = WaitKind.EndOfFrame;
