@@ -66,6 +66,7 @@ public static class AboutPanel
             s.btns = buttons;
         });
         back.OnClick.Add(set.OnClickBtnReturn);
+        root.SetActive(false);
         return set;
     }
 

@@ -22,7 +22,9 @@ public sealed class AboutPanelTests
         var canvas = Throttle.Engine.Ui.UiFactory.Canvas(bed.Runtime, "MenuCanvas").SceneObject;
         var panel = AboutPanel.Build(canvas);
         bed.Harness.Step();
+        Assert.False(panel.SceneObject.ActiveSelf);
         AboutPanel.Show(panel);
+        bed.Harness.Step();
         bed.Side!.ClearSent();
         return (bed, panel);
     }
