@@ -277,7 +277,12 @@ public sealed partial class PhysicsWorld
             DeliverPendingExits();
             DispatchContacts();
         }
-        finally { _dispatching = false; }
+        finally
+        {
+            // A hook that threw (rethrown in tests) must not leave this step's events to be sent again.
+            _triggerEvents.Clear();
+            _dispatching = false;
+        }
     }
 
     void CollectTriggerEvents()

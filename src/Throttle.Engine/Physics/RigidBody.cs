@@ -83,11 +83,13 @@ public sealed class RigidBody : Component
             HasPendingForces = false;
             PendingForce = PendingTorque = PendingAcceleration = Vector3.Zero;
             Entry?.ApplySettings();
-            if (value && Entry != null)
+            if (Entry == null) return;
+            if (value)
             {
                 Entry.Jitter.Velocity = JVector.Zero;
                 Entry.Jitter.AngularVelocity = JVector.Zero;
             }
+            Entry.Wake();
         }
     }
 

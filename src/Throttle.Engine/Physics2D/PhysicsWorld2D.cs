@@ -366,11 +366,47 @@ public sealed class PhysicsWorld2D : IPhysicsSystem, IRuntimeBound, IDisposable
         }
     }
 
+    // ------------------------------------------------------------------ casts
+
+    /// <summary>
+    /// The nearest collider along the ray from <paramref name="origin"/> within <paramref name="maxDistance"/>
+    /// (layer mask as in 3D; triggers skipped unless asked for).
+    /// </summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, out RaycastHit2D hit, float maxDistance = 1000f,
+                        int layerMask = -1, bool includeTriggers = false)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(maxDistance)) return false;
+        Flush();
+        var dir = direction / len;
+        var end = origin + dir * maxDistance;
+        RaycastHit2D best = default;
+        bool found = false;
+        _world.RayCast((fixture, point, normal, fraction) =>
+        {
+            if (fixture.Tag is not Collider2D c) return -1f;
+            if ((c.IsTrigger && !includeTriggers) || (layerMask & (1 << c.SceneObject.Layer)) == 0) return -1f;
+            best = new RaycastHit2D(new Vector2(point.X, point.Y), new Vector2(normal.X, normal.Y), fraction * maxDistance, c);
+            found = true;
+            return fraction; // clip the ray here: later reports can only be nearer
+        }, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        hit = best;
+        return found;
+    }
+
     public void Dispose()
     {
         if (_runtime != null) _runtime.HierarchyChanged -= OnHierarchyChanged;
         _world.Clear();
     }
+}
+
+/// <summary>Where a 2D ray met a collider.</summary>
+public readonly record struct RaycastHit2D(Vector2 Point, Vector2 Normal, float Distance, Collider2D Collider)
+{
+    /// <summary>The body the collider belongs to, or null for a static collider.</summary>
+    public RigidBody2D? RigidBody => Collider.AttachedRigidBody;
 }
 
 /// <summary>Reaching the 2D physics world: <c>Runtime.Physics2D()</c>.</summary>

@@ -137,6 +137,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void Turning_kinematic_on_freezes_a_moving_body_and_off_lets_it_fall_again()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject ball = null!;
+        h.BuildScene(rt => ball = Scene3D.Ball(rt, "ball", new Vector3(0, 50, 0), body: b => b.Velocity = new Vector3(3, 0, 0)));
+        h.RunFor(0.5f);
+        var rb = ball.Get<RigidBody>()!;
+        rb.IsKinematic = true;
+        var frozenAt = ball.Transform.Position;
+        h.RunFor(1f);
+        Assert.Equal(frozenAt, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        rb.IsKinematic = false;
+        h.RunFor(0.5f);
+        Assert.True(ball.Transform.Position.Y < frozenAt.Y - 0.5f);
+        Assert.Equal(frozenAt.X, ball.Transform.Position.X, 0.001f);
+    }
+
+    [Fact]
     public void Game_moves_of_the_transform_teleport_the_body()
     {
         using var h = Scene3D.Harness();

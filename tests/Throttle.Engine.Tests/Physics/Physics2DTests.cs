@@ -149,6 +149,25 @@ public class Physics2DTests
         Assert.Equal(100f + expectedDrop, o.Transform.Position.Y, 0.3f);
     }
 
+    [Theory]
+    [InlineData(-1, false, "near", 1.5f)]
+    [InlineData(-1, true, "zone", 0.5f)]
+    [InlineData(~1, false, "far", 4.5f)] // layer 0 masked out
+    public void Raycast2D_finds_the_nearest_collider_the_filters_allow(int mask, bool triggers, string expected, float distance)
+    {
+        using var h = Scene3D.Harness();
+        h.BuildScene(rt =>
+        {
+            StaticBox(rt, "zone", new Vector2(1, 0), new Vector2(1, 1), trigger: true);
+            StaticBox(rt, "near", new Vector2(2, 0), new Vector2(1, 1));
+            StaticBox(rt, "far", new Vector2(5, 0), new Vector2(1, 1)).Layer = 1;
+        });
+        Assert.True(h.Runtime.Physics2D().Raycast(Vector2.Zero, Vector2.UnitX, out var hit, 10f, mask, triggers));
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 0.01f);
+        Assert.Equal(-1f, hit.Normal.X, 0.01f);
+    }
+
     static float Body2DAngle(SceneObject o)
     {
         var r = Vector3.Transform(Vector3.UnitX, o.Transform.Rotation);
