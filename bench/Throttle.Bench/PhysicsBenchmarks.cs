@@ -159,3 +159,56 @@ public class PhysicsRaycastBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _runtime.Dispose();
 }
+
+/// <summary>
+/// A step with hooks to call: 100 resting boxes whose objects listen to contact stays, half of them
+/// inside a trigger zone that listens too. Shows the per-step cost and that the steady state allocates nothing.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class PhysicsEventBenchmarks
+{
+    sealed class Listener : Component
+    {
+        public int Calls;
+        protected override void OnContactStay(Contact contact) => Calls++;
+        protected override void OnTriggerStay(Collider other) => Calls++;
+    }
+
+    GameRuntime _runtime = null!;
+    PhysicsWorld _physics = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runtime = new GameRuntime();
+        _physics = _runtime.Physics();
+        _physics.AllowSleeping = false;
+        var ground = _runtime.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0, -1, 0);
+        ground.Add<BoxCollider>(b => b.Size = new Vector3(100, 2, 100));
+        var zone = _runtime.CreateObject("zone");
+        zone.Transform.Position = new Vector3(-6, 1, 0);
+        zone.Add<BoxCollider>(b => { b.Size = new Vector3(12, 2, 30); b.IsTrigger = true; });
+        zone.Add<Listener>();
+        for (int i = 0; i < 100; i++)
+        {
+            var o = _runtime.CreateObject("box");
+            o.Transform.Position = new Vector3((i % 10) * 1.2f - 6f, 0.5f, (i / 10) * 1.2f - 6f);
+            o.Add<BoxCollider>();
+            o.Add<Throttle.Engine.Physics.RigidBody>();
+            o.Add<Listener>();
+        }
+        for (int i = 0; i < 100; i++) Step();
+    }
+
+    [Benchmark]
+    public void Step()
+    {
+        _physics.Step(0.02f);
+        _physics.DispatchEvents();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+}

@@ -32,11 +32,7 @@ internal sealed class ContactPair
     public readonly Contact ForA = new(), ForB = new();
 }
 
-/// <summary>
-/// Event rule: a trigger or contact hook goes to the components of the collider's own object and, when
-/// the collider sits on a child of its body, also to the components of the body's object. Each side
-/// gets the other side's collider. Only enabled components on active objects are called.
-/// </summary>
+// Trigger and contact bookkeeping: solver callbacks, removals, dispatch.
 public sealed partial class PhysicsWorld
 {
     enum TriggerPhase { Enter, Stay, Exit }

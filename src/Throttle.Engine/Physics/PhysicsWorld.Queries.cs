@@ -5,10 +5,7 @@ using Jitter2.LinearMath;
 
 namespace Throttle.Engine.Physics;
 
-/// <summary>
-/// Casts and overlap tests. They see colliders as placed at the last physics step (plus colliders added
-/// since); <c>layerMask</c> has one bit per layer; triggers are skipped unless asked for.
-/// </summary>
+// Casts and overlap tests.
 public sealed partial class PhysicsWorld
 {
     int _qMask;

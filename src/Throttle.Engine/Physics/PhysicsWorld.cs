@@ -28,6 +28,19 @@ public enum PhysicsThreading
 /// and dynamic bodies write their pose back. Trigger and contact hooks run after the step. The solver
 /// runs in its deterministic mode, so the same inputs and step give the same results, on one thread
 /// or several (see <see cref="Threading"/>).
+/// <para>
+/// Hooks: trigger enter/stay/exit and contact begin/stay/end run once per collider pair per step. A hook
+/// goes to the components of the collider's own object and, when the collider sits on a child of its
+/// body, also to those of the body's object; each side gets the other side's collider (or a
+/// <see cref="Contact"/> seen from its side). Only enabled components on active objects are called.
+/// A collider that is disabled, deactivated or destroyed ends its pairs: the exit and end hooks follow
+/// at the next dispatch. A body asleep inside a trigger stays inside. Pairs without a dynamic body
+/// (kinematic against static or kinematic) are reported for triggers only.
+/// </para>
+/// <para>
+/// Casts and overlap tests see colliders as placed at the last step, plus colliders added since;
+/// <c>layerMask</c> has one bit per layer; triggers are skipped unless asked for.
+/// </para>
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRuntimeBound, IDisposable
 {

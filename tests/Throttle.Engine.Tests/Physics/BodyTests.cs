@@ -269,4 +269,32 @@ public class BodyTests
         Assert.Equal(2, hits.Length);
         Assert.NotSame(hits[0].RigidBody, hits[1].RigidBody);
     }
+
+    [Fact]
+    public void A_collider_reparented_under_a_body_joins_it_and_leaves_it_when_detached()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject carrier = null!, cargo = null!;
+        h.BuildScene(rt =>
+        {
+            carrier = Scene3D.Ball(rt, "carrier", new Vector3(0, 10, 0), body: b => b.UseGravity = false);
+            cargo = Scene3D.Box(rt, "cargo", new Vector3(3, 10, 0), Vector3.One);
+        });
+        h.Step();
+        Assert.Null(cargo.Get<BoxCollider>()!.AttachedRigidBody);
+        cargo.SetParent(carrier, keepWorldPose: true);
+        carrier.Get<RigidBody>()!.Velocity = new Vector3(0, 0, 2);
+        h.RunFor(1f);
+        Assert.Same(carrier.Get<RigidBody>(), cargo.Get<BoxCollider>()!.AttachedRigidBody);
+        Assert.Equal(2f, cargo.Transform.Position.Z, 0.05f);
+        Assert.True(h.Runtime.Physics().Raycast(new Vector3(3, 20, 2), -Vector3.UnitY, out var hit));
+        Assert.Equal("cargo", hit.Collider.Name);
+
+        cargo.DetachToRoot();
+        h.RunFor(1f);
+        Assert.Null(cargo.Get<BoxCollider>()!.AttachedRigidBody);
+        Assert.Equal(2f, cargo.Transform.Position.Z, 0.05f);
+        Assert.True(h.Runtime.Physics().Raycast(new Vector3(3, 20, 2), -Vector3.UnitY, out hit));
+        Assert.Equal("cargo", hit.Collider.Name);
+    }
 }
