@@ -35,6 +35,9 @@ public static partial class RideScene
         new(0.25f, 0.7f, 0.35f), new(0.85f, 0.2f, 0.2f), new(0.55f, 0.3f, 0.75f),
     ];
 
+    /// <summary>How far the ride camera stays behind the bike along z.</summary>
+    public const float FollowDistance = 9.5f;
+
     /// <summary>Where the bike starts (the first piece begins a little behind it).</summary>
     public static readonly Vector3 StartPoint = new(1.75f, 0f, -14f);
 
@@ -45,11 +48,11 @@ public static partial class RideScene
         RegisterTemplates(runtime);
         SetUpLook(runtime);
 
-        var mainCam = runtime.CreateObject("Main Camera", new Vector3(0f, 4.4f, StartPoint.Z - 14f), Euler.FromEuler(11f, 0f, 0f));
+        var mainCam = runtime.CreateObject("Main Camera", new Vector3(0f, 3.4f, StartPoint.Z - FollowDistance), Euler.FromEuler(10f, 0f, 0f));
         mainCam.Tag = Camera.MainCameraTag;
         var playerCamera = mainCam.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 400f; });
         mainCam.Add<AudioListener>();
-        mainCam.Add<CameraFollow>();
+        mainCam.Add<CameraFollow>(f => f.zOffset = -FollowDistance);
         mainCam.Add<ColorGrading>();
         mainCam.Add<ColorGradingSwitch>();
 

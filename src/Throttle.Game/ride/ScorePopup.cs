@@ -1,13 +1,12 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Kits.Rider;
 
 namespace Throttle.Game.Ride;
 
 /// <summary>
-/// The score pop-up's motion: it keeps pace with the bike it was spawned from, rises, fades out and
-/// destroys itself after <see cref="lifeTime"/> seconds.
+/// The score pop-up's motion: it keeps its place relative to the player (it is not parented, so it
+/// follows by itself), rises, fades out and destroys itself after <see cref="lifeTime"/> seconds.
 /// </summary>
 public sealed class ScorePopup : Component
 {
@@ -15,7 +14,8 @@ public sealed class ScorePopup : Component
     public float lifeTime = 1.2f;
     public float age;
 
-    Vector3 _carry;
+    Vector3 _offset;
+    Transform? _player;
     Text3D? _text;
     Color _baseColor;
 
@@ -23,15 +23,16 @@ public sealed class ScorePopup : Component
     {
         _text = GetInChildren<Text3D>();
         if (_text != null) _baseColor = _text.Color;
-        var bike = Runtime.FindFirst<BikeController>();
-        if (bike != null) _carry = bike.Transform.Forward * (bike.CurrentSpeed / 3.6f);
+        _player = Runtime.FindWithTag(RideTags.Player)?.Transform;
+        if (_player != null) _offset = Transform.Position - _player.Position;
     }
 
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
         age += dt;
-        Transform.Position += (_carry + Vector3.UnitY * riseSpeed) * dt;
+        if (_player != null && _player.SceneObject.IsAlive) Transform.Position = _player.Position + _offset + Vector3.UnitY * (riseSpeed * age);
+        else Transform.Position += Vector3.UnitY * (riseSpeed * dt);
         if (_text != null)
             _text.Color = _baseColor.WithAlpha(_baseColor.A * Math.Clamp(1f - age / lifeTime, 0f, 1f));
         if (age > lifeTime) Destroy(SceneObject);

@@ -49,7 +49,7 @@ public class RideSceneTests
         Assert.InRange(pieces.Count, 2, 4);
         Assert.All(pieces, p => Assert.True(p.root!.Position.Z + RideScene.PieceLength > z - 200f));
         Assert.All(h.Runtime.FindAll<TrafficCar>(), c => Assert.True(c.Transform.Position.Z > z - 75f));
-        Assert.Equal(z - 14f, main.Transform.Position.Z, 1);
+        Assert.Equal(z - RideScene.FollowDistance, main.Transform.Position.Z, 1);
     }
 
     [Fact]

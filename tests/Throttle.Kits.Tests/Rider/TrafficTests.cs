@@ -1,0 +1,98 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Physics;
+using Throttle.Kits.Rider;
+
+namespace Throttle.Kits.Tests.Rider;
+
+public class TrafficTests
+{
+    [Fact]
+    public void An_active_car_drives_its_facing_at_its_speed_and_holds_its_lane()
+    {
+        using var h = new GameHarness(frameTime: 0.02f);
+        TrafficCar ahead = null!, oncoming = null!, parked = null!;
+        h.BuildScene(rt =>
+        {
+            ahead = TrafficModels.Build(rt.CreateObject("A", new Vector3(1.75f, 0f, 0f), Quaternion.Identity), 0, Color.Red);
+            ahead.isActive = true;
+            ahead.speed = 12f;
+            oncoming = TrafficModels.Build(rt.CreateObject("B", new Vector3(-5.25f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)), 1, Color.Blue);
+            oncoming.isActive = true;
+            oncoming.speed = 8f;
+            parked = TrafficModels.Build(rt.CreateObject("C", new Vector3(9f, 0f, 30f), Quaternion.Identity), 2, Color.White);
+        });
+        h.Step();
+        ahead.laneX = 2f;
+        h.RunFor(2f);
+        Assert.Equal(24f, ahead.Transform.Position.Z, 0);
+        Assert.Equal(2f, ahead.Transform.Position.X, 1);
+        Assert.Equal(-16f, oncoming.Transform.Position.Z, 0);
+        Assert.Equal(new Vector3(9f, 0f, 30f), parked.Transform.Position);
+        Assert.Equal(TrafficCar.TrafficTag, ahead.SceneObject.Tag);
+
+        ahead.Enabled = false;
+        float z = ahead.Transform.Position.Z;
+        h.RunFor(4f);
+        float coasted = ahead.Transform.Position.Z - z;
+        Assert.InRange(coasted, 5f, 30f);
+        Assert.True(ahead.Get<RigidBody>()!.Velocity.Length() < 4f);
+    }
+
+    static (GameHarness H, TrafficSpawner Spawner, SceneObject Bike) Spawner(int driveType)
+    {
+        var h = new GameHarness();
+        h.Settings.SetInt(RiderKeys.SelectedDriveType, driveType);
+        TrafficSpawner spawner = null!;
+        SceneObject bike = null!;
+        h.BuildScene(rt =>
+        {
+            rt.Templates.Register("Car", c => TrafficModels.Build(c, 0, Color.Gray));
+            bike = rt.CreateObject("Bike");
+            bike.Tag = "Player";
+            spawner = rt.CreateObject("Spawner").Add<TrafficSpawner>(s => { s.carTemplates = ["Car"]; s.seed = 5; });
+        });
+        h.Step(2);   // spawned in the first frame, started in the second
+        return (h, spawner, bike);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    public void Traffic_is_kept_ahead_in_every_lane_and_two_lanes_run_against_the_bike_in_two_way_rides(int driveType, int oncomingLanes)
+    {
+        var (h, spawner, _) = Spawner(driveType);
+        using (h)
+        {
+            var cars = h.Runtime.FindAll<TrafficCar>();
+            foreach (float x in spawner.laneX)
+                Assert.Contains(cars, c => MathF.Abs(c.Transform.Position.X - x) < 0.01f);
+            Assert.All(cars, c => Assert.InRange(c.Transform.Position.Z, spawner.minSpawnAhead, spawner.aheadDistance));
+            Assert.All(cars, c => Assert.True(c.isActive));
+            Assert.Equal(oncomingLanes, Enumerable.Range(0, 4).Count(spawner.IsOncoming));
+            Assert.Equal(oncomingLanes > 0, cars.Any(c => c.Direction.Z < 0f));
+        }
+    }
+
+    [Fact]
+    public void Traffic_far_behind_is_removed_and_an_inactive_spawner_adds_none()
+    {
+        var (h, spawner, bike) = Spawner(0);
+        using (h)
+        {
+            int before = h.Runtime.FindAll<TrafficCar>().Count;
+            bike.Transform.Position = new Vector3(0, 0, 1000);
+            h.Step(2);
+            var cars = h.Runtime.FindAll<TrafficCar>();
+            Assert.All(cars, c => Assert.True(c.Transform.Position.Z > 1000 - spawner.removeBehind));
+            Assert.InRange(cars.Count, before / 2, before * 2);
+
+            spawner.isActive = false;
+            bike.Transform.Position = new Vector3(0, 0, 3000);
+            h.Step(2);
+            Assert.Empty(h.Runtime.FindAll<TrafficCar>());
+        }
+    }
+}
