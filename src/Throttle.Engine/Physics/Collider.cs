@@ -29,17 +29,14 @@ public abstract partial class Collider : Component
         set { _isTrigger = value; ShapeChanged(); }
     }
 
-    /// <summary>
-    /// Friction coefficient (default 0.6). The solver keeps one value per body: a body uses the
-    /// highest friction among its colliders; a pair combines the two bodies' values.
-    /// </summary>
+    /// <summary>Friction coefficient (default 0.6); a touching pair uses the mean of its two colliders' values.</summary>
     public float Friction
     {
         get => _friction;
         set { _friction = MathF.Max(0f, value); ShapeChanged(); }
     }
 
-    /// <summary>Restitution 0..1 (default 0). As with friction, a body uses the highest among its colliders.</summary>
+    /// <summary>Restitution 0..1 (default 0); a touching pair uses the higher of its two colliders' values.</summary>
     public float Bounciness
     {
         get => _bounciness;

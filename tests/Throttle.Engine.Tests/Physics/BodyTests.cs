@@ -94,6 +94,37 @@ public class BodyTests
     }
 
     [Fact]
+    public void Each_collider_pair_slides_and_bounces_by_its_own_surfaces()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject onIce = null!, onRubber = null!, bouncy = null!, dull = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Box(rt, "ice", new Vector3(0, -0.5f, -5), new Vector3(100, 1, 4)).Get<BoxCollider>()!.Friction = 0f;
+            var rubber = Scene3D.Box(rt, "rubber", new Vector3(0, -0.5f, 5), new Vector3(100, 1, 4)).Get<BoxCollider>()!;
+            rubber.Friction = 1f;
+            rubber.Bounciness = 0.9f;
+            SceneObject Slider(string name, float z, float friction)
+            {
+                var o = Scene3D.Box(rt, name, new Vector3(0, 0.5f, z), Vector3.One);
+                o.Get<BoxCollider>()!.Friction = friction;
+                o.Add<RigidBody>(b => b.Velocity = new Vector3(6, 0, 0));
+                return o;
+            }
+            onIce = Slider("onIce", -5, 0f);
+            onRubber = Slider("onRubber", 5, 1f);
+            bouncy = Scene3D.Ball(rt, "bouncy", new Vector3(20, 3, 5));
+            dull = Scene3D.Ball(rt, "dull", new Vector3(20, 3, -5));
+        });
+        h.RunFor(1.1f); // both hit at about 0.75 s; the bouncy one is on its way back up
+        Assert.True(bouncy.Transform.Position.Y > dull.Transform.Position.Y + 1f,
+            $"bouncy {bouncy.Transform.Position.Y}, dull {dull.Transform.Position.Y}");
+        h.RunFor(0.9f);
+        Assert.True(onIce.Transform.Position.X > 11f, $"ice slider at {onIce.Transform.Position.X}");
+        Assert.True(onRubber.Transform.Position.X < 4f, $"rubber slider at {onRubber.Transform.Position.X}");
+    }
+
+    [Fact]
     public void A_kinematic_wall_is_not_pushed_but_stops_a_dynamic_ball()
     {
         using var h = Scene3D.Harness();
