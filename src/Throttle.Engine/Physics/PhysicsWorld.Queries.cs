@@ -18,9 +18,12 @@ public sealed partial class PhysicsWorld
     readonly List<IDynamicTreeProxy> _qProxies = new();
     readonly SphereShape _qSphere = new(1f);
 
+    DynamicTree.SweepCastFilterPre _sweepPre = null!;
+
     void InitQueries()
     {
         _rayPre = proxy => proxy is RigidBodyShape s && Accepts(s) != null;
+        _sweepPre = proxy => proxy is RigidBodyShape s && Accepts(s) != null;
         _rayPostAll = r =>
         {
             if (r.Lambda <= _qMax && r.Entity is RigidBodyShape s && Accepts(s) is { } c)
@@ -120,6 +123,33 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether anything lies on the segment from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public bool Linecast(Vector3 from, Vector3 to, int layerMask = AllLayers, bool includeTriggers = false) =>
         Linecast(from, to, out _, layerMask, includeTriggers);
+
+    /// <summary>
+    /// Sweeps a sphere from <paramref name="origin"/> along <paramref name="direction"/>: the first collider
+    /// it would touch within <paramref name="maxDistance"/>. <see cref="RaycastHit.Distance"/> is how far the
+    /// centre travelled, <see cref="RaycastHit.Point"/> where it touches.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+                           int layerMask = AllLayers, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!(radius > 0f) || !PrepareRay(ref direction, ref maxDistance) || !PhysicsMath.IsFinite(origin)) return false;
+        Flush();
+        _qMask = layerMask;
+        _qTriggers = includeTriggers;
+        var pos = origin.ToJ();
+        var dir = direction.ToJ();
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.SweepCastSphere(radius, in pos, in dir, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)
+            : _world.DynamicTree.SweepCastSphere(radius, in pos, in dir, maxDistance, _sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape s || Accepts(s) is not { } c) return false;
+        var n = normal.ToV();
+        // Normal of the surface touched, facing the sphere.
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        float len = n.Length();
+        hit = new RaycastHit(pointB.ToV(), len > 1e-12f ? n / len : -direction, lambda, c);
+        return true;
+    }
 
     /// <summary>Every collider touching or inside the sphere.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool includeTriggers = false)

@@ -65,6 +65,21 @@ public class QueryTests
         Assert.Equal(new[] { "b1" }, physics.OverlapSphere(new Vector3(4.5f, 0, 0), 1.2f, ~1).Select(c => c.Name));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f, "b0", 2.0f)]    // face of b0 at x = 2.5, minus the radius
+    [InlineData(0.5f, 0.8f, "b0", 2.1f)]  // 0.8 above the axis it grazes the top edge: 0.4 m short of it
+    [InlineData(0.2f, 0.8f, null, 0f)]    // thinner sphere at that height misses every box
+    public void SphereCast_reports_the_first_collider_the_sphere_would_touch(float radius, float height, string? expected, float distance)
+    {
+        using var h = Line();
+        bool hit = h.Runtime.Physics().SphereCast(new Vector3(0, height, 0), radius, Vector3.UnitX, out var info, 100f);
+        Assert.Equal(expected != null, hit);
+        if (expected == null) return;
+        Assert.Equal(expected, info.Collider.Name);
+        Assert.Equal(distance, info.Distance, 0.02f);
+        Assert.Equal(2.5f, info.Point.X, 0.02f);
+    }
+
     [Fact]
     public void Mesh_colliders_are_hit_where_their_triangles_are()
     {
