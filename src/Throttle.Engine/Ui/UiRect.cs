@@ -117,8 +117,8 @@ public sealed class UiRect : Component
     internal static Rect RectOf(SceneObject o)
     {
         var ui = o.Get<UiRect>();
-        var canvas = o.Get<Canvas>();
-        if (canvas != null && (ui == null || o.Parent == null || Canvas.RootOf(o.Parent) == null)) return canvas.LocalRect;
+        // An outermost canvas covers the window; a canvas nested in another is laid out like any element.
+        if (o.Get<Canvas>() is { } canvas && (o.Parent == null || Canvas.RootOf(o.Parent) == null)) return canvas.LocalRect;
         var parent = o.Parent != null ? RectOf(o.Parent) : new Rect(0, 0, o.Runtime.Screen.Width, o.Runtime.Screen.Height);
         return ui != null && ui.Enabled ? ui.Layout(parent) : parent;
     }

@@ -67,7 +67,8 @@ internal sealed unsafe class FontFace : IDisposable
         _fonts.Clear();
         _advance.Clear();
         foreach (var s in sizes) Bake(s);
-        if (sizes.Length == 0) Bake(BakedSizes[^1]);
+        // The advance table needs one bake; the middle size serves most text anyway.
+        if (sizes.Length == 0) Bake(BakedSizes[1]);
     }
 
     /// <summary>Advance of a code point in ems (0 when the font has none).</summary>
