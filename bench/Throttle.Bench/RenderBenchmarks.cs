@@ -29,6 +29,7 @@ public class RenderBenchmarks
     const int Objects = 2000, DistinctMeshes = 50, Width = 1280, Height = 720;
 
     GameRuntime _runtime = null!;
+    GameRuntime _effects = null!;
     SceneRenderer _renderer = null!;
     Mesh[] _meshes = null!;
     GpuMesh[] _gpu = null!;
@@ -36,6 +37,10 @@ public class RenderBenchmarks
     Shader _shader;
     Raylib_cs.Material _material;
     Matrix4x4 _view, _proj;
+
+    /// <summary>Clear of the benchmark camera: the sky gradient costs one extra fill of the sky part of the screen.</summary>
+    [Params(ClearFlags.Sky, ClearFlags.SolidColor)]
+    public ClearFlags Clear;
 
     [GlobalSetup]
     public void Setup()
@@ -50,7 +55,7 @@ public class RenderBenchmarks
         _runtime.Screen.SetSize(Width, Height, false);
         var cam = _runtime.CreateObject("Main Camera", new Vector3(0, 30, -45), Quaternion.Identity);
         cam.Tag = Camera.MainCameraTag;
-        var camera = cam.Add<Camera>(c => c.FieldOfView = 60);
+        var camera = cam.Add<Camera>(c => { c.FieldOfView = 60; c.ClearFlags = Clear; c.ClearColor = new EColor(200 / 255f, 220 / 255f, 240 / 255f); });
         cam.Transform.LookAt(new Vector3(0, 0, 30));
         _runtime.CreateObject("Sun").Add<Light>();
 
@@ -86,6 +91,7 @@ public class RenderBenchmarks
         _raw = perMesh.Select(l => l.ToArray()).ToArray();
         _runtime.Frame(1 / 60.0);
 
+        _effects = BuildEffects();
         _renderer = new SceneRenderer();
         Frame(HostFrame);
         _gpu = _meshes.Select(GpuCache.Get).ToArray();
@@ -113,6 +119,7 @@ public class RenderBenchmarks
         _renderer.Dispose();
         Raylib.UnloadShader(_shader);
         _runtime.Dispose();
+        _effects.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -154,6 +161,39 @@ public class RenderBenchmarks
         Raylib.BeginDrawing();
         _renderer.Render(_runtime, Width, Height);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Lines, particles and 3D text (immediate-mode geometry); checks that they allocate nothing either.</summary>
+    [Benchmark]
+    public void EffectsFrame()
+    {
+        _effects.Frame(1 / 60.0);
+        Raylib.BeginDrawing();
+        _renderer.Render(_effects, Width, Height);
+        Raylib.EndDrawing();
+    }
+
+    static GameRuntime BuildEffects()
+    {
+        var rt = new GameRuntime();
+        rt.Screen.SetSize(Width, Height, false);
+        var cam = rt.CreateObject("Main Camera", new Vector3(0, 8, -20), Quaternion.Identity);
+        cam.Tag = Camera.MainCameraTag;
+        cam.Add<Camera>();
+        cam.Transform.LookAt(Vector3.Zero);
+        for (int i = 0; i < 20; i++)
+        {
+            var pts = Enumerable.Range(0, 10).Select(k => new Vector3(k - 5, MathF.Sin(k + i) + i * 0.3f, i * 0.5f)).ToArray();
+            rt.CreateObject($"Line {i}").Add<LineRenderer>(l => { l.SetPositions(pts); l.StartWidth = 0.2f; l.EndWidth = 0.05f; });
+        }
+        for (int i = 0; i < 10; i++)
+            rt.CreateObject($"Smoke {i}", new Vector3(i * 2 - 10, 0, 5), Quaternion.Identity)
+                .Add<ParticleEffect>(p => { p.EmissionRate = 100; p.MaxParticles = 100; p.Lifetime = 1; });
+        for (int i = 0; i < 10; i++)
+            rt.CreateObject($"Label {i}", new Vector3(i * 2 - 10, 3, 0), Quaternion.Identity)
+                .Add<Text3D>(t => { t.Text = $"Car {i}"; t.Size = 0.6f; });
+        for (int i = 0; i < 60; i++) rt.Frame(1 / 60.0);
+        return rt;
     }
 
     /// <summary>The floor: the same meshes and instances handed straight to the library.</summary>

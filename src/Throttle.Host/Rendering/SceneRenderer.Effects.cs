@@ -79,22 +79,25 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// The line as one strip turned to the camera, with mitred corners so bends stay as wide as the
+    /// line and leave no gaps.
+    /// </summary>
     void Ribbon(LineRenderer line, float widthScale, EColor tint, bool useLineColours)
     {
         int n = line.PositionCount;
-        int segments = line.Loop ? n : n - 1;
+        bool loop = line.Loop && n > 2;
+        int segments = loop ? n : n - 1;
         for (int s = 0; s < segments; s++)
         {
-            var a = line.GetWorldPosition(s);
-            var b = line.GetWorldPosition((s + 1) % n);
-            var d = b - a;
-            if (d.LengthSquared() < 1e-12f) continue;
-            float ta = (float)s / Math.Max(1, n - 1), tb = (float)(s + 1) / Math.Max(1, n - 1);
-            var side = Vector3.Cross(d, ToCamera((a + b) * 0.5f));
-            if (side.LengthSquared() < 1e-12f) continue;
-            side = Vector3.Normalize(side);
-            var sa = side * (line.WidthAt(ta) * 0.5f * widthScale);
-            var sb = side * (line.WidthAt(tb) * 0.5f * widthScale);
+            int ia = s, ib = (s + 1) % n;
+            var a = line.GetWorldPosition(ia);
+            var b = line.GetWorldPosition(ib);
+            if ((b - a).LengthSquared() < 1e-12f) continue;
+            float ta = (float)ia / Math.Max(1, n - 1), tb = loop && ib == 0 ? 1f : (float)ib / Math.Max(1, n - 1);
+            var sa = CornerSide(line, ia, loop) * (line.WidthAt(ta) * 0.5f * widthScale);
+            var sb = CornerSide(line, ib, loop) * (line.WidthAt(tb) * 0.5f * widthScale);
+            if (sa == Vector3.Zero || sb == Vector3.Zero) continue;
             var ca = Fogged(useLineColours ? line.ColorAt(ta) * tint : tint, a);
             var cb = Fogged(useLineColours ? line.ColorAt(tb) * tint : tint, b);
             Rlgl.CheckRenderBatchLimit(6);
@@ -102,17 +105,39 @@ internal sealed unsafe partial class SceneRenderer
             Vertex(a - sa, ca); Vertex(b - sb, cb); Vertex(b + sb, cb);
             Vertex(a - sa, ca); Vertex(b + sb, cb); Vertex(a + sa, ca);
             Rlgl.End();
-            // Round-ish joints: a small square turned to the camera fills the gap at bends.
-            if (s > 0 || line.Loop)
-            {
-                var up = Vector3.Normalize(Vector3.Cross(side, ToCamera(a))) * sa.Length();
-                Rlgl.CheckRenderBatchLimit(6);
-                Rlgl.Begin(DrawMode.Triangles);
-                Vertex(a - sa - up, ca); Vertex(a + sa - up, ca); Vertex(a + sa + up, ca);
-                Vertex(a - sa - up, ca); Vertex(a + sa + up, ca); Vertex(a - sa + up, ca);
-                Rlgl.End();
-            }
         }
+    }
+
+    /// <summary>Unit-width sideways offset at point <paramref name="i"/>, lengthened at corners (mitre, capped).</summary>
+    Vector3 CornerSide(LineRenderer line, int i, bool loop)
+    {
+        int n = line.PositionCount;
+        var p = line.GetWorldPosition(i);
+        Vector3 prev = Vector3.Zero, next = Vector3.Zero;
+        for (int k = 1; k < n; k++)
+        {
+            int j = i - k;
+            if (j < 0) { if (!loop) break; j += n; }
+            var d = p - line.GetWorldPosition(j);
+            if (d.LengthSquared() > 1e-12f) { prev = Vector3.Normalize(d); break; }
+        }
+        for (int k = 1; k < n; k++)
+        {
+            int j = i + k;
+            if (j >= n) { if (!loop) break; j -= n; }
+            var d = line.GetWorldPosition(j) - p;
+            if (d.LengthSquared() > 1e-12f) { next = Vector3.Normalize(d); break; }
+        }
+        var view = ToCamera(p);
+        var segment = next != Vector3.Zero ? next : prev;
+        var tangent = prev + next;
+        if (tangent.LengthSquared() < 1e-8f) tangent = segment;
+        var side = Vector3.Cross(tangent, view);
+        var segSide = Vector3.Cross(segment, view);
+        if (side.LengthSquared() < 1e-12f || segSide.LengthSquared() < 1e-12f) return Vector3.Zero;
+        side = Vector3.Normalize(side);
+        float cos = MathF.Abs(Vector3.Dot(side, Vector3.Normalize(segSide)));
+        return side / MathF.Max(cos, 0.5f);
     }
 
     // ------------------------------------------------------------------ particles

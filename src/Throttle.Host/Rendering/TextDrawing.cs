@@ -6,7 +6,7 @@ using EColor = Throttle.Engine.Color;
 namespace Throttle.Host.Rendering;
 
 /// <summary>Draws a line of world text centred vertically on a screen point (top-left pixel coordinates).</summary>
-internal static class TextDrawing
+internal static unsafe class TextDrawing
 {
     /// <summary>
     /// Replaceable text drawer: (text, anchor, pixel size, colour, alignment). The default uses the
@@ -19,6 +19,19 @@ internal static class TextDrawing
         if (Drawer != null) { Drawer(text, anchor, size, color, alignment); return; }
         var font = Raylib.GetFontDefault();
         float spacing = size / 10f;
+        // Encoded into a reused buffer: the string overloads allocate on every call.
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, _utf8.Length * 2)];
+        int len = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[len] = 0;
+        fixed (byte* p = _utf8)
+            DrawEncoded(font, (sbyte*)p, anchor, size, spacing, color, alignment);
+    }
+
+    static byte[] _utf8 = new byte[256];
+
+    static void DrawEncoded(Font font, sbyte* text, Vector2 anchor, float size, float spacing, EColor color, TextAlignment alignment)
+    {
         var measure = Raylib.MeasureTextEx(font, text, size, spacing);
         float x = alignment switch
         {
