@@ -9,7 +9,7 @@ public static class SceneCatalog
     static IEnumerable<(int Index, string Name, Action<GameRuntime, GameOptions> Build)> Entries(GameOptions options) =>
     [
         (StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
-        (1, "MainMenu", (rt, _) => PlaceholderScene.Build(rt, "MainMenu")),
+        (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
     ];
 

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Engine.Rendering;
+using Throttle.Engine.Ui;
+using Throttle.Game.Core;
+
+namespace Throttle.Game.Scenes;
+
+/// <summary>Lets a game component that writes text drive a UI label.</summary>
+public sealed class LabelView(Label label) : ITextView
+{
+    public Label Label { get; } = label;
+
+    public string Text
+    {
+        get => Label.Text;
+        set => Label.Text = value;
+    }
+}
+
+/// <summary>Circles the camera slowly around a point, looking at it.</summary>
+public sealed class MenuOrbit : Component
+{
+    public Vector3 centre;
+    public float radius = 9f;
+    public float height = 2.6f;
+    /// <summary>Degrees per second.</summary>
+    public float speed = 6f;
+    public float angle = 210f;
+
+    protected override void OnStart() => Place();
+
+    protected override void OnFrame()
+    {
+        // Real time: the backdrop keeps moving when a ride left the time scale at 0.
+        angle = (angle + speed * Time.UnscaledDeltaTime) % 360f;
+        Place();
+    }
+
+    void Place()
+    {
+        float a = angle * MathF.PI / 180f;
+        Transform.Position = centre + new Vector3(MathF.Sin(a) * radius, height, MathF.Cos(a) * radius);
+        Transform.LookAt(centre + new Vector3(0f, 0.8f, 0f));
+    }
+}
+
+/// <summary>The menu's music loop, following the stored music switch and volume.</summary>
+public sealed class MenuMusic : Component
+{
+    public AudioSource? source;
+
+    protected override void OnStart()
+    {
+        Apply();
+        source?.Play();
+    }
+
+    /// <summary>Reads "Music" and "MusicVolume" again.</summary>
+    public void Apply()
+    {
+        if (source == null) return;
+        source.Mute = Settings.GetInt(SaveKeys.Music) != SaveKeys.FlagOn;
+        source.Volume = Math.Clamp(Settings.GetFloat(SaveKeys.MusicVolume), 0f, 1f);
+    }
+}
+
+/// <summary>A button that leads to a mode's scene; shown disabled when the build has no such scene.</summary>
+public sealed class ModeButton : Component
+{
+    public string sceneName = "";
+
+    /// <summary>True when the scene exists in this build.</summary>
+    public bool Available => Scenes.Exists(sceneName);
+
+    protected override void OnStart()
+    {
+        var button = Get<Button>();
+        if (button != null) button.Interactable = Available;
+    }
+}
