@@ -22,24 +22,24 @@ public sealed class MenuSettingsPanel : Component
 
     protected override void OnCreate()
     {
-        music?.OnValueChanged.Add(on =>
+        music?.OnValueChanged.AddListener(on =>
         {
             Settings.SetInt(SaveKeys.Music, on ? SaveKeys.FlagOn : 0);
             menuMusic?.Apply();
         });
-        musicVolume?.OnValueChanged.Add(v =>
+        musicVolume?.OnValueChanged.AddListener(v =>
         {
             Settings.SetFloat(SaveKeys.MusicVolume, v);
             menuMusic?.Apply();
         });
-        fxVolume?.OnValueChanged.Add(v => Settings.SetFloat(SaveKeys.FXVolume, v));
-        effect?.OnValueChanged.Add(on =>
+        fxVolume?.OnValueChanged.AddListener(v => Settings.SetFloat(SaveKeys.FXVolume, v));
+        effect?.OnValueChanged.AddListener(on =>
         {
             Settings.SetInt(SaveKeys.Effect, on ? SaveKeys.FlagOn : 0);
             var grading = Runtime.FindFirst<ColorGrading>(includeInactive: true);
             if (grading != null) grading.Enabled = on;
         });
-        fullscreen?.OnValueChanged.Add(on => Screen.SetResolution(Screen.Width, Screen.Height, on));
+        fullscreen?.OnValueChanged.AddListener(on => Screen.SetResolution(Screen.Width, Screen.Height, on));
     }
 
     /// <summary>Shows the panel with the stored values.</summary>

@@ -38,8 +38,8 @@ public static partial class MainMenuScene
         coinLabel = Chip(main, "Coins", "骑行币", new Box(24, 20, 210, 64), Gold, "C");
         var goldLabel = Chip(main, "Gold", "金币", new Box(246, 20, 210, 64), Color.FromBytes(255, 150, 40), "G");
         var powerLabel = Chip(main, "Power", "体力", new Box(468, 20, 170, 64), Power, "P");
-        main.FindChild("Gold")!.Add<ResourceWnd>(w => w.goldText = new LabelView(goldLabel));
-        main.FindChild("Power")!.Add<PowerUI>(p => p.power = new LabelView(powerLabel));
+        main.FindChild("Gold")!.Add<ResourceWnd>(w => w.goldText = goldLabel);
+        main.FindChild("Power")!.Add<PowerUI>(p => p.power = powerLabel);
 
         ui.freeCoinsButton = Button(main, "btn_freeCoins", "免费金币", new Box(726, 20, 180, 64));
         ui.settingsButton = Button(main, "btn_settings", "设置", new Box(918, 20, 106, 64), primary: false);
@@ -48,7 +48,7 @@ public static partial class MainMenuScene
 
         var title = Text(main, "title", "THROTTLE", new Box(40, 108, 600, 80), 64f, TextAnchor.MiddleLeft, bold: true);
         title.Outline = true;
-        Text(main, "subtitle", "选择玩法，出发！", new Box(44, 180, 600, 40), 26f, TextAnchor.MiddleLeft, TextMuted);
+        Text(main, "subtitle", "选择玩法，出发！", new Box(44, 180, 600, 40), 26f, TextAnchor.MiddleLeft);
 
         // One card per mode along the bottom; a mode missing from this build stays greyed out.
         var strip = Panel(main, "Modes", new Box(16, 486, 1248, 218), Color.FromBytes(10, 14, 24, 150), 22f);
@@ -61,9 +61,14 @@ public static partial class MainMenuScene
             Panel(card, "Icon", new Box(50, 18, 64, 64), i == 0 ? Color.FromBytes(26, 26, 26, 60) : Color.FromBytes(255, 255, 255, 36), 32f);
             Text(card, "IconGlyph", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Box(50, 18, 64, 64), 34f, color: dark, bold: true).Shadow = i != 0;
             Text(card, "Caption", caption, new Box(0, 96, 164, 44), 28f, color: dark, bold: true).Shadow = i != 0;
-            Text(card, "Detail", detail, new Box(0, 138, 164, 34), 20f, color: i == 0 ? TextDark : TextMuted).Shadow = false;
+            var detailLabel = Text(card, "Detail", detail, new Box(0, 138, 164, 34), 20f, color: i == 0 ? TextDark : TextMuted);
+            detailLabel.Shadow = false;
             var button = card.Add<UiButton>(b => b.TargetGraphic = card.Get<Image>());
-            card.Add<ModeButton>(m => m.sceneName = scene);
+            card.Add<ModeButton>(m =>
+            {
+                m.sceneName = scene;
+                m.detail = detailLabel;
+            });
             ui.modeButtons.Add((button, scene));
         }
         return ui;
@@ -79,13 +84,30 @@ public static partial class MainMenuScene
         return Text(chip, "Value", "0", new Box(64, 26, box.W - 72, 34), 28f, TextAnchor.MiddleLeft, bold: true);
     }
 
+    static Texture? _shade;
+
+    /// <summary>A vertical fade from clear to dark, under the start window's button.</summary>
+    static Texture ShadeTexture => _shade ??= PaintShade();
+
+    static Texture PaintShade()
+    {
+        const int h = 64;
+        var tex = new Texture(1, h, Color.Clear, "menu-shade") { WrapMode = WrapMode.Clamp };
+        var pixels = new Color[h];
+        // Rows count from the bottom: dark there, clear at the top.
+        for (int y = 0; y < h; y++) pixels[y] = new Color(0.02f, 0.035f, 0.06f, 0.75f * (1f - y / (h - 1f)));
+        tex.SetPixels(pixels);
+        tex.Apply();
+        return tex;
+    }
+
     static SceneObject BuildStartWindow(SceneObject canvas, MenuWindows ui)
     {
         var start = Node(canvas, "StartWnd", Box.Fill);
-        Panel(start, "shade", new Box(0, 420, 1280, 300), Color.FromBytes(6, 9, 16, 150), 0f);
-        var logo = Text(start, "logo", "THROTTLE", new Box(0, 150, 1280, 130), 112f, bold: true);
+        Panel(start, "shade", new Box(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
+        var logo = Text(start, "logo", "THROTTLE", new Box(0, 60, 1280, 130), 112f, bold: true);
         logo.Outline = true;
-        var titleLine = Text(start, "startWndTitle", "", new Box(0, 280, 1280, 56), 36f, color: Accent, bold: true);
+        var titleLine = Text(start, "startWndTitle", "", new Box(0, 186, 1280, 56), 36f, color: Accent, bold: true);
         var wnd = start.Add<StartWnd>(w =>
         {
             w.startWndTitle = titleLine;

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 using Throttle.Game.Economy;
 using Throttle.Game.Platform;
 using PlatformFlavour = Throttle.Game.Platform.Platform;
