@@ -39,6 +39,13 @@ public sealed class ShowcaseTests
     }
 
     static bool Reddish(Raylib_cs.Color c) => c.R > 110 && c.R > c.G * 1.8 && c.R > c.B * 1.8;
+    static bool Bright(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+    static bool Amber(Raylib_cs.Color c) => c.R > 200 && c.G > 120 && c.G < 210 && c.B < 90;
+    static bool PanelDark(Raylib_cs.Color c) => c.R + c.G + c.B < 200 && c.B >= c.R;
+
+    // Screen rectangle (top-left origin) in the bottom-left pixel frame of the shot: centre and half sizes.
+    static (int Cx, int Cy, int Hw, int Hh) Area(Shot shot, Throttle.Engine.Ui.Rect r) =>
+        ((int)(r.X + r.Width / 2), shot.Height - (int)(r.Y + r.Height / 2), (int)(r.Width / 2), (int)(r.Height / 2));
 
     [WindowFact]
     public void Showcase_renders_the_lit_model_text_and_panel_where_they_belong()
@@ -76,6 +83,25 @@ public sealed class ShowcaseTests
         double amber = shot.Fraction((int)sign.X, (int)sign.Y, 90, 12, c => c.R > 170 && c.G > 100 && c.G < 215 && c.B < 90);
         double navy = shot.Fraction((int)sign.X, (int)sign.Y, 90, 20, c => c.B > c.R + 20 && c.R + c.G + c.B < 240);
         Assert.True(amber > 0.05 && navy > 0.3, $"sign text {amber:P0} amber on {navy:P0} board");
+
+        // The mixed label: white glyphs both in its Chinese start and in its Latin digits further right.
+        var label = ShowcaseScene.MixedLabelBox;
+        int ly = shot.Height - (int)(label.Y + label.Height / 2);
+        double cjk = shot.Fraction((int)label.X + 34, ly, 32, 18, Bright);
+        double latin = shot.Fraction((int)label.X + 130, ly, 50, 18, Bright);
+        Assert.True(cjk > 0.04 && latin > 0.04, $"label glyphs: Chinese {cjk:P0}, Latin {latin:P0}");
+
+        var (bx, by, bw, bh) = Area(shot, ShowcaseScene.ButtonBox);
+        Assert.True(shot.Fraction(bx, by, bw - 16, bh - 12, Amber) > 0.5, "amber button");
+
+        // Both panels are dark and translucent over the bright scene, with light text on them.
+        var hud = ShowcaseScene.HudPanelBox;
+        Assert.True(shot.Fraction((int)(hud.X + hud.Width / 2), shot.Height - (int)(hud.Y + hud.Height) + 6, (int)hud.Width / 2 - 24, 3, PanelDark) > 0.9, "retained panel");
+        var (gx, gy, gw, gh) = Area(shot, ShowcaseScene.GuiPanelBox);
+        Assert.True(shot.Fraction(gx, gy - gh + 6, gw - 20, 3, PanelDark) > 0.9, "immediate-mode panel");
+        var gui = ShowcaseScene.GuiPanelBox;
+        double guiText = shot.Fraction((int)gui.X + 100, shot.Height - (int)gui.Y - 32, 80, 10, Bright);
+        Assert.True(guiText > 0.03, $"immediate-mode panel text {guiText:P0}");
 
         // Above the horizon the sky is neither black nor the car's red.
         var sky = shot.At(shot.Width / 2, shot.Height - 10);

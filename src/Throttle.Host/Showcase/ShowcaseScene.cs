@@ -23,7 +23,7 @@ public static partial class ShowcaseScene
     public static readonly Vector3 CarPosition = new(0f, 0f, 0f);
 
     /// <summary>Foot of the sign whose board carries the 3D text.</summary>
-    public static readonly Vector3 SignPosition = new(-4.2f, 0f, 6f);
+    public static readonly Vector3 SignPosition = new(4.6f, 0f, 6f);
 
     /// <summary>Centre of the 3D text on the sign (world).</summary>
     public static Vector3 SignTextCentre => SignPosition + new Vector3(0f, 2.6f, -0.05f);
