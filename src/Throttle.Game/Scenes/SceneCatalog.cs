@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         (StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
         (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
+        (GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build),
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
     ];
 
