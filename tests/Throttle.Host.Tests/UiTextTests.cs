@@ -59,6 +59,44 @@ public sealed class UiTextTests
         finally { Raylib.CloseWindow(); }
     }
 
+    [WindowFact]
+    public void Missing_or_wrong_fonts_log_one_line_each_and_text_still_draws()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"throttle-fonts-{Guid.NewGuid():N}", "字体");
+        Directory.CreateDirectory(dir);
+        string latinCopy = Path.Combine(dir, "拉丁.ttf");
+        File.Copy("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", latinCopy);
+        string broken = Path.Combine(dir, "坏的.ttf");
+        File.WriteAllBytes(broken, new byte[] { 1, 2, 3, 4 });
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(320, 120, "fonts");
+        try
+        {
+            // Latin from a Chinese-named folder; the "CJK" candidates are a broken file and a Latin-only font.
+            var log = new Throttle.Engine.Log { Capture = true };
+            using var latinOnly = new TextDrawer(log, _ => new[] { latinCopy }, () => new[] { broken, latinCopy });
+            Assert.Equal(latinCopy, latinOnly.LatinFile);
+            Assert.True(latinOnly.CjkFile == null, $"cjk: {latinOnly.CjkFile}; log: {string.Join(" / ", log.Texts)}");
+            Assert.Single(log.Texts, t => t.Contains("no CJK font"));
+            Assert.True(latinOnly.Width("Speed 12", 20) > 0);
+
+            var none = new Throttle.Engine.Log { Capture = true };
+            using var nothing = new TextDrawer(none, _ => Array.Empty<string>(), () => Array.Empty<string>());
+            Raylib.BeginDrawing();
+            nothing.Draw("漂移: 12 米", new Vector2(4, 4), 20, EColor.White, EColor.Black);
+            latinOnly.Draw("漂移: 12 米", new Vector2(4, 40), 20, EColor.White, EColor.Black);
+            Raylib.EndDrawing();
+            Assert.True(nothing.Width("12", 20) > 0);
+            Assert.Equal(2, none.Texts.Count(t => t.Contains("font")));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Directory.Delete(Path.GetDirectoryName(dir)!, true);
+        }
+    }
+
     static (int X, int Y, int W, int H) Glyph(TextDrawer t, string s, int index, Vector2 origin, float size)
     {
         float x0 = origin.X + t.Width(s.AsSpan(0, index), size);

@@ -26,7 +26,18 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
     bool _loaded;
     Log? _log;
 
-    public TextDrawer(Log? log = null) => _log = log;
+    readonly Func<bool, IEnumerable<string>> _latinFiles;
+    readonly Func<IEnumerable<string>> _cjkFiles;
+
+    public TextDrawer(Log? log = null) : this(log, FontLocator.LatinCandidates, FontLocator.CjkCandidates) { }
+
+    /// <summary>A drawer that looks for fonts only in the given candidate files (Latin by boldness, CJK).</summary>
+    internal TextDrawer(Log? log, Func<bool, IEnumerable<string>> latinFiles, Func<IEnumerable<string>> cjkFiles)
+    {
+        _log = log;
+        _latinFiles = latinFiles;
+        _cjkFiles = cjkFiles;
+    }
 
     /// <summary>Where the font lines go (set before the first draw; the console when null).</summary>
     public Log? Log { get => _log; set => _log = value; }
@@ -41,9 +52,9 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        _latin = Pick(FontLocator.LatinCandidates(false), 'A');
-        _latinBold = Pick(FontLocator.LatinCandidates(true), 'A') ?? _latin;
-        _cjk = Pick(FontLocator.CjkCandidates(), 0x7C73);
+        _latin = Pick(_latinFiles(false), 'A');
+        _latinBold = Pick(_latinFiles(true), 'A') ?? _latin;
+        _cjk = Pick(_cjkFiles(), 0x7C73);
         if (_latin == null)
             Say("font: no Latin font found (DejaVu Sans, fontconfig); digits and letters use the built-in font");
         if (_cjk == null)
