@@ -82,7 +82,12 @@ internal sealed class BodyEntry
             return;
         }
         var wanted = Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (Jitter.MotionType != wanted) Jitter.MotionType = wanted;
+        if (Jitter.MotionType != wanted)
+        {
+            // The solver drops this body's contacts on a switch without end events: end them here.
+            World.PurgeContactsOf(this);
+            Jitter.MotionType = wanted;
+        }
         float dt = World.StepLength;
         Jitter.Damping = (PerStep(Body.LinearDamping, dt), PerStep(Body.AngularDamping, dt));
         Jitter.AffectedByGravity = Body.UseGravity;
