@@ -59,8 +59,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             while (j >= 0 && _cameras[j].Depth > c.Depth) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = c;
         }
-        for (int i = 0; i < _cameras.Count; i++) RenderCamera(world, _cameras[i], width, height);
+        // A camera that paints the whole screen hides everything drawn before it: start there.
+        int first = 0;
+        for (int i = _cameras.Count - 1; i > 0; i--)
+            if (CoversScreen(_cameras[i])) { first = i; break; }
+        for (int i = first; i < _cameras.Count; i++) RenderCamera(world, _cameras[i], width, height);
         _cameras.Clear();
+    }
+
+    static bool CoversScreen(ECamera cam)
+    {
+        var v = cam.Viewport;
+        return cam.ClearFlags is ClearFlags.Sky or ClearFlags.SolidColor
+               && v.X <= 0 && v.Y <= 0 && v.X + v.Width >= 1 && v.Y + v.Height >= 1;
     }
 
     void RenderCamera(RenderWorld world, ECamera cam, int width, int height)
