@@ -54,6 +54,9 @@ public sealed class DesktopAdOverlay : Component
     /// <summary>Label that shows the seconds left (videos and splash).</summary>
     internal Ui.Label? CountdownLabel;
 
+    /// <summary>Bar that fills as the placement plays.</summary>
+    internal Ui.Image? ProgressBar;
+
     /// <summary>The placement's close button.</summary>
     public Ui.Button? CloseButton { get; internal set; }
 
@@ -64,6 +67,7 @@ public sealed class DesktopAdOverlay : Component
         if (IsClosed) return;
         if (Remaining > 0f) Remaining = MathF.Max(0f, Remaining - Time.UnscaledDeltaTime);
         if (CountdownLabel != null) CountdownLabel.Text = CountdownText();
+        if (ProgressBar != null && Duration > 0f) ProgressBar.FillAmount = 1f - Remaining / Duration;
         if (AutoClose && RanToEnd) Close();
     }
 

@@ -75,7 +75,15 @@ public sealed partial class DesktopAndroidSide
         o.Add<Image>(i => i.Color = new Color(0.02f, 0.02f, 0.04f, 1f));
         var stage = Child(o, "Stage", r => r.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(900, 480)));
         stage.Add<Image>(i => { i.Color = overlay.Kind == OverlayKind.Splash ? UiTheme.Accent : Color.FromBytes(40, 120, 200); i.CornerRadius = 24f; });
-        AddLabel(stage, "Title", overlay.Title, 56f, r => r.Fill()).Bold = true;
+        AddLabel(stage, "Title", overlay.Title, 56f, r => r.SetBox(0, 170, 900, 80)).Bold = true;
+        AddLabel(stage, "Sponsor", "示例广告 · 由渠道平台提供", 24f, r => r.SetBox(0, 250, 900, 40)).Color = new Color(1, 1, 1, 0.8f);
+        if (overlay.IsVideo)
+        {
+            var track = Child(stage, "Track", r => r.SetBox(60, 420, 780, 12));
+            track.Add<Image>(i => { i.Color = new Color(0, 0, 0, 0.35f); i.CornerRadius = 6f; });
+            var bar = Child(track, "Bar", r => r.Fill());
+            overlay.ProgressBar = bar.Add<Image>(i => { i.Color = Color.White; i.CornerRadius = 6f; i.Fill = ImageFill.Horizontal; i.FillAmount = 0f; });
+        }
         AddLabel(o, "Tag", "广告", 20f, r => r.SetBox(24, 20, 80, 36)).Color = UiTheme.TextMuted;
         overlay.CountdownLabel = AddLabel(o, "Countdown", "", 26f, r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(260, 48), new Vector2(-150, 44)));
         overlay.CloseButton = CloseButton(overlay, o, overlay.Kind == OverlayKind.Splash ? "跳过" : "关闭",

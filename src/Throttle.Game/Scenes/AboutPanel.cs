@@ -24,7 +24,7 @@ public static class AboutPanel
     public static GameMainSet Build(SceneObject parent)
     {
         var root = Panel(parent, RootName, Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(240, 80, 800, 560));
+        var panel = Panel(root, "panel", new Box(240, 80, 800, 560), ModalFill);
         Text(panel, "title", "关于游戏", new Box(0, 24, 800, 50), 36f);
         var close = Button(panel, "btn_close", "关闭", new Box(620, 22, 150, 60), primary: false);
         close.IsCancel = true;

@@ -20,6 +20,8 @@ public readonly record struct Box(float X, float Y, float W, float H)
 public static class PageKit
 {
     public static readonly Color PanelFill = UiTheme.Panel;
+    /// <summary>Panel of a modal page: nearly opaque, so the page beneath does not show through its text.</summary>
+    public static readonly Color ModalFill = UiTheme.Panel.WithAlpha(0.97f);
     public static readonly Color ScreenFill = UiTheme.Screen;
     public static readonly Color Backdrop = UiTheme.Backdrop;
     public static readonly Color Accent = UiTheme.Accent;

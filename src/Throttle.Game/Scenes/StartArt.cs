@@ -9,7 +9,7 @@ public static class StartArt
     static Texture? _background;
 
     /// <summary>The full-screen backdrop of the start pages (shared; painted once).</summary>
-    public static Texture Background => _background ??= PaintBackground(480, 270);
+    public static Texture Background => _background ??= PaintBackground(1280, 720);
 
     /// <summary>Paints the dusk road into a new texture of the given size.</summary>
     public static Texture PaintBackground(int width, int height)

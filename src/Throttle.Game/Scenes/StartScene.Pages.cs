@@ -117,7 +117,7 @@ public static partial class StartScene
         BuildProtocolPage(SceneObject canvas)
     {
         var page = Panel(canvas, "pag_Protocol", Box.Fill, Backdrop, 0f);
-        var panel = Panel(page, "panel", new Box(190, 44, 900, 632));
+        var panel = Panel(page, "panel", new Box(190, 44, 900, 632), ModalFill);
         Text(panel, "title", StartTexts.ProtocolTitle, new Box(0, 20, 900, 52), 34f, bold: true);
         Panel(panel, "rule", new Box(380, 76, 140, 4), Accent, 2f);
         var area = Node(panel, "maskArea", new Box(40, 96, 820, 420));
@@ -146,7 +146,7 @@ public static partial class StartScene
     static SceneObject BuildHwLoginPage(SceneObject canvas)
     {
         var page = Panel(canvas, "pag_hwlogin", Box.Fill, Backdrop, 0f);
-        var panel = Panel(page, "panel", new Box(320, 180, 640, 360));
+        var panel = Panel(page, "panel", new Box(320, 180, 640, 360), ModalFill);
         var logo = Panel(panel, "logo", new Box(280, 24, 80, 80), Color.FromBytes(207, 10, 44), 40f);
         Text(logo, "mark", "HW", Box.Fill, 30f, bold: true);
         Text(panel, "title", StartTexts.HwLoginTitle, new Box(0, 112, 640, 46), 32f, bold: true);
