@@ -77,8 +77,8 @@ public static partial class RideScene
         endScore = UiFactory.Label(panel, "Score", "", new Rect(0, 124, 500, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
         UiFactory.Button(panel, "Retry", "再骑一次", new Rect(60, 206, 380, 72), menu.Retry);
         UiFactory.Button(panel, "Garage", "车库", new Rect(60, 292, 180, 72), menu.Garage, primary: false);
-        var back = UiFactory.Button(panel, "Menu", "主菜单", new Rect(260, 292, 180, 72), menu.Menu, primary: false);
-        back.IsCancel = true;
+        // Esc is the ride menu's own key (at any time), so no button here is the cancel one.
+        UiFactory.Button(panel, "Menu", "主菜单", new Rect(260, 292, 180, 72), menu.Menu, primary: false);
         finish.SetActive(false);
         return finish;
     }

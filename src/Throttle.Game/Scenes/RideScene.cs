@@ -168,7 +168,7 @@ public static partial class RideScene
     {
         var (_, parts) = RiderModels.BuildPlayerBike(bike, index, new Color(0.95f, 0.55f, 0.1f));
         var anchor = bike.AddChild("ScoreAnchor");
-        anchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 1.5f);
+        anchor.Transform.LocalPosition = new Vector3(0f, 2.0f, 1.5f);
         bike.Add<CollisionController>(c =>
         {
             c.collisionSound = ClipSynth.Impact(0.6f);

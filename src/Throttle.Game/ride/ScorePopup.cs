@@ -10,7 +10,7 @@ namespace Throttle.Game.Ride;
 /// </summary>
 public sealed class ScorePopup : Component
 {
-    public float riseSpeed = 1.6f;
+    public float riseSpeed = 1.0f;
     public float lifeTime = 1.2f;
     public float age;
 

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Kits.Rider;
+
+/// <summary>
+/// The bike screen of the garage: pages through the bikes, shows each one's stats, price or
+/// ownership, buys with "Coins" (showing the coin shop when the balance is short), selects
+/// ("CurrentBike") and starts the ride with the shown bike.
+/// </summary>
+public sealed class BikeGarage : Component
+{
+    /// <summary>One shown model per bike, by index; only the shown bike's model is active.</summary>
+    public SceneObject[] bikeModels = [];
+    public Label? nameText, priceText, totalCoins, actionText;
+    public Image? speedBar, accelerationBar, handlingBar;
+    /// <summary>The coin shop, shown when a purchase is short of coins.</summary>
+    public SceneObject? shopWindow;
+    public string rideScene = "Ride";
+    public int menuScene = 1;
+    /// <summary>Index of the bike on show.</summary>
+    public int shown;
+
+    public const string OwnedText = "已拥有", SelectedText = "已选择", SelectText = "选择", BuyText = "购买";
+
+    static readonly float TopOfRange = BikeCatalog.All.Max(b => b.TopSpeed);
+    static readonly float AccelOfRange = BikeCatalog.All.Max(b => b.Acceleration);
+    static readonly float HandlingOfRange = BikeCatalog.All.Max(b => b.Handling);
+
+    protected override void OnStart()
+    {
+        shown = BikeCatalog.Current(Settings);
+        shopWindow?.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>Shows the next bike (wrapping).</summary>
+    public void Next() => Show(shown + 1);
+
+    /// <summary>Shows the previous bike (wrapping).</summary>
+    public void Previous() => Show(shown - 1);
+
+    void Show(int index)
+    {
+        int n = BikeCatalog.All.Count;
+        shown = ((index % n) + n) % n;
+        Refresh();
+    }
+
+    /// <summary>Buys the shown bike, or selects it when owned. A short balance opens the coin shop.</summary>
+    public void BuyOrSelect()
+    {
+        if (BikeCatalog.IsOwned(Settings, shown)) BikeCatalog.Select(Settings, shown);
+        else if (BikeCatalog.TryBuy(Settings, shown))
+        {
+            Log.Info($"bike {shown} bought");
+            BikeCatalog.Select(Settings, shown);
+        }
+        else shopWindow?.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Rides the shown bike when it is owned; otherwise it tries to buy it first.</summary>
+    public void Ride()
+    {
+        if (!BikeCatalog.IsOwned(Settings, shown)) BuyOrSelect();
+        if (!BikeCatalog.IsOwned(Settings, shown)) return;
+        BikeCatalog.Select(Settings, shown);
+        Scenes.Load(rideScene);
+    }
+
+    public void Back() => Scenes.Load(menuScene);
+
+    public void CloseShop() => shopWindow?.SetActive(false);
+
+    /// <summary>Writes the shown bike's name, stats, price and the balance into the screen.</summary>
+    public void Refresh()
+    {
+        var bike = BikeCatalog.Get(shown);
+        for (int i = 0; i < bikeModels.Length; i++) bikeModels[i]?.SetActive(i == shown);
+        bool owned = BikeCatalog.IsOwned(Settings, shown);
+        bool selected = owned && BikeCatalog.Current(Settings) == shown;
+        if (nameText != null) nameText.Text = bike.Name;
+        if (priceText != null) priceText.Text = owned ? OwnedText : bike.Price.ToString(CultureInfo.InvariantCulture) + " 金币";
+        if (actionText != null) actionText.Text = selected ? SelectedText : owned ? SelectText : BuyText;
+        if (totalCoins != null) totalCoins.Text = Settings.GetInt(RiderKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (speedBar != null) speedBar.FillAmount = bike.TopSpeed / TopOfRange;
+        if (accelerationBar != null) accelerationBar.FillAmount = bike.Acceleration / AccelOfRange;
+        if (handlingBar != null) handlingBar.FillAmount = bike.Handling / HandlingOfRange;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB))
+        {
+            if (shopWindow is { ActiveSelf: true }) CloseShop();
+            else Back();
+        }
+        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight)) Next();
+        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft)) Previous();
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadStart)) Ride();
+    }
+}
