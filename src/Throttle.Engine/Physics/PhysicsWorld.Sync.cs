@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
             var rb = e.Body;
             if (rb == null) continue;
             var t = e.Owner.Transform;
-            bool smooth = rb.Interpolate && !rb.IsKinematic && t.Version == e.SyncedVersion &&
+            bool smooth = rb.Interpolate && t.Version == e.SyncedVersion &&
                           (e.PrevPos != e.CurPos || e.PrevRot != e.CurRot);
             if (!smooth)
             {

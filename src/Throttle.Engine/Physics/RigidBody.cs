@@ -100,7 +100,11 @@ public sealed class RigidBody : Component
         set { _ccd = value; Entry?.ApplySettings(); }
     }
 
-    /// <summary>Draw the object between physics steps smoothly (default on; only dynamic bodies use it).</summary>
+    /// <summary>
+    /// Draw the object between physics steps smoothly (default on). Applies to bodies the solver moves:
+    /// dynamic ones and kinematic ones moved by <see cref="MovePosition"/> or a velocity; a transform set by
+    /// the game is drawn as it is.
+    /// </summary>
     public bool Interpolate
     {
         get => _interpolate;
