@@ -63,6 +63,9 @@ public sealed class ScrollView : Component, IDragBegin, IDrag, IDragEnd, IScroll
     static float Clamp(float start, float size, float viewStart, float viewSize) =>
         size <= viewSize ? viewStart : Math.Clamp(start, viewStart + viewSize - size, viewStart);
 
+    // Content that shrank (or a viewport that grew) is pulled back inside the ends.
+    protected override void OnAfterFrame() => MoveBy(System.Numerics.Vector2.Zero);
+
     void IDragBegin.OnDragBegin(PointerEvent e) => IsDragging = true;
 
     void IDrag.OnDrag(PointerEvent e) => MoveBy(e.Delta / UiRect.ScaleOf(SceneObject));

@@ -136,6 +136,20 @@ public static class UiFactory
         });
     }
 
+    /// <summary>
+    /// A vertical scroll view over a long text: the content ("Content") grows with the label ("Text")
+    /// so the scrolling ends exactly at the last line.
+    /// </summary>
+    public static (ScrollView View, Label Text) ScrollText(SceneObject parent, string name, Rect box, string text,
+                                                           float size = UiTheme.BodySize, Color? color = null)
+    {
+        var view = ScrollView(parent, name, box, new Vector2(box.Width, box.Height));
+        var content = view.Content!.SceneObject;
+        var label = Label(content, "Text", text, null, size, TextAnchor.UpperLeft, color);
+        content.Add<FitToText>(f => { f.Source = label; f.MinHeight = box.Height; });
+        return (view, label);
+    }
+
     /// <summary>The group on <paramref name="o"/> (added when missing) with the given alpha.</summary>
     public static UiGroup Group(SceneObject o, float alpha = 1f)
     {

@@ -77,6 +77,13 @@ public sealed class Label : UiGraphic
     public List<TextLine> LayoutLines(float width, ITextMetrics metrics) =>
         TextLayout.Lines(Text ?? "", FontSize, width, Wrap && width > 0, metrics);
 
+    /// <summary>Height the text needs when laid out <paramref name="width"/> wide.</summary>
+    public float PreferredHeight(float width)
+    {
+        var lines = LayoutLines(width, UiSystem.Of(Runtime).Metrics);
+        return lines.Count * UiSystem.Of(Runtime).Metrics.LineHeight(FontSize) * LineSpacing;
+    }
+
     /// <summary>Width the text needs on one line per explicit break.</summary>
     public float PreferredWidth
     {

@@ -94,3 +94,28 @@ public sealed class ScrollAndDragTests
         Assert.Equal(new[] { "down", "begin", "drag", "drag", "up", "end" }, journal.Events);
     }
 }
+
+public sealed class ScrollTextTests
+{
+    [Fact]
+    public void Content_follows_the_text_so_scrolling_stops_at_the_last_line()
+    {
+        using var f = new UiFixture();
+        var box = new Rect(100, 100, 400, 300);
+        var (view, label) = UiFactory.ScrollText(f.Root, "Scroll View", box, string.Concat(Enumerable.Repeat("用户协议条款内容。", 60)), 20);
+        f.H.Step();
+        float textHeight = label.PreferredHeight(400);
+        Assert.True(textHeight > 600, $"text is {textHeight} tall");
+        Assert.Equal(textHeight, view.Content!.Rect.Height, 1);
+
+        f.H.Input.SetPointer(new Vector2(300, 720 - 250));
+        f.H.Input.AddWheel(-1000);
+        f.H.Step();
+        Assert.Equal(box.YMax, view.Content.Rect.YMax, 1);
+
+        label.Text = "短文本";
+        f.H.Step(2);
+        Assert.Equal(box.Height, view.Content.Rect.Height, 1);
+        Assert.Equal(box.Y, view.Content.Rect.Y, 1);
+    }
+}
