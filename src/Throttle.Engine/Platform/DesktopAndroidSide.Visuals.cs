@@ -31,7 +31,8 @@ public sealed partial class DesktopAndroidSide
                 Card(overlay, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-16, 0), "");
                 break;
             case OverlayKind.Native:
-                Modal(overlay, new Vector2(560, 360), "精选推荐 · 立即体验");
+                // A native ad sits in the page like a card; the game stays usable around it.
+                Card(overlay, new Vector2(1f, 1f), new Vector2(420, 150), new Vector2(-16, -120), "精选推荐 · 立即体验");
                 break;
             case OverlayKind.MoreGames:
                 Modal(overlay, new Vector2(760, 460), "极速狂飙 · 卡丁大师 · 越野先锋 · 街头漂移");
