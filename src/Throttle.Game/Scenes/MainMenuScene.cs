@@ -96,7 +96,7 @@ public static partial class MainMenuScene
     /// A menu started on its own (no entry scene before it) still needs the bridge to the Android side
     /// for its ads and videos: the entry hierarchy without its start pages, kept for the process.
     /// </summary>
-    static void EnsureBridge(GameRuntime runtime)
+    public static void EnsureBridge(GameRuntime runtime)
     {
         if (GameEntry.CommonSDK is { IsAlive: true }) return;
         var root = runtime.CreateObject("GameEntry");
