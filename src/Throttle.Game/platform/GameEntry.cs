@@ -50,7 +50,7 @@ public sealed partial class GameEntry : Component
 
     T? Missing<T>(string childName) where T : class
     {
-        Log.Error($"GameEntry: child {childName} with {typeof(T).Name} missing");
+        Log.Warning($"GameEntry: child {childName} with {typeof(T).Name} missing");
         return null;
     }
 

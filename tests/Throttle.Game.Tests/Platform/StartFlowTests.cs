@@ -200,3 +200,24 @@ public sealed class StartFlowTests
         Assert.Equal(ids, bed.Side.SentIds);
     }
 }
+
+public sealed class StartPageAgeTests
+{
+    [Theory]
+    [InlineData(1, "8+")]
+    [InlineData(3, "16+")]
+    [InlineData(0, null)]
+    [InlineData(4, null)]
+    public void Age_index_picks_one_image_or_none(int ageIndex, string? shown)
+    {
+        using var bed = new PlatformTestBed(PlatformMessage.PLATFORM_OPPO);
+        bed.Runtime.Scenes.Register("Start", 0, rt =>
+        {
+            Throttle.Game.Scenes.StartScene.Build(rt);
+            rt.FindFirst<UIComponent>(includeInactive: true)!.ageIndex = ageIndex;
+        });
+        bed.Boot();
+        var visible = bed.UI.age!.SceneObject.Children.Where(c => c.ActiveSelf).Select(c => c.Name);
+        Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, visible);
+    }
+}
