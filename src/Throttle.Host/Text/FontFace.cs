@@ -93,7 +93,11 @@ internal sealed unsafe class FontFace : IDisposable
     {
         var cps = _codepoints.Count > 0 ? _codepoints.ToArray() : new[] { 32 };
         var font = GlyphAtlas.Bake(_data, size, cps);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return;
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
+            return;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[size] = font;
         if (_advance.Count > 0) return;

@@ -100,7 +100,7 @@ internal sealed partial class UiRenderer
         var color = WithGroupAlpha(label.DrawColor, n.Alpha);
         if (color.A <= 0) return;
         var r = n.Rect;   // canvas units: layout happens there, drawing scales it
-        var lines = label.LayoutLines(r.Width, _text);
+        var lines = CachedLines(label, r.Width);
         float lineH = label.FontSize * TextDrawer.LineFactor * label.LineSpacing;
         if (label.Overflow == TextOverflow.Ellipsis) lines = FitLines(lines, label, r, lineH);
         if (label.Overflow != TextOverflow.Overflow) SetScissor(n.Clip.Intersect(n.ScreenRect));
@@ -108,6 +108,29 @@ internal sealed partial class UiRenderer
                       label.Shadow ? WithGroupAlpha(label.ShadowColor, n.Alpha) : null, label.ShadowOffset,
                       label.Outline ? WithGroupAlpha(label.OutlineColor, n.Alpha) : null, label.OutlineWidth);
         if (label.Overflow != TextOverflow.Overflow) SetScissor(n.Clip);
+    }
+
+    sealed class LineCache
+    {
+        public string Text = "";
+        public float Width = float.NaN, Size;
+        public bool Wrap;
+        public List<TextLine> Lines = new();
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, LineCache> _lineCache = new();
+
+    // Long texts (agreement pages) are laid out again only when their text, size or width change.
+    List<TextLine> CachedLines(Label label, float width)
+    {
+        var c = _lineCache.GetOrCreateValue(label);
+        string text = label.Text ?? "";
+        if (!ReferenceEquals(c.Text, text) || c.Width != width || c.Size != label.FontSize || c.Wrap != label.Wrap)
+        {
+            c.Lines = label.LayoutLines(width, _text);
+            (c.Text, c.Width, c.Size, c.Wrap) = (text, width, label.FontSize, label.Wrap);
+        }
+        return c.Lines;
     }
 
     List<TextLine> FitLines(List<TextLine> lines, Label label, ERect r, float lineH)
@@ -130,8 +153,16 @@ internal sealed partial class UiRenderer
         int col = (int)align % 3, row = (int)align / 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.YMax - total };
         float px = size * scale;
+        float clipTop = _scissorOn ? _scissor.Y / scale - lineH : float.MinValue;
+        float clipBottom = _scissorOn ? _scissor.YMax / scale : float.MaxValue;
         foreach (var line in lines)
         {
+            // Lines scrolled out of the clip are not drawn at all.
+            if (y < clipTop || y > clipBottom)
+            {
+                y += lineH;
+                continue;
+            }
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) / 2, _ => r.XMax - line.Width };
             var pos = new Vector2(MathF.Round(x * scale), MathF.Round(y * scale));
             if (outline is { } oc)
