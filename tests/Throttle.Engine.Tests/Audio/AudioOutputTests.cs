@@ -82,7 +82,8 @@ public sealed class AudioOutputTests
         var (h, o) = Setup();
         using (h)
         {
-            h.Create("ears").Add<AudioListener>();
+            var ears = h.Create("ears");
+            ears.Add<AudioListener>();
             var near = h.Create("near", new Vector3(2, 0, 0)).Add<AudioSource>(a => { a.Clip = Clip(5); a.SpatialBlend = 1; a.MinDistance = 1; a.MaxDistance = 50; });
             var far = h.Create("far", new Vector3(-30, 0, 0)).Add<AudioSource>(a => { a.Clip = Clip(5); a.SpatialBlend = 1; a.MinDistance = 1; a.MaxDistance = 50; });
             var gone = h.Create("gone", new Vector3(0, 0, 80)).Add<AudioSource>(a => { a.Clip = Clip(5); a.SpatialBlend = 1; a.MaxDistance = 50; });
@@ -99,6 +100,11 @@ public sealed class AudioOutputTests
             Assert.True(vn.Pan > 0.9f, $"source on the right pans right: {vn.Pan}");
             Assert.True(vf.Pan < -0.9f, $"source on the left pans left: {vf.Pan}");
             Assert.Equal(0f, vflat.Pan);
+
+            // With no listener left, every source is heard as if beside it.
+            ears.SetActive(false);
+            h.Step();
+            Assert.All(new[] { near, far, gone }, s => { VoiceOf(o, s, out var v); Assert.Equal((1f, 0f), (v.Volume, v.Pan)); });
         }
     }
 
