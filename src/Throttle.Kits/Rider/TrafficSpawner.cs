@@ -5,8 +5,8 @@ namespace Throttle.Kits.Rider;
 
 /// <summary>
 /// Keeps traffic ahead of the bike in four lanes and removes traffic left far behind. While
-/// <see cref="isActive"/> is cleared it spawns nothing. "SelectedDriveType" 2 and 3 make the two left
-/// lanes oncoming; 0 and 1 send every lane the bike's way.
+/// <see cref="isActive"/> is cleared it spawns nothing. With "SelectedDriveType" 0 and 1 the two left
+/// lanes carry oncoming traffic; 2 and 3 send every lane the bike's way.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -38,7 +38,7 @@ public sealed class TrafficSpawner : Component
     {
         _random = seed != 0 ? new Random(seed) : new Random();
         int type = Settings.GetInt(RiderKeys.SelectedDriveType);
-        bool twoWay = type is 2 or 3;
+        bool twoWay = type is not (2 or 3);
         _oncoming = new bool[laneX.Length];
         for (int i = 0; i < laneX.Length; i++) _oncoming[i] = twoWay && i < laneX.Length / 2;
         _nextZ = new float[laneX.Length];

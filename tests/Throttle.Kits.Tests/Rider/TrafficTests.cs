@@ -57,11 +57,11 @@ public class TrafficTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 0)]
-    [InlineData(2, 2)]
-    [InlineData(3, 2)]
-    public void Traffic_is_kept_ahead_in_every_lane_and_two_lanes_run_against_the_bike_in_two_way_rides(int driveType, int oncomingLanes)
+    [InlineData(0, 2)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    public void Traffic_is_kept_ahead_in_every_lane_and_two_lanes_run_against_the_bike_unless_the_ride_is_one_way(int driveType, int oncomingLanes)
     {
         var (h, spawner, _) = Spawner(driveType);
         using (h)
