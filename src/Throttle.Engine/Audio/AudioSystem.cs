@@ -69,8 +69,10 @@ public sealed class AudioSystem : IRuntimeSystem, IRuntimeBound, IDisposable
         voice = 0;
     }
 
+    /// <summary>Nothing to do before the frame: sources change during it.</summary>
     public void EarlyFrame() { }
 
+    /// <summary>Advances every source by this frame's time and passes the result to the device.</summary>
     public void LateFrame()
     {
         var time = _runtime.Time;
@@ -141,6 +143,7 @@ public sealed class AudioSystem : IRuntimeSystem, IRuntimeBound, IDisposable
         }
     }
 
+    /// <summary>Silences every voice and lets go of the device.</summary>
     public void Dispose()
     {
         StopAllVoices();
