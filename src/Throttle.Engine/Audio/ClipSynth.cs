@@ -91,30 +91,47 @@ public static class ClipSynth
         return Finish("engine loop", buf, volume);
     }
 
+    // Chord progressions: (root in semitones from the key note, minor chord?) per bar.
+    static readonly (int Root, bool Minor)[][] Progressions =
+    {
+        new[] { (0, true), (-4, false), (3, false), (-2, false) },   // i  VI III VII: moody
+        new[] { (0, false), (7, false), (9, true), (5, false) },     // I  V  vi  IV: bright
+        new[] { (0, true), (-2, false), (-4, false), (-2, false) },  // i  VII VI VII: driving
+        new[] { (0, false), (5, false), (0, false), (7, false) },    // I  IV I  V: plain
+    };
+
+    static readonly int[][] Patterns =
+    {
+        new[] { 0, 1, 2, 3, 2, 1, 2, 1 },
+        new[] { 0, 2, 1, 3, 0, 2, 3, 2 },
+    };
+
     /// <summary>
-    /// A light arpeggio over a bass line (A minor, F, C, G), one chord per bar, <paramref name="bars"/>
-    /// bars at <paramref name="bpm"/>. <paramref name="rootHz"/> moves the key.
+    /// A light arpeggio over a bass line, one chord per bar, <paramref name="bars"/> bars at
+    /// <paramref name="bpm"/>. <paramref name="rootHz"/> sets the key; <paramref name="variant"/> picks
+    /// the progression and arpeggio pattern, so each area of the game can have a loop of its own.
     /// </summary>
-    public static AudioClip MusicLoop(float bpm = 112f, int bars = 4, float rootHz = 220f, float volume = 0.35f)
+    public static AudioClip MusicLoop(float bpm = 112f, int bars = 4, float rootHz = 220f, float volume = 0.35f, int variant = 0)
     {
         bars = Math.Max(1, bars);
         double beat = 60.0 / Math.Max(20f, bpm);
         int n = (int)Math.Round(bars * 4 * beat * SampleRate);
         var buf = new float[n];
-        int[] chordRoots = { 0, -4, 3, -2 };
-        int[][] chordTones = { new[] { 0, 3, 7, 12 }, new[] { 0, 4, 7, 12 }, new[] { 0, 4, 7, 12 }, new[] { 0, 4, 7, 12 } };
-        int[] pattern = { 0, 1, 2, 3, 2, 1, 2, 1 };
+        int v = Math.Abs(variant);
+        var progression = Progressions[v % Progressions.Length];
+        var pattern = Patterns[v / Progressions.Length % Patterns.Length];
         for (int bar = 0; bar < bars; bar++)
         {
-            int c = bar % chordRoots.Length;
+            var (root, minor) = progression[bar % progression.Length];
+            int[] tones = { 0, minor ? 3 : 4, 7, 12 };
             double barStart = bar * 4 * beat;
-            // Bass: chord root two octaves down, half notes.
+            // Bass: chord root an octave down, half notes.
             for (int half = 0; half < 2; half++)
-                Note(buf, barStart + half * 2 * beat, 2 * beat, Semitone(rootHz / 2f, chordRoots[c]), 0.55f, 2.5f, WaveShape.Triangle);
-            // Arpeggio: eighth notes.
+                Note(buf, barStart + half * 2 * beat, 2 * beat, Semitone(rootHz / 2f, root), 0.55f, 2.5f, WaveShape.Triangle);
+            // Arpeggio: eighth notes with a little octave shimmer.
             for (int e = 0; e < 8; e++)
             {
-                float f = Semitone(rootHz, chordRoots[c] + chordTones[c][pattern[e]]);
+                float f = Semitone(rootHz, root + tones[pattern[e]]);
                 Note(buf, barStart + e * beat / 2, beat * 0.9, f, 0.35f, 7f, WaveShape.Sine);
                 Note(buf, barStart + e * beat / 2, beat * 0.9, f * 2f, 0.08f, 10f, WaveShape.Triangle);
             }

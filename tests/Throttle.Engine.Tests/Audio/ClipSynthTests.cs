@@ -25,6 +25,7 @@ public sealed class ClipSynthTests
         "sweep" => ClipSynth.Sweep(200, 800, 0.6f),
         "engine" => ClipSynth.EngineLoop(),
         "music" => ClipSynth.MusicLoop(bpm: 120, bars: 4),
+        "music2" => ClipSynth.MusicLoop(bpm: 97, bars: 3, rootHz: 196, variant: 6),
         "click" => ClipSynth.Click(),
         "whoosh" => ClipSynth.Whoosh(),
         "impact" => ClipSynth.Impact(),
@@ -52,6 +53,7 @@ public sealed class ClipSynthTests
     [Theory]
     [InlineData("engine")]
     [InlineData("music")]
+    [InlineData("music2")]
     public void Loops_join_end_to_start_without_a_jump(string kind)
     {
         var s = Make(kind).Samples;
@@ -62,6 +64,18 @@ public sealed class ClipSynthTests
         Array.Sort(steps);
         float p99 = steps[(int)(steps.Length * 0.99)];
         Assert.True(seam <= p99, $"seam step {seam} vs 99th percentile step {p99}");
+    }
+
+    [Fact]
+    public void Music_variants_differ_but_keep_the_loop_length()
+    {
+        var a = ClipSynth.MusicLoop(variant: 0);
+        var b = ClipSynth.MusicLoop(variant: 1);
+        var c = ClipSynth.MusicLoop(variant: 4);
+        Assert.Equal(a.FrameCount, b.FrameCount);
+        Assert.Equal(a.FrameCount, c.FrameCount);
+        Assert.False(a.Samples.SequenceEqual(b.Samples));
+        Assert.False(a.Samples.SequenceEqual(c.Samples));
     }
 
     [Fact]
