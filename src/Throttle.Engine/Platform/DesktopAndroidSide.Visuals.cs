@@ -35,7 +35,7 @@ public sealed partial class DesktopAndroidSide
                 Card(overlay, new Vector2(1f, 1f), new Vector2(420, 150), new Vector2(-16, -120), "精选推荐 · 立即体验");
                 break;
             case OverlayKind.MoreGames:
-                Modal(overlay, new Vector2(760, 460), "极速狂飙 · 卡丁大师 · 越野先锋 · 街头漂移");
+                MoreGames(Modal(overlay, new Vector2(760, 460), ""));
                 break;
             case OverlayKind.Privacy:
                 Modal(overlay, new Vector2(760, 480), "渠道隐私政策：平台在提供广告、登录与游戏中心服务时，按其隐私政策处理您的设备与网络信息。");
@@ -100,15 +100,38 @@ public sealed partial class DesktopAndroidSide
         CloseButton(overlay, o, "×", r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-14, 14)), primary: false);
     }
 
-    void Modal(DesktopAdOverlay overlay, Vector2 size, string body)
+    static readonly (string Name, Color Tint)[] Games =
+    {
+        ("极速狂飙", Color.FromBytes(232, 76, 61)),
+        ("卡丁大师", Color.FromBytes(46, 204, 113)),
+        ("越野先锋", Color.FromBytes(52, 152, 219)),
+        ("街头漂移", Color.FromBytes(155, 89, 182)),
+    };
+
+    static void MoreGames(SceneObject panel)
+    {
+        for (int i = 0; i < Games.Length; i++)
+        {
+            var (name, tint) = Games[i];
+            var tile = Child(panel, name, r => r.SetBox(50 + i * 170, 100, 150, 200));
+            tile.Add<Image>(img => { img.Color = UiTheme.Secondary; img.CornerRadius = 14f; });
+            var icon = Child(tile, "Icon", r => r.SetBox(25, 18, 100, 100));
+            icon.Add<Image>(img => { img.Color = tint; img.CornerRadius = 24f; });
+            AddLabel(icon, "Letter", name[..1], 48f, r => r.Fill()).Bold = true;
+            AddLabel(tile, "Name", name, 22f, r => r.SetBox(0, 130, 150, 50));
+        }
+    }
+
+    SceneObject Modal(DesktopAdOverlay overlay, Vector2 size, string body)
     {
         var o = overlay.SceneObject;
         o.Add<UiRect>(r => r.Fill());
         o.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = Child(o, "Panel", r => r.SetAnchored(new Vector2(0.5f, 0.5f), size));
-        panel.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 20f; });
+        panel.Add<Image>(i => { i.Color = UiTheme.Panel.WithAlpha(0.97f); i.CornerRadius = 20f; });
         AddLabel(panel, "Title", overlay.Title, 34f, r => r.SetBox(0, 20, size.X, 50)).Bold = true;
-        AddLabel(panel, "Body", body, 24f, r => r.SetBox(40, 90, size.X - 80, size.Y - 200));
+        if (body.Length > 0) AddLabel(panel, "Body", body, 24f, r => r.SetBox(40, 90, size.X - 80, size.Y - 200));
         CloseButton(overlay, panel, "关闭", r => r.SetBox(size.X / 2 - 120, size.Y - 96, 240, 68), primary: true);
+        return panel;
     }
 }
