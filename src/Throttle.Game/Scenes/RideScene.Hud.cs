@@ -36,9 +36,11 @@ public static partial class RideScene
         UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 250, 600, 120), 72f);
         health.SetActive(false);
 
-        var menu = canvas.Add<RideMenu>();
+        var menu = canvas.Add<RideMenu>(m => m.escapeAnytime = false);
         var finish = BuildFinish(canvas, menu, out var endScore);
         menu.finishMenu = finish;
+
+        BuildPause(canvas, menu);
 
         var controls = UiFactory.Node(canvas, "Controls");
         var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
@@ -56,6 +58,25 @@ public static partial class RideScene
         manager.endMenuScore = new LabelText(endScore);
         manager.timeCountText = new LabelText(time);
         return new Hud(controls, throttle, brake, left, right, wheelie);
+    }
+
+    static void BuildPause(SceneObject canvas, RideMenu menu)
+    {
+        var pause = canvas.Add<RidePause>();
+        UiFactory.Button(canvas, "Pause", "暂停", new Rect(286, 18, 110, 66), pause.Pause, primary: false);
+        var screen = UiFactory.Node(canvas, "PauseMenu");
+        screen.Add<Image>(i => i.Color = UiTheme.Backdrop);
+        var panel = UiFactory.Panel(screen, "Panel", new Rect(400, 110, 480, 500)).SceneObject;
+        UiFactory.Label(panel, "Title", "暂停", new Rect(0, 18, 480, 50), UiTheme.TitleSize);
+        var settings = panel.Add<RiderSettings>();
+        settings.manualThrottle = UiFactory.Toggle(panel, "ManualThrottle", "手动油门", new Rect(40, 84, 400, 48));
+        UiFactory.Label(panel, "SteerCaption", "转向速度", new Rect(40, 142, 400, 28), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        settings.steerSpeed = UiFactory.Slider(panel, "SteerSpeed", new Rect(40, 172, 400, 40), 1.5f, 6f, 3.7f);
+        UiFactory.Label(panel, "FxCaption", "音效音量", new Rect(40, 222, 400, 28), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        settings.fxVolume = UiFactory.Slider(panel, "FxVolume", new Rect(40, 252, 400, 40), 0f, 1f, 0.7f);
+        UiFactory.Button(panel, "Resume", "继续骑行", new Rect(40, 320, 400, 72), pause.Resume);
+        UiFactory.Button(panel, "Menu", "主菜单", new Rect(40, 404, 400, 72), menu.Menu, primary: false);
+        pause.panel = screen;
     }
 
     static TouchButton Control(SceneObject parent, string name, string caption, Rect box)

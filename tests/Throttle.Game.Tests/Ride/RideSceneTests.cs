@@ -97,4 +97,45 @@ public class RideSceneTests
         Assert.True(bike.Transform.Position.X < x - 1f);
         Assert.True(bike.Lean < 0f);
     }
+
+    [Fact]
+    public void Esc_pauses_the_ride_and_resuming_applies_the_changed_settings()
+    {
+        using var h = Start(autopilot: false);
+        h.RunFor(2f);
+        var hud = h.Runtime.Find("HUD")!;
+        var input = h.Runtime.FindFirst<InputSystem>()!;
+        Assert.Equal(0, input.throttleMode);
+
+        h.Tap(Key.Escape);
+        h.Step();
+        Assert.Equal(0f, h.Time.TimeScale);
+        Assert.True(hud.FindDescendant("PauseMenu")!.ActiveSelf);
+        Assert.False(hud.FindDescendant("Controls")!.ActiveSelf);
+        var z = h.Runtime.FindFirst<BikeController>()!.Transform.Position.Z;
+        h.RunFor(1f);
+        Assert.Equal(z, h.Runtime.FindFirst<BikeController>()!.Transform.Position.Z);
+
+        hud.FindDescendant("PauseMenu")!.FindDescendant("ManualThrottle")!.Get<Toggle>()!.IsOn = true;
+        hud.FindDescendant("Resume")!.Get<Button>()!.Click();
+        h.Step();
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.Equal(1, input.throttleMode);
+        Assert.True(hud.FindDescendant("Controls")!.ActiveSelf);
+        Assert.False(hud.FindDescendant("PauseMenu")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_end_Esc_leaves_for_the_menu_and_never_unfreezes_the_ride()
+    {
+        using var h = Start(autopilot: false);
+        h.Step();
+        h.Runtime.FindFirst<GameManager>()!.EndGame();
+        h.Step();
+        Assert.False(h.Runtime.Find("HUD")!.FindDescendant("PauseMenu")!.ActiveSelf);
+        h.Tap(Key.Escape);
+        h.Step(2);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.Equal(1, h.Scenes.ActiveSceneIndex);
+    }
 }
