@@ -42,12 +42,28 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         Raylib.BeginDrawing();
         _drawing = true;
         Raylib.ClearBackground(new Color(24, 28, 36, 255));
-        _scene.Render(runtime, w, h);
-        _ui.Render(runtime, w, h);
+        Guarded(runtime.Log, "scene", () => _scene.Render(runtime, w, h));
+        Guarded(runtime.Log, "ui", () => _ui.Render(runtime, w, h));
         if (ShowFrameGraph) _graph.Draw(w);
         if (_capturePath != null) Capture(runtime.Log);
         Raylib.EndDrawing();
         _drawing = false;
+    }
+
+    readonly HashSet<string> _reported = new();
+
+    // A drawing fault loses that layer for the frame, not the game; each distinct fault is logged once.
+    void Guarded(Log log, string layer, Action draw)
+    {
+        try
+        {
+            draw();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            string key = $"{layer}: {e.GetType().Name}: {e.Message}";
+            if (_reported.Add(key)) log.Error($"drawing the {key}");
+        }
     }
 
     /// <summary>Closes a frame that a failure left open.</summary>
