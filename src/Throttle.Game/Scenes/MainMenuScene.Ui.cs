@@ -71,6 +71,8 @@ public static partial class MainMenuScene
             });
             ui.modeButtons.Add((button, scene));
         }
+        // The first mode that this build has takes the focus when the window opens.
+        main.Add<MenuFocus>(f => f.first = ui.modeButtons.Select(m => m.Button).FirstOrDefault(b => runtime.Scenes.Exists(b.Get<ModeButton>()!.sceneName)) ?? ui.freeCoinsButton);
         return ui;
     }
 
@@ -117,6 +119,7 @@ public static partial class MainMenuScene
         wnd.ApplyFlavourTitle();
         var go = Button(start, "btn_start", "开始游戏", new Box(480, 470, 320, 88));
         Text(start, "hint", "按 Enter 或手柄 A 键开始", new Box(0, 580, 1280, 40), 22f, color: TextMuted);
+        start.Add<MenuFocus>(f => f.first = go);
         go.OnClick.Add(() =>
         {
             start.SetActive(false);

@@ -64,7 +64,7 @@ public static partial class MainMenuScene
         });
         var music = musicObj.Add<MenuMusic>(m => m.source = source);
 
-        var canvas = UiFactory.Canvas(runtime, "Canvas").SceneObject;
+        var canvas = UiFactory.Canvas(runtime, "MenuCanvas").SceneObject;
         var ui = BuildWindows(runtime, canvas, scheduler, out var coinLabel);
         var settings = BuildSettings(runtime, music);
         var aboutCanvas = UiFactory.Canvas(runtime, "AboutCanvas", sortOrder: 11).SceneObject;
@@ -94,12 +94,15 @@ public static partial class MainMenuScene
 
     /// <summary>
     /// A menu started on its own (no entry scene before it) still needs the bridge to the Android side
-    /// for its ads and videos: the entry hierarchy without its start pages, kept for the process.
+    /// for its ads and videos: the entry hierarchy with idle start pages, kept for the process. Its entry
+    /// component stays switched off, so the consent flow never runs; the platform information is read
+    /// at once instead.
     /// </summary>
     public static void EnsureBridge(GameRuntime runtime)
     {
         if (GameEntry.CommonSDK is { IsAlive: true }) return;
         var root = runtime.CreateObject("GameEntry");
+        root.AddChild("Canvas").Add<UIComponent>();
         root.AddChild("CommonSDK").Add<CommonSDKComponent>();
         root.AddChild("VIVOSDK").Add<VIVOSDKComponent>();
         root.AddChild("HUAWEISDK").Add<HUAWEISDKComponent>();
@@ -108,6 +111,22 @@ public static partial class MainMenuScene
         root.AddChild("XiaoMiSDK").Add<XiaoMiSDKComponent>();
         root.AddChild("SceneMgr").Add<SceneComponent>();
         root.Add<GameEntry>();
+        root.Add<MenuBridgeStart>();
         runtime.KeepAcrossLoads(root);
+    }
+}
+
+/// <summary>
+/// Brings up a bridge built by the menu itself: reads the platform information as the entry would,
+/// then keeps the entry from starting, since its start would run the consent flow again.
+/// </summary>
+public sealed class MenuBridgeStart : Component
+{
+    protected override void OnCreate()
+    {
+        var entry = Get<GameEntry>();
+        if (entry == null) return;
+        entry.GetPlatformInfoSave();
+        entry.Enabled = false;
     }
 }

@@ -27,7 +27,7 @@ public class MenuSceneTests
     }
 
     static SceneObject Find(AdRig rig, string path) =>
-        rig.Runtime.Find("Canvas")!.FindChild(path) ?? throw new InvalidOperationException("no " + path);
+        rig.Runtime.Find("MenuCanvas")!.FindChild(path) ?? throw new InvalidOperationException("no " + path);
 
     static void Press(AdRig rig, SceneObject o) => PlatformTestBed.PressOnScreen(rig.Harness, o);
 
@@ -40,7 +40,9 @@ public class MenuSceneTests
         Assert.False(Find(rig, "MainMenuWnd").ActiveSelf);
         Assert.DoesNotContain(rig.Log.Texts, t => t.StartsWith("Banner - 当前BannerID===", StringComparison.Ordinal));
 
-        Press(rig, Find(rig, "StartWnd/btn_start"));
+        // Keyboard and pad players start with one key press.
+        rig.Harness.Tap(Key.Enter);
+        rig.Harness.Step();
         Assert.False(Find(rig, "StartWnd").ActiveSelf);
         Assert.True(Find(rig, "MainMenuWnd").ActiveSelf);
 
