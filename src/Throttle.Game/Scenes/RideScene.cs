@@ -48,11 +48,15 @@ public static partial class RideScene
         RegisterTemplates(runtime);
         SetUpLook(runtime);
 
-        var mainCam = runtime.CreateObject("Main Camera", new Vector3(0f, 3.4f, StartPoint.Z - FollowDistance), Euler.FromEuler(10f, 0f, 0f));
+        // The rig follows the bike; the camera under it shakes without disturbing the rig's pose.
+        var rig = runtime.CreateObject("Camera Rig", new Vector3(0f, 3.4f, StartPoint.Z - FollowDistance), Quaternion.Identity);
+        rig.Add<CameraFollow>(f => f.zOffset = -FollowDistance);
+        var mainCam = rig.AddChild("Main Camera");
+        mainCam.Transform.LocalRotation = Euler.FromEuler(10f, 0f, 0f);
         mainCam.Tag = Camera.MainCameraTag;
         var playerCamera = mainCam.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 400f; });
         mainCam.Add<AudioListener>();
-        mainCam.Add<CameraFollow>(f => f.zOffset = -FollowDistance);
+        mainCam.Add<CameraShake>();
         mainCam.Add<ColorGrading>();
         mainCam.Add<ColorGradingSwitch>();
 

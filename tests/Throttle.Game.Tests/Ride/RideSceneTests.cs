@@ -33,7 +33,7 @@ public class RideSceneTests
         Assert.Equal(RideTags.Player, bike.SceneObject.Tag);
 
         h.RunFor(3.2f);
-        var main = h.Runtime.Find("Main Camera")!.Get<Camera>()!;
+        var main = h.Runtime.Find("Camera Rig")!.FindChild("Main Camera")!.Get<Camera>()!;
         Assert.True(main.Enabled);
         Assert.False(h.Runtime.Find("Intro Camera")!.Get<Camera>()!.Enabled);
 
@@ -56,10 +56,16 @@ public class RideSceneTests
     public void A_crash_shows_the_finish_panel_whose_retry_restarts_the_ride_at_normal_speed()
     {
         using var h = Start(autopilot: false);
+        h.Settings.SetInt("Vibrate", 3);
         h.Step();
+        var cam = h.Runtime.Find("Camera Rig")!.FindChild("Main Camera")!.Transform;
+        var rest = cam.LocalPosition;
         var crash = h.Runtime.FindFirst<CollisionController>()!;
         crash.Dead();
+        h.Step(3);
+        Assert.NotEqual(rest, cam.LocalPosition);
         h.RunFor(3.2f);
+        Assert.Equal(rest, cam.LocalPosition);
         var finish = h.Runtime.Find("HUD")!.FindDescendant("FinishMenu")!;
         Assert.True(finish.ActiveInHierarchy);
         Assert.Equal(0f, h.Time.TimeScale);
