@@ -109,13 +109,16 @@ public sealed class LoopbackWebService : IDisposable
     {
         var head = new byte[MaxRequestHead];
         int length = 0;
+        bool ended = false;
         while (length < head.Length)
         {
             int n = await stream.ReadAsync(head.AsMemory(length), token);
-            if (n == 0) break;
+            if (n == 0) { ended = true; break; }
             length += n;
-            if (IndexOfHeadEnd(head, length) >= 0) break;
+            if (IndexOfHeadEnd(head, length) >= 0) { ended = true; break; }
         }
+        // A head that does not fit is refused rather than answered from its first bytes.
+        if (!ended) return null;
         string text = Encoding.ASCII.GetString(head, 0, length);
         int lineEnd = text.IndexOf("\r\n", StringComparison.Ordinal);
         if (lineEnd < 0) return null;

@@ -1,0 +1,48 @@
+using System.Net.Sockets;
+using System.Text;
+using Throttle.Engine.Platform;
+
+namespace Throttle.Game.Tests.Platform;
+
+public sealed class LoopbackWebServiceTests
+{
+    static string Exchange(int port, byte[] request)
+    {
+        using var client = new TcpClient("127.0.0.1", port);
+        client.ReceiveTimeout = 5000;
+        var stream = client.GetStream();
+        stream.Write(request);
+        client.Client.Shutdown(SocketShutdown.Send);
+        var buffer = new MemoryStream();
+        stream.CopyTo(buffer);
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    [Theory]
+    [InlineData("GET /switch.json HTTP/1.1\r\nHost: x\r\n\r\n", "HTTP/1.1 200", "{\"oppo\":false}")]
+    [InlineData("GET /iplocation?ip=1 HTTP/1.1\r\n\r\n", "HTTP/1.1 200", "本机 局域网")]
+    [InlineData("GET /../etc/passwd HTTP/1.1\r\n\r\n", "HTTP/1.1 404", "not found")]
+    [InlineData("POST /switch.json HTTP/1.1\r\nContent-Length: 3\r\n\r\nabc", "HTTP/1.1 400", "bad request")]
+    [InlineData("garbage without a request line", "HTTP/1.1 400", "bad request")]
+    public void Serves_only_its_two_texts_to_GET(string request, string status, string body)
+    {
+        using var service = new LoopbackWebService("{\"oppo\":false}", "本机 局域网");
+        string answer = Exchange(service.Port, Encoding.UTF8.GetBytes(request));
+        Assert.StartsWith(status, answer);
+        Assert.EndsWith(body, answer);
+    }
+
+    [Fact]
+    public void An_oversized_request_head_is_refused_and_the_service_keeps_answering()
+    {
+        using var service = new LoopbackWebService();
+        var huge = Encoding.ASCII.GetBytes("GET /switch.json HTTP/1.1\r\nX: " + new string('a', 20_000) + "\r\n\r\n");
+        string refused = "";
+        try { refused = Exchange(service.Port, huge); }
+        catch (Exception e) when (e is IOException or SocketException) { } // the service may hang up mid-write
+        Assert.DoesNotContain("200", refused);
+        string answer = Exchange(service.Port, Encoding.ASCII.GetBytes("GET /switch.json HTTP/1.1\r\n\r\n"));
+        Assert.StartsWith("HTTP/1.1 200", answer);
+        Assert.Equal("127.0.0.1", new Uri(service.SwitchUrl).Host);
+    }
+}
