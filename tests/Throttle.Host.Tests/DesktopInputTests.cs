@@ -29,7 +29,7 @@ public sealed class DesktopInputTests
 
     static (Script, int, Log) Run(int frames, string? dataDir, params (int Frame, Action<FakeDesktopInput> Do)[] steps)
     {
-        Assert.Null(WindowEnvironment.Unavailable);
+        Assert.Null(WindowEnvironment.NoPrivateDisplay);
         var log = new Log { Capture = true };
         using var desk = new FakeDesktopInput();
         using var runtime = new GameRuntime(log: log);
@@ -40,7 +40,7 @@ public sealed class DesktopInputTests
         return (script, code, log);
     }
 
-    [WindowFact]
+    [PrivateDisplayFact]
     public void Escape_reaches_the_game_as_a_key_and_does_not_close_the_window()
     {
         var (s, code, _) = Run(30, null, (5, d => d.Key(FakeDesktopInput.Escape, true)), (12, d => d.Key(FakeDesktopInput.Escape, false)));
@@ -50,7 +50,7 @@ public sealed class DesktopInputTests
         Assert.InRange(s.EscapeHeldFrames, 3, 10);
     }
 
-    [WindowFact]
+    [PrivateDisplayFact]
     public void Pointer_moves_arrive_in_bottom_left_pixels_and_clicks_as_button_zero()
     {
         var (s, code, _) = Run(30, null,
@@ -66,7 +66,7 @@ public sealed class DesktopInputTests
         Assert.Equal(1, s.PointerDowns);
     }
 
-    [WindowFact]
+    [PrivateDisplayFact]
     public void Tilt_key_tilts_the_emulated_device_right()
     {
         var (s, code, _) = Run(30, null, (3, d => d.Key(FakeDesktopInput.LetterL, true)), (20, d => d.Key(FakeDesktopInput.LetterL, false)));
@@ -74,7 +74,7 @@ public sealed class DesktopInputTests
         Assert.True(s.MostTilt.X > 0.3f, $"tilt right gives +X gravity: {s.MostTilt}");
     }
 
-    [WindowFact]
+    [PrivateDisplayFact]
     public void F12_saves_a_screenshot_in_the_data_folder_and_leaves_no_copy_in_the_working_folder()
     {
         string data = Path.Combine(Path.GetTempPath(), $"throttle-f12-{Guid.NewGuid():N}");

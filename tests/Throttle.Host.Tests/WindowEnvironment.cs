@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Throttle.Host.Tests;
 
 /// <summary>
-/// Gives the test process an X display (the one in DISPLAY, or an Xvfb it starts once) and a silent
-/// ALSA device, so the window and audio paths run for real on a machine without screen or sound card.
+/// Gives the test process an X display and a silent ALSA device, so the window and audio paths run for
+/// real on a machine without screen or sound card. A private Xvfb is preferred, so test windows and
+/// faked input never land on a person's desktop; the display in DISPLAY is used only without Xvfb.
 /// </summary>
 internal static class WindowEnvironment
 {
@@ -14,6 +15,9 @@ internal static class WindowEnvironment
 
     /// <summary>Null when windows can be opened; otherwise why not.</summary>
     public static string? Unavailable => Problem.Value;
+
+    /// <summary>Null when the display is this process's own Xvfb (input may be faked on it); otherwise why not.</summary>
+    public static string? NoPrivateDisplay => Unavailable ?? (_xvfb == null ? "no private Xvfb: tests that fake desktop input skipped" : null);
 
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int NativeSetEnv(string name, string value, int overwrite);
@@ -28,23 +32,23 @@ internal static class WindowEnvironment
     static string? Prepare()
     {
         PrepareSilentAudio();
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string? xvfb = FindOnPath("Xvfb");
-        if (xvfb == null) return "no DISPLAY and no Xvfb (apt-get install -y xvfb): window tests skipped";
+        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (xvfb == null) return haveDisplay ? null : "no DISPLAY and no Xvfb (apt-get install -y xvfb): window tests skipped";
         // -displayfd: the server picks a free display itself and reports it once it accepts clients,
         // so parallel test runs never race for a number. -noreset: the server would otherwise restart
         // whenever the last window closes and refuse the next test's window meanwhile.
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi);
-        if (p == null) return "Xvfb could not start: window tests skipped";
+        if (p == null) return haveDisplay ? null : "Xvfb could not start: window tests skipped";
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int display))
         {
             Stop(p);
-            return "Xvfb did not report a display: window tests skipped";
+            return haveDisplay ? null : "Xvfb did not report a display: window tests skipped";
         }
         _xvfb = p;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(_xvfb);
@@ -88,6 +92,15 @@ internal static class WindowEnvironment
             if (File.Exists(p)) return p;
         }
         return null;
+    }
+}
+
+/// <summary>A test that fakes keys and pointer moves; runs only on the process's own Xvfb.</summary>
+public sealed class PrivateDisplayFactAttribute : FactAttribute
+{
+    public PrivateDisplayFactAttribute()
+    {
+        if (WindowEnvironment.NoPrivateDisplay is { } why) Skip = why;
     }
 }
 
