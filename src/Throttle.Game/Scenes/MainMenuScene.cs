@@ -90,6 +90,15 @@ public static partial class MainMenuScene
         var menu = runtime.CreateObject(Name).Add<MainMenu>(m => m.totalCoins = new LabelView(coinLabel));
         ui.exitButton.OnClick.Add(menu.Exit);
         foreach (var (button, scene) in ui.modeButtons) button.OnClick.Add(() => menu.LoadLevel(scene));
+
+        var clicks = runtime.CreateObject("MenuClicks");
+        var clickSource = clicks.Add<AudioSource>(a => a.IgnoreTimeScale = true);
+        clicks.Add<MenuClicks>(c =>
+        {
+            c.source = clickSource;
+            c.click = ClipSynth.Click();
+            c.canvases = [canvas, settings.SceneObject, aboutCanvas, prompt.SceneObject];
+        });
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public sealed partial class VivoRpkSDK : Component
     public bool isNative;
 
     /// <summary>The menu's toast window; kept for the scene's configuration.</summary>
-    public Component? promptWnd;
+    public PromptNoBtnWnd? promptWnd;
 
     public string[] BannerIDS = { "3f9a1c0e7b2d4856a1e0c9d8b7f6a5e4" };
     public string[] NativeIDS = { "8c21e5f0a9b34d7c8e6f1a2b3c4d5e6f", "d04b7a9e2c1f48e6b3a5c7d9e0f1a2b3" };
