@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Throttle.Engine;
+using Throttle.Engine.Audio;
 using Throttle.Engine.Rendering;
 using Throttle.Host.Showcase;
 
@@ -107,5 +108,44 @@ public sealed class ShowcaseTests
         var sky = shot.At(shot.Width / 2, shot.Height - 10);
         Assert.False(Reddish(sky));
         Assert.True(sky.R + sky.G + sky.B > 150, $"sky is drawn: {sky.R},{sky.G},{sky.B}");
+    }
+
+    /// <summary>Runs desktop actions by frame number.</summary>
+    sealed class Clicker : Component
+    {
+        public readonly Dictionary<int, Action> Steps = new();
+        int _frame;
+
+        protected override void OnFrame()
+        {
+            if (Steps.TryGetValue(++_frame, out var step)) step();
+        }
+    }
+
+    [PrivateDisplayFact]
+    public void Clicks_on_the_showcase_controls_reach_the_ui_and_the_audio_settings()
+    {
+        Assert.Null(WindowEnvironment.NoPrivateDisplay);
+        using var desk = new FakeDesktopInput();
+        using var runtime = new GameRuntime(log: new Log { Capture = true });
+        ShowcaseScene.Register(runtime);
+        runtime.Scenes.LoadNow(ShowcaseScene.Name);
+        var clicker = runtime.CreateObject("clicker").Add<Clicker>();
+        void Click(int frame, int x, int y)
+        {
+            clicker.Steps[frame] = () => desk.MoveTo(x, y);
+            clicker.Steps[frame + 2] = () => desk.Button(1, true);
+            clicker.Steps[frame + 5] = () => desk.Button(1, false);
+        }
+        var slider = ShowcaseScene.SliderBox;
+        Click(5, (int)slider.X + 4, (int)(slider.Y + slider.Height / 2));
+        var gui = ShowcaseScene.GuiPanelBox;
+        Click(15, (int)(gui.X + gui.Width / 2), (int)(gui.Y + 148));
+
+        Assert.Equal(0, WindowHost.Run(runtime, new WindowOptions(Vsync: false, FpsCap: 60, Frames: 30)));
+
+        var audio = AudioSettings.Of(runtime);
+        Assert.True(audio.MasterVolume < 0.1f, $"slider pulled to its left end sets the master volume: {audio.MasterVolume}");
+        Assert.True(audio.Muted, "the immediate-mode sound button mutes");
     }
 }
