@@ -38,9 +38,12 @@ public class RenderBenchmarks
     Raylib_cs.Material _material;
     Matrix4x4 _view, _proj;
 
-    /// <summary>Clear of the benchmark camera: the sky gradient costs one extra fill of the sky part of the screen.</summary>
-    [Params(ClearFlags.Sky, ClearFlags.SolidColor)]
-    public ClearFlags Clear;
+    /// <summary>
+    /// Sun shadows: off, the scene renderer does the same drawing as the raw loop (plus sky and
+    /// culling); on, it adds the shadow-map pass and the shadow lookups.
+    /// </summary>
+    [Params(false, true)]
+    public bool Shadows;
 
     [GlobalSetup]
     public void Setup()
@@ -55,9 +58,10 @@ public class RenderBenchmarks
         _runtime.Screen.SetSize(Width, Height, false);
         var cam = _runtime.CreateObject("Main Camera", new Vector3(0, 30, -45), Quaternion.Identity);
         cam.Tag = Camera.MainCameraTag;
-        var camera = cam.Add<Camera>(c => { c.FieldOfView = 60; c.ClearFlags = Clear; c.ClearColor = new EColor(200 / 255f, 220 / 255f, 240 / 255f); });
+        var camera = cam.Add<Camera>(c => { c.FieldOfView = 60; c.ClearColor = new EColor(200 / 255f, 220 / 255f, 240 / 255f); });
         cam.Transform.LookAt(new Vector3(0, 0, 30));
         _runtime.CreateObject("Sun").Add<Light>();
+        RenderSettings.Of(_runtime).Shadows = Shadows;
 
         _meshes = new Mesh[DistinctMeshes];
         for (int i = 0; i < DistinctMeshes; i++)

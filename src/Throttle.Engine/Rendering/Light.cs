@@ -35,6 +35,13 @@ public sealed class RenderSettings
     public Vector3 DefaultSunDirection { get; set; }
     public Color DefaultSunColor { get; set; }
 
+    /// <summary>Sun shadows from objects that cast them, near the camera.</summary>
+    public bool Shadows { get; set; }
+    /// <summary>How far in front of the camera shadows reach, in world units.</summary>
+    public float ShadowDistance { get; set; }
+    /// <summary>How much of the sunlight a shadow takes away (0..1).</summary>
+    public float ShadowStrength { get; set; }
+
     public RenderSettings() => Reset();
 
     /// <summary>Back to the soft daylight defaults.</summary>
@@ -49,6 +56,9 @@ public sealed class RenderSettings
         SkyHorizonColor = new Color(0.82f, 0.9f, 0.98f);
         DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         DefaultSunColor = new Color(1f, 0.95f, 0.85f);
+        Shadows = true;
+        ShadowDistance = 25f;
+        ShadowStrength = 0.6f;
     }
 
     /// <summary>Fog amount 0..1 at a distance from the camera (0 when fog is off).</summary>

@@ -38,7 +38,7 @@ public abstract class Renderer : Component
     /// <summary>Whether this renderer already has a material of its own.</summary>
     public bool HasOwnMaterial => _ownsInstance;
 
-    /// <summary>Optional: the host may skip objects that do not cast shadows in a shadow pass.</summary>
+    /// <summary>Whether it casts sun shadows (a closed mesh casts from its far faces, so one-sided planes cast none).</summary>
     public bool CastShadows { get; set; } = true;
 
     /// <summary>Box around what this renderer draws, in world space.</summary>

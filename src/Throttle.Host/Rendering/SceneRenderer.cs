@@ -85,6 +85,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         var grading = ColorGrading.For(cam);
         bool post = grading != null && !grading.IsNeutral;
+        RenderShadowMap(world, cam);
         if (post)
         {
             EnsureTarget(width, height);
@@ -203,6 +204,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         SetFrameUniforms();
+        SetShadowUniforms();
     }
 
     void End3D()
@@ -293,6 +295,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _locSaturation = Raylib.GetShaderLocation(_grade, "saturation");
         SetVec4(_decal, _locDecalTexTransform, new Vector4(1, 1, 0, 0));
         _dot = MakeDot();
+        LoadShadowResources();
     }
 
     static Shader LoadInstanced(string fragment)
@@ -320,6 +323,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_decal);
         Raylib.UnloadShader(_grade);
+        UnloadShadowResources();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         _dot = default;
         GpuCache.Clear();

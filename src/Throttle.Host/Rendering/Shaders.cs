@@ -14,7 +14,9 @@ internal static class Shaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 texTransform;
+        uniform mat4 lightVP;
         out vec3 fragWorld;
+        out vec3 fragLight;
         out vec3 fragNormal;
         out vec2 fragUV;
         out vec4 fragColor;
@@ -25,6 +27,8 @@ internal static class Shaders
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 wp = m * vec4(vertexPosition, 1.0);
             fragWorld = wp.xyz;
+            // The sun's projection is orthographic, so its coordinates interpolate exactly.
+            fragLight = (lightVP * wp).xyz * 0.5 + 0.5;
             fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
             fragUV = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor * tint;
@@ -40,6 +44,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec2 fragUV;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
@@ -50,7 +55,23 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float unlit;
+        uniform sampler2D texture1;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        float unpackDepth(vec4 v) { return dot(v, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
+        float sunVisible(float ndl)
+        {
+            if (shadowStrength <= 0.0 || ndl <= 0.0) return 1.0;
+            vec3 sc = fragLight;
+            if (any(lessThan(sc, vec3(0.0))) || any(greaterThan(sc, vec3(1.0)))) return 1.0;
+            float bias = 0.0008 + 0.002 * (1.0 - ndl);
+            float lit = 0.0;
+            for (int i = -1; i <= 1; i += 2)
+                for (int j = -1; j <= 1; j += 2)
+                    lit += sc.z - bias > unpackDepth(texture(texture1, sc.xy + vec2(i, j) * 0.5 * shadowTexel)) ? 0.0 : 1.0;
+            return 1.0 - shadowStrength * (1.0 - lit * 0.25);
+        }
         void main()
         {
             vec4 albedo = texture(texture0, fragUV) * fragColor * colDiffuse;
@@ -60,6 +81,7 @@ internal static class Shaders
             if (unlit < 0.5)
             {
                 float d = max(dot(n, -sunDir), 0.0);
+                d *= sunVisible(d);
                 float sky = 0.78 + 0.22 * n.y;
                 c = albedo.rgb * (ambient * sky + sunColor * d);
             }
@@ -97,6 +119,22 @@ internal static class Shaders
             vec4 c = texture(texture0, nd.xy * 0.5 + 0.5) * decalColor;
             if (c.a < 0.004) discard;
             finalColor = c;
+        }
+        """;
+
+    // Depth from the sun, packed into the four 8-bit channels of an ordinary colour target.
+    public const string DepthFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 enc = fract(vec4(1.0, 255.0, 65025.0, 16581375.0) * gl_FragCoord.z);
+            enc -= enc.yzww * vec4(1.0 / 255.0, 1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = enc;
         }
         """;
 
