@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
@@ -48,7 +49,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!Raylib.IsAudioDeviceReady())
         {
+            // A machine without a sound card is normal: say so once, in our own log, not in twenty lines.
+            QuietAlsa();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _ownsDevice = true;
         }
         IsAvailable = Raylib.IsAudioDeviceReady();
@@ -132,6 +137,23 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         foreach (var v in _voices.Values)
             if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    static extern int SetAlsaErrorHandler(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    // The real handler is variadic; ignoring the extra arguments is safe for the callee.
+    [UnmanagedCallersOnly]
+    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     // The device's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
