@@ -139,23 +139,12 @@ public class RenderBenchmarks
     void RawFrame()
     {
         Raylib.ClearBackground(new RColor(200, 220, 240, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
-        Rlgl.EnableDepthTest();
+        SceneRenderer.PushView(_view, _proj);
         Rlgl.SetCullFace(0);
         for (int i = 0; i < _gpu.Length; i++)
             Raylib.DrawMeshInstanced(_gpu[i].Mesh, _material, _raw[i], _raw[i].Length);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        SceneRenderer.PopView();
         Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
     }
 
     /// <summary>The scene renderer: culling, batching by mesh and material, instanced draws.</summary>

@@ -107,13 +107,7 @@ internal sealed unsafe partial class SceneRenderer
 
         Raylib.BeginTextureMode(_shadowRT);
         Raylib.ClearBackground(new RColor(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        PushView(view, proj);
         Rlgl.DisableColorBlend();
         // Far faces only: a caster's lit side never shadows itself.
         Rlgl.EnableBackfaceCulling();
@@ -126,11 +120,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        PopView();
         Raylib.EndTextureMode();
         if (_frame % 600 == 0)
         {
@@ -141,18 +131,6 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     readonly List<int> _staleShadow = new();
-
-    static bool Inside(ReadOnlySpan<Vector4> planes, in Bounds b)
-    {
-        var c = b.Center; var e = b.Extents;
-        for (int i = 0; i < planes.Length; i++)
-        {
-            var p = planes[i];
-            float r = e.X * MathF.Abs(p.X) + e.Y * MathF.Abs(p.Y) + e.Z * MathF.Abs(p.Z);
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W + r < 0) return false;
-        }
-        return true;
-    }
 
     /// <summary>Points the lit shader at this camera's shadow map (or switches shadows off).</summary>
     void SetShadowUniforms()

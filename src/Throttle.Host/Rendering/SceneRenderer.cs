@@ -192,22 +192,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ 3D state
 
-    void Begin3D(int rx, int ry, int rw, int rh)
+    /// <summary>
+    /// Flushes 2D drawing and makes <paramref name="view"/> and <paramref name="proj"/> (engine
+    /// matrices) the library's current ones, with depth testing; undo with <see cref="PopView"/>.
+    /// </summary>
+    internal static void PushView(in Matrix4x4 view, in Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(rx, ry, rw, rh);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_proj));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        SetFrameUniforms();
-        SetShadowUniforms();
     }
 
-    void End3D()
+    /// <summary>Back to the 2D matrices after <see cref="PushView"/>.</summary>
+    internal static void PopView()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -215,6 +216,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    void Begin3D(int rx, int ry, int rw, int rh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(rx, ry, rw, rh);
+        PushView(_view, _proj);
+        Rlgl.EnableDepthMask();
+        SetFrameUniforms();
+        SetShadowUniforms();
+    }
+
+    void End3D()
+    {
+        PopView();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -222,12 +238,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, _fbWidth, _fbHeight);
     }
 
-    bool Visible(in Bounds b)
+    bool Visible(in Bounds b) => Inside(_planes, b);
+
+    /// <summary>Whether a box is at least partly on the inner side of every plane.</summary>
+    static bool Inside(ReadOnlySpan<Vector4> planes, in Bounds b)
     {
         var c = b.Center; var e = b.Extents;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < planes.Length; i++)
         {
-            var p = _planes[i];
+            var p = planes[i];
             float r = e.X * MathF.Abs(p.X) + e.Y * MathF.Abs(p.Y) + e.Z * MathF.Abs(p.Z);
             if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W + r < 0) return false;
         }
