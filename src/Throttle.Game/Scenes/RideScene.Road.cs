@@ -103,7 +103,7 @@ public static partial class RideScene
         gate.Add<BoxCollider>(b => { b.Size = new Vector3(RoadWidth, 4f, 1.5f); b.Center = new Vector3(0f, 2f, 0f); b.IsTrigger = true; });
         // Traffic of this piece: starts driving once the piece has been alive for the start delay.
         int lane = variant;
-        foreach (float z in new[] { 55f, 95f, 135f })
+        foreach (float z in new[] { 70f, 130f })
         {
             var car = piece.Runtime.Templates.Spawn(CarTemplates[(lane + variant) % CarTemplates.Length], Vector3.Zero, Quaternion.Identity, gate);
             if (car != null)

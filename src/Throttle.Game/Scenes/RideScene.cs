@@ -85,7 +85,7 @@ public static partial class RideScene
         runtime.CreateObject("TrafficSpawner").Add<TrafficSpawner>(s =>
         {
             s.carTemplates = CarTemplates;
-            s.spacing = 55f;
+            s.spacing = 70f;
         });
 
         runtime.CreateObject("SpawnPoint", StartPoint, Quaternion.Identity).Add<SpawnPoint>(s =>

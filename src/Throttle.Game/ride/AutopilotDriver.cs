@@ -12,7 +12,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
 {
     public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
     /// <summary>How far ahead traffic is looked at, metres.</summary>
-    public float lookAhead = 90f;
+    public float lookAhead = 120f;
     /// <summary>Seconds before meeting a car below which a lane counts as blocked.</summary>
     public float blockedTime = 1.1f;
 
@@ -31,18 +31,25 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         if (_lane < 0) _lane = Nearest(pos.X);
 
         var cars = Runtime.FindAll<TrafficCar>();
+        var spawner = Runtime.FindFirst<TrafficSpawner>();
         float best = float.MinValue;
         int bestLane = _lane;
         for (int i = 0; i < laneX.Length; i++)
         {
             float t = TimeToMeet(cars, laneX[i], pos, speed);
-            // Prefer staying, then near lanes: a lane change takes time.
+            // Prefer staying, then near lanes (a change takes time), and keep out of oncoming lanes.
             float score = t - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
+            if (spawner != null && spawner.IsOncoming(i)) score -= 1.5f;
             if (score > best) { best = score; bestLane = i; }
         }
-        // Only move one lane at a time, and only when the way across is clear.
+        // Move one lane at a time, when the way across is clear or staying is worse.
         int step = Math.Sign(bestLane - _lane);
-        if (step != 0 && TimeToMeet(cars, laneX[_lane + step], pos, speed) > blockedTime * 0.8f) _lane += step;
+        if (step != 0)
+        {
+            float here = TimeToMeet(cars, laneX[_lane], pos, speed);
+            float across = TimeToMeet(cars, laneX[_lane + step], pos, speed);
+            if (across > blockedTime * 0.8f || across > here) _lane += step;
+        }
 
         float targetX = laneX[_lane];
         float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
