@@ -24,9 +24,6 @@ public static partial class MainMenuScene
         public List<(UiButton Button, string Scene)> modeButtons = new();
     }
 
-    static readonly Color Gold = Color.FromBytes(255, 206, 64);
-    static readonly Color Power = Color.FromBytes(96, 220, 255);
-
     static MenuWindows BuildWindows(GameRuntime runtime, SceneObject canvas, VivoRpkSDK scheduler, out Label coinLabel)
     {
         var ui = new MenuWindows();
@@ -35,9 +32,9 @@ public static partial class MainMenuScene
         ui.mainMenuWnd = main;
 
         // Balances along the top: the ride's coins, the race gold, the power stock.
-        coinLabel = Chip(main, "Coins", "骑行币", new Box(24, 20, 210, 64), Gold, "C");
-        var goldLabel = Chip(main, "Gold", "金币", new Box(246, 20, 210, 64), Color.FromBytes(255, 150, 40), "G");
-        var powerLabel = Chip(main, "Power", "体力", new Box(468, 20, 170, 64), Power, "P");
+        coinLabel = Chip(main, "Coins", "骑行币", new Box(24, 20, 210, 64), MenuIcons.Coin);
+        var goldLabel = Chip(main, "Gold", "金币", new Box(246, 20, 210, 64), MenuIcons.Gold);
+        var powerLabel = Chip(main, "Power", "体力", new Box(468, 20, 170, 64), MenuIcons.Power);
         main.FindChild("Gold")!.Add<ResourceWnd>(w => w.goldText = goldLabel);
         main.FindChild("Power")!.Add<PowerUI>(p => p.power = powerLabel);
 
@@ -76,12 +73,11 @@ public static partial class MainMenuScene
         return ui;
     }
 
-    /// <summary>A rounded balance chip: a coloured disc with a letter, a caption and the number.</summary>
-    static Label Chip(SceneObject parent, string name, string caption, Box box, Color tone, string glyph)
+    /// <summary>A rounded balance chip: an icon, a caption and the number.</summary>
+    static Label Chip(SceneObject parent, string name, string caption, Box box, Texture icon)
     {
         var chip = Panel(parent, name, box, Color.FromBytes(10, 14, 24, 190), 32f);
-        Panel(chip, "Icon", new Box(8, 8, 48, 48), tone, 24f);
-        Text(chip, "Glyph", glyph, new Box(8, 8, 48, 48), 26f, color: TextDark, bold: true).Shadow = false;
+        Panel(chip, "Icon", new Box(8, 8, 48, 48), Color.White, 0f, icon);
         Text(chip, "Caption", caption, new Box(64, 6, box.W - 72, 22), 16f, TextAnchor.MiddleLeft, TextMuted).Shadow = false;
         return Text(chip, "Value", "0", new Box(64, 26, box.W - 72, 34), 28f, TextAnchor.MiddleLeft, bold: true);
     }
