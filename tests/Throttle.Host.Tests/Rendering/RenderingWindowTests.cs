@@ -200,6 +200,39 @@ public sealed class RenderingWindowTests
         Assert.True(old.G < 50, $"box still drawn at its old place: {old}");
     }
 
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Sun_shadow_falls_on_the_floor_behind_a_box(bool shadows)
+    {
+        using var rt = new GameRuntime();
+        RenderSettings.Of(rt).Shadows = shadows;
+        var camObj = rt.CreateObject("Main Camera", new Vector3(0, 14, 0), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var cam = camObj.Add<Camera>(c => c.ClearFlags = ClearFlags.SolidColor);
+        // The sun shines down and towards +Z, so the box's shadow lies on its +Z side.
+        var sun = rt.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55, 0, 0);
+        sun.Add<Light>();
+        rt.CreateObject("Floor").Add<MeshRenderer>(r => { r.Mesh = Primitives.Plane(30, 30); r.SharedMaterial = new Material(Color.Gray); });
+        rt.CreateObject("Box", new Vector3(0, 1, 0), Quaternion.Identity)
+            .Add<MeshRenderer>(r => { r.Mesh = Primitives.Box(2); r.SharedMaterial = new Material(Color.Gray); });
+
+        var px = RunAndCapture(rt, "shadow", out _);
+        int h = px.GetLength(1);
+        int Brightness(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            var c = px[(int)s.X, h - 1 - (int)s.Y];
+            return c.R + c.G + c.B;
+        }
+        int shaded = Brightness(new Vector3(0, 0, 1.6f)), sunlit = Brightness(new Vector3(0, 0, -2.5f));
+        int beside = Brightness(new Vector3(3, 0, 1.6f));
+        if (shadows) Assert.True(shaded < sunlit * 0.8f && shaded < beside * 0.8f, $"shadow {shaded}, sunlit {sunlit}, beside {beside}");
+        else Assert.InRange(shaded, sunlit - 6, sunlit + 6);
+    }
+
     [WindowFact]
     public void Street_scene_screenshot()
     {
