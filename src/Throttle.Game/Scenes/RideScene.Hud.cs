@@ -32,6 +32,16 @@ public static partial class RideScene
         UiFactory.Label(gauge, "Unit", "km/h", new Rect(166, 22, 80, 40), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var distance = Value(gauge, "Distance", new Rect(10, 70, 230, 36), 24f, TextAnchor.MiddleRight);
 
+        // Drawn in child order: the buttons go first so the overlays and panels cover them.
+        var pause = canvas.Add<RidePause>();
+        UiFactory.Button(canvas, "Pause", "暂停", new Rect(286, 18, 110, 66), pause.Pause, primary: false);
+        var controls = UiFactory.Node(canvas, "Controls");
+        var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
+        var right = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
+        var brake = Control(controls, "Brake", "刹车", new Rect(938, 560, 150, 128));
+        var throttle = Control(controls, "Throttle", "油门", new Rect(1104, 520, 150, 168));
+        var wheelie = Control(controls, "Wheelie", "翘头", new Rect(1104, 396, 150, 108));
+
         var health = UiFactory.Panel(canvas, "HealthImage", null, new Color(0.8f, 0.05f, 0.05f, 0.35f), 0f).SceneObject;
         UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 250, 600, 120), 72f);
         health.SetActive(false);
@@ -40,14 +50,7 @@ public static partial class RideScene
         var finish = BuildFinish(canvas, menu, out var endScore);
         menu.finishMenu = finish;
 
-        BuildPause(canvas, menu);
-
-        var controls = UiFactory.Node(canvas, "Controls");
-        var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
-        var right = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
-        var brake = Control(controls, "Brake", "刹车", new Rect(938, 560, 150, 128));
-        var throttle = Control(controls, "Throttle", "油门", new Rect(1104, 520, 150, 168));
-        var wheelie = Control(controls, "Wheelie", "翘头", new Rect(1104, 396, 150, 108));
+        BuildPause(canvas, menu, pause);
 
         manager.healthImage = health;
         manager.finishMenu = finish;
@@ -60,10 +63,8 @@ public static partial class RideScene
         return new Hud(controls, throttle, brake, left, right, wheelie);
     }
 
-    static void BuildPause(SceneObject canvas, RideMenu menu)
+    static void BuildPause(SceneObject canvas, RideMenu menu, RidePause pause)
     {
-        var pause = canvas.Add<RidePause>();
-        UiFactory.Button(canvas, "Pause", "暂停", new Rect(286, 18, 110, 66), pause.Pause, primary: false);
         var screen = UiFactory.Node(canvas, "PauseMenu");
         screen.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = UiFactory.Panel(screen, "Panel", new Rect(400, 110, 480, 500)).SceneObject;
