@@ -21,16 +21,27 @@ public struct Color : IEquatable<Color>
         R = r; G = g; B = b; A = a;
     }
 
+    /// <summary>Opaque white.</summary>
     public static Color White => new(1, 1, 1);
+    /// <summary>Opaque black.</summary>
     public static Color Black => new(0, 0, 0);
+    /// <summary>Transparent black.</summary>
     public static Color Clear => new(0, 0, 0, 0);
+    /// <summary>Pure red.</summary>
     public static Color Red => new(1, 0, 0);
+    /// <summary>Pure green.</summary>
     public static Color Green => new(0, 1, 0);
+    /// <summary>Pure blue.</summary>
     public static Color Blue => new(0, 0, 1);
+    /// <summary>Warm yellow.</summary>
     public static Color Yellow => new(1, 0.92f, 0.016f);
+    /// <summary>Cyan.</summary>
     public static Color Cyan => new(0, 1, 1);
+    /// <summary>Magenta.</summary>
     public static Color Magenta => new(1, 0, 1);
+    /// <summary>Mid grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
+    /// <summary>Orange.</summary>
     public static Color Orange => new(1, 0.55f, 0);
     /// <summary>The game's accent colour.</summary>
     public static Color Amber => new(1, 0.75f, 0);
@@ -73,6 +84,7 @@ public struct Color : IEquatable<Color>
     /// <summary>Linear blend, <paramref name="t"/> clamped to 0..1.</summary>
     public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
 
+    /// <summary>Linear blend that may extrapolate.</summary>
     public static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
@@ -118,14 +130,21 @@ public struct Color : IEquatable<Color>
         return (h, max <= 0f ? 0f : d / max, max);
     }
 
+    /// <summary>(R, G, B, A).</summary>
     public readonly Vector4 ToVector4() => new(R, G, B, A);
+    /// <summary>A colour from (R, G, B, A).</summary>
     public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
+    /// <summary>Channel-wise product.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    /// <summary>Every channel scaled.</summary>
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    /// <summary>Channel-wise sum.</summary>
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    /// <summary>Channel-wise difference.</summary>
     public static Color operator -(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
 
+    /// <summary>Exact channel equality.</summary>
     public readonly bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);

@@ -11,6 +11,7 @@ public readonly struct Ray
     /// <summary>Unit direction (normalised on construction; +Z when given a zero vector).</summary>
     public Vector3 Direction { get; }
 
+    /// <summary>A ray; the direction is normalised.</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;

@@ -22,6 +22,7 @@ public sealed class Animator : Component
     /// <summary>Raised when a bool flag changes value: (name, new value).</summary>
     public event Action<string, bool>? BoolChanged;
 
+    /// <summary>Sets a bool flag; raises <see cref="BoolChanged"/> when its value changes.</summary>
     public void SetBool(string name, bool value)
     {
         bool old = _bools.TryGetValue(name, out var v) && v;
@@ -32,7 +33,9 @@ public sealed class Animator : Component
     /// <summary>The flag's value; false when never set.</summary>
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
+    /// <summary>A float parameter; 0 when never set.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>

@@ -18,6 +18,7 @@ public enum ClearFlags
 /// <summary>A normalised rectangle of the screen, origin bottom-left.</summary>
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The whole screen.</summary>
     public static ViewportRect Full => new(0, 0, 1, 1);
 }
 
@@ -40,7 +41,9 @@ public sealed class Camera : Component
     /// <summary>Half the view's height in world units (orthographic).</summary>
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>Nearest distance drawn.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
+    /// <summary>Farthest distance drawn.</summary>
     public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>Width over height to use instead of the viewport's own (0 = the viewport's).</summary>
@@ -49,7 +52,9 @@ public sealed class Camera : Component
     /// <summary>Part of the screen this camera draws into.</summary>
     public ViewportRect Viewport { get; set; } = ViewportRect.Full;
 
+    /// <summary>Colour painted first with <see cref="ClearFlags.SolidColor"/>.</summary>
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    /// <summary>What is painted before the view.</summary>
     public ClearFlags ClearFlags { get; set; } = ClearFlags.Sky;
 
     /// <summary>Draw order: lower depth draws first, higher draws on top.</summary>
@@ -84,7 +89,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Viewport width in pixels.</summary>
     public float PixelWidth => PixelRect.Width;
+    /// <summary>Viewport height in pixels.</summary>
     public float PixelHeight => PixelRect.Height;
 
     /// <summary>Width over height of the picture.</summary>

@@ -9,7 +9,9 @@ public sealed class ColorGrading : Component
 {
     /// <summary>Gain of the red channel.</summary>
     public float R { get; set; } = 1f;
+    /// <summary>Gain of the green channel.</summary>
     public float G { get; set; } = 1f;
+    /// <summary>Gain of the blue channel.</summary>
     public float B { get; set; } = 1f;
     /// <summary>Brightness in photographic stops (each +1 doubles).</summary>
     public float Exposure { get; set; }

@@ -6,13 +6,16 @@ public sealed class Gradient
 {
     (float Time, Color Color)[] _keys = { (0f, Color.White), (1f, Color.White) };
 
+    /// <summary>White all along.</summary>
     public Gradient() { }
 
     /// <summary>A two-key ramp from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public Gradient(Color start, Color end) => SetKeys((0f, start), (1f, end));
 
+    /// <summary>A ramp of the given keys.</summary>
     public Gradient(params (float Time, Color Color)[] keys) => SetKeys(keys);
 
+    /// <summary>The keys, sorted by time.</summary>
     public IReadOnlyList<(float Time, Color Color)> Keys => _keys;
 
     /// <summary>Replaces the keys (at least one; sorted by time, times clamped to 0..1).</summary>

@@ -8,6 +8,7 @@ public sealed class Light : Component
     /// <summary>Warm white by default.</summary>
     public Color Color { get; set; } = new(1f, 0.95f, 0.85f);
 
+    /// <summary>Multiplies the colour.</summary>
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Direction the light travels, in world space.</summary>
@@ -20,8 +21,11 @@ public sealed class Light : Component
 /// <summary>Per-scene look: ambient light, distance fog and the sky gradient. Reset when a scene is built.</summary>
 public sealed class RenderSettings
 {
+    /// <summary>Light that reaches every surface, lit from the sky above.</summary>
     public Color AmbientColor { get; set; }
+    /// <summary>Whether distance fog is drawn.</summary>
     public bool FogEnabled { get; set; }
+    /// <summary>Colour surfaces fade to with distance.</summary>
     public Color FogColor { get; set; }
     /// <summary>Distance from the camera where fog starts.</summary>
     public float FogStart { get; set; }
@@ -33,6 +37,7 @@ public sealed class RenderSettings
     public Color SkyHorizonColor { get; set; }
     /// <summary>Light direction used when the scene has no <see cref="Light"/>.</summary>
     public Vector3 DefaultSunDirection { get; set; }
+    /// <summary>Light colour used when the scene has no <see cref="Light"/>.</summary>
     public Color DefaultSunColor { get; set; }
 
     /// <summary>Sun shadows from objects that cast them, near the camera.</summary>
@@ -42,6 +47,7 @@ public sealed class RenderSettings
     /// <summary>How much of the sunlight a shadow takes away (0..1).</summary>
     public float ShadowStrength { get; set; }
 
+    /// <summary>Settings with the daylight defaults.</summary>
     public RenderSettings() => Reset();
 
     /// <summary>Back to the soft daylight defaults.</summary>

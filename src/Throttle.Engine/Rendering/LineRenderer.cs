@@ -11,9 +11,13 @@ public sealed class LineRenderer : Renderer
     /// <summary>True: positions are world points; false: they are in the object's own space and move with it.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>Width at the first point, world units.</summary>
     public float StartWidth { get; set; } = 0.1f;
+    /// <summary>Width at the last point.</summary>
     public float EndWidth { get; set; } = 0.1f;
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Joins the last point back to the first.</summary>
@@ -39,6 +43,7 @@ public sealed class LineRenderer : Renderer
         if ((uint)index < (uint)_count) _positions[index] = position;
     }
 
+    /// <summary>One point as stored.</summary>
     public Vector3 GetPosition(int index) =>
         (uint)index < (uint)_count ? _positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
 

@@ -65,8 +65,10 @@ public sealed class Material : Asset
     Dictionary<int, Texture?> _textures = new();
     HashSet<string> _keywords = new(StringComparer.Ordinal);
 
+    /// <summary>A white, lit, opaque material.</summary>
     public Material() { }
 
+    /// <summary>A lit, opaque material of one colour.</summary>
     public Material(Color color, string name = "")
     {
         _color = color;
@@ -93,8 +95,10 @@ public sealed class Material : Asset
     /// <summary>Offset of the main texture's coordinates.</summary>
     public Vector2 MainTextureOffset { get; set; }
 
+    /// <summary>Opaque, alpha-blended or additive.</summary>
     public RenderMode RenderMode { get => _mode; set { _mode = value; Changed(); } }
 
+    /// <summary>Lit by the sun or shown as is.</summary>
     public Shading Shading { get => _shading; set { _shading = value; Changed(); } }
 
     /// <summary>Draws both sides of each triangle (leaves, flat signs, ribbons).</summary>
@@ -108,15 +112,21 @@ public sealed class Material : Asset
 
     // ------------------------------------------------------------------ keywords
 
+    /// <summary>Switches a keyword on (e.g. <see cref="EmissionKeyword"/>).</summary>
     public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) Changed(); }
+    /// <summary>Switches a keyword off.</summary>
     public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) Changed(); }
+    /// <summary>Whether a keyword is on.</summary>
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    /// <summary>Keywords that are on.</summary>
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     // ------------------------------------------------------------------ named properties
 
+    /// <summary>Sets a colour property by name.</summary>
     public void SetColor(string name, Color value) => SetColor(PropertyToId(name), value);
 
+    /// <summary>Sets a colour property by id.</summary>
     public void SetColor(int id, Color value)
     {
         if (id == ColorId) Color = value;
@@ -124,6 +134,7 @@ public sealed class Material : Asset
         else { _colors[id] = value; Changed(); }
     }
 
+    /// <summary>A colour property by name.</summary>
     public Color GetColor(string name) => GetColor(PropertyToId(name));
 
     /// <summary>The colour property, or clear black when the material has none of that name.</summary>
@@ -134,22 +145,29 @@ public sealed class Material : Asset
         return _colors.TryGetValue(id, out var c) ? c : Color.Clear;
     }
 
+    /// <summary>Sets a float property by name.</summary>
     public void SetFloat(string name, float value) => SetFloat(PropertyToId(name), value);
+    /// <summary>Sets a float property by id.</summary>
     public void SetFloat(int id, float value) { _floats[id] = value; Changed(); }
+    /// <summary>A float property by name; 0 when missing.</summary>
     public float GetFloat(string name) => GetFloat(PropertyToId(name));
 
     /// <summary>The float property, or 0 when the material has none of that name.</summary>
     public float GetFloat(int id) => _floats.TryGetValue(id, out var f) ? f : 0f;
 
+    /// <summary>Sets a texture property by name ("_MainTex" is the main texture).</summary>
     public void SetTexture(string name, Texture? value) => SetTexture(PropertyToId(name), value);
 
+    /// <summary>Sets a texture property by id.</summary>
     public void SetTexture(int id, Texture? value)
     {
         if (id == MainTexId) MainTexture = value;
         else { _textures[id] = value; Changed(); }
     }
 
+    /// <summary>A texture property by name, or null.</summary>
     public Texture? GetTexture(string name) => GetTexture(PropertyToId(name));
+    /// <summary>A texture property by id, or null.</summary>
     public Texture? GetTexture(int id) => id == MainTexId ? _mainTexture : _textures.GetValueOrDefault(id);
 
     /// <summary>Names of the texture properties set on this material ("_MainTex" when it has a main texture).</summary>
@@ -162,8 +180,10 @@ public sealed class Material : Asset
         }
     }
 
+    /// <summary>Whether the material has a property of that name.</summary>
     public bool HasProperty(string name) => HasProperty(PropertyToId(name));
 
+    /// <summary>Whether the material has a property of that id.</summary>
     public bool HasProperty(int id) =>
         id == ColorId || id == MainTexId || id == EmissionColorId
         || _colors.ContainsKey(id) || _floats.ContainsKey(id) || _textures.ContainsKey(id);

@@ -16,8 +16,10 @@ public sealed class Mesh : Asset
     Color[]? _colors;
     int[] _indices = Array.Empty<int>();
 
+    /// <summary>An empty mesh.</summary>
     public Mesh() { }
 
+    /// <summary>An empty mesh with a name.</summary>
     public Mesh(string name) => Name = name;
 
     /// <summary>Vertex positions.</summary>
@@ -55,7 +57,9 @@ public sealed class Mesh : Asset
         set { _indices = value ?? Array.Empty<int>(); MarkChanged(); }
     }
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => _positions.Length;
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => _indices.Length / 3;
 
     /// <summary>Box around every position, in the mesh's own space.</summary>

@@ -20,7 +20,9 @@ public sealed class MeshBuilder
     Matrix4x4 _nxf = Matrix4x4.Identity;
     Color _color = Color.White;
 
+    /// <summary>Vertices so far.</summary>
     public int VertexCount => _pos.Count;
+    /// <summary>Triangles so far.</summary>
     public int TriangleCount => _idx.Count / 3;
 
     /// <summary>Transform and colour applied to the shapes added next (until changed again).</summary>

@@ -14,11 +14,17 @@ public enum EmitterShape
 /// <summary>One live particle (world space).</summary>
 public struct Particle
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>World velocity, units per second.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since birth.</summary>
     public float Age;
+    /// <summary>Seconds it lives.</summary>
     public float Lifetime;
+    /// <summary>Current size in world units.</summary>
     public float Size;
+    /// <summary>Current colour.</summary>
     public Color Color;
 }
 
@@ -54,6 +60,7 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Size at birth in world units; the size runs to <see cref="EndSize"/> at death.</summary>
     public float StartSize { get; set; } = 0.3f;
+    /// <summary>Size at death in world units.</summary>
     public float EndSize { get; set; } = 0.3f;
 
     /// <summary>Colour over each particle's life (0 = birth, 1 = death).</summary>
@@ -65,10 +72,12 @@ public sealed class ParticleEffect : Component
     /// <summary>Velocity kept per second (1 = no drag).</summary>
     public float Damping { get; set; } = 1f;
 
+    /// <summary>Where particles start and which way they fly.</summary>
     public EmitterShape Shape { get; set; } = EmitterShape.Cone;
 
     /// <summary>Half-angle of the cone in degrees.</summary>
     public float ConeAngle { get; set; } = 25f;
+    /// <summary>Radius of the emitting disc or ball.</summary>
     public float ShapeRadius { get; set; } = 0.1f;
 
     /// <summary>Restarts the cycle after <see cref="Duration"/> instead of stopping emission.</summary>
@@ -98,6 +107,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Seconds into the current cycle (wraps to 0 when a looping cycle restarts).</summary>
     public float PlaybackTime => _time;
 
+    /// <summary>Live particles now.</summary>
     public int ParticleCount => _alive;
 
     /// <summary>The live particles, in no particular order.</summary>

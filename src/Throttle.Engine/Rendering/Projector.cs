@@ -9,14 +9,19 @@ namespace Throttle.Engine.Rendering;
 /// </summary>
 public sealed class Projector : Component
 {
+    /// <summary>Material whose main texture and colour are projected.</summary>
     public Material? Material { get; set; }
+    /// <summary>Parallel projection (a box) instead of a frustum.</summary>
     public bool Orthographic { get; set; } = true;
     /// <summary>Half the height of the projected picture (orthographic).</summary>
     public float OrthographicSize { get; set; } = 1f;
     /// <summary>Vertical angle in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 30f;
+    /// <summary>Width over height of the projected picture.</summary>
     public float AspectRatio { get; set; } = 1f;
+    /// <summary>Start of the projected volume along forward.</summary>
     public float NearClipPlane { get; set; } = 0.1f;
+    /// <summary>End of the projected volume along forward.</summary>
     public float FarClipPlane { get; set; } = 100f;
 
     /// <summary>World to projector space (x right, y up, z forward).</summary>

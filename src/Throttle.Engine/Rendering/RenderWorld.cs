@@ -11,20 +11,30 @@ public sealed class RenderWorld : IRuntimeSystem, IRuntimeBound
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public RenderList<Camera> Cameras { get; } = new(keepOrder: true);
+    /// <summary>Enabled mesh renderers.</summary>
     public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+    /// <summary>Enabled line renderers.</summary>
     public RenderList<LineRenderer> Lines { get; } = new();
+    /// <summary>Enabled particle effects.</summary>
     public RenderList<ParticleEffect> Particles { get; } = new();
+    /// <summary>Enabled projectors.</summary>
     public RenderList<Projector> Projectors { get; } = new();
+    /// <summary>Enabled world texts.</summary>
     public RenderList<Text3D> Texts { get; } = new();
+    /// <summary>Enabled lights, in enabling order.</summary>
     public RenderList<Light> Lights { get; } = new(keepOrder: true);
+    /// <summary>Enabled animators.</summary>
     public RenderList<Animator> Animators { get; } = new();
+    /// <summary>Enabled colour-grading effects.</summary>
     public RenderList<ColorGrading> Gradings { get; } = new(keepOrder: true);
 
     /// <summary>Fog, sky and ambient of the scene.</summary>
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The runtime this world belongs to.</summary>
     public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("render world not bound");
 
+    /// <summary>Attaches the world to its runtime.</summary>
     public void Bind(GameRuntime runtime)
     {
         _runtime = runtime;
@@ -71,13 +81,17 @@ public sealed class RenderList<T> where T : class
     readonly List<T> _items = new();
     readonly Dictionary<T, int>? _index;
 
+    /// <summary>An empty list; <paramref name="keepOrder"/> keeps enabling order on removal.</summary>
     public RenderList(bool keepOrder = false)
     {
         if (!keepOrder) _index = new Dictionary<T, int>(ReferenceEqualityComparer.Instance);
     }
 
+    /// <summary>The items.</summary>
     public IReadOnlyList<T> Items => _items;
+    /// <summary>Number of items.</summary>
     public int Count => _items.Count;
+    /// <summary>Item at an index.</summary>
     public T this[int index] => _items[index];
 
     internal void Add(T item)

@@ -6,12 +6,15 @@ public enum TextAlignment { Left, Center, Right }
 /// <summary>Text placed in the world at its object's position (labels over cars, signs).</summary>
 public sealed class Text3D : Component
 {
+    /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Letter height in world units.</summary>
     public float Size { get; set; } = 0.5f;
 
+    /// <summary>Text colour.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Placement around the anchor.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>True: always turned to the camera; false: the host still draws it upright on screen, but it shrinks with distance and hides behind the camera the same way.</summary>

@@ -3,19 +3,23 @@ namespace Throttle.Engine.Rendering;
 /// <summary>One RGBA pixel, 8 bits a channel (the layout the host uploads as is).</summary>
 public struct Color32 : IEquatable<Color32>
 {
+    /// <summary>Channels, 0..255.</summary>
     public byte R, G, B, A;
 
+    /// <summary>A pixel from its channels.</summary>
     public Color32(byte r, byte g, byte b, byte a = 255)
     {
         R = r; G = g; B = b; A = a;
     }
 
+    /// <summary>Rounds a float colour to bytes.</summary>
     public static implicit operator Color32(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new Color32(r, g, b, a);
     }
 
+    /// <summary>The pixel as a float colour.</summary>
     public static implicit operator Color(Color32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
 
     public readonly bool Equals(Color32 o) => R == o.R && G == o.G && B == o.B && A == o.A;
@@ -29,8 +33,11 @@ public struct Color32 : IEquatable<Color32>
 /// <summary>A rectangle of pixels.</summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 {
+    /// <summary>True when it covers no pixel.</summary>
     public bool IsEmpty => Width <= 0 || Height <= 0;
+    /// <summary>One past the right column.</summary>
     public int XMax => X + Width;
+    /// <summary>One past the top row.</summary>
     public int YMax => Y + Height;
 
     /// <summary>The smallest rectangle holding both (an empty one adds nothing).</summary>
@@ -51,8 +58,10 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
     }
 }
 
+/// <summary>How texels are sampled.</summary>
 public enum FilterMode { Point, Bilinear }
 
+/// <summary>What lies outside 0..1.</summary>
 public enum WrapMode { Repeat, Clamp }
 
 /// <summary>
@@ -78,10 +87,14 @@ public sealed class Texture : Asset
         _applied = Full;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
+    /// <summary>Nearest or blended sampling on the GPU.</summary>
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+    /// <summary>Repeat or clamp outside 0..1.</summary>
     public WrapMode WrapMode { get; set; } = WrapMode.Repeat;
 
     /// <summary>Bumped by each <see cref="Apply"/> that had changes, and by a resize.</summary>
@@ -98,11 +111,13 @@ public sealed class Texture : Asset
     /// <summary>Index in <see cref="Pixels"/> of (x, y).</summary>
     public int IndexOf(int x, int y) => y * Width + x;
 
+    /// <summary>Whether (x, y) is a pixel of the texture.</summary>
     public bool InRange(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
     /// <summary>The pixel at (x, y); coordinates outside are clamped to the edge.</summary>
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
 
+    /// <summary>The pixel at (x, y), clamped to the edge.</summary>
     public Color32 GetPixel32(int x, int y) =>
         _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
@@ -129,6 +144,7 @@ public sealed class Texture : Asset
     /// <summary>Writes one pixel; outside the texture it is ignored.</summary>
     public void SetPixel(int x, int y, Color color) => SetPixel32(x, y, color);
 
+    /// <summary>Writes one pixel; outside the texture it is ignored.</summary>
     public void SetPixel32(int x, int y, Color32 color)
     {
         if (!InRange(x, y)) return;
@@ -147,6 +163,7 @@ public sealed class Texture : Asset
         _pending = _pending.Union(r);
     }
 
+    /// <summary>Writes a block of pixels, cut to the texture.</summary>
     public void SetPixels32(int x, int y, int width, int height, ReadOnlySpan<Color32> colors)
     {
         if (colors.Length < width * height) throw new ArgumentException("not enough colours for the block", nameof(colors));
@@ -159,6 +176,7 @@ public sealed class Texture : Asset
     /// <summary>Replaces every pixel.</summary>
     public void SetPixels(ReadOnlySpan<Color> colors) => SetPixels(0, 0, Width, Height, colors);
 
+    /// <summary>Replaces every pixel.</summary>
     public void SetPixels32(ReadOnlySpan<Color32> colors) => SetPixels32(0, 0, Width, Height, colors);
 
     /// <summary>A copy of every pixel as float colours.</summary>
