@@ -169,4 +169,20 @@ public class MenuSceneTests
         rig.Harness.Step();
         Assert.False(panel.ActiveSelf);
     }
+
+    [Fact]
+    public void About_panel_opens_from_the_menu_and_escape_closes_it()
+    {
+        using var rig = new AdRig();
+        Enter(rig);
+        Press(rig, Find(rig, "StartWnd/btn_start"));
+        Press(rig, Find(rig, "MainMenuWnd/btn_about"));
+        var about = rig.Runtime.Find("AboutCanvas")!.FindChild(AboutPanel.RootName)!;
+        Assert.True(about.ActiveSelf);
+
+        rig.Harness.Tap(Key.Escape);
+        rig.Harness.Step();
+        Assert.False(about.ActiveSelf);
+        Assert.True(Find(rig, "MainMenuWnd").ActiveSelf);
+    }
 }
