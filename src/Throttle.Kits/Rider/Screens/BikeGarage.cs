@@ -2,12 +2,12 @@ using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 
-namespace Throttle.Kits.Rider;
+namespace Throttle.Kits.Rider.Screens;
 
 /// <summary>
 /// The bike screen of the garage: pages through the bikes, shows each one's stats, price or
-/// ownership, buys with "Coins" (showing the coin shop when the balance is short), selects
-/// ("CurrentBike") and starts the ride with the shown bike.
+/// ownership, buys with "Coins" (opening the coin shop when the balance is short), selects
+/// ("CurrentBike") and starts the ride with the shown bike. Q/E and the pad's bumpers page too.
 /// </summary>
 public sealed class BikeGarage : Component
 {
@@ -15,12 +15,14 @@ public sealed class BikeGarage : Component
     public SceneObject[] bikeModels = [];
     public Label? nameText, priceText, totalCoins, actionText;
     public Image? speedBar, accelerationBar, handlingBar;
-    /// <summary>The coin shop, shown when a purchase is short of coins.</summary>
+    /// <summary>The coin shop, opened when a purchase is short of coins.</summary>
     public SceneObject? shopWindow;
     public string rideScene = "Ride";
     public int menuScene = 1;
     /// <summary>Index of the bike on show.</summary>
     public int shown;
+    /// <summary>Called after a bike was bought (a coin label elsewhere follows it).</summary>
+    public EventList Purchased = new();
 
     public const string OwnedText = "已拥有", SelectedText = "已选择", SelectText = "选择", BuyText = "购买";
 
@@ -31,7 +33,6 @@ public sealed class BikeGarage : Component
     protected override void OnStart()
     {
         shown = BikeCatalog.Current(Settings);
-        shopWindow?.SetActive(false);
         Refresh();
     }
 
@@ -49,16 +50,24 @@ public sealed class BikeGarage : Component
     }
 
     /// <summary>Buys the shown bike, or selects it when owned. A short balance opens the coin shop.</summary>
-    public void BuyOrSelect()
+    public PurchaseResult BuyOrSelect()
     {
+        var result = PurchaseResult.AlreadyOwned;
         if (BikeCatalog.IsOwned(Settings, shown)) BikeCatalog.Select(Settings, shown);
         else if (BikeCatalog.TryBuy(Settings, shown))
         {
+            result = PurchaseResult.Bought;
             Log.Info($"bike {shown} bought");
             BikeCatalog.Select(Settings, shown);
+            Purchased.Invoke();
         }
-        else shopWindow?.SetActive(true);
+        else
+        {
+            result = PurchaseResult.ShortOfCoins;
+            CoinShopWindow.Open(shopWindow, BikeCatalog.Get(shown).Price);
+        }
         Refresh();
+        return result;
     }
 
     /// <summary>Rides the shown bike when it is owned; otherwise it tries to buy it first.</summary>
@@ -72,8 +81,6 @@ public sealed class BikeGarage : Component
 
     public void Back() => Scenes.Load(menuScene);
 
-    public void CloseShop() => shopWindow?.SetActive(false);
-
     /// <summary>Writes the shown bike's name, stats, price and the balance into the screen.</summary>
     public void Refresh()
     {
@@ -84,7 +91,7 @@ public sealed class BikeGarage : Component
         if (nameText != null) nameText.Text = bike.Name;
         if (priceText != null) priceText.Text = owned ? OwnedText : bike.Price.ToString(CultureInfo.InvariantCulture) + " 金币";
         if (actionText != null) actionText.Text = selected ? SelectedText : owned ? SelectText : BuyText;
-        if (totalCoins != null) totalCoins.Text = Settings.GetInt(RiderKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (totalCoins != null) totalCoins.Text = RiderPurse.Coins(Settings).ToString(CultureInfo.InvariantCulture);
         if (speedBar != null) speedBar.FillAmount = bike.TopSpeed / TopOfRange;
         if (accelerationBar != null) accelerationBar.FillAmount = bike.Acceleration / AccelOfRange;
         if (handlingBar != null) handlingBar.FillAmount = bike.Handling / HandlingOfRange;
@@ -92,13 +99,9 @@ public sealed class BikeGarage : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB))
-        {
-            if (shopWindow is { ActiveSelf: true }) CloseShop();
-            else Back();
-        }
-        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight)) Next();
-        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft)) Previous();
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadStart)) Ride();
+        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) Next();
+        else if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) Previous();
+        // The balance may change behind the screen (a window's purchase).
+        if (totalCoins != null) totalCoins.Text = RiderPurse.Coins(Settings).ToString(CultureInfo.InvariantCulture);
     }
 }

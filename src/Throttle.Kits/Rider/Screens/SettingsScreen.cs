@@ -1,0 +1,151 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Kits.Rider.Screens;
+
+/// <summary>Which rows a settings panel carries.</summary>
+[Flags]
+public enum SettingsRows
+{
+    None = 0,
+    Music = 1,
+    MusicVolume = 2,
+    FXVolume = 4,
+    ThrottleMode = 8,
+    Vibrate = 16,
+    Effect = 32,
+    SteerSpeed = 64,
+    /// <summary>The garage's settings screen.</summary>
+    Garage = Music | MusicVolume | FXVolume | ThrottleMode | Vibrate | Effect,
+    /// <summary>The ride's pause screen.</summary>
+    Pause = SteerSpeed | ThrottleMode | FXVolume,
+}
+
+/// <summary>
+/// The ride's settings: music ("Music" 3 on), music and effect volumes ("MusicVolume", "FXVolume"
+/// 0..1), manual throttle ("ThrottleMode" 1, automatic 0), camera shake ("Vibrate" 3 on), colour
+/// grading ("Effect" 3 on) and steering speed ("SteerSpeed"). Each control writes its key at once;
+/// <see cref="Refresh"/> shows the stored values.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public const string Music = "Music", MusicVolume = "MusicVolume", Vibrate = "Vibrate";
+
+    /// <summary>The steering-speed slider's range, around the first run's 3.7.</summary>
+    public const float MinSteerSpeed = 1.5f, MaxSteerSpeed = 6f;
+
+    public Toggle? music, manualThrottle, vibrate, effect;
+    public Slider? musicVolume, fxVolume, steerSpeed;
+    /// <summary>Called after any control wrote its key (music players and the like follow it).</summary>
+    public EventList Changed = new();
+
+    /// <summary>Loads the stored values into the controls without writing them back.</summary>
+    public void Refresh()
+    {
+        music?.SetIsOnWithoutNotify(IsOn(Music));
+        manualThrottle?.SetIsOnWithoutNotify(Settings.GetInt(RiderKeys.ThrottleMode) == 1);
+        vibrate?.SetIsOnWithoutNotify(IsOn(Vibrate));
+        effect?.SetIsOnWithoutNotify(IsOn(RiderKeys.Effect));
+        // A key never stored leaves a slider on its own default rather than on 0.
+        Load(musicVolume, MusicVolume);
+        Load(fxVolume, RiderKeys.FXVolume);
+        Load(steerSpeed, RiderKeys.SteerSpeed);
+    }
+
+    bool IsOn(string key) => Settings.GetInt(key) == RiderKeys.FlagOn;
+
+    void Load(Slider? s, string key)
+    {
+        if (s != null && Settings.HasKey(key)) s.SetValueWithoutNotify(Settings.GetFloat(key));
+    }
+
+    public void SetMusic(bool on) => Write(Music, on ? RiderKeys.FlagOn : 0);
+    public void SetManualThrottle(bool on) => Write(RiderKeys.ThrottleMode, on ? 1 : 0);
+    public void SetVibrate(bool on) => Write(Vibrate, on ? RiderKeys.FlagOn : 0);
+
+    public void SetEffect(bool on)
+    {
+        Write(RiderKeys.Effect, on ? RiderKeys.FlagOn : 0);
+        foreach (var s in Runtime.FindAll<ColorGradingSwitch>()) s.Apply();
+    }
+
+    public void SetMusicVolume(float v) => Write(MusicVolume, v);
+    public void SetFxVolume(float v) => Write(RiderKeys.FXVolume, v);
+    public void SetSteerSpeed(float v) => Write(RiderKeys.SteerSpeed, v);
+
+    void Write(string key, int v)
+    {
+        Settings.SetInt(key, v);
+        Changed.Invoke();
+    }
+
+    void Write(string key, float v)
+    {
+        Settings.SetFloat(key, v);
+        Changed.Invoke();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>
+    /// Puts the chosen rows under <paramref name="panel"/> from <paramref name="top"/> down, wires them
+    /// and returns the screen (on <paramref name="panel"/>). Each row is 64 units tall.
+    /// </summary>
+    public static SettingsScreen BuildRows(SceneObject panel, SettingsRows rows, float x, float top, float width)
+    {
+        var screen = panel.Add<SettingsScreen>();
+        float y = top;
+        Toggle Row(string name, string caption, Action<bool> write)
+        {
+            var t = ScreenKit.ToggleRow(panel, name, caption, x, y, width);
+            t.OnValueChanged.AddListener(write);
+            y += 64;
+            return t;
+        }
+        Slider Bar(string name, string caption, float min, float max, float start, Action<float> write)
+        {
+            var s = ScreenKit.SliderRow(panel, name, caption, x, y, width, min, max);
+            s.SetValueWithoutNotify(start);
+            s.OnValueChanged.AddListener(write);
+            y += 64;
+            return s;
+        }
+        if (rows.HasFlag(SettingsRows.Music)) screen.music = Row("Music", "背景音乐", screen.SetMusic);
+        if (rows.HasFlag(SettingsRows.MusicVolume)) screen.musicVolume = Bar("MusicVolume", "音乐音量", 0f, 1f, 0.7f, screen.SetMusicVolume);
+        if (rows.HasFlag(SettingsRows.FXVolume)) screen.fxVolume = Bar("FXVolume", "音效音量", 0f, 1f, 0.7f, screen.SetFxVolume);
+        if (rows.HasFlag(SettingsRows.SteerSpeed))
+            screen.steerSpeed = Bar("SteerSpeed", "转向速度", MinSteerSpeed, MaxSteerSpeed, 3.7f, screen.SetSteerSpeed);
+        if (rows.HasFlag(SettingsRows.ThrottleMode)) screen.manualThrottle = Row("ThrottleMode", "手动油门（关：自动油门）", screen.SetManualThrottle);
+        if (rows.HasFlag(SettingsRows.Vibrate)) screen.vibrate = Row("Vibrate", "镜头震动", screen.SetVibrate);
+        if (rows.HasFlag(SettingsRows.Effect)) screen.effect = Row("Effect", "画面特效（调色）", screen.SetEffect);
+        screen.Refresh();
+        return screen;
+    }
+
+    /// <summary>The first control of the screen, for the keyboard and pad focus.</summary>
+    public Selectable? First => (Selectable?)music ?? (Selectable?)musicVolume ?? (Selectable?)fxVolume ?? (Selectable?)steerSpeed ??
+                                (Selectable?)manualThrottle ?? (Selectable?)vibrate ?? effect;
+}
+
+/// <summary>The settings screen as a window of its own, opened from the garage.</summary>
+public sealed class SettingsWindow : Component
+{
+    public SettingsScreen? screen;
+
+    public void Show() => ScreenKit.Open(SceneObject, screen?.First);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Builds the window, hidden, with the chosen rows and a close button.</summary>
+    public static SettingsWindow Build(GameRuntime runtime, SettingsRows rows = SettingsRows.Garage, string name = "SettingsWindow")
+    {
+        int count = System.Numerics.BitOperations.PopCount((uint)rows);
+        float height = 100 + count * 64 + 100;
+        var (root, panel) = ScreenKit.Window(runtime, name, new Rect(340, (720 - height) / 2, 600, height), "设置");
+        var screen = SettingsScreen.BuildRows(panel, rows, 60, 88, 480);
+        var window = root.Add<SettingsWindow>(w => w.screen = screen);
+        ScreenKit.CancelButton(panel, "Close", "关闭", new Rect(200, height - 92, 200, 72), window.Hide, primary: true);
+        root.SetActive(false);
+        return window;
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Engine.Ui;
+using Throttle.Game.Core;
+using Throttle.Game.Scenes;
+using Throttle.Kits.Rider;
+using Throttle.Kits.Rider.Screens;
+
+namespace Throttle.Game.Tests.Garage;
+
+public class GarageSceneTests
+{
+    /// <summary>Opens the garage on a seeded store holding <paramref name="coins"/>.</summary>
+    static GameHarness Open(int coins, Action<StoredSettings>? extra = null)
+    {
+        var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+        SaveData.SeedIfNeeded(h.Settings, 0);
+        h.Settings.SetInt("Coins", coins);
+        extra?.Invoke(h.Settings);
+        h.LoadScene(GarageScene.Name);
+        h.Step();
+        return h;
+    }
+
+    static SceneObject Ui(GameHarness h, string name) => h.Runtime.FindIncludingInactive("GarageUI")!.FindDescendant(name)!;
+
+    static SceneObject In(GameHarness h, string window, string name) => h.Runtime.FindIncludingInactive(window)!.FindDescendant(name)!;
+
+    /// <summary>Clicks at the middle of the control on screen, through the UI's own hit testing.</summary>
+    static void Press(GameHarness h, SceneObject control)
+    {
+        var c = control.Get<UiRect>()!.ScreenRect.Center;
+        h.Click(new Vector2(c.X, h.Runtime.Screen.Height - c.Y));
+    }
+
+    static void Press(GameHarness h, string button) => Press(h, Ui(h, button));
+
+    static string Text(GameHarness h, string name) => Ui(h, name).Get<Label>()!.Text;
+
+    /// <summary>Esc for one frame, then a frame with it released.</summary>
+    static void Escape(GameHarness h)
+    {
+        h.Tap(Key.Escape);
+        h.Step(2);
+    }
+
+    static string ActionText(GameHarness h) => Ui(h, "Action").FindChild("Text")!.Get<Label>()!.Text;
+
+    [Fact]
+    public void Buying_with_enough_coins_pays_marks_the_bike_owned_selects_it_and_rides_it()
+    {
+        using var h = Open(coins: 7000);
+        Assert.Equal(BikeCatalog.All[0].Name, Text(h, "Name"));
+        Assert.Equal("7000", Text(h, "Total"));
+        Assert.True(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike0")!.ActiveSelf);
+
+        Press(h, "Next");
+        Assert.Equal(BikeCatalog.All[1].Name, Text(h, "Name"));
+        Assert.Equal("6000 金币", Text(h, "Price"));
+        Assert.False(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike0")!.ActiveSelf);
+        Assert.True(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike1")!.ActiveSelf);
+
+        Press(h, "Action");
+        Assert.Equal(1000, h.Settings.GetInt("Coins"));
+        Assert.Equal(3, h.Settings.GetInt("Bike1"));
+        Assert.Equal(1, h.Settings.GetInt("CurrentBike"));
+        Assert.Equal(BikeGarage.SelectedText, ActionText(h));
+        Assert.Equal("1000", Text(h, "Total"));
+
+        // A second press on an owned bike costs nothing.
+        Press(h, "Action");
+        Assert.Equal(1000, h.Settings.GetInt("Coins"));
+
+        Press(h, "Ride");
+        h.Step();
+        Assert.Equal(RideScene.Name, h.Scenes.ActiveSceneName);
+        Assert.Same(BikeCatalog.All[1], h.Runtime.FindFirst<BikeController>()!.stats);
+    }
+
+    [Theory]
+    [InlineData("Action")]
+    [InlineData("Ride")]
+    public void Too_few_coins_change_nothing_and_show_the_shop_window(string button)
+    {
+        using var h = Open(coins: 100);
+        Press(h, "Previous");
+        Assert.Equal(BikeCatalog.All[2].Name, Text(h, "Name"));
+        var shop = h.Runtime.FindIncludingInactive(GarageScene.ShopWindowName)!;
+        Assert.False(shop.ActiveSelf);
+
+        Press(h, button);
+        Assert.True(shop.ActiveSelf);
+        Assert.Contains((BikeCatalog.All[2].Price - 100).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        shop.FindDescendant("Message")!.Get<Label>()!.Text);
+        Assert.Equal(100, h.Settings.GetInt("Coins"));
+        Assert.Equal(0, h.Settings.GetInt("Bike2"));
+        Assert.Equal(0, h.Settings.GetInt("CurrentBike"));
+        Assert.Equal(GarageScene.Name, h.Scenes.ActiveSceneName);
+
+        // Esc closes the window only; the garage stays.
+        Escape(h);
+        Assert.False(shop.ActiveSelf);
+        Assert.Equal(GarageScene.Name, h.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void An_owned_bike_is_selected_without_paying_and_the_garage_opens_on_it_next_time()
+    {
+        using var h = Open(coins: 50, s => s.SetInt("Bike2", 3));
+        h.Tap(Key.Q);          // Q pages back, from the first bike to the last
+        h.Step();
+        Assert.Equal(BikeCatalog.All[2].Name, Text(h, "Name"));
+        Assert.Equal(BikeGarage.OwnedText, Text(h, "Price"));
+        Assert.Equal(BikeGarage.SelectText, ActionText(h));
+
+        Press(h, "Action");
+        Assert.Equal(2, h.Settings.GetInt("CurrentBike"));
+        Assert.Equal(50, h.Settings.GetInt("Coins"));
+        Assert.Equal(BikeGarage.SelectedText, ActionText(h));
+
+        h.LoadScene(GarageScene.Name);
+        h.Step();
+        Assert.Equal(BikeCatalog.All[2].Name, Text(h, "Name"));
+        Assert.True(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike2")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_stat_bars_follow_the_shown_bike()
+    {
+        using var h = Open(coins: 0);
+        float Bar(string name) => Ui(h, name).Get<Image>()!.FillAmount;
+        var first = (Bar("TopSpeed"), Bar("Acceleration"), Bar("Handling"));
+        Press(h, "Next");
+        Press(h, "Next");
+        // The last bike is the fastest, quickest and sharpest of the catalogue.
+        Assert.Equal((1f, 1f, 1f), (Bar("TopSpeed"), Bar("Acceleration"), Bar("Handling")));
+        Assert.True(first.Item1 < 1f && first.Item2 < 1f && first.Item3 < 1f);
+    }
+
+    public static TheoryData<string, string, object> SettingsCases => new()
+    {
+        // control, key, value stored after the change (from the first-run defaults)
+        { "Music", "Music", 0 },
+        { "ThrottleMode", "ThrottleMode", 0 },
+        { "Vibrate", "Vibrate", 0 },
+        { "Effect", "Effect", 3 },
+        { "MusicVolume", "MusicVolume", 0.25f },
+        { "FXVolume", "FXVolume", 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsCases))]
+    public void The_settings_screen_shows_the_stored_values_and_writes_its_keys(string control, string key, object expected)
+    {
+        using var h = Open(coins: 0);
+        Press(h, "Settings");
+        var window = h.Runtime.FindIncludingInactive(GarageScene.SettingsWindowName)!;
+        Assert.True(window.ActiveSelf);
+        var target = In(h, GarageScene.SettingsWindowName, control);
+
+        if (target.Get<Toggle>() is { } toggle)
+        {
+            Assert.True(toggle.IsOn == (key != "Effect"), "the toggle must show the stored value when opened");
+            Press(h, target);
+            Assert.Equal((int)expected, h.Settings.GetInt(key));
+        }
+        else
+        {
+            var slider = target.Get<Slider>()!;
+            Assert.Equal(0.7f, slider.Value, 3);
+            slider.Value = (float)expected;
+            Assert.Equal((float)expected, h.Settings.GetFloat(key), 4);
+        }
+        Escape(h);
+        Assert.False(window.ActiveSelf);
+        Assert.Equal(GarageScene.Name, h.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Switching_music_off_in_the_settings_silences_the_garage()
+    {
+        using var h = Open(coins: 0);
+        var music = h.Runtime.FindIncludingInactive("Music")!.Get<AudioSource>()!;
+        Assert.False(music.Mute);
+        Press(h, "Settings");
+        Press(h, In(h, GarageScene.SettingsWindowName, "Music"));
+        Assert.True(music.Mute);
+    }
+
+    [Theory]
+    [InlineData("Level", GarageScene.LevelWindow, "Level", RiderSelection.LevelKey, 3000)]
+    [InlineData("DriveType", GarageScene.DriveTypeWindow, "DriveType", RiderSelection.DriveTypeKey, 2500)]
+    public void A_level_or_traffic_choice_is_bought_and_stored_in_the_kits_own_key(
+        string button, string window, string prefix, string selectionKey, int price)
+    {
+        using var h = Open(coins: price + 10);
+        Press(h, button);
+        Assert.True(h.Runtime.FindIncludingInactive(window)!.ActiveSelf);
+        Assert.Equal(ChoiceScreen.ChosenText, In(h, window, "Choice0").FindDescendant("State")!.Get<Label>()!.Text);
+
+        Press(h, In(h, window, "Choice1"));
+        Assert.Equal(10, h.Settings.GetInt("Coins"));
+        Assert.Equal(3, h.Settings.GetInt(prefix + "1"));
+        Assert.Equal(1, h.Settings.GetInt(selectionKey));
+        Assert.False(h.Settings.HasKey("SelectedDriveType"));
+        Assert.Equal(ChoiceScreen.ChosenText, In(h, window, "Choice1").FindDescendant("State")!.Get<Label>()!.Text);
+
+        // Back to the first entry: chosen again for free.
+        Press(h, In(h, window, "Choice0"));
+        Assert.Equal(0, h.Settings.GetInt(selectionKey));
+        Assert.Equal(10, h.Settings.GetInt("Coins"));
+        Assert.False(h.Settings.HasKey("SelectedDriveType"));
+
+        Escape(h);
+        Assert.False(h.Runtime.FindIncludingInactive(window)!.ActiveSelf);
+        Assert.Equal(GarageScene.Name, h.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_locked_level_short_of_coins_opens_the_shop_over_the_level_window_and_keeps_everything()
+    {
+        using var h = Open(coins: 100);
+        Press(h, "Level");
+        Press(h, In(h, GarageScene.LevelWindow, "Choice2"));
+        Assert.True(h.Runtime.FindIncludingInactive(GarageScene.ShopWindowName)!.ActiveSelf);
+        Assert.Equal(100, h.Settings.GetInt("Coins"));
+        Assert.Equal(0, h.Settings.GetInt("Level2"));
+        Assert.False(h.Settings.HasKey(RiderSelection.LevelKey));
+
+        // Esc closes the shop first, then the level window, then leaves for the menu.
+        Escape(h);
+        Assert.False(h.Runtime.FindIncludingInactive(GarageScene.ShopWindowName)!.ActiveSelf);
+        Assert.True(h.Runtime.FindIncludingInactive(GarageScene.LevelWindow)!.ActiveSelf);
+        Escape(h);
+        Assert.False(h.Runtime.FindIncludingInactive(GarageScene.LevelWindow)!.ActiveSelf);
+        Escape(h);
+        Assert.Equal(MainMenuScene.Name, h.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_chosen_level_and_traffic_show_on_the_garage_buttons()
+    {
+        using var h = Open(coins: 0, s =>
+        {
+            s.SetInt("Level2", 3);
+            s.SetInt(RiderSelection.LevelKey, 2);
+            s.SetInt("DriveType1", 3);
+            s.SetInt(RiderSelection.DriveTypeKey, 1);
+        });
+        Assert.Equal(RiderSelection.Levels.All[2].Name, Ui(h, "Level").FindDescendant("Value")!.Get<Label>()!.Text);
+        Assert.Equal(RiderSelection.DriveTypes.All[1].Name, Ui(h, "DriveType").FindDescendant("Value")!.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_pad_pages_bikes_and_presses_the_focused_button()
+    {
+        using var h = Open(coins: 7000);
+        h.Tap(Key.PadRightBumper);
+        h.Step();
+        Assert.Equal(BikeCatalog.All[1].Name, Text(h, "Name"));
+        var action = Ui(h, "Action").Get<Button>()!;
+        UiSystem.Of(h.Runtime).Focus(action);
+        h.Tap(Key.PadA);
+        h.Step();
+        Assert.Equal(3, h.Settings.GetInt("Bike1"));
+    }
+}
