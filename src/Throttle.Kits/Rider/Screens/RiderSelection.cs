@@ -140,6 +140,4 @@ public static class RiderSelection
     /// <summary>Whether the next ride has oncoming lanes.</summary>
     public static bool IsTwoWay(StoredSettings settings) => DriveType(settings) == TwoWay;
 
-    /// <summary>Whether camera shake is wanted ("Vibrate" 3).</summary>
-    public static bool CameraShake(StoredSettings settings) => settings.GetInt(SettingsScreen.Vibrate) == RiderKeys.FlagOn;
 }
