@@ -33,11 +33,11 @@ public static partial class GarageScene
         SetUpLook(runtime);
 
         // The camera sits on the turntable's +x axis, so the wheel zoom (along that axis) moves it in and out.
-        var cam = runtime.CreateObject("Main Camera", new Vector3(5.4f, 1.9f, 0.5f), Quaternion.Identity);
+        var cam = runtime.CreateObject("Main Camera", new Vector3(6.1f, 2.25f, 0.5f), Quaternion.Identity);
         cam.Tag = Camera.MainCameraTag;
         cam.Add<Camera>(c => c.FieldOfView = 45f);
         cam.Add<AudioListener>();
-        cam.Transform.LookAt(new Vector3(0f, 0.75f, 0.5f));
+        cam.Transform.LookAt(new Vector3(0f, 0.85f, 0.5f));
 
         BuildRoom(runtime);
         var models = BuildTurntable(runtime, cam.Transform);
@@ -103,9 +103,8 @@ public static partial class GarageScene
         parts.Add((Primitives.Box(new Vector3(0.5f, 0.35f, 0.8f)), At(-7.2f, 1.24f, 5.0f), new Color(0.8f, 0.15f, 0.12f)));
         parts.Add((Primitives.Box(new Vector3(0.1f, 1.6f, 2.6f)), At(-7.8f, 2.6f, 5.4f), new Color(0.3f, 0.3f, 0.32f)));
         // A stack of tyres by the bench.
-        var upright = Matrix4x4.Identity;
         for (int i = 0; i < 4; i++)
-            parts.Add((Primitives.Torus(0.42f, 0.16f, 18, 8), upright * At(-6.6f, 0.16f + i * 0.3f, 2.6f), new Color(0.09f, 0.09f, 0.1f)));
+            parts.Add((Primitives.Torus(0.42f, 0.16f, 18, 8), At(-7f, 0.16f + i * 0.3f, -3.4f), new Color(0.09f, 0.09f, 0.1f)));
         Solid(runtime, "Room", Primitives.Combine("room", parts.ToArray()));
 
         // Ceiling lamps shine without shading so they read as lights.

@@ -58,8 +58,12 @@ public sealed class ChoiceScreen : Component
             states[i].Text = i == current ? ChosenText
                 : list.IsUnlocked(Settings, i) ? ChooseText
                 : list.All[i].Price.ToString(CultureInfo.InvariantCulture) + " 金币";
+        // The chosen card is ringed in amber; its state line turns amber too.
         for (int i = 0; i < cards.Length; i++)
-            if (cards[i].TargetGraphic is Image img) img.Color = i == current ? UiTheme.Accent : UiTheme.Secondary;
+        {
+            if (cards[i].TargetGraphic is Image img) img.BorderWidth = i == current ? 4f : 0f;
+            if (i < states.Length) states[i].Color = i == current ? UiTheme.Accent : UiTheme.Text;
+        }
     }
 
     /// <summary>Builds the window, hidden: a row of cards named "Choice0", "Choice1", ... and a close button.</summary>
@@ -87,7 +91,7 @@ public sealed class ChoiceScreen : Component
             UiFactory.Label(card.SceneObject, "Detail", entry.Detail, new Rect(16, 76, cardW - 32, 70), 20f,
                             TextAnchor.MiddleCenter, UiTheme.TextMuted);
             var state = UiFactory.Label(card.SceneObject, "State", "", new Rect(0, 156, cardW, 44), 26f);
-            state.Outline = true;
+            if (card.TargetGraphic is Image frame) frame.BorderColor = UiTheme.Accent;
             cards[i] = card;
             states[i] = state;
         }
