@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Game.Ads;
 using Throttle.Game.Core;
 using Throttle.Kits.Rider;
 
@@ -32,7 +33,7 @@ public sealed class GameManager : Component
     /// <summary>Seconds left on the clock.</summary>
     public int checkpointTime = 30;
     /// <summary>The scene's ad scheduler, when there is one.</summary>
-    public Component? vivoRpkSDK;
+    public VivoRpkSDK? vivoRpkSDK;
     public BikeController? bikeController;
 
     /// <summary>Times <see cref="EndGame"/> ran (the clock and crashes may each end the ride).</summary>
@@ -51,7 +52,7 @@ public sealed class GameManager : Component
         }
         else timeTrialMenu?.SetActive(false);
 
-        vivoRpkSDK = AdSchedulerLink.Find(Runtime);
+        vivoRpkSDK = Runtime.FindFirst<VivoRpkSDK>(includeInactive: true);
 
         audioSourceTime = SceneObject.Add<AudioSource>(s =>
         {
@@ -140,7 +141,7 @@ public sealed class GameManager : Component
     {
         EndCount++;
         Time.TimeScale = 0f;
-        AdSchedulerLink.ShowNativeAd(vivoRpkSDK);
+        vivoRpkSDK?.showNativeAD();
         healthImage?.SetActive(false);
         finishMenu?.SetActive(true);
         SetText(endMenuScore, totalScore);

@@ -1,3 +1,4 @@
+using Throttle.Game.Ads;
 using Throttle.Game.Ride;
 
 namespace Throttle.Game.Tests.Ride;
@@ -125,5 +126,22 @@ public class GameManagerTests
         Assert.InRange(kmh, 30, 90);
         Assert.EndsWith(" km", rig.Distance.Text);
         Assert.True(float.Parse(rig.Distance.Text[..^3], System.Globalization.CultureInfo.InvariantCulture) > 0.01f);
+    }
+
+    [Fact]
+    public void The_end_asks_the_scenes_ad_scheduler_for_a_native_ad()
+    {
+        VivoRpkSDK.ResetProcessState();
+        try
+        {
+            using var rig = new RideRig((_, rt) => rt.CreateObject(VivoRpkSDK.ObjectName)
+                .Add<VivoRpkSDK>(s => s.ipLocationUrl = "http://127.0.0.1:1/iplocation"), withBike: false);
+            rig.H.Step(2);
+            Assert.NotNull(rig.Manager.vivoRpkSDK);
+            Assert.DoesNotContain(rig.Log, t => t.StartsWith("原生 - 当前NativeID==="));
+            rig.Manager.EndGame();
+            Assert.Contains(rig.Log, t => t.StartsWith("原生 - 当前NativeID==="));
+        }
+        finally { VivoRpkSDK.ResetProcessState(); }
     }
 }
