@@ -13,12 +13,13 @@ internal sealed unsafe partial class SceneRenderer
     const int FlagUnlit = 1, FlagDoubleSided = 2;
 
     /// <summary>What may share one instanced draw: same mesh, texture and shader settings.</summary>
-    readonly record struct BatchKey(int Mesh, uint Texture, int Flags, EColor Emission, Vector4 TexTransform);
+    readonly record struct BatchKey(int Mesh, uint Texture, int Flags, EColor Emission, Vector4 TexTransform, uint Bump);
 
     sealed class Batch
     {
         public GpuMesh Mesh = null!;
         public Texture2D Texture;
+        public Texture2D Bump;
         public BatchKey Key;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
@@ -93,7 +94,7 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _active.Count; i++)
         {
             var batch = _active[i];
-            ApplyBatchState(batch.Key, batch.Texture);
+            ApplyBatchState(batch.Key, batch.Texture, batch.Bump);
             Raylib.DrawMeshInstanced(batch.Mesh.Mesh, _litMat, batch.Instances, batch.Count);
             DrawCalls++;
         }
@@ -102,9 +103,7 @@ internal sealed unsafe partial class SceneRenderer
 
     Batch BatchFor(GpuMesh gpu, EMaterial mat)
     {
-        var tex = mat.MainTexture != null ? GpuCache.Get(mat.MainTexture).Texture : GpuCache.White;
-        var key = new BatchKey(gpu.Id, tex.Id, FlagsOf(mat), mat.EmissionEnabled ? mat.EmissionColor : EColor.Black,
-            new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y));
+        var key = KeyOf(gpu, mat, out var tex, out var bump);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch { Key = key };
@@ -116,17 +115,33 @@ internal sealed unsafe partial class SceneRenderer
             batch.Count = 0;
             batch.Mesh = gpu;
             batch.Texture = tex;
+            batch.Bump = bump;
             _active.Add(batch);
         }
         return batch;
     }
 
+    static readonly int BumpMapId = EMaterial.PropertyToId("_BumpMap");
+
+    /// <summary>What decides whether two draws can share a batch, with the GPU textures it names.</summary>
+    static BatchKey KeyOf(GpuMesh gpu, EMaterial mat, out Texture2D tex, out Texture2D bump)
+    {
+        tex = mat.MainTexture != null ? GpuCache.Get(mat.MainTexture).Texture : GpuCache.White;
+        var bumpMap = mat.GetTexture(BumpMapId);
+        bump = bumpMap != null ? GpuCache.Get(bumpMap).Texture : default;
+        return new BatchKey(gpu.Id, tex.Id, FlagsOf(mat), mat.EmissionEnabled ? mat.EmissionColor : EColor.Black,
+            new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y), bump.Id);
+    }
+
     static int FlagsOf(EMaterial mat) =>
         (mat.Shading == Shading.Unlit ? FlagUnlit : 0) | (mat.DoubleSided ? FlagDoubleSided : 0);
 
-    void ApplyBatchState(in BatchKey key, Texture2D tex)
+    void ApplyBatchState(in BatchKey key, Texture2D tex, Texture2D bump)
     {
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        // Unit 2 stays bound to something valid; the shader reads it only when asked to.
+        _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = bump.Id != 0 ? bump : GpuCache.White;
+        SetFloat(_lit, _locBumpOn, bump.Id != 0 ? 1f : 0f);
         SetFloat(_lit, _locUnlit, (key.Flags & FlagUnlit) != 0 ? 1f : 0f);
         SetVec3(_lit, _locEmission, Rgb(key.Emission));
         SetVec4(_lit, _locTexTransform, key.TexTransform);
@@ -161,10 +176,8 @@ internal sealed unsafe partial class SceneRenderer
             if (!gpu.Valid) continue;
             var want = mat.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (want != mode) { mode = want; Rlgl.SetBlendMode(mode); }
-            var tex = mat.MainTexture != null ? GpuCache.Get(mat.MainTexture).Texture : GpuCache.White;
-            var key = new BatchKey(gpu.Id, tex.Id, FlagsOf(mat), mat.EmissionEnabled ? mat.EmissionColor : EColor.Black,
-                new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y));
-            ApplyBatchState(key, tex);
+            var key = KeyOf(gpu, mat, out var tex, out var bump);
+            ApplyBatchState(key, tex, bump);
             _one[0] = Pack(item.Matrix, mat.Color);
             Raylib.DrawMeshInstanced(gpu.Mesh, _litMat, _one, 1);
             DrawCalls++;

@@ -56,10 +56,23 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float unlit;
         uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform float bumpOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
         out vec4 finalColor;
         float unpackDepth(vec4 v) { return dot(v, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
+        // A height map (its brightness) tilts the normal through screen-space derivatives: painted
+        // strokes read as relief without tangents on the mesh.
+        vec3 bumped(vec3 n)
+        {
+            float h = dot(texture(texture2, fragUV).rgb, vec3(0.299, 0.587, 0.114));
+            vec3 dpx = dFdx(fragWorld), dpy = dFdy(fragWorld);
+            vec3 r1 = cross(dpy, n), r2 = cross(n, dpx);
+            float det = dot(dpx, r1);
+            vec3 grad = sign(det) * (dFdx(h) * r1 + dFdy(h) * r2);
+            return normalize(abs(det) * n - grad * 4.0);
+        }
         float sunVisible(float ndl)
         {
             if (shadowStrength <= 0.0 || ndl <= 0.0) return 1.0;
@@ -77,6 +90,7 @@ internal static class Shaders
             vec4 albedo = texture(texture0, fragUV) * fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
+            if (bumpOn > 0.5) n = bumped(n);
             vec3 c = albedo.rgb;
             if (unlit < 0.5)
             {
