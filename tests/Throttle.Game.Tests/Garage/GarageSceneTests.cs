@@ -202,6 +202,8 @@ public class GarageSceneTests
 
         Press(h, In(h, window, "Choice1"));
         Assert.Equal(10, h.Settings.GetInt("Coins"));
+        Assert.Equal("10", Text(h, "Total"));
+        Assert.Equal(ListOf(window).All[1].Name, Ui(h, button).FindDescendant("Value")!.Get<Label>()!.Text);
         Assert.Equal(3, h.Settings.GetInt(prefix + "1"));
         Assert.Equal(1, h.Settings.GetInt(selectionKey));
         Assert.False(h.Settings.HasKey("SelectedDriveType"));
@@ -217,6 +219,8 @@ public class GarageSceneTests
         Assert.False(h.Runtime.FindIncludingInactive(window)!.ActiveSelf);
         Assert.Equal(GarageScene.Name, h.Scenes.ActiveSceneName);
     }
+
+    static ChoiceList ListOf(string window) => window == GarageScene.LevelWindow ? RiderSelection.Levels : RiderSelection.DriveTypes;
 
     [Fact]
     public void A_locked_level_short_of_coins_opens_the_shop_over_the_level_window_and_keeps_everything()

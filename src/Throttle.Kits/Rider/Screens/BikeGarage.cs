@@ -91,7 +91,7 @@ public sealed class BikeGarage : Component
         if (nameText != null) nameText.Text = bike.Name;
         if (priceText != null) priceText.Text = owned ? OwnedText : bike.Price.ToString(CultureInfo.InvariantCulture) + " 金币";
         if (actionText != null) actionText.Text = selected ? SelectedText : owned ? SelectText : BuyText;
-        if (totalCoins != null) totalCoins.Text = RiderPurse.Coins(Settings).ToString(CultureInfo.InvariantCulture);
+        ShowCoins(RiderPurse.Coins(Settings));
         if (speedBar != null) speedBar.FillAmount = bike.TopSpeed / TopOfRange;
         if (accelerationBar != null) accelerationBar.FillAmount = bike.Acceleration / AccelOfRange;
         if (handlingBar != null) handlingBar.FillAmount = bike.Handling / HandlingOfRange;
@@ -102,6 +102,15 @@ public sealed class BikeGarage : Component
         if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) Next();
         else if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) Previous();
         // The balance may change behind the screen (a window's purchase).
-        if (totalCoins != null) totalCoins.Text = RiderPurse.Coins(Settings).ToString(CultureInfo.InvariantCulture);
+        int coins = RiderPurse.Coins(Settings);
+        if (coins != _shownCoins) ShowCoins(coins);
+    }
+
+    int _shownCoins = int.MinValue;
+
+    void ShowCoins(int coins)
+    {
+        _shownCoins = coins;
+        if (totalCoins != null) totalCoins.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }
