@@ -3,6 +3,7 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using ERect = Throttle.Engine.Ui.Rect;
+using Color = Throttle.Engine.Color;
 
 namespace Throttle.Host.Tests;
 
@@ -70,6 +71,42 @@ public sealed class UiPanelScreenshotTests
             Assert.True(behindPanel.R < 60 && behindPanel.B < 90, $"panel is dark: {behindPanel.R},{behindPanel.G},{behindPanel.B}");
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>A texture kept across windows, as the start scene keeps its backdrop.</summary>
+    static readonly Throttle.Engine.Rendering.Texture Shared = new(64, 64, Color.FromBytes(40, 170, 70), "shared backdrop");
+
+    static void BuildBackdropPage(GameRuntime rt, string caption, float size)
+    {
+        var root = UiFactory.Canvas(rt).SceneObject;
+        UiFactory.Panel(root, "Backdrop", null, Color.White, 0).Texture = Shared;
+        UiFactory.Label(root, "Caption", caption, new ERect(40, 40, 1200, 120), size);
+    }
+
+    [WindowFact]
+    public void A_texture_kept_across_windows_is_drawn_from_its_own_pixels_in_each()
+    {
+        // The second window bakes more glyph atlases than the first, so a stale GPU copy would be
+        // one of them (or nothing) rather than the backdrop.
+        var pages = new (string Caption, float Size)[] { ("设置", 24), ("用户协议与隐私政策 Version 1.2 适龄提示", 80) };
+        for (int i = 0; i < pages.Length; i++)
+        {
+            string shot = Path.Combine(Path.GetTempPath(), "throttle-ui", $"shared-texture-{i}.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+            if (File.Exists(shot)) File.Delete(shot);
+            using var runtime = new GameRuntime();
+            BuildBackdropPage(runtime, pages[i].Caption, pages[i].Size);
+            int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Frames: 5, ScreenshotPath: shot,
+                                                                  DataDir: Path.GetDirectoryName(shot)!));
+            Assert.True(code == 0, string.Join("\n", runtime.Log.Texts));
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                foreach (var (x, y) in new[] { (20, 700), (640, 400), (1260, 200) })
+                    AssertNear(Color.FromBytes(40, 170, 70), Raylib.GetImageColor(img, x, y), $"window {i + 1} backdrop at {x},{y}");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
     }
 
     static void AssertNear(Throttle.Engine.Color expected, Raylib_cs.Color actual, string what)

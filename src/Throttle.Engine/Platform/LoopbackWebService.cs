@@ -46,7 +46,10 @@ public sealed class LoopbackWebService : IDisposable
     /// <summary>Status code of the switch file (an error page keeps its body but changes the status).</summary>
     public volatile int SwitchStatus = 200;
 
-    /// <summary>Number of requests answered.</summary>
+    /// <summary>
+    /// Number of requests read. A request is counted before its answer is sent, so a client holding
+    /// the answer always finds itself counted.
+    /// </summary>
     public int Requests => _requests;
     int _requests;
 
@@ -75,6 +78,7 @@ public sealed class LoopbackWebService : IDisposable
                 timeout.CancelAfter(TimeSpan.FromSeconds(3));
                 var stream = client.GetStream();
                 string? target = await ReadRequestTarget(stream, timeout.Token);
+                Interlocked.Increment(ref _requests);
                 var (status, type, body) = Route(target);
                 byte[] payload = Encoding.UTF8.GetBytes(body);
                 string head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 404 ? "Not Found" : "Error")}\r\n" +
@@ -82,7 +86,6 @@ public sealed class LoopbackWebService : IDisposable
                               "Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), timeout.Token);
                 await stream.WriteAsync(payload, timeout.Token);
-                Interlocked.Increment(ref _requests);
             }
             catch
             {

@@ -125,9 +125,14 @@ internal sealed partial class UiRenderer : IDisposable
         Raylib.DrawTexturePro(g, src, ToRl(dst), Vector2.Zero, 0, ToRl(tint));
     }
 
+    /// <summary>Frees the fonts and the GPU copies of the textures drawn (the window is closing).</summary>
     public void Dispose()
     {
         if (TextDrawing.Drawer == DrawWorldText) TextDrawing.Drawer = null;
         _text.Dispose();
+        // GPU copies belong to this window's GL context, whose texture ids the next window hands out
+        // again (to its glyph atlases first). A window with no 3D camera never clears them otherwise,
+        // and a texture kept across windows would then be drawn with whatever now has its old id.
+        GpuCache.Clear();
     }
 }
