@@ -21,7 +21,6 @@ public static partial class GarageScene
         var menu = runtime.FindFirst<MainMenu>();
         var shop = menu?.shopWindow ?? CoinShopWindow.Build(runtime, ShopWindowName).SceneObject;
         garage.shopWindow = shop;
-        if (menu != null) garage.Purchased.Add(menu.computeCoin);
 
         ScreenKit.CancelButton(canvas, "Back", "返回", new Rect(20, 18, 150, 64), garage.Back);
         UiFactory.Label(canvas, "Title", "车库", new Rect(440, 18, 400, 64), UiTheme.TitleSize).Bold = true;
@@ -65,6 +64,17 @@ public static partial class GarageScene
         drives.Changed.Add(summary.Refresh);
         levels.Changed.Add(garage.Refresh);
         drives.Changed.Add(garage.Refresh);
+        if (menu != null)
+        {
+            // The menu's coin label follows purchases (once, not through its self-rescheduling refresh).
+            void ShowMenuCoins()
+            {
+                if (menu.totalCoins != null) menu.totalCoins.Text = RiderPurse.Coins(runtime.Settings).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            garage.Purchased.Add(ShowMenuCoins);
+            levels.Changed.Add(ShowMenuCoins);
+            drives.Changed.Add(ShowMenuCoins);
+        }
     }
 
     /// <summary>A two-line button: a caption and the current choice under it (its "Value" label).</summary>

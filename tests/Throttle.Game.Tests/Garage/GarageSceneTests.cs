@@ -3,7 +3,9 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Game.Core;
+using Throttle.Game.Ride;
 using Throttle.Game.Scenes;
+using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
 
@@ -269,5 +271,41 @@ public class GarageSceneTests
         h.Tap(Key.PadA);
         h.Step();
         Assert.Equal(3, h.Settings.GetInt("Bike1"));
+    }
+
+    [Fact]
+    public void With_a_main_menu_around_its_coin_shop_opens_and_its_coin_label_follows_purchases()
+    {
+        using var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+        SaveData.SeedIfNeeded(h.Settings, 0);
+        h.Settings.SetInt("Coins", 6500);
+        var label = new TextProbe();
+        SceneObject shop = null!;
+        h.BuildScene(rt =>
+        {
+            var keep = rt.CreateObject("Menu");
+            shop = keep.AddChild("CoinShop");
+            shop.SetActive(false);
+            keep.Add<MainMenu>(m => { m.shopWindow = shop; m.totalCoins = label; });
+            rt.KeepAcrossLoads(keep);
+        }, "Hub");
+        h.Step();
+        h.LoadScene(GarageScene.Name);
+        h.Step();
+        Assert.Null(h.Runtime.FindIncludingInactive(GarageScene.ShopWindowName));
+
+        Press(h, "Next");
+        Press(h, "Action");
+        Assert.Equal("500", label.Text);
+        // The menu keeps one once-a-second refresh; a purchase must not start another.
+        int before = h.LogTexts.Count(t => t.StartsWith(MainMenu.CoinLogPrefix, StringComparison.Ordinal));
+        h.RunFor(3f);
+        int refreshes = h.LogTexts.Count(t => t.StartsWith(MainMenu.CoinLogPrefix, StringComparison.Ordinal)) - before;
+        Assert.InRange(refreshes, 2, 4);
+        Press(h, "Next");
+        Press(h, "Action");
+        Assert.True(shop.ActiveSelf);
+        Assert.Equal(500, h.Settings.GetInt("Coins"));
     }
 }
