@@ -37,6 +37,9 @@ public static partial class GarageScene
         cam.Tag = Camera.MainCameraTag;
         cam.Add<Camera>(c => c.FieldOfView = 45f);
         cam.Add<AudioListener>();
+        // The optional colour effect ("Effect"), so switching it in the settings shows at once.
+        cam.Add<ColorGrading>(g => { g.R = 1.05f; g.B = 0.94f; g.Contrast = 1.08f; g.Saturation = 1.18f; });
+        cam.Add<ColorGradingSwitch>();
         cam.Transform.LookAt(new Vector3(0f, 0.85f, 0.5f));
 
         BuildRoom(runtime);

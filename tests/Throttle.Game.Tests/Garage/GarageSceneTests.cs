@@ -181,14 +181,18 @@ public class GarageSceneTests
     }
 
     [Fact]
-    public void Switching_music_off_in_the_settings_silences_the_garage()
+    public void Music_and_the_colour_effect_follow_the_settings_at_once()
     {
         using var h = Open(coins: 0);
         var music = h.Runtime.FindIncludingInactive("Music")!.Get<AudioSource>()!;
+        var grading = h.Runtime.FindFirst<Throttle.Engine.Rendering.ColorGrading>(includeInactive: true)!;
         Assert.False(music.Mute);
+        Assert.False(grading.Enabled);
         Press(h, "Settings");
         Press(h, In(h, GarageScene.SettingsWindowName, "Music"));
+        Press(h, In(h, GarageScene.SettingsWindowName, "Effect"));
         Assert.True(music.Mute);
+        Assert.True(grading.Enabled);
     }
 
     [Theory]
