@@ -2,6 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
+using Throttle.Kits.Rider.Screens;
 
 namespace Throttle.Game.Scenes;
 
@@ -33,8 +34,8 @@ public static partial class RideScene
         var distance = Value(gauge, "Distance", new Rect(10, 70, 230, 36), 24f, TextAnchor.MiddleRight);
 
         // Drawn in child order: the buttons go first so the overlays and panels cover them.
-        var pause = canvas.Add<RidePause>();
-        UiFactory.Button(canvas, "Pause", "暂停", new Rect(286, 18, 110, 66), pause.Pause, primary: false);
+        var menu = canvas.Add<RideMenu>(m => m.escapeAnytime = false);
+        PauseScreen.Build(canvas, menu.Retry, menu.Garage, menu.Menu);
         var controls = UiFactory.Node(canvas, "Controls");
         var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
         var right = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
@@ -46,11 +47,8 @@ public static partial class RideScene
         UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 250, 600, 120), 72f);
         health.SetActive(false);
 
-        var menu = canvas.Add<RideMenu>(m => m.escapeAnytime = false);
         var finish = BuildFinish(canvas, menu, out var endScore);
         menu.finishMenu = finish;
-
-        BuildPause(canvas, menu, pause);
 
         manager.healthImage = health;
         manager.finishMenu = finish;
@@ -61,23 +59,6 @@ public static partial class RideScene
         manager.endMenuScore = new LabelText(endScore);
         manager.timeCountText = new LabelText(time);
         return new Hud(controls, throttle, brake, left, right, wheelie);
-    }
-
-    static void BuildPause(SceneObject canvas, RideMenu menu, RidePause pause)
-    {
-        var screen = UiFactory.Node(canvas, "PauseMenu");
-        screen.Add<Image>(i => i.Color = UiTheme.Backdrop);
-        var panel = UiFactory.Panel(screen, "Panel", new Rect(400, 110, 480, 500)).SceneObject;
-        UiFactory.Label(panel, "Title", "暂停", new Rect(0, 18, 480, 50), UiTheme.TitleSize);
-        var settings = panel.Add<RiderSettings>();
-        settings.manualThrottle = UiFactory.Toggle(panel, "ManualThrottle", "手动油门", new Rect(40, 84, 400, 48));
-        UiFactory.Label(panel, "SteerCaption", "转向速度", new Rect(40, 142, 400, 28), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        settings.steerSpeed = UiFactory.Slider(panel, "SteerSpeed", new Rect(40, 172, 400, 40), 1.5f, 6f, 3.7f);
-        UiFactory.Label(panel, "FxCaption", "音效音量", new Rect(40, 222, 400, 28), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        settings.fxVolume = UiFactory.Slider(panel, "FxVolume", new Rect(40, 252, 400, 40), 0f, 1f, 0.7f);
-        UiFactory.Button(panel, "Resume", "继续骑行", new Rect(40, 320, 400, 72), pause.Resume);
-        UiFactory.Button(panel, "Menu", "主菜单", new Rect(40, 404, 400, 72), menu.Menu, primary: false);
-        pause.panel = screen;
     }
 
     static TouchButton Control(SceneObject parent, string name, string caption, Rect box)
@@ -97,10 +78,8 @@ public static partial class RideScene
         UiFactory.Label(panel, "Title", "骑行结束", new Rect(0, 24, 500, 50), UiTheme.TitleSize);
         UiFactory.Label(panel, "Caption", "金币总数", new Rect(0, 92, 500, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         endScore = UiFactory.Label(panel, "Score", "", new Rect(0, 124, 500, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
-        UiFactory.Button(panel, "Retry", "再骑一次", new Rect(60, 206, 380, 72), menu.Retry);
-        UiFactory.Button(panel, "Garage", "车库", new Rect(60, 292, 180, 72), menu.Garage, primary: false);
-        // Esc is the ride menu's own key (at any time), so no button here is the cancel one.
-        UiFactory.Button(panel, "Menu", "主菜单", new Rect(260, 292, 180, 72), menu.Menu, primary: false);
+        // Esc is the ride menu's own key once the panel shows, so no button here is the cancel one.
+        FinishButtons.Build(panel, 60, 206, 380, menu.Retry, menu.Garage, menu.Menu);
         finish.SetActive(false);
         return finish;
     }

@@ -6,6 +6,7 @@ using Throttle.Engine.Rendering;
 using Throttle.Game.Props;
 using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
+using Throttle.Kits.Rider.Screens;
 
 namespace Throttle.Game.Scenes;
 
@@ -34,6 +35,9 @@ public static partial class RideScene
         new(0.95f, 0.95f, 0.92f), new(0.2f, 0.5f, 0.9f), new(0.96f, 0.78f, 0.1f),
         new(0.25f, 0.7f, 0.35f), new(0.85f, 0.2f, 0.2f), new(0.55f, 0.3f, 0.75f),
     ];
+
+    /// <summary>Shortest gap between two cars of a lane, by level: the later routes are busier.</summary>
+    static readonly float[] LevelSpacing = [75f, 62f, 52f];
 
     /// <summary>How far the ride camera stays behind the bike along z.</summary>
     public const float FollowDistance = 9.5f;
@@ -70,8 +74,10 @@ public static partial class RideScene
         var manager = BuildManagers(runtime);
         var hud = BuildHud(runtime, manager);
 
-        runtime.CreateObject("RoadManager").Add<RoadManager>();
-        runtime.Templates.Spawn(RoadTemplates[0], new Vector3(0f, 0f, StartPoint.Z - 6f), Quaternion.Identity);
+        // The garage's level picks the first road piece (the checkpoints carry on from it) and how busy the traffic is.
+        int level = RiderSelection.Level(runtime.Settings) % RoadTemplates.Length;
+        runtime.CreateObject("RoadManager").Add<RoadManager>(r => r.roadIndex = level);
+        runtime.Templates.Spawn(RoadTemplates[level], new Vector3(0f, 0f, StartPoint.Z - 6f), Quaternion.Identity);
 
         runtime.CreateObject("InputSystem").Add<InputSystem>(i =>
         {
@@ -85,7 +91,7 @@ public static partial class RideScene
         runtime.CreateObject("TrafficSpawner").Add<TrafficSpawner>(s =>
         {
             s.carTemplates = CarTemplates;
-            s.spacing = 70f;
+            s.spacing = LevelSpacing[level];
         });
 
         runtime.CreateObject("SpawnPoint", StartPoint, Quaternion.Identity).Add<SpawnPoint>(s =>

@@ -5,8 +5,9 @@ namespace Throttle.Kits.Rider;
 
 /// <summary>
 /// Keeps traffic ahead of the bike in four lanes and removes traffic left far behind. While
-/// <see cref="isActive"/> is cleared it spawns nothing. With "SelectedDriveType" 0 and 1 the two left
-/// lanes carry oncoming traffic; 2 and 3 send every lane the bike's way.
+/// <see cref="isActive"/> is cleared it spawns nothing. The traffic pattern chosen in the garage decides
+/// whether the two left lanes carry oncoming traffic; rides without a clock ("SelectedDriveType" 1 or 3)
+/// get a quarter more room between cars.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -37,8 +38,8 @@ public sealed class TrafficSpawner : Component
     protected override void OnStart()
     {
         _random = seed != 0 ? new Random(seed) : new Random();
-        int type = Settings.GetInt(RiderKeys.SelectedDriveType);
-        bool twoWay = type is not (2 or 3);
+        bool twoWay = Screens.RiderSelection.IsTwoWay(Settings);
+        if (Settings.GetInt(RiderKeys.SelectedDriveType) is 1 or 3) spacing *= 1.25f;
         _oncoming = new bool[laneX.Length];
         for (int i = 0; i < laneX.Length; i++) _oncoming[i] = twoWay && i < laneX.Length / 2;
         _nextZ = new float[laneX.Length];

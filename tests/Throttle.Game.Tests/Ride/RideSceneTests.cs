@@ -116,19 +116,20 @@ public class RideSceneTests
         h.Tap(Key.Escape);
         h.Step();
         Assert.Equal(0f, h.Time.TimeScale);
-        Assert.True(hud.FindDescendant("PauseMenu")!.ActiveSelf);
+        var pauseMenu = h.Runtime.Find("PauseCanvas")!.FindDescendant("PauseMenu")!;
+        Assert.True(pauseMenu.ActiveSelf);
         Assert.False(hud.FindDescendant("Controls")!.ActiveSelf);
         var z = h.Runtime.FindFirst<BikeController>()!.Transform.Position.Z;
         h.RunFor(1f);
         Assert.Equal(z, h.Runtime.FindFirst<BikeController>()!.Transform.Position.Z);
 
-        hud.FindDescendant("PauseMenu")!.FindDescendant("ManualThrottle")!.Get<Toggle>()!.IsOn = true;
-        hud.FindDescendant("Resume")!.Get<Button>()!.Click();
+        pauseMenu.FindDescendant("ThrottleMode")!.GetInChildren<Toggle>()!.IsOn = true;
+        pauseMenu.FindDescendant("Resume")!.Get<Button>()!.Click();
         h.Step();
         Assert.Equal(1f, h.Time.TimeScale);
         Assert.Equal(1, input.throttleMode);
         Assert.True(hud.FindDescendant("Controls")!.ActiveSelf);
-        Assert.False(hud.FindDescendant("PauseMenu")!.ActiveSelf);
+        Assert.False(pauseMenu.ActiveSelf);
     }
 
     [Fact]
@@ -138,10 +139,32 @@ public class RideSceneTests
         h.Step();
         h.Runtime.FindFirst<GameManager>()!.EndGame();
         h.Step();
-        Assert.False(h.Runtime.Find("HUD")!.FindDescendant("PauseMenu")!.ActiveSelf);
+        Assert.False(h.Runtime.Find("PauseCanvas")!.FindDescendant("PauseMenu")!.ActiveSelf);
         h.Tap(Key.Escape);
         h.Step(2);
         Assert.Equal(1f, h.Time.TimeScale);
         Assert.Equal(1, h.Scenes.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "RoadFields", 0)]
+    [InlineData(2, 1, "RoadCoast", 2)]
+    public void The_garage_choices_pick_the_first_road_and_the_traffic_pattern(int level, int pattern, string firstPiece, int oncoming)
+    {
+        var h = new GameHarness();
+        using (h)
+        {
+            SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+            h.Settings.SetInt("Level" + level, 3);
+            h.Settings.SetInt("DriveType" + pattern, 3);
+            h.Settings.SetInt("RiderLevel", level);
+            h.Settings.SetInt("RiderDriveType", pattern);
+            h.LoadScene(RideScene.Name);
+            h.Step(2);
+            var pieces = h.Runtime.FindAll<NextTrigger>();
+            Assert.StartsWith(firstPiece, pieces[0].root!.SceneObject.Name);
+            var spawner = h.Runtime.FindFirst<TrafficSpawner>()!;
+            Assert.Equal(oncoming, Enumerable.Range(0, 4).Count(spawner.IsOncoming));
+        }
     }
 }

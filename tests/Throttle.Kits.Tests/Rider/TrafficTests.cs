@@ -39,10 +39,13 @@ public class TrafficTests
         Assert.True(ahead.Get<RigidBody>()!.Velocity.Length() < 4f);
     }
 
-    static (GameHarness H, TrafficSpawner Spawner, SceneObject Bike) Spawner(int driveType)
+    static (GameHarness H, TrafficSpawner Spawner, SceneObject Bike) Spawner(int pattern, int driveType = 0)
     {
         var h = new GameHarness();
         h.Settings.SetInt(RiderKeys.SelectedDriveType, driveType);
+        // The chosen pattern counts only once it is unlocked.
+        h.Settings.SetInt("DriveType" + pattern, RiderKeys.FlagOn);
+        h.Settings.SetInt(Throttle.Kits.Rider.Screens.RiderSelection.DriveTypeKey, pattern);
         TrafficSpawner spawner = null!;
         SceneObject bike = null!;
         h.BuildScene(rt =>
@@ -57,13 +60,13 @@ public class TrafficTests
     }
 
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(1, 2)]
-    [InlineData(2, 0)]
-    [InlineData(3, 0)]
-    public void Traffic_is_kept_ahead_in_every_lane_and_two_lanes_run_against_the_bike_unless_the_ride_is_one_way(int driveType, int oncomingLanes)
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 0, 2)]
+    [InlineData(1, 3, 2)]
+    [InlineData(0, 1, 0)]
+    public void Traffic_is_kept_ahead_in_every_lane_and_two_lanes_run_against_the_bike_in_two_way_traffic(int pattern, int driveType, int oncomingLanes)
     {
-        var (h, spawner, _) = Spawner(driveType);
+        var (h, spawner, _) = Spawner(pattern, driveType);
         using (h)
         {
             var cars = h.Runtime.FindAll<TrafficCar>();
