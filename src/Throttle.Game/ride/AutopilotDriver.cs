@@ -6,7 +6,8 @@ namespace Throttle.Game.Ride;
 
 /// <summary>
 /// Rides the bike by itself: full throttle, weaving into the lane with the most time before it meets
-/// traffic, braking when every lane is blocked close ahead. Installed as the input system's driver.
+/// traffic, wheelies on clear stretches, braking when every lane is blocked close ahead. Installed as
+/// the input system's driver.
 /// </summary>
 public sealed class AutopilotDriver : Component, IBikeDriver
 {
@@ -55,7 +56,9 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
         float ahead = TimeToMeet(cars, pos.X, pos, speed);
         bool brake = ahead < blockedTime * 0.7f;
-        return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, false);
+        // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
+        bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
+        return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
     }
 
     int Nearest(float x)

@@ -30,7 +30,10 @@ public sealed class RoadManager : Component
             var root = trigger.root;
             if (root == null || !root.SceneObject.IsAlive) continue;
             if (NextTrigger.PieceLength(root) is not { } length) continue;
-            if (root.Position.Z + length < limit) Destroy(root.SceneObject);
+            if (root.Position.Z + length >= limit) continue;
+            Destroy(root.SceneObject);
+            // The piece's traffic group was freed from it at start; it goes with the piece.
+            if (trigger.vehicles != null) Destroy(trigger.vehicles.SceneObject);
         }
     }
 }

@@ -49,6 +49,7 @@ public class RideSceneTests
         Assert.InRange(pieces.Count, 2, 4);
         Assert.All(pieces, p => Assert.True(p.root!.Position.Z + RideScene.PieceLength > z - 200f));
         Assert.All(h.Runtime.FindAll<TrafficCar>(), c => Assert.True(c.Transform.Position.Z > z - 75f));
+        Assert.InRange(h.Runtime.Roots.Count(r => r.Name == "Traffic"), 1, pieces.Count);
         Assert.Equal(z - RideScene.FollowDistance, main.Transform.Position.Z, 1);
     }
 
