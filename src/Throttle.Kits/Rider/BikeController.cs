@@ -175,6 +175,14 @@ public sealed class BikeController : Component
         IsWheelie = _pitch > 6f;
     }
 
+    // A disabled bike (the rider is down) stands still; its read-out says so.
+    protected override void OnDisable()
+    {
+        _speedKmh = 0f;
+        IsWheelie = false;
+        WriteReadouts();
+    }
+
     protected override void OnFrame()
     {
         if (leanPivot != null) leanPivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_lean * Deg);
@@ -183,6 +191,11 @@ public sealed class BikeController : Component
         frontWheel?.Rotate(Vector3.UnitX, spin);
         rearWheel?.Rotate(Vector3.UnitX, spin);
 
+        WriteReadouts();
+    }
+
+    void WriteReadouts()
+    {
         if (speedText != null) speedText.Text = ((int)CurrentSpeed).ToString(CultureInfo.InvariantCulture);
         if (distanceText != null) distanceText.Text = (_distance / 1000f).ToString("0.00", CultureInfo.InvariantCulture) + " km";
     }

@@ -34,6 +34,7 @@ public class CollisionControllerTests
         Assert.True(rig.Health.ActiveSelf);
         Assert.True(rig.Rider.GetBool("Dead"));
         Assert.False(rig.Controller.Enabled);
+        Assert.Equal("0", rig.Speed.Text);
         Assert.True(rig.Body.IsKinematic);
         Assert.Equal(0f, rig.Bike.Get<VehicleAudio>()!.engineSource!.Volume);
         Assert.True(car.Get<RigidBody>()!.IsKinematic);
