@@ -29,6 +29,18 @@ public static partial class StartScene
     {
         var root = runtime.CreateObject("GameEntry");
         var canvas = root.AddChild("Canvas");
+        AddBridgeParts(root);
+        BuildStartPages(canvas, root);
+        root.Add<GameEntry>();
+        return root;
+    }
+
+    /// <summary>
+    /// The children of the entry hierarchy that talk to the Android side: the common bridge, one
+    /// component per channel and the scene switcher. Every entry hierarchy (full or menu-only) needs them.
+    /// </summary>
+    public static void AddBridgeParts(SceneObject root)
+    {
         root.AddChild("CommonSDK").Add<CommonSDKComponent>();
         root.AddChild("VIVOSDK").Add<VIVOSDKComponent>();
         root.AddChild("HUAWEISDK").Add<HUAWEISDKComponent>();
@@ -36,8 +48,5 @@ public static partial class StartScene
         root.AddChild("OhayooSDK").Add<OhayooSDKComponent>();
         root.AddChild("XiaoMiSDK").Add<XiaoMiSDKComponent>();
         root.AddChild("SceneMgr").Add<SceneComponent>();
-        BuildStartPages(canvas, root);
-        root.Add<GameEntry>();
-        return root;
     }
 }
