@@ -78,6 +78,8 @@ public sealed class PlatformTestBed : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
+        // A test's web service is gone now; a later test must not fetch from its port (which a new service may get).
+        PlatformMessage.url = PlatformConfig.DefaultSwitchUrl;
         PlatformMessage.Clear();
         GameEntry.Clear();
         PlatformManager.Instance = null;
