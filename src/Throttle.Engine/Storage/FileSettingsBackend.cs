@@ -42,8 +42,12 @@ public sealed class FileSettingsBackend : ISettingsBackend
             else log.Info($"settings restored from the last good copy {BackupPath}");
             return backup;
         }
-        if (mainExists || backupExists)
+        if (mainExists && backupExists)
             log.Error($"settings file {FilePath} and its last good copy are damaged; starting with empty settings");
+        else if (mainExists)
+            log.Error($"settings file {FilePath} is damaged and there is no good copy; starting with empty settings");
+        else if (backupExists)
+            log.Error($"settings file {FilePath} is missing and its last good copy is damaged; starting with empty settings");
         return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
     }
 

@@ -73,6 +73,19 @@ public sealed class DamagedSettingsTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("damaged"));
     }
 
+    [Theory]
+    [InlineData(true, true, "and its last good copy are damaged")]
+    [InlineData(true, false, "is damaged and there is no good copy")]
+    [InlineData(false, true, "is missing and its last good copy is damaged")]
+    public void The_error_line_says_which_file_was_damaged_and_which_missing(bool main, bool backup, string words)
+    {
+        if (main) File.WriteAllBytes(Main, Damaged("garbage"));
+        if (backup) File.WriteAllBytes(Backup, Damaged("garbage"));
+        var (settings, log) = Load();
+        Assert.Empty(settings.Keys);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(words));
+    }
+
     [Fact]
     public void Missing_file_with_a_good_copy_restores_the_copy_with_a_log_line()
     {
