@@ -218,6 +218,7 @@ internal static unsafe class GpuCache
         _sampling.Clear();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         _white = default;
+        _frame = 0;
     }
 
     public static int MeshCount => Meshes.Count;

@@ -337,7 +337,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (!_loaded) return;
+        // Cached GPU copies die with the window's context even when this renderer never drew.
+        if (!_loaded)
+        {
+            GpuCache.Clear();
+            return;
+        }
         _loaded = false;
         if (_rt.Id != 0) Raylib.UnloadRenderTexture(_rt);
         _rt = default;
