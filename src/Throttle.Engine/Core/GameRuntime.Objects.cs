@@ -411,23 +411,26 @@ public sealed partial class GameRuntime
     // ---------------------------------------------------------------- finding
 
     /// <summary>The first active object with that name (searching every loaded hierarchy), or null.</summary>
-    public SceneObject? Find(string name)
+    public SceneObject? Find(string name) => FindActive(name, byTag: false);
+
+    // Depth first over active objects, matching the name or the tag (no delegate: per-frame callers use it).
+    SceneObject? FindActive(string value, bool byTag)
     {
         foreach (var r in _roots)
         {
-            var f = FindActive(r, name);
+            var f = FindActive(r, value, byTag);
             if (f != null) return f;
         }
         return null;
     }
 
-    static SceneObject? FindActive(SceneObject o, string name)
+    static SceneObject? FindActive(SceneObject o, string value, bool byTag)
     {
         if (!o.ActiveInHierarchy || !o.IsAlive) return null;
-        if (o.Name == name) return o;
+        if ((byTag ? o.Tag : o.Name) == value) return o;
         foreach (var c in o.ChildList)
         {
-            var f = FindActive(c, name);
+            var f = FindActive(c, value, byTag);
             if (f != null) return f;
         }
         return null;
@@ -446,12 +449,7 @@ public sealed partial class GameRuntime
     }
 
     /// <summary>The first active object with that tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        SceneObject? found = null;
-        Walk(o => { if (found == null && o.Tag == tag) found = o; }, false);
-        return found;
-    }
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
     /// <summary>Every active object with that tag.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -476,9 +474,16 @@ public sealed partial class GameRuntime
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in _roots)
-            if (includeInactive || r.ActiveInHierarchy) list.AddRange(r.GetAllInChildren<T>(includeInactive));
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Clears <paramref name="into"/> and fills it with every component of the type: for per-frame callers that keep their list.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var r in _roots)
+            if (includeInactive || r.ActiveInHierarchy) r.GetAllInChildren(into, includeInactive);
     }
 
     /// <summary>Number of live objects (all hierarchies), for soak tests and diagnostics.</summary>

@@ -222,6 +222,10 @@ public sealed partial class SceneObject
         return result;
     }
 
+    /// <summary>Appends every component of the type on this object and its descendants to <paramref name="into"/> (no list of its own).</summary>
+    public void GetAllInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        CollectInChildren(into, includeInactive, true);
+
     void CollectInChildren<T>(List<T> into, bool includeInactive, bool isStart) where T : class
     {
         if (!includeInactive && !(isStart ? (_activeInHierarchy || IsPrototype) : _activeSelf)) return;

@@ -31,6 +31,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Drops pairs of ignored layers before their shapes are tested, so colliders that may never touch
+    /// cost no contact test (the narrow-phase filter still checks, for layers changed mid-step).
+    /// </summary>
+    sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var w = world;
+            if (!w._anyIgnored) return true;
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            var ca = (sa.RigidBody.Tag as BodyEntry)?.ColliderOf(sa);
+            var cb = (sb.RigidBody.Tag as BodyEntry)?.ColliderOf(sb);
+            return ca == null || cb == null || !w.LayersIgnored(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        }
+    }
+
+    /// <summary>
     /// The solver tests no pair without a dynamic body, so triggers between kinematic bodies and static
     /// or kinematic colliders are found here, after the step, from the triggers' bounding boxes.
     /// </summary>

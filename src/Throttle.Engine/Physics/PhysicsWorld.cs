@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.NarrowPhaseFilter = new ShapeFilter(this);
+        _world.BroadPhaseFilter = new LayerFilter(this);
         BeginCollideHandler = OnBeginCollide;
         EndCollideHandler = OnEndCollide;
         InitQueries();

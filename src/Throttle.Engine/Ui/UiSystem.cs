@@ -45,8 +45,15 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
             var parent = c.SceneObject.Parent;
             if (parent == null || Canvas.RootOf(parent) == null) list.Add(c);
         }
-        // Stable: equal sort orders keep the order of appearance.
-        return list.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
+        // Stable insertion sort (a handful of canvases): equal sort orders keep the order of appearance.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].SortOrder > c.SortOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+        return list;
     }
 
     /// <summary>The elements of <paramref name="canvas"/> in drawing order (parents before children).</summary>

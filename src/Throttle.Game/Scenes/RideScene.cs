@@ -50,6 +50,10 @@ public static partial class RideScene
     {
         runtime.Time.TimeScale = 1f;
         RegisterTemplates(runtime);
+        // Pass-by volumes ride inside their cars and over the road: skip those tests in the solver.
+        var physics = runtime.Physics();
+        physics.IgnoreLayerCollision(RideTags.PassByLayer, 0);
+        physics.IgnoreLayerCollision(RideTags.PassByLayer, RideTags.PassByLayer);
         SetUpLook(runtime);
 
         // The rig follows the bike; the camera under it shakes without disturbing the rig's pose.
@@ -196,6 +200,7 @@ public static partial class RideScene
         var size = TrafficModels.Size(kind);
         var zone = car.AddChild("PassBy");
         zone.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        zone.Layer = RideTags.PassByLayer;
         zone.Add<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         zone.Add<BoxCollider>(b => { b.Size = new Vector3(size.X + 6.2f, 2f, size.Z + 1f); b.IsTrigger = true; });
         zone.Add<ScoreTrigger>();

@@ -18,6 +18,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float blockedTime = 1.1f;
 
     int _lane = -1;
+    readonly List<TrafficCar> _cars = new();
+    TrafficSpawner? _spawner;
 
     protected override void OnStart()
     {
@@ -31,8 +33,10 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
         if (_lane < 0) _lane = Nearest(pos.X);
 
-        var cars = Runtime.FindAll<TrafficCar>();
-        var spawner = Runtime.FindFirst<TrafficSpawner>();
+        var cars = _cars;
+        Runtime.FindAll(cars);
+        if (_spawner == null || !_spawner.IsAlive) _spawner = Runtime.FindFirst<TrafficSpawner>();
+        var spawner = _spawner;
         float best = float.MinValue;
         int bestLane = _lane;
         for (int i = 0; i < laneX.Length; i++)
@@ -58,6 +62,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         bool brake = ahead < blockedTime * 0.7f;
         // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
         bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
+        cars.Clear();
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
     }
 

@@ -6,4 +6,7 @@ public static class RideTags
     public const string Player = "Player";
     public const string Road = "Road";
     public const string TrafficCar = "Traffic Car";
+
+    /// <summary>Layer of the cars' pass-by volumes: they only need to meet the bike, never the road or the cars.</summary>
+    public const int PassByLayer = 9;
 }

@@ -16,6 +16,7 @@ public sealed class RoadManager : Component
     public float sweepInterval = 0.5f;
 
     float _sinceSweep;
+    readonly List<NextTrigger> _pieces = new();
 
     protected override void OnFrame()
     {
@@ -25,7 +26,8 @@ public sealed class RoadManager : Component
         var player = Runtime.FindWithTag(RideTags.Player);
         if (player == null) return;
         float limit = player.Transform.Position.Z - removeBehind;
-        foreach (var trigger in Runtime.FindAll<NextTrigger>())
+        Runtime.FindAll(_pieces);
+        foreach (var trigger in _pieces)
         {
             var root = trigger.root;
             if (root == null || !root.SceneObject.IsAlive) continue;
@@ -35,5 +37,6 @@ public sealed class RoadManager : Component
             // The piece's traffic group was freed from it at start; it goes with the piece.
             if (trigger.vehicles != null) Destroy(trigger.vehicles.SceneObject);
         }
+        _pieces.Clear();
     }
 }

@@ -194,10 +194,35 @@ public sealed class BikeController : Component
         WriteReadouts();
     }
 
+    // What the read-outs last showed: a text is only rebuilt when its figure changes (or someone else wrote over it).
+    int _shownSpeed;
+    int _shownHundredths;
+    string? _speedShown, _distanceShown;
+
     void WriteReadouts()
     {
-        if (speedText != null) speedText.Text = ((int)CurrentSpeed).ToString(CultureInfo.InvariantCulture);
-        if (distanceText != null) distanceText.Text = (_distance / 1000f).ToString("0.00", CultureInfo.InvariantCulture) + " km";
+        if (speedText != null)
+        {
+            int kmh = (int)CurrentSpeed;
+            if (kmh != _shownSpeed || !ReferenceEquals(speedText.Text, _speedShown))
+            {
+                _speedShown = kmh.ToString(CultureInfo.InvariantCulture);
+                _shownSpeed = kmh;
+                speedText.Text = _speedShown;
+                _speedShown = speedText.Text;
+            }
+        }
+        if (distanceText != null)
+        {
+            // The shown figure (kilometres to two places) moves on at each half hundredth.
+            int hundredths = (int)MathF.Floor(_distance / 10f + 0.5f);
+            if (hundredths != _shownHundredths || !ReferenceEquals(distanceText.Text, _distanceShown))
+            {
+                _shownHundredths = hundredths;
+                distanceText.Text = (_distance / 1000f).ToString("0.00", CultureInfo.InvariantCulture) + " km";
+                _distanceShown = distanceText.Text;
+            }
+        }
     }
 
     static float MoveTowards(float cur, float target, float maxDelta) =>

@@ -77,9 +77,13 @@ public sealed class TrafficSpawner : Component
         tc.isActive = true;
     }
 
+    readonly List<TrafficCar> _cars = new();
+
     void RemoveBehind(float z)
     {
-        foreach (var car in Runtime.FindAll<TrafficCar>())
+        Runtime.FindAll(_cars);
+        foreach (var car in _cars)
             if (car.Transform.Position.Z < z - removeBehind) Destroy(car.SceneObject);
+        _cars.Clear();
     }
 }

@@ -83,6 +83,17 @@ public class FindTests
     }
 
     [Fact]
+    public void Finding_into_a_kept_list_replaces_what_it_held()
+    {
+        using var h = Build();
+        var kept = new List<Marker>(h.Runtime.FindAll<Marker>(includeInactive: true));
+        h.Runtime.FindAll(kept);
+        Assert.Equal(new[] { "r", "u", "l" }, kept.Select(m => m.Id));
+        h.Runtime.FindAll(kept, includeInactive: true);
+        Assert.Equal(new[] { "r", "u", "l", "h" }, kept.Select(m => m.Id));
+    }
+
+    [Fact]
     public void Destroyed_objects_disappear_from_every_lookup_when_the_frame_ends()
     {
         using var h = Build();
