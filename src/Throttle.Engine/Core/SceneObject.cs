@@ -292,15 +292,12 @@ public sealed partial class SceneObject
     internal void RefreshActive()
     {
         bool now = _activeSelf && (_parent == null ? !IsPrototype : _parent._activeInHierarchy);
-        if (now == _activeInHierarchy)
-        {
-            // Children may still differ when re-parenting.
-            foreach (var c in ChildList.ToArray()) c.RefreshActive();
-            return;
-        }
+        // A child's state follows from its parent's alone, so an unchanged node has unchanged children.
+        if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         Runtime.ActiveChanged(this, now);
-        foreach (var c in ChildList.ToArray()) c.RefreshActive();
+        // Hooks may add or remove children: walk by index over the live list.
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].RefreshActive();
     }
 
     internal void InitActiveAsRoot()
