@@ -5,17 +5,24 @@ namespace Throttle.Engine.Platform;
 
 public sealed partial class DesktopAndroidSide
 {
-    /// <summary>Sort order of the overlay canvas: above every game canvas.</summary>
+    /// <summary>Sort order of the overlays' canvases: above every game canvas, newer overlays on top.</summary>
     public const int OverlaySortOrder = 10000;
 
-    partial void DecorateRoot(SceneObject root)
-    {
-        root.Add<UiRect>(r => r.Fill());
-        root.Add<Canvas>(c => c.SortOrder = OverlaySortOrder);
-    }
+    /// <summary>
+    /// Placements that sit beside the game rather than over it. Their close buttons join the game's
+    /// keyboard and pad navigation, and Esc dismisses them only when the game has nothing to back out of.
+    /// </summary>
+    public static bool IsPassing(OverlayKind kind) =>
+        kind is OverlayKind.Banner or OverlayKind.NativeBanner or OverlayKind.Native or OverlayKind.Icon;
 
     partial void DecorateOverlay(DesktopAdOverlay overlay)
     {
+        // Each overlay on its own canvas, so the newest one holds the keyboard and Esc closes it first.
+        overlay.SceneObject.Add<Canvas>(c =>
+        {
+            c.SortOrder = OverlaySortOrder;
+            c.CapturesNavigation = !IsPassing(overlay.Kind);
+        });
         switch (overlay.Kind)
         {
             case OverlayKind.RewardedVideo:
@@ -64,15 +71,19 @@ public sealed partial class DesktopAndroidSide
         var b = Child(parent, "Close", place);
         b.Add<Image>(i => { i.Color = primary ? UiTheme.Accent : UiTheme.Secondary; i.CornerRadius = 12f; });
         AddLabel(b, "Caption", caption, 24f, r => r.Fill()).Color = primary ? UiTheme.TextOnAccent : UiTheme.Text;
-        var button = b.Add<Button>(x => x.TargetGraphic = b.Get<Image>());
+        var button = b.Add<Button>(x =>
+        {
+            x.TargetGraphic = b.Get<Image>();
+            x.IsCancel = true;
+        });
         button.OnClick.Add(overlay.Close);
+        overlay.CloseButton = button;
         return button;
     }
 
     void FullScreen(DesktopAdOverlay overlay)
     {
         var o = overlay.SceneObject;
-        o.Add<UiRect>(r => r.Fill());
         o.Add<Image>(i => i.Color = new Color(0.02f, 0.02f, 0.04f, 1f));
         var stage = Child(o, "Stage", r => r.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(900, 480)));
         stage.Add<Image>(i => { i.Color = overlay.Kind == OverlayKind.Splash ? UiTheme.Accent : Color.FromBytes(40, 120, 200); i.CornerRadius = 24f; });
@@ -87,14 +98,13 @@ public sealed partial class DesktopAndroidSide
         }
         AddLabel(o, "Tag", "广告", 20f, r => r.SetBox(24, 20, 80, 36)).Color = UiTheme.TextMuted;
         overlay.CountdownLabel = AddLabel(o, "Countdown", "", 26f, r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(260, 48), new Vector2(-150, 44)));
-        overlay.CloseButton = CloseButton(overlay, o, overlay.Kind == OverlayKind.Splash ? "跳过" : "关闭",
+        CloseButton(overlay, o, overlay.Kind == OverlayKind.Splash ? "跳过" : "关闭",
             r => r.SetAnchored(new Vector2(1f, 1f), new Vector2(220, 68), new Vector2(-134, -58)), primary: false);
     }
 
     void Card(DesktopAdOverlay overlay, Vector2 anchor, Vector2 size, Vector2 offset, string line)
     {
-        var o = overlay.SceneObject;
-        o.Add<UiRect>(r => r.SetAnchored(anchor, size, offset));
+        var o = Child(overlay.SceneObject, "Card", r => r.SetAnchored(anchor, size, offset));
         o.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 14f; i.BorderWidth = 2f; i.BorderColor = UiTheme.Accent; });
         AddLabel(o, "Title", overlay.Title + (line.Length > 0 ? " · " + line : ""), 24f, r => r.Fill(12));
         CloseButton(overlay, o, "×", r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-14, 14)), primary: false);
@@ -125,7 +135,6 @@ public sealed partial class DesktopAndroidSide
     SceneObject Modal(DesktopAdOverlay overlay, Vector2 size, string body)
     {
         var o = overlay.SceneObject;
-        o.Add<UiRect>(r => r.Fill());
         o.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = Child(o, "Panel", r => r.SetAnchored(new Vector2(0.5f, 0.5f), size));
         panel.Add<Image>(i => { i.Color = UiTheme.Panel.WithAlpha(0.97f); i.CornerRadius = 20f; });

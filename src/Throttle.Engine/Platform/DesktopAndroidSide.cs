@@ -146,7 +146,6 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         if (_root != null && _root.IsAlive) return _root;
         _root = _runtime.CreateObject(OverlayRootName);
         _runtime.KeepAcrossLoads(_root);
-        DecorateRoot(_root);
         return _root;
     }
 
@@ -165,10 +164,9 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
     };
 
     // Visuals of the overlays; empty until the retained UI draws them.
-    partial void DecorateRoot(SceneObject root);
     partial void DecorateOverlay(DesktopAdOverlay overlay);
 
-    /// <summary>Closes the newest overlay, as Esc does.</summary>
+    /// <summary>Closes the newest overlay.</summary>
     public bool CloseTopOverlay()
     {
         if (_open.Count == 0) return false;
@@ -187,7 +185,6 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
             PlatformBridge.Reply(_runtime, PlatformBridge.ReplyText(id, code));
         }
         _open.RemoveAll(o => !o.IsAlive && !o.IsClosed);
-        if (_open.Count > 0 && _runtime.Input.GetKeyDown(Key.Escape)) CloseTopOverlay();
     }
 
     void IRuntimeSystem.LateFrame() { }

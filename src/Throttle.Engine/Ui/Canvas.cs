@@ -23,6 +23,13 @@ public sealed class Canvas : Component
     /// <summary>Whether Tab, arrows and the pad move focus among this canvas's controls.</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
+    /// <summary>
+    /// True: while this canvas shows a control, Tab, arrows, Enter and Esc stay among its controls.
+    /// False: a passing layer (an ad card, a toast) whose controls join the navigation of the canvas
+    /// below instead of taking it over; Esc reaches them only when that canvas has nothing to back out of.
+    /// </summary>
+    public bool CapturesNavigation { get; set; } = true;
+
     /// <summary>Window pixels per reference pixel for the current window size.</summary>
     public float Scale => ScaleFor(Screen.Width, Screen.Height);
 

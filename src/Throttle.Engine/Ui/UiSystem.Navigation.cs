@@ -4,13 +4,38 @@ namespace Throttle.Engine.Ui;
 
 public sealed partial class UiSystem
 {
-    Selectable? _focused;
+    // Earlier focus holders, newest last: when the focused control goes away (its window closed, its ad
+    // card dismissed), the focus falls back to the one before it instead of being lost.
+    readonly List<Selectable> _focusHistory = new();
+    const int FocusHistoryLength = 8;
 
-    /// <summary>The control that Enter or the pad's A would use (null: none yet).</summary>
+    /// <summary>
+    /// The control that Enter or the pad's A would use (null: none yet). When the control last given
+    /// the focus is hidden or gone, the one focused before it (if still shown) has it again.
+    /// </summary>
     public Selectable? Focused
     {
-        get => _focused is { IsAlive: true } f && f.IsActiveAndEnabled ? f : null;
-        set => _focused = value;
+        get
+        {
+            for (int i = _focusHistory.Count - 1; i >= 0; i--)
+            {
+                var f = _focusHistory[i];
+                if (!f.IsAlive) _focusHistory.RemoveAt(i);
+                else if (f.IsActiveAndEnabled) return f;
+            }
+            return null;
+        }
+        set
+        {
+            if (value == null)
+            {
+                _focusHistory.Clear();
+                return;
+            }
+            _focusHistory.Remove(value);
+            _focusHistory.Add(value);
+            if (_focusHistory.Count > FocusHistoryLength) _focusHistory.RemoveAt(0);
+        }
     }
 
     /// <summary>True after the keyboard or pad moved the focus (the host draws a focus ring then).</summary>
@@ -40,6 +65,7 @@ public sealed partial class UiSystem
         if (candidates.Count == 0) return;
         if (back)
         {
+            // The capturing canvas backs out first; a passing layer's cancel only when it has none.
             foreach (var s in candidates)
                 if (s is Button { IsCancel: true } b) { b.Click(); return; }
         }
@@ -63,10 +89,14 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Interactable, visible controls of the topmost canvas that has any, in drawing order.</summary>
+    /// <summary>
+    /// Interactable, visible controls in reach of the keyboard: those of the topmost capturing canvas
+    /// that has any, in drawing order, then those of the passing canvases above it, topmost first.
+    /// </summary>
     List<Selectable> NavigationCandidates(out Dictionary<Selectable, Rect> rects)
     {
         rects = new Dictionary<Selectable, Rect>();
+        var passing = new List<Selectable>();
         var canvases = FrameCanvases();
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
@@ -78,9 +108,16 @@ public sealed partial class UiSystem
                 foreach (var c in n.Object.Components)
                     if (c is Selectable s && s.IsInteractable()) { list.Add(s); rects[s] = n.ScreenRect; }
             }
-            if (list.Count > 0) return list;
+            if (list.Count == 0) continue;
+            if (!canvases[ci].Canvas.CapturesNavigation)
+            {
+                passing.AddRange(list);
+                continue;
+            }
+            list.AddRange(passing);
+            return list;
         }
-        return new List<Selectable>();
+        return passing;
     }
 
     // Nearest control whose centre lies in the direction; sideways distance counts double.

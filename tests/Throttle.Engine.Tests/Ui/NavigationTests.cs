@@ -71,4 +71,55 @@ public sealed class NavigationTests
         Assert.Equal(7, s.Value);
         Assert.True(t.IsOn);
     }
+
+    // The menu with an ad-like card on a passing canvas above it, and optionally a back button on the page.
+    static (UiFixture F, List<string> Log) MenuWithCard(bool pageHasBack)
+    {
+        var (f, log) = Menu();
+        if (pageHasBack)
+            UiFactory.Button(f.Root, "Back", "返回", new Rect(100, 500, 200, 72), () => log.Add("Back")).IsCancel = true;
+        var layer = UiFactory.Canvas(f.H.Runtime, "Card", sortOrder: 10);
+        layer.CapturesNavigation = false;
+        UiFactory.Button(layer.SceneObject, "Close", "×", new Rect(1000, 500, 60, 60), () => log.Add("Card")).IsCancel = true;
+        f.H.Step();
+        return (f, log);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { Key.Tab, Key.Enter }, "Top")]
+    [InlineData(false, new[] { Key.Down, Key.Right, Key.Enter }, "Side")]
+    [InlineData(false, new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Enter }, "Card")] // the card is still in reach
+    [InlineData(false, new[] { Key.Escape }, "Card")]                                             // nothing below to back out of
+    [InlineData(true, new[] { Key.Escape }, "Back")]                                              // the page backs out first
+    public void A_passing_canvas_joins_the_navigation_of_the_page_below(bool pageHasBack, Key[] keys, string expected)
+    {
+        var (f, log) = MenuWithCard(pageHasBack);
+        using var _ = f;
+        foreach (var k in keys) Press(f, k);
+        Assert.Equal(new[] { expected }, log);
+    }
+
+    [Theory]
+    [InlineData(false)] // the window hides itself
+    [InlineData(true)]  // the window is destroyed
+    public void Focus_returns_to_the_control_focused_before_when_its_window_goes(bool destroy)
+    {
+        var (f, log) = Menu();
+        using var _ = f;
+        Press(f, Key.Tab);
+        Press(f, Key.Tab);
+        var popup = UiFactory.Canvas(f.H.Runtime, "Popup", sortOrder: 10).SceneObject;
+        var close = UiFactory.Button(popup, "Close", "关闭", new Rect(600, 500, 200, 72), () =>
+        {
+            log.Add("Close");
+            if (destroy) f.H.Runtime.Destroy(popup);
+            else popup.SetActive(false);
+        });
+        f.Ui.Focus(close);
+        f.H.Step();
+        Press(f, Key.Enter);
+        Press(f, Key.Enter);
+        Assert.Equal(new[] { "Close", "Middle" }, log);
+        Assert.Equal("Middle", f.Ui.Focused?.SceneObject.Name);
+    }
 }
