@@ -25,7 +25,7 @@ public static partial class GarageScene
         ScreenKit.CancelButton(canvas, "Back", "返回", new Rect(20, 18, 150, 64), garage.Back);
         UiFactory.Label(canvas, "Title", "车库", new Rect(440, 18, 400, 64), UiTheme.TitleSize).Bold = true;
         var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(1010, 18, 250, 64)).SceneObject;
-        UiFactory.Label(coins, "Caption", "金币", new Rect(14, 0, 80, 64), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 64), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
         garage.totalCoins = UiFactory.Label(coins, "Total", "", new Rect(90, 0, 146, 64), 32f, TextAnchor.MiddleRight);
 
         var info = UiFactory.Panel(canvas, "BikeInfo", new Rect(20, 110, 350, 250)).SceneObject;

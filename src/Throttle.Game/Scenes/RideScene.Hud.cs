@@ -21,7 +21,7 @@ public static partial class RideScene
         var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
 
         var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(20, 18, 250, 66)).SceneObject;
-        UiFactory.Label(coins, "Caption", "金币", new Rect(14, 0, 80, 66), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 66), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
         var total = Value(coins, "Total", new Rect(90, 0, 148, 66), 34f, TextAnchor.MiddleRight);
 
         var clock = UiFactory.Panel(canvas, "TimeTrial", new Rect(540, 14, 200, 84)).SceneObject;
@@ -76,7 +76,7 @@ public static partial class RideScene
         finish.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = UiFactory.Panel(finish, "Panel", new Rect(390, 150, 500, 420)).SceneObject;
         UiFactory.Label(panel, "Title", "骑行结束", new Rect(0, 24, 500, 50), UiTheme.TitleSize);
-        UiFactory.Label(panel, "Caption", "金币总数", new Rect(0, 92, 500, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Caption", RiderPurse.CoinName + "总数", new Rect(0, 92, 500, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         endScore = UiFactory.Label(panel, "Score", "", new Rect(0, 124, 500, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
         // Esc is the ride menu's own key once the panel shows, so no button here is the cancel one.
         FinishButtons.Build(panel, 60, 206, 380, menu.Retry, menu.Garage, menu.Menu);

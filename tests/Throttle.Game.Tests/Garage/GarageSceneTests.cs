@@ -60,7 +60,7 @@ public class GarageSceneTests
 
         Press(h, "Next");
         Assert.Equal(BikeCatalog.All[1].Name, Text(h, "Name"));
-        Assert.Equal("6000 金币", Text(h, "Price"));
+        Assert.Equal("6000 骑行币", Text(h, "Price"));
         Assert.False(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike0")!.ActiveSelf);
         Assert.True(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike1")!.ActiveSelf);
 

@@ -89,7 +89,7 @@ public sealed class BikeGarage : Component
         bool owned = BikeCatalog.IsOwned(Settings, shown);
         bool selected = owned && BikeCatalog.Current(Settings) == shown;
         if (nameText != null) nameText.Text = bike.Name;
-        if (priceText != null) priceText.Text = owned ? OwnedText : bike.Price.ToString(CultureInfo.InvariantCulture) + " 金币";
+        if (priceText != null) priceText.Text = owned ? OwnedText : bike.Price.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName;
         if (actionText != null) actionText.Text = selected ? SelectedText : owned ? SelectText : BuyText;
         ShowCoins(RiderPurse.Coins(Settings));
         if (speedBar != null) speedBar.FillAmount = bike.TopSpeed / TopOfRange;

@@ -57,7 +57,7 @@ public sealed class ChoiceScreen : Component
         for (int i = 0; i < states.Length && i < list.All.Count; i++)
             states[i].Text = i == current ? ChosenText
                 : list.IsUnlocked(Settings, i) ? ChooseText
-                : list.All[i].Price.ToString(CultureInfo.InvariantCulture) + " 金币";
+                : list.All[i].Price.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName;
         // The chosen card is ringed in amber; its state line turns amber too.
         for (int i = 0; i < cards.Length; i++)
         {

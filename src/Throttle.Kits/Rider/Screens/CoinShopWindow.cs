@@ -10,7 +10,7 @@ namespace Throttle.Kits.Rider.Screens;
 /// </summary>
 public sealed class CoinShopWindow : Component
 {
-    public const string TitleText = "金币不足";
+    public const string TitleText = RiderPurse.CoinName + "不足";
 
     public Label? message;
     public Button? close;
@@ -20,7 +20,7 @@ public sealed class CoinShopWindow : Component
     {
         int missing = Math.Max(0, price - RiderPurse.Coins(Settings));
         if (message != null)
-            message.Text = "还差 " + missing.ToString(CultureInfo.InvariantCulture) + " 金币\n去骑行超车赚取更多金币吧";
+            message.Text = "还差 " + missing.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName + "\n去骑行超车赚取更多" + RiderPurse.CoinName + "吧";
         ScreenKit.Open(SceneObject, close);
     }
 

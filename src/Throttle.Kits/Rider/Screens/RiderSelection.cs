@@ -25,6 +25,12 @@ public enum PurchaseResult
 /// <summary>Spends the ride's coins ("Coins").</summary>
 public static class RiderPurse
 {
+    /// <summary>
+    /// What the screens call the ride's coins. The menu shows them beside the race gold ("金币"), so
+    /// they need a name of their own.
+    /// </summary>
+    public const string CoinName = "骑行币";
+
     /// <summary>The balance.</summary>
     public static int Coins(StoredSettings settings) => settings.GetInt(RiderKeys.Coins);
 
