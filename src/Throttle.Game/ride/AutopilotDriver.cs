@@ -19,6 +19,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
 
     int _lane = -1;
     readonly List<TrafficCar> _cars = new();
+    long _carsFrame = -1;
     TrafficSpawner? _spawner;
 
     protected override void OnStart()
@@ -33,8 +34,13 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
         if (_lane < 0) _lane = Nearest(pos.X);
 
+        // The traffic is gathered once a frame, not at every physics step of it.
         var cars = _cars;
-        Runtime.FindAll(cars);
+        if (_carsFrame != Time.FrameCount)
+        {
+            Runtime.FindAll(cars);
+            _carsFrame = Time.FrameCount;
+        }
         if (_spawner == null || !_spawner.IsAlive) _spawner = Runtime.FindFirst<TrafficSpawner>();
         var spawner = _spawner;
         float best = float.MinValue;
@@ -62,7 +68,6 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         bool brake = ahead < blockedTime * 0.7f;
         // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
         bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
-        cars.Clear();
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
     }
 
@@ -79,6 +84,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float t = lookAhead / speed;
         foreach (var car in cars)
         {
+            if (!car.IsAlive) continue;
             var c = car.Transform.Position;
             float gap = c.Z - pos.Z - 3f;
             if (gap < -4f || gap > lookAhead || MathF.Abs(c.X - x) > 2.2f) continue;

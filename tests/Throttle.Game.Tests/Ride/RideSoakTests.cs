@@ -1,0 +1,98 @@
+using Throttle.Engine;
+using Throttle.Game.Ride;
+using Throttle.Game.Scenes;
+using Throttle.Kits.Rider;
+using Xunit.Abstractions;
+
+namespace Throttle.Game.Tests.Ride;
+
+/// <summary>
+/// Half an hour of game time on the autopilot: the streamed road, the traffic and the pop-ups must come
+/// and go without the scene or the managed heap growing.
+/// </summary>
+public class RideSoakTests(ITestOutputHelper output)
+{
+    // Frames of 1/20 s keep the physics at its own 0.02 s step (more steps per frame) and let half an
+    // hour of riding fit in a few seconds of the test run; the ride's per-frame work only runs less often.
+    const float FrameTime = 1f / 20f;
+    const int Minutes = 30;
+    const int SettledMinute = 3;
+
+    public readonly record struct Sample(int Minute, int Objects, long Bytes, float Z, int Rides);
+
+    /// <summary>Rides for <paramref name="minutes"/> game minutes and samples once a minute after a full collection.</summary>
+    public static List<Sample> Ride(int minutes, Action<GameRuntime>? tamper = null)
+    {
+        using var h = new GameHarness(frameTime: FrameTime);
+        // The captured log is the harness's own record (every pass writes two lines); the game keeps none.
+        h.Log.Capture = false;
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
+        h.Settings.SetInt("ThrottleMode", 0);
+        int rides = 0;
+        void StartRide()
+        {
+            h.LoadScene(RideScene.Name);
+            h.Runtime.FindFirst<TrafficSpawner>()!.seed = 11;
+            tamper?.Invoke(h.Runtime);
+            rides++;
+        }
+        StartRide();
+
+        var samples = new List<Sample>();
+        int framesPerMinute = (int)MathF.Round(60f / FrameTime);
+        for (int minute = 1; minute <= minutes; minute++)
+        {
+            for (int f = 0; f < framesPerMinute; f++)
+            {
+                h.Step();
+                // The clock or a crash ends a ride now and then; the next one starts as the retry button would.
+                if (h.Time.TimeScale == 0f) StartRide();
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long bytes = GC.GetTotalMemory(forceFullCollection: true);
+            var bike = h.Runtime.FindFirst<BikeController>();
+            samples.Add(new Sample(minute, h.Runtime.CountObjects(), bytes, bike?.Transform.Position.Z ?? float.NaN, rides));
+        }
+        return samples;
+    }
+
+    /// <summary>What is wrong with the samples from the settled minute on, or null when they stay flat.</summary>
+    public static string? Growth(List<Sample> samples)
+    {
+        var settled = samples.Where(s => s.Minute >= SettledMinute).ToList();
+        int objects = settled.Max(s => s.Objects) - settled[0].Objects;
+        if (objects > 60) return $"objects rose by {objects} over minute {SettledMinute}";
+        // A reload leaves the last scene's garbage around for a while: compare the floors, bound the peaks.
+        long floor = settled.TakeLast(5).Min(s => s.Bytes) - settled.Take(5).Min(s => s.Bytes);
+        if (floor > 2 * 1024 * 1024) return $"the heap's floor rose by {floor / 1024} KB";
+        long peak = settled.Max(s => s.Bytes) - settled[0].Bytes;
+        if (peak > 6 * 1024 * 1024) return $"the heap peaked {peak / 1024} KB over minute {SettledMinute}";
+        return null;
+    }
+
+    [Fact]
+    public void Half_an_hour_on_the_autopilot_keeps_the_scene_and_the_heap_flat()
+    {
+        var samples = Ride(Minutes);
+        foreach (var s in samples)
+            output.WriteLine($"minute {s.Minute,2}: {s.Objects} objects, {s.Bytes / 1024} KB, bike at z {s.Z:F0}, ride {s.Rides}");
+
+        // Riding, not restarting: the rides last minutes and the bike is on its way.
+        Assert.True(samples[^1].Rides <= Minutes / 3, $"{samples[^1].Rides} rides in {Minutes} minutes");
+        Assert.True(samples.Max(s => s.Z) > 10_000f, "the bike never got far");
+        Assert.Null(Growth(samples));
+    }
+
+}
+
+/// <summary>The soak's growth check against a ride that leaks (run beside the soak, not after it).</summary>
+public class RideSoakLeakTests
+{
+    [Fact]
+    public void Road_pieces_kept_behind_the_bike_show_as_growth()
+    {
+        var samples = RideSoakTests.Ride(6, rt => rt.FindFirst<RoadManager>()!.removeBehind = float.MaxValue);
+        Assert.Contains("objects rose", RideSoakTests.Growth(samples));
+    }
+}
