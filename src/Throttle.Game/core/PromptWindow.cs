@@ -71,6 +71,8 @@ public abstract class PromptWindow : Component, IPromptWnd
         if (_callBack != null) ConfirmBtn.AddListener(_callBack);
         ConfirmBtn.AddListener(ClosePromptWnd);
         ConfirmBtn.AddListener(closure.Invoke);
+        // Enter and the pad's A confirm at once; Esc still backs out through close.
+        UiSystem.Of(Runtime).Focused = ConfirmBtn;
     }
 
     /// <summary>Hides the window without a fade.</summary>
