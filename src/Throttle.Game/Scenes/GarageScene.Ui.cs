@@ -44,6 +44,8 @@ public static partial class GarageScene
         UiFactory.Button(canvas, "Next", "下一辆", new Rect(780, 620, 170, 72), garage.Next, primary: false);
         var ride = UiFactory.Button(canvas, "Ride", "开始骑行", new Rect(1010, 600, 250, 96), garage.Ride);
         ride.SceneObject.FindChild("Text")!.Get<Label>()!.FontSize = 34f;
+        // Enter rides at once; a second Enter must not land on the back button.
+        canvas.Add<MenuFocus>(f => f.first = ride);
 
         // Level, traffic and settings: a column of buttons on the right, each opening its window.
         var levels = ChoiceScreen.Build(runtime, LevelWindow, "选择关卡", RiderSelection.Levels, shop);
