@@ -18,15 +18,23 @@ public class RideFrameBenchmarks
     GameHarness _h = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _h = StartRide();
+
+    /// <summary>A harness riding on the autopilot, past the intro and up to cruising speed with traffic spawned ahead.</summary>
+    internal static GameHarness StartRide()
     {
-        _h = new GameHarness();
-        SceneCatalog.RegisterAll(_h.Runtime, new GameOptions { Autopilot = true });
-        _h.Settings.SetInt("ThrottleMode", 0);
-        _h.LoadScene(RideScene.Name);
-        _h.Runtime.FindFirst<TrafficSpawner>()!.seed = 11;
-        // Past the intro and up to cruising speed, with traffic spawned ahead.
-        _h.RunFor(8f);
+        var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
+        h.Settings.SetInt("ThrottleMode", 0);
+        Restart(h);
+        return h;
+    }
+
+    internal static void Restart(GameHarness h)
+    {
+        h.LoadScene(RideScene.Name);
+        h.Runtime.FindFirst<TrafficSpawner>()!.seed = 11;
+        h.RunFor(8f);
     }
 
     [Benchmark]
@@ -34,7 +42,36 @@ public class RideFrameBenchmarks
     {
         _h.Step();
         // A crash or the clock would freeze the ride; keep it flowing so each frame does the full work.
-        if (_h.Time.TimeScale == 0f) Setup();
+        if (_h.Time.TimeScale == 0f) Restart(_h);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _h.Dispose();
+}
+
+/// <summary>
+/// Ten simulated seconds of the headless ride on the autopilot (600 frames of 1/60 s), for the ride's
+/// speed as simulated seconds per wall second: 10 s divided by the mean. The ride is restarted past
+/// its intro whenever it ends, so every run is riding.
+/// </summary>
+[SimpleJob(warmupCount: 5, iterationCount: 20)]
+[MemoryDiagnoser]
+public class RideSpeedBenchmarks
+{
+    const int Frames = 600;
+    GameHarness _h = null!;
+
+    [GlobalSetup]
+    public void Setup() => _h = RideFrameBenchmarks.StartRide();
+
+    [Benchmark]
+    public void TenSimulatedSeconds()
+    {
+        for (int i = 0; i < Frames; i++)
+        {
+            _h.Step();
+            if (_h.Time.TimeScale == 0f) RideFrameBenchmarks.Restart(_h);
+        }
     }
 
     [GlobalCleanup]

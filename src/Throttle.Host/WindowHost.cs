@@ -91,6 +91,7 @@ public static partial class WindowHost
         double elapsed = 0;
         long frames = 0;
         bool captured = false;
+        var frameStats = Environment.GetEnvironmentVariable(FrameStatsVariable) == "1" ? new FrameStats() : null;
         try
         {
             audio = new RaylibAudioOutput(log);
@@ -117,6 +118,7 @@ public static partial class WindowHost
                 if (lastFrame && options.ScreenshotPath != null) presenter.RequestCapture(options.ScreenshotPath);
 
                 presenter.FrameMilliseconds = dt * 1000.0;
+                frameStats?.Add(elapsed, dt * 1000.0);
                 try
                 {
                     runtime.Frame(dt);
@@ -144,6 +146,7 @@ public static partial class WindowHost
         }
         finally
         {
+            if (frameStats != null) log.Info(frameStats.Describe());
             runtime.Presenter = previousPresenter;
             runtime.UrlOpener = null;
             audioSystem.Output = null;

@@ -39,6 +39,13 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
     public List<Canvas> Canvases()
     {
         var list = new List<Canvas>();
+        CollectCanvases(list);
+        return list;
+    }
+
+    void CollectCanvases(List<Canvas> list)
+    {
+        list.Clear();
         foreach (var c in _canvases)
         {
             if (!c.IsActiveAndEnabled) continue;
@@ -53,17 +60,21 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
             for (; j >= 0 && list[j].SortOrder > c.SortOrder; j--) list[j + 1] = list[j];
             list[j + 1] = c;
         }
-        return list;
     }
 
     /// <summary>The elements of <paramref name="canvas"/> in drawing order (parents before children).</summary>
     public List<UiNode> Layout(Canvas canvas)
     {
         var nodes = new List<UiNode>();
+        LayoutInto(canvas, nodes);
+        return nodes;
+    }
+
+    void LayoutInto(Canvas canvas, List<UiNode> nodes)
+    {
         float scale = canvas.Scale;
         var screen = new Rect(0, 0, _runtime.Screen.Width, _runtime.Screen.Height);
         Walk(canvas.SceneObject, canvas.LocalRect, 1f, true, true, screen, 0, scale, nodes, root: true);
-        return nodes;
     }
 
     static void Walk(SceneObject o, Rect parentRect, float alpha, bool interactable, bool blocks, Rect clip,
@@ -72,7 +83,7 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         if (!o.ActiveSelf) return;
         var rect = parentRect;
         bool clips = false;
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.IsDestroyed || !c.Enabled) continue;
             switch (c)
@@ -85,7 +96,7 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         var screenRect = rect.Scaled(scale);
         into.Add(new UiNode(o, rect, screenRect, alpha, clip, interactable, blocks, depth));
         if (clips) clip = clip.Intersect(screenRect);
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
             Walk(child, rect, alpha, interactable, blocks, clip, depth + 1, scale, into, false);
     }
 
@@ -157,10 +168,40 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         }
     }
 
+    // The event pass's layout, kept from frame to frame so a steady UI costs no new lists.
+    readonly List<(Canvas Canvas, List<UiNode> Nodes)> _pass = new();
+    readonly List<List<UiNode>> _spareNodes = new();
+    readonly List<Canvas> _passCanvases = new();
+
+    List<(Canvas Canvas, List<UiNode> Nodes)> BuildPass()
+    {
+        foreach (var (_, nodes) in _pass)
+        {
+            nodes.Clear();
+            _spareNodes.Add(nodes);
+        }
+        _pass.Clear();
+        CollectCanvases(_passCanvases);
+        foreach (var c in _passCanvases)
+        {
+            List<UiNode> nodes;
+            if (_spareNodes.Count > 0)
+            {
+                nodes = _spareNodes[^1];
+                _spareNodes.RemoveAt(_spareNodes.Count - 1);
+            }
+            else nodes = new List<UiNode>();
+            LayoutInto(c, nodes);
+            _pass.Add((c, nodes));
+        }
+        _passCanvases.Clear();
+        return _pass;
+    }
+
     public void EarlyFrame()
     {
         _frame = null;
-        _frame = FrameCanvases();
+        _frame = BuildPass();
         try
         {
             ProcessPointers();
