@@ -51,6 +51,15 @@ public sealed class DesktopInputTests
     }
 
     [PrivateDisplayFact]
+    public void A_key_pressed_and_released_between_two_frames_still_reaches_the_game_once()
+    {
+        var (s, code, _) = Run(30, null, (5, d => { d.Key(FakeDesktopInput.Escape, true); d.Key(FakeDesktopInput.Escape, false); }));
+        Assert.Equal(0, code);
+        Assert.Equal(1, s.EscapeDowns);
+        Assert.Equal(1, s.EscapeHeldFrames);
+    }
+
+    [PrivateDisplayFact]
     public void Pointer_moves_arrive_in_bottom_left_pixels_and_clicks_as_button_zero()
     {
         var (s, code, _) = Run(30, null,

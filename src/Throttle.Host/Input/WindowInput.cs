@@ -46,6 +46,7 @@ internal sealed class WindowInput
             _previousKeys[i] = _keys[i];
             input.SetKey((Key)i, _keys[i]);
         }
+        CatchQuickPresses(input);
 
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y));
@@ -86,6 +87,23 @@ internal sealed class WindowInput
         input.SetAcceleration(_tilt.Update(dt, tiltX, tiltY, tiltStick));
 
         PollTouches(input, screenHeight, mouse);
+    }
+
+    /// <summary>
+    /// A key pressed and released between two polls is up when sampled; the window's press queue
+    /// still has it, so the game sees it held for one frame.
+    /// </summary>
+    void CatchQuickPresses(Throttle.Engine.Input input)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, native) in KeyMap.Keyboard)
+            {
+                if ((int)native != code || _keys[(int)key]) continue;
+                input.Tap(key);
+                UserActed = true;
+            }
+        }
     }
 
     static readonly string[] PadAxes = { "Horizontal", "Vertical", "Throttle", "Brake", "CameraX", "CameraY" };
