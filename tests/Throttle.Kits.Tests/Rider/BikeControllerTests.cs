@@ -121,6 +121,35 @@ public class BikeControllerTests
         Assert.Equal((bed.Bike.Distance / 1000f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " km", distance.Text);
     }
 
+    [Theory]
+    [InlineData("written over")]
+    [InlineData("replaced")]
+    public void A_readout_that_lost_its_text_gets_the_figures_again_at_the_next_frame(string how)
+    {
+        using var bed = new RiderBed();
+        var speed = new Readout();
+        var distance = new Readout();
+        bed.Bike.speedText = speed;
+        bed.Bike.distanceText = distance;
+        bed.Ride(Full, 6f);
+        bed.Ride(new BikeCommand(0f, 1f, 0f, false), 6f);
+        Assert.Equal("0", speed.Text);
+        string shown = distance.Text;
+        if (how == "replaced")
+        {
+            bed.Bike.speedText = speed = new Readout();
+            bed.Bike.distanceText = distance = new Readout();
+        }
+        else
+        {
+            speed.Text = "-";
+            distance.Text = "-";
+        }
+        bed.H.Step();
+        Assert.Equal("0", speed.Text);
+        Assert.Equal(shown, distance.Text);
+    }
+
     [Fact]
     public void A_zeroed_speed_factor_restarts_the_drive_from_nothing()
     {
