@@ -112,10 +112,7 @@ public class BikeControllerTests
     public void Speed_and_distance_are_written_into_the_readouts()
     {
         using var bed = new RiderBed();
-        var speed = new Readout();
-        var distance = new Readout();
-        bed.Bike.speedText = speed;
-        bed.Bike.distanceText = distance;
+        var (speed, distance) = Readouts(bed);
         bed.Ride(Full, 6f);
         Assert.Equal(((int)bed.Bike.CurrentSpeed).ToString(), speed.Text);
         Assert.Equal((bed.Bike.Distance / 1000f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " km", distance.Text);
@@ -127,10 +124,7 @@ public class BikeControllerTests
     public void A_readout_that_lost_its_text_gets_the_figures_again_at_the_next_frame(string how)
     {
         using var bed = new RiderBed();
-        var speed = new Readout();
-        var distance = new Readout();
-        bed.Bike.speedText = speed;
-        bed.Bike.distanceText = distance;
+        var (speed, distance) = Readouts(bed);
         bed.Ride(Full, 6f);
         bed.Ride(new BikeCommand(0f, 1f, 0f, false), 6f);
         Assert.Equal("0", speed.Text);
@@ -160,6 +154,15 @@ public class BikeControllerTests
         b.Ride(Full, 1f);
         Assert.True(b.Bike.CurrentSpeed < a.Bike.CurrentSpeed * 0.5f);
         Assert.Equal(0.5f, b.Bike.SpeedFactor, 2);
+    }
+
+    static (Readout Speed, Readout Distance) Readouts(RiderBed bed)
+    {
+        var speed = new Readout();
+        var distance = new Readout();
+        bed.Bike.speedText = speed;
+        bed.Bike.distanceText = distance;
+        return (speed, distance);
     }
 
     sealed class Readout : ITextReadout
