@@ -3,6 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
+using Throttle.Game.Ads;
 using Throttle.Game.Props;
 using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
@@ -55,6 +56,11 @@ public static partial class RideScene
         physics.IgnoreLayerCollision(RideTags.PassByLayer, 0);
         physics.IgnoreLayerCollision(RideTags.PassByLayer, RideTags.PassByLayer);
         SetUpLook(runtime);
+
+        // The ride's own ad scheduler: the end of a ride asks it for a native ad.
+        var vivo = runtime.CreateObject(VivoRpkSDK.ObjectName);
+        vivo.Add<VivoRpkSDK>();
+        vivo.Add<Admanager>();
 
         // The rig follows the bike; the camera under it shakes without disturbing the rig's pose.
         var rig = runtime.CreateObject("Camera Rig", new Vector3(0f, 3.4f, StartPoint.Z - FollowDistance), Quaternion.Identity);

@@ -134,6 +134,17 @@ public class RideSceneTests
     }
 
     [Fact]
+    public void The_end_of_a_ride_asks_the_scene_s_own_ad_scheduler_for_a_native_ad()
+    {
+        using var h = Start(autopilot: false);
+        h.Step();
+        h.Runtime.FindFirst<GameManager>()!.EndGame();
+        h.Step();
+        Assert.Contains(h.Log.Texts, t => t.StartsWith("原生 - 当前NativeID==="));
+        Assert.True(h.Runtime.FindFirst<GameManager>()!.finishMenu!.ActiveSelf);
+    }
+
+    [Fact]
     public void After_the_end_Esc_leaves_for_the_menu_and_never_unfreezes_the_ride()
     {
         using var h = Start(autopilot: false);
