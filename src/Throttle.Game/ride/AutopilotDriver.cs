@@ -16,8 +16,13 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float lookAhead = 120f;
     /// <summary>Seconds before meeting a car below which a lane counts as blocked.</summary>
     public float blockedTime = 1.1f;
+    /// <summary>Room, metres, kept behind a standing car: enough to pull out around it.</summary>
+    public float standingGap = 8f;
+    /// <summary>Below this speed, km/h, a bike heading for another lane pulls away instead of braking.</summary>
+    public float pullOutSpeed = 12f;
 
     int _lane = -1;
+    bool _pullingOut;
     readonly List<TrafficCar> _cars = new();
     long _carsFrame = -1;
     TrafficSpawner? _spawner;
@@ -65,7 +70,12 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float targetX = laneX[_lane];
         float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
         float ahead = TimeToMeet(cars, pos.X, pos, speed);
-        bool brake = ahead < blockedTime * 0.7f;
+        // Stopped behind a standing car, braking would hold the bike there for good (it only turns
+        // when moving): it pulls on towards the lane it has picked until it is there.
+        bool offLane = MathF.Abs(targetX - pos.X) > 0.5f;
+        if (!offLane) _pullingOut = false;
+        else if (bike.CurrentSpeed < pullOutSpeed) _pullingOut = true;
+        bool brake = ahead < blockedTime * 0.7f && !_pullingOut;
         // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
         bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
@@ -89,6 +99,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
             float gap = c.Z - pos.Z - 3f;
             if (gap < -4f || gap > lookAhead || MathF.Abs(c.X - x) > 2.2f) continue;
             float carSpeed = car.isActive && car.Enabled ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.speed : 0f;
+            if (carSpeed < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
             float closing = speed - carSpeed;
             float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
             t = MathF.Min(t, meet);

@@ -4,7 +4,8 @@ using Throttle.Engine;
 namespace Throttle.Kits.Rider;
 
 /// <summary>
-/// Keeps traffic ahead of the bike in four lanes and removes traffic left far behind. While
+/// Keeps traffic ahead of the bike in four lanes and removes traffic left far behind (or gone far
+/// ahead of a slow bike, which would otherwise pile up for as long as the ride lasts). While
 /// <see cref="isActive"/> is cleared it spawns nothing. The traffic pattern chosen in the garage decides
 /// whether the two left lanes carry oncoming traffic; rides without a clock ("SelectedDriveType" 1 or 3)
 /// get a quarter more room between cars.
@@ -24,6 +25,8 @@ public sealed class TrafficSpawner : Component
     public float spacing = 45f;
     /// <summary>Cars further than this behind the bike are removed.</summary>
     public float removeBehind = 60f;
+    /// <summary>Cars further than this ahead of the bike (ones outrunning a slow bike, deep in the fog) are removed.</summary>
+    public float removeAhead = 360f;
     public float minSpeed = 9f, maxSpeed = 17f;
     /// <summary>Height cars are dropped in at.</summary>
     public float spawnHeight = 0.05f;
@@ -83,7 +86,10 @@ public sealed class TrafficSpawner : Component
     {
         Runtime.FindAll(_cars);
         foreach (var car in _cars)
-            if (car.Transform.Position.Z < z - removeBehind) Destroy(car.SceneObject);
+        {
+            float cz = car.Transform.Position.Z;
+            if (cz < z - removeBehind || cz > z + removeAhead) Destroy(car.SceneObject);
+        }
         _cars.Clear();
     }
 }

@@ -98,4 +98,23 @@ public class TrafficTests
             Assert.Empty(h.Runtime.FindAll<TrafficCar>());
         }
     }
+
+    [Fact]
+    public void Traffic_that_outruns_a_slow_bike_is_removed_once_far_ahead()
+    {
+        var (h, spawner, bike) = Spawner(0);
+        using (h)
+        {
+            // The bike creeps along slower than every car: new cars keep coming, the ones far ahead go.
+            for (int i = 0; i < 60; i++)
+            {
+                bike.Transform.Position += new Vector3(0, 0, 5f);
+                h.RunFor(1f);
+            }
+            float z = bike.Transform.Position.Z;
+            var cars = h.Runtime.FindAll<TrafficCar>();
+            Assert.All(cars, c => Assert.InRange(c.Transform.Position.Z, z - spawner.removeBehind, z + spawner.removeAhead));
+            Assert.InRange(cars.Count, 4, 40);
+        }
+    }
 }

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Physics;
+using Throttle.Game.Ride;
+
+namespace Throttle.Game.Tests.Ride;
+
+public class AutopilotDriverTests
+{
+    [Theory]
+    [InlineData(1.75f, 10f)]
+    [InlineData(-5.25f, 14f)]
+    public void A_bike_starting_behind_a_standing_car_gets_round_it_without_touching_it(float laneX, float carAhead)
+    {
+        SceneObject car = null!;
+        using var rig = new RideRig((r, rt) =>
+        {
+            r.Bike.Transform.Position = new Vector3(laneX, 0f, 0f);
+            car = RideRig.Car(rt, new Vector3(laneX, 0f, carAhead), oncoming: false, speed: 0f, active: false);
+            // Resting on the road, so friction holds it as on the ride.
+            car.Get<RigidBody>()!.UseGravity = true;
+            rt.CreateObject("Autopilot").Add<AutopilotDriver>();
+        }, throttleMode: 0);
+        rig.H.RunFor(8f);
+        Assert.True(rig.Bike.Transform.Position.Z > carAhead + 20f, $"the bike stayed at z = {rig.Bike.Transform.Position.Z}");
+        Assert.Equal(carAhead, car.Transform.Position.Z, 1);
+        Assert.Equal(1f, rig.H.Time.TimeScale);
+    }
+}
