@@ -88,6 +88,7 @@ public static partial class RideScene
         int level = RiderSelection.Level(runtime.Settings) % RoadTemplates.Length;
         runtime.CreateObject("RoadManager").Add<RoadManager>(r => r.roadIndex = level);
         runtime.Templates.Spawn(RoadTemplates[level], new Vector3(0f, 0f, StartPoint.Z - 6f), Quaternion.Identity);
+        BuildRunUp(runtime, level);
 
         runtime.CreateObject("InputSystem").Add<InputSystem>(i =>
         {
@@ -119,6 +120,18 @@ public static partial class RideScene
         });
 
         if (options.Autopilot) runtime.CreateObject("Autopilot").Add<AutopilotDriver>();
+    }
+
+    /// <summary>
+    /// A plain stretch of the level's road behind the start: the intro camera looks back at the bike
+    /// and would otherwise see the edge of the world.
+    /// </summary>
+    static void BuildRunUp(GameRuntime runtime, int level)
+    {
+        var runUp = runtime.CreateObject("Run-up", new Vector3(0f, 0f, StartPoint.Z - 6f - PieceLength), Quaternion.Identity);
+        runUp.Tag = RideTags.Road;
+        runUp.Add<MeshRenderer>(r => { r.Mesh = RoadMesh(level); r.SharedMaterial = new Material(Color.White, "road"); });
+        runUp.Add<BoxCollider>(b => { b.Size = new Vector3(RoadWidth + 3.2f, 1f, PieceLength); b.Center = new Vector3(0f, -0.5f, PieceLength / 2f); });
     }
 
     static void SetUpLook(GameRuntime runtime)
