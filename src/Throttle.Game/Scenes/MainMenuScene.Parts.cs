@@ -7,18 +7,6 @@ using Throttle.Game.Core;
 
 namespace Throttle.Game.Scenes;
 
-/// <summary>Lets a game component that writes text drive a UI label.</summary>
-public sealed class LabelView(Label label) : ITextView
-{
-    public Label Label { get; } = label;
-
-    public string Text
-    {
-        get => Label.Text;
-        set => Label.Text = value;
-    }
-}
-
 /// <summary>Circles the camera slowly around a point, looking at it.</summary>
 public sealed class MenuOrbit : Component
 {

@@ -87,7 +87,7 @@ public static partial class MainMenuScene
         });
         ui.freeCoinsButton.OnClick.Add(manager.AddCionButtonOnclick);
 
-        var menu = runtime.CreateObject(Name).Add<MainMenu>(m => m.totalCoins = new LabelView(coinLabel));
+        var menu = runtime.CreateObject(Name).Add<MainMenu>(m => m.totalCoins = new LabelText(coinLabel));
         ui.exitButton.OnClick.Add(menu.Exit);
         foreach (var (button, scene) in ui.modeButtons) button.OnClick.Add(() => menu.LoadLevel(scene));
 
@@ -112,13 +112,7 @@ public static partial class MainMenuScene
         if (GameEntry.CommonSDK is { IsAlive: true }) return;
         var root = runtime.CreateObject("GameEntry");
         root.AddChild("Canvas").Add<UIComponent>();
-        root.AddChild("CommonSDK").Add<CommonSDKComponent>();
-        root.AddChild("VIVOSDK").Add<VIVOSDKComponent>();
-        root.AddChild("HUAWEISDK").Add<HUAWEISDKComponent>();
-        root.AddChild("OPPOSDK").Add<OPPOSDKComponent>();
-        root.AddChild("OhayooSDK").Add<OhayooSDKComponent>();
-        root.AddChild("XiaoMiSDK").Add<XiaoMiSDKComponent>();
-        root.AddChild("SceneMgr").Add<SceneComponent>();
+        StartScene.AddBridgeParts(root);
         root.Add<GameEntry>();
         root.Add<MenuBridgeStart>();
         runtime.KeepAcrossLoads(root);
