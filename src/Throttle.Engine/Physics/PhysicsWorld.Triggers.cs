@@ -13,11 +13,11 @@ public sealed partial class PhysicsWorld
                            ref JVector normal, ref float penetration)
         {
             var w = world;
-            if (w._triggerCount == 0 && !w._anyIgnored) return true;
+            if (w._triggerCount == 0 && !w.AnyLayersIgnored) return true;
             var ca = (shapeA.RigidBody.Tag as BodyEntry)?.ColliderOf(shapeA);
             var cb = (shapeB.RigidBody.Tag as BodyEntry)?.ColliderOf(shapeB);
             if (ca == null || cb == null) return true;
-            if (w._anyIgnored && w.LayersIgnored(ca.SceneObject.Layer, cb.SceneObject.Layer)) return false;
+            if (w.AnyLayersIgnored && w.LayersIgnored(ca.SceneObject.Layer, cb.SceneObject.Layer)) return false;
             if (!ca.IsTrigger && !cb.IsTrigger) return true;
             if (penetration >= 0f)
             {
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             var w = world;
-            if (!w._anyIgnored) return true;
+            if (!w.AnyLayersIgnored) return true;
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             var ca = (sa.RigidBody.Tag as BodyEntry)?.ColliderOf(sa);
             var cb = (sb.RigidBody.Tag as BodyEntry)?.ColliderOf(sb);
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
                         if (proxy is not RigidBodyShape o || o.RigidBody == s.RigidBody || o.RigidBody.Tag is not BodyEntry eo) continue;
                         if (eo.IsDynamic || (!e.IsKinematic && !eo.IsKinematic)) continue;
                         var oc = eo.ColliderOf(o);
-                        if (oc == null || (_anyIgnored && LayersIgnored(c.SceneObject.Layer, oc.SceneObject.Layer))) continue;
+                        if (oc == null || (AnyLayersIgnored && LayersIgnored(c.SceneObject.Layer, oc.SceneObject.Layer))) continue;
                         var ra = s.RigidBody.Orientation;
                         var pa = s.RigidBody.Position;
                         var rb = o.RigidBody.Orientation;

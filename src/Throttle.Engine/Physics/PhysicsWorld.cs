@@ -52,8 +52,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     readonly List<BodyEntry> _entries = new();
     readonly List<Collider> _dirty = new();
     readonly List<BodyEntry> _rebuild = new();
-    readonly uint[] _ignore = new uint[32];
-    bool _anyIgnored;
+    readonly LayerMatrix _layers = new();
     int _nextColliderId;
     int _triggerCount, _kinematicCount;
     float _stepLength = 0.02f;
@@ -135,27 +134,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     /// <summary>Makes colliders of the two layers pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0..31");
-        if (ignore)
-        {
-            _ignore[layerA] |= 1u << layerB;
-            _ignore[layerB] |= 1u << layerA;
-        }
-        else
-        {
-            _ignore[layerA] &= ~(1u << layerB);
-            _ignore[layerB] &= ~(1u << layerA);
-        }
-        _anyIgnored = false;
-        foreach (var m in _ignore) _anyIgnored |= m != 0;
+        _layers.Set(layerA, layerB, ignore);
         WakeAll();
     }
 
     /// <summary>Whether colliders of the two layers pass through each other.</summary>
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
-        (uint)layerA <= 31 && (uint)layerB <= 31 && (_ignore[layerA] & (1u << layerB)) != 0;
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _layers.Ignored(layerA, layerB);
 
-    internal bool LayersIgnored(int a, int b) => (_ignore[a] & (1u << b)) != 0;
+    internal bool AnyLayersIgnored => _layers.Any;
+
+    internal bool LayersIgnored(int a, int b) => _layers.Ignored(a, b);
 
     void WakeAll()
     {
