@@ -6,6 +6,7 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
+using Throttle.Engine.Physics;
 
 namespace Throttle.Engine.Physics2D;
 
@@ -22,7 +23,7 @@ public sealed class PhysicsWorld2D : IPhysicsSystem, IRuntimeBound, IDisposable
     readonly List<Body2DEntry> _entries = new();
     readonly List<Collider2D> _dirty = new();
     readonly List<Body2DEntry> _rebuild = new();
-    readonly uint[] _ignore = new uint[32];
+    readonly LayerMatrix _layers = new();
     int _nextId;
 
     readonly Dictionary<AContact, Pair2D> _byContact = new();
@@ -57,13 +58,11 @@ public sealed class PhysicsWorld2D : IPhysicsSystem, IRuntimeBound, IDisposable
     /// <summary>Makes colliders of the two layers pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
-        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "layers are 0..31");
-        if (ignore) { _ignore[layerA] |= 1u << layerB; _ignore[layerB] |= 1u << layerA; }
-        else { _ignore[layerA] &= ~(1u << layerB); _ignore[layerB] &= ~(1u << layerA); }
+        _layers.Set(layerA, layerB, ignore);
         foreach (var e in _entries) QueueRebuild(e);
     }
 
-    internal int CollidesWithMask(int layer) => (int)~_ignore[layer];
+    internal int CollidesWithMask(int layer) => _layers.CollidesWith(layer);
 
     void IRuntimeBound.Bind(GameRuntime runtime)
     {
