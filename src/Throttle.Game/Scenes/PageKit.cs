@@ -30,29 +30,17 @@ public static class PageKit
     public static readonly Color TextMuted = UiTheme.TextMuted;
     public static readonly Color TextDark = UiTheme.TextOnAccent;
 
+    static Rect? ToRect(Box box) => box.FillsParent ? null : new Rect(box.X, box.Y, box.W, box.H);
+
     /// <summary>An empty placed element.</summary>
-    public static SceneObject Node(SceneObject parent, string name, Box box)
-    {
-        var o = parent.AddChild(name);
-        o.Add<UiRect>(r =>
-        {
-            if (box.FillsParent) r.Fill();
-            else r.SetBox(box.X, box.Y, box.W, box.H);
-        });
-        return o;
-    }
+    public static SceneObject Node(SceneObject parent, string name, Box box) => UiFactory.Node(parent, name, ToRect(box));
 
     /// <summary>A filled, rounded rectangle.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Box box, Color fill, float corner = 18f, Texture? texture = null)
     {
-        var o = Node(parent, name, box);
-        o.Add<Image>(i =>
-        {
-            i.Color = fill;
-            i.CornerRadius = corner;
-            i.Texture = texture;
-        });
-        return o;
+        var image = UiFactory.Panel(parent, name, ToRect(box), fill, corner);
+        image.Texture = texture;
+        return image.SceneObject;
     }
 
     public static SceneObject Panel(SceneObject parent, string name, Box box) => Panel(parent, name, box, PanelFill);
@@ -60,15 +48,9 @@ public static class PageKit
     public static Label Text(SceneObject parent, string name, string text, Box box, float size = 24f,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
     {
-        var o = Node(parent, name, box);
-        return o.Add<Label>(l =>
-        {
-            l.Text = text;
-            l.FontSize = size;
-            l.Alignment = align;
-            l.Color = color ?? TextWhite;
-            l.Bold = bold;
-        });
+        var label = UiFactory.Label(parent, name, text, ToRect(box), size, align, color ?? TextWhite);
+        label.Bold = bold;
+        return label;
     }
 
     /// <summary>A touch-sized button: amber when primary, slate otherwise.</summary>
