@@ -133,9 +133,8 @@ internal static class ObjectCloner
     {
         if (value == null) return null;
         if (map.TryGetValue(value, out var done)) return done;
-        var copy = RuntimeHelpers.GetUninitializedObject(value.GetType());
         var ctor = value.GetType().GetConstructor(Type.EmptyTypes);
-        if (ctor != null) copy = ctor.Invoke(null);
+        var copy = ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(value.GetType());
         map[value] = copy;
         CopyFields(value, copy, map);
         return copy;
