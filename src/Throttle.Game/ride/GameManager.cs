@@ -19,11 +19,11 @@ public sealed class GameManager : Component
     public SceneObject? healthImage;
     public SceneObject? finishMenu;
     public SceneObject? timeTrialMenu;
-    public ITextView? totalScoreText;
-    public ITextView? currentSpeedText;
-    public ITextView? distanceText;
-    public ITextView? endMenuScore;
-    public ITextView? timeCountText;
+    public ITextReadout? totalScoreText;
+    public ITextReadout? currentSpeedText;
+    public ITextReadout? distanceText;
+    public ITextReadout? endMenuScore;
+    public ITextReadout? timeCountText;
     public int totalHealth = 100;
     public int totalScore;
     public AudioClip? timeDownSound;
@@ -80,8 +80,8 @@ public sealed class GameManager : Component
         if (bikeController != null)
         {
             // The bike writes its speed and distance into the two labels this manager holds.
-            if (currentSpeedText != null) bikeController.speedText = new TextViewReadout(currentSpeedText);
-            if (distanceText != null) bikeController.distanceText = new TextViewReadout(distanceText);
+            if (currentSpeedText != null) bikeController.speedText = currentSpeedText;
+            if (distanceText != null) bikeController.distanceText = distanceText;
         }
 
         int type = Settings.GetInt(SaveKeys.SelectedDriveType);
@@ -111,7 +111,7 @@ public sealed class GameManager : Component
         if (timeCountText != null) timeCountText.Text = checkpointTime.ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
     }
 
-    static void SetText(ITextView? label, int value)
+    static void SetText(ITextReadout? label, int value)
     {
         if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
     }

@@ -1,10 +1,10 @@
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
+using Throttle.Kits.Rider;
 
 namespace Throttle.Game.Ride;
 
 /// <summary>A UI label seen as a plain text view.</summary>
-public sealed class LabelText(Label label) : ITextView
+public sealed class LabelText(Label label) : ITextReadout
 {
     public Label Label { get; } = label;
 

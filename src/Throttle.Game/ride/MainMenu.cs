@@ -3,6 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Ads;
 using Throttle.Game.Core;
+using Throttle.Kits.Rider;
 
 namespace Throttle.Game.Ride;
 
@@ -21,7 +22,7 @@ public sealed class MainMenu : Component
     public const float CoinRefreshPeriod = 1f;
 
     /// <summary>Shows "Coins" as a plain decimal number.</summary>
-    public ITextView? totalCoins;
+    public ITextReadout? totalCoins;
 
     /// <summary>Coins granted once on the first run.</summary>
     public int startingScore;

@@ -1,10 +1,11 @@
 using Throttle.Engine;
 using Throttle.Game.Core;
+using Throttle.Kits.Rider;
 
 namespace Throttle.Game.Tests.Support;
 
 /// <summary>A label that keeps what it was last told to show.</summary>
-public sealed class TextProbe : ITextView
+public sealed class TextProbe : ITextReadout
 {
     public string Text { get; set; } = "";
 }
