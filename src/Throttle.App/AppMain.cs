@@ -47,6 +47,8 @@ public static class AppMain
         log.Capture = false;
         var runtime = harness.Runtime;
         runtime.RethrowHookExceptions = false;
+        if (options.Game.Seed is int seed) runtime.Reseed(seed);
+        log.Info($"seed {runtime.Seed}");
         SceneCatalog.RegisterAll(runtime, options.Game);
         Throttle.Game.Platform.PlatformServices.Install(runtime, options.Game);
 

@@ -46,6 +46,8 @@ public static class CommandLine
             (o, v) => o.WithGame(g => g with { IpLocationUrl = HttpAddress(v) })),
         Value("--screenshot", "FILE", "save a PNG of the last frame (windowed runs)", (o, v) => o with { ScreenshotPath = v }),
         Value("--log-file", "FILE", "log file (default throttle.log in the data folder)", (o, v) => o with { LogFile = v }),
+        Value("--seed", "N", "seed of all game randomness, so runs repeat (default: drawn and logged)",
+            (o, v) => o.WithGame(g => g with { Seed = SeedValue(v) })),
         Flag("--autopilot", "let the game drive itself where a scene supports it", o => o.WithGame(g => g with { Autopilot = true })),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
@@ -124,6 +126,13 @@ public static class CommandLine
     {
         if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
             throw new UsageException($"'{v}' is not a positive whole number");
+        return n;
+    }
+
+    static int SeedValue(string v)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new UsageException($"'{v}' is not a whole number");
         return n;
     }
 

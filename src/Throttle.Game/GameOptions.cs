@@ -44,6 +44,9 @@ public sealed record GameOptions
     /// <summary>Let the game drive itself where a scene supports it.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Seed of all game randomness; null means one is drawn at start and logged.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Folder of the settings file and the log.</summary>
     public string DataDir { get; init; } = ".";
 

@@ -29,7 +29,25 @@ public sealed partial class GameRuntime : IDisposable
         Templates = new Templates(this);
         Gui = new Gui(this);
         Screen = new Screen();
+        Random = new Random(Seed = System.Random.Shared.Next(1, int.MaxValue));
         _current = this;
+    }
+
+    /// <summary>Seed <see cref="Random"/> was last started from.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>
+    /// The one source of game randomness of this run (traffic, layouts, AI choices). Game code draws
+    /// from it and never from <see cref="System.Random.Shared"/> or a clock-seeded generator, so a run
+    /// with a fixed seed repeats.
+    /// </summary>
+    public Random Random { get; private set; }
+
+    /// <summary>Restarts <see cref="Random"/> from <paramref name="seed"/>.</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        Random = new Random(seed);
     }
 
     /// <summary>The runtime whose frame is running on this thread (or the last one created on it).</summary>

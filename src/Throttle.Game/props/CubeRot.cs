@@ -26,9 +26,9 @@ public sealed class CubeRot : Component
     /// <summary>Draws a fresh random direction, each component uniform in [-1, 1].</summary>
     public void GetDirection()
     {
-        x = PropMotion.RandomUnit();
-        y = PropMotion.RandomUnit();
-        z = PropMotion.RandomUnit();
+        x = PropMotion.RandomUnit(Runtime.Random);
+        y = PropMotion.RandomUnit(Runtime.Random);
+        z = PropMotion.RandomUnit(Runtime.Random);
         direction = new Vector3(x, y, z);
     }
 

@@ -17,6 +17,6 @@ internal static class PropMotion
         move.Translate(direction * speed * dt);
     }
 
-    /// <summary>Each component uniform in [-1, 1]; not normalised.</summary>
-    public static float RandomUnit() => (float)(Random.Shared.NextDouble() * 2.0 - 1.0);
+    /// <summary>Uniform in [-1, 1], drawn from the run's random source.</summary>
+    public static float RandomUnit(Random random) => (float)(random.NextDouble() * 2.0 - 1.0);
 }

@@ -59,7 +59,7 @@ public sealed class Rotation : Component
 
     /// <summary>Picks a random direction, each component uniform in [-1, 1].</summary>
     public void GetDirection() =>
-        direction = new Vector3(PropMotion.RandomUnit(), PropMotion.RandomUnit(), PropMotion.RandomUnit());
+        direction = new Vector3(PropMotion.RandomUnit(Runtime.Random), PropMotion.RandomUnit(Runtime.Random), PropMotion.RandomUnit(Runtime.Random));
 
     /// <summary>Reverses the travel.</summary>
     public void InverseDirection() => direction = -direction;

@@ -31,7 +31,7 @@ public sealed class TrafficSpawner : Component
     /// <summary>Height cars are dropped in at.</summary>
     public float spawnHeight = 0.05f;
     public Transform? target;
-    /// <summary>Seed of the spawner's own random numbers (0 = time-based).</summary>
+    /// <summary>Seed of the spawner's own random numbers (0 = drawn from the run's random source).</summary>
     public int seed;
 
     float[] _nextZ = [];
@@ -40,7 +40,7 @@ public sealed class TrafficSpawner : Component
 
     protected override void OnStart()
     {
-        _random = seed != 0 ? new Random(seed) : new Random();
+        _random = new Random(seed != 0 ? seed : Runtime.Random.Next());
         bool twoWay = Screens.RiderSelection.IsTwoWay(Settings);
         if (Settings.GetInt(RiderKeys.SelectedDriveType) is 1 or 3) spacing *= 1.25f;
         _oncoming = new bool[laneX.Length];
