@@ -53,7 +53,7 @@ public sealed record ChannelInfo(int Id, string Prefix, string Key)
 public readonly record struct ChannelEvent(int Channel, int EventId, ChannelService Service, bool Answered)
 {
     /// <summary>The message id on the wire: the channel's base plus the event id.</summary>
-    public int MessageId => Channel * ChannelProtocol.Span + EventId;
+    public int MessageId => ChannelProtocol.MessageId(Channel, EventId);
 }
 
 /// <summary>
@@ -174,18 +174,15 @@ public static class ChannelProtocol
         TryChannelOf(messageId, out int channel) ? Find(channel, EventIdOf(messageId)) : null;
 
     /// <summary>The event id of <paramref name="service"/> on <paramref name="channel"/> (its first, when it has two); null when the channel lacks it.</summary>
-    public static int? EventIdOf(int channel, ChannelService service)
-    {
-        foreach (var e in Events)
-            if (e.Channel == channel && e.Service == service) return e.EventId;
-        return null;
-    }
+    public static int? EventIdOf(int channel, ChannelService service) => First(channel, service)?.EventId;
 
     /// <summary>True when the channel's component takes a result for <paramref name="service"/>.</summary>
-    public static bool Answers(int channel, ChannelService service)
+    public static bool Answers(int channel, ChannelService service) => First(channel, service)?.Answered ?? false;
+
+    static ChannelEvent? First(int channel, ChannelService service)
     {
         foreach (var e in Events)
-            if (e.Channel == channel && e.Service == service) return e.Answered;
-        return false;
+            if (e.Channel == channel && e.Service == service) return e;
+        return null;
     }
 }
