@@ -48,6 +48,8 @@ public static class CommandLine
         Value("--log-file", "FILE", "log file (default throttle.log in the data folder)", (o, v) => o with { LogFile = v }),
         Value("--seed", "N", "seed of all game randomness, so runs repeat (default: drawn and logged)",
             (o, v) => o.WithGame(g => g with { Seed = SeedValue(v) })),
+        Value("--replay", "FILE", "play a recorded run back (headless or in a window) and print how it ends",
+            (o, v) => o with { ReplayPath = v }),
         Flag("--autopilot", "let the game drive itself where a scene supports it", o => o.WithGame(g => g with { Autopilot = true })),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
