@@ -39,10 +39,15 @@ public static class AppMain
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
         if (!options.DataDirGiven) options = options.WithGame(g => g with { DataDir = DataFolders.DefaultDataDir() });
         options = options.WithGame(g => g with { DataDir = Path.GetFullPath(g.DataDir) });
+        if (options.DataDirGiven && File.Exists(options.Game.DataDir))
+            return Usage(stderr, $"option --data-dir: '{options.Game.DataDir}' is a file, not a folder");
 
         using var log = new Log();
+        // A log file the user named must work; the default one is only worth a warning.
+        if (options.LogFile != null && !log.TryAttachFile(options.LogFile, out string logError))
+            return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         log.AttachConsole(stdout);
-        log.AttachFile(options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
+        if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
 
         var settings = new StoredSettings(
             new FileSettingsBackend(Path.Combine(options.Game.DataDir, FileSettingsBackend.DefaultFileName)), log);

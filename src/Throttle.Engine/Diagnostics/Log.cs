@@ -82,6 +82,15 @@ public sealed class Log : IDisposable
     /// <summary>Append lines to a file; a file that cannot be opened is reported once on the console.</summary>
     public bool AttachFile(string path)
     {
+        if (TryAttachFile(path, out string error)) return true;
+        Warning($"log file {path} cannot be opened: {error}");
+        return false;
+    }
+
+    /// <summary>Append lines to a file; false, with the reason and nothing logged, when it cannot be opened.</summary>
+    public bool TryAttachFile(string path, out string error)
+    {
+        error = "";
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -96,7 +105,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Warning($"log file {path} cannot be opened: {e.Message}");
+            error = e.Message;
             return false;
         }
     }
