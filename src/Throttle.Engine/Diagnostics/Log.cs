@@ -8,8 +8,26 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>One logged line as tests and sinks see it.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text)
 {
-    /// <summary>The line with its level prefix, as written to the console and the log file.</summary>
-    public override string ToString() => $"{Prefix(Level)} {Text}";
+    /// <summary>
+    /// The line with its level prefix, as written to the console and the log file. A text with line
+    /// breaks continues on lines indented under its first, so a reader sees where each entry ends.
+    /// </summary>
+    public override string ToString()
+    {
+        string prefix = Prefix(Level);
+        if (Text.AsSpan().IndexOfAny('\r', '\n') < 0) return $"{prefix} {Text}";
+        var sb = new StringBuilder(prefix.Length + Text.Length + 16);
+        sb.Append(prefix).Append(' ');
+        string indent = new(' ', prefix.Length + 1);
+        for (int i = 0; i < Text.Length; i++)
+        {
+            char c = Text[i];
+            if (c != '\r' && c != '\n') { sb.Append(c); continue; }
+            if (c == '\r' && i + 1 < Text.Length && Text[i + 1] == '\n') i++;
+            sb.Append(Environment.NewLine).Append(indent);
+        }
+        return sb.ToString();
+    }
 
     internal static string Prefix(LogLevel level) => level switch
     {
