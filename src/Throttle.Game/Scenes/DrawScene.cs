@@ -161,7 +161,7 @@ public static partial class DrawScene
         }
 
         // The goal: a flag on the right; every ball passing it counts.
-        var goal = runtime.CreateObject("Goal", new Vector3(9f, 1f, 0f), Quaternion.Identity);
+        var goal = runtime.CreateObject("Goal", new Vector3(9f, 0.82f, 0f), Quaternion.Identity);
         goal.Add<BoxCollider2D>(b => { b.Size = new Vector2(3f, 2f); b.IsTrigger = true; });
         goal.Add<GoalZone>();
         var flag = goal.AddChild("Flag");
@@ -169,8 +169,7 @@ public static partial class DrawScene
         {
             r.Mesh = Primitives.Combine("flag",
                 (Primitives.Box(new Vector3(0.12f, 3.2f, 0.12f)), Matrix4x4.CreateTranslation(1.2f, 0.6f, 0.5f), new Color(0.9f, 0.9f, 0.92f)),
-                (Primitives.Box(new Vector3(1.1f, 0.7f, 0.06f)), Matrix4x4.CreateTranslation(0.6f, 1.85f, 0.5f), Flag),
-                (Primitives.Box(new Vector3(3f, 0.06f, 0.5f)), Matrix4x4.CreateTranslation(0f, -0.97f, 0.2f), new Color(1f, 0.95f, 0.5f)));
+                (Primitives.Box(new Vector3(1.1f, 0.7f, 0.06f)), Matrix4x4.CreateTranslation(0.6f, 1.85f, 0.5f), Flag));
             r.SharedMaterial = new Material(Color.White, "flag");
         });
     }
