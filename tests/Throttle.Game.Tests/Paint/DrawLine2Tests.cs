@@ -57,38 +57,26 @@ public class DrawLine2Tests
         }
     }
 
-    [Fact]
-    public void Closed_line_the_collider_falls_with_its_body_while_the_drawing_stays()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_collider_falls_with_its_body_and_the_drawing_stays_unless_the_line_is_open(bool isOpen)
     {
-        var (h, tool) = Open(isOpen: false, extra: rt => Floor(rt, -4f));
+        var (h, _) = Open(isOpen, extra: rt => Floor(rt, -4f));
         using (h)
         {
             Stroke(h, new Vector2(-2, 2), new Vector2(0, 2.3f), new Vector2(2, 2));
             var obj = Lines(h).Single();
             var r = obj.Get<LineRenderer>()!;
-            Assert.True(r.UseWorldSpace);
+            Assert.Equal(!isOpen, r.UseWorldSpace);
             var before = r.GetWorldPosition(1);
             h.RunFor(2f);
             Assert.True(obj.Transform.Position.Y < -5f, $"body at {obj.Transform.Position}");
             Assert.True(h.Runtime.Physics2D().Raycast(new Vector2(0, 0), new Vector2(0, -1), out var hit));
             Assert.Equal(obj, hit.Collider.SceneObject);
             Assert.True(hit.Point.Y < -3f);
-            Assert.Equal(before, r.GetWorldPosition(1));
-        }
-    }
-
-    [Fact]
-    public void Open_line_the_drawing_rides_on_its_body()
-    {
-        var (h, tool) = Open(isOpen: true, extra: rt => Floor(rt, -4f));
-        using (h)
-        {
-            Stroke(h, new Vector2(-2, 2), new Vector2(0, 2.3f), new Vector2(2, 2));
-            var obj = Lines(h).Single();
-            var r = obj.Get<LineRenderer>()!;
-            Assert.False(r.UseWorldSpace);
-            h.RunFor(2f);
-            Assert.True(r.GetWorldPosition(1).Y < -3f);
+            if (isOpen) Assert.True(r.GetWorldPosition(1).Y < -3f);
+            else Assert.Equal(before, r.GetWorldPosition(1));
         }
     }
 
