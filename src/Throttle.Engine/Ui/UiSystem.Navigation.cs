@@ -89,6 +89,30 @@ public sealed partial class UiSystem
         }
     }
 
+    // Shown, not faded out, not switched off by a group and not clipped away: a player can reach it.
+    static bool IsReachable(in UiNode n) =>
+        n.Alpha > 0.01f && n.Interactable && n.BlocksRaycasts && !n.Clip.Intersect(n.ScreenRect).IsEmpty;
+
+    /// <summary>
+    /// Window-pixel rectangles (the visible part) of the controls a player can reach on the canvases
+    /// drawn below <paramref name="sortOrder"/>.
+    /// </summary>
+    public List<Rect> ControlRectsBelow(int sortOrder)
+    {
+        var rects = new List<Rect>();
+        foreach (var canvas in Canvases())
+        {
+            if (canvas.SortOrder >= sortOrder) continue;
+            foreach (var n in Layout(canvas))
+            {
+                if (!IsReachable(n)) continue;
+                foreach (var c in n.Object.Components)
+                    if (c is Selectable s && s.IsInteractable()) { rects.Add(n.Clip.Intersect(n.ScreenRect)); break; }
+            }
+        }
+        return rects;
+    }
+
     /// <summary>
     /// Interactable, visible controls in reach of the keyboard: those of the topmost capturing canvas
     /// that has any, in drawing order, then those of the passing canvases above it, topmost first.
@@ -104,7 +128,7 @@ public sealed partial class UiSystem
             var list = new List<Selectable>();
             foreach (var n in canvases[ci].Nodes)
             {
-                if (n.Alpha <= 0.01f || !n.Interactable || !n.BlocksRaycasts || n.Clip.Intersect(n.ScreenRect).IsEmpty) continue;
+                if (!IsReachable(n)) continue;
                 foreach (var c in n.Object.Components)
                     if (c is Selectable s && s.IsInteractable()) { list.Add(s); rects[s] = n.ScreenRect; }
             }
