@@ -94,8 +94,9 @@ public sealed partial class UiSystem
         n.Alpha > 0.01f && n.Interactable && n.BlocksRaycasts && !n.Clip.Intersect(n.ScreenRect).IsEmpty;
 
     /// <summary>
-    /// Window-pixel rectangles (the visible part) of the controls a player can reach on the canvases
-    /// drawn below <paramref name="sortOrder"/>.
+    /// Window-pixel rectangles (the visible part) of the controls (<see cref="IsControl"/>) shown on the
+    /// canvases drawn below <paramref name="sortOrder"/>, switched-off ones included: a player sees a
+    /// greyed button as a control too.
     /// </summary>
     public List<Rect> ControlRectsBelow(int sortOrder)
     {
@@ -105,9 +106,10 @@ public sealed partial class UiSystem
             if (canvas.SortOrder >= sortOrder) continue;
             foreach (var n in Layout(canvas))
             {
-                if (!IsReachable(n)) continue;
+                var visible = n.Clip.Intersect(n.ScreenRect);
+                if (n.Alpha <= 0.01f || visible.IsEmpty) continue;
                 foreach (var c in n.Object.Components)
-                    if (c is Selectable s && s.IsInteractable()) { rects.Add(n.Clip.Intersect(n.ScreenRect)); break; }
+                    if (c.Enabled && !c.IsDestroyed && IsControl(c)) { rects.Add(visible); break; }
             }
         }
         return rects;

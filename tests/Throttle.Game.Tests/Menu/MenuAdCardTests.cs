@@ -18,9 +18,8 @@ public sealed class MenuAdCardTests
         var options = new DesktopAndroidOptions { Channel = channel, Company = "测试公司", QQ = "10001" };
         var side = DesktopAndroidSide.Install(rig.Runtime, options);
         rig.Runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build);
-        // Every mode present, so every mode card is a live control the cards must keep clear of.
-        int index = MainMenuScene.BuildIndex + 1;
-        foreach (var mode in MainMenuScene.Modes) rig.Runtime.Scenes.Register(mode.Scene, index++, rt => rt.CreateObject(mode.Scene + "Marker"));
+        // Only the ride is present: the other mode cards show greyed, and a card must keep off them too.
+        rig.Runtime.Scenes.Register("Garage", 2, rt => rt.CreateObject("GarageMarker"));
         rig.Harness.LoadScene(MainMenuScene.Name);
         rig.Harness.Step(2);
         return (rig, side);
@@ -31,7 +30,7 @@ public sealed class MenuAdCardTests
 
     static void Press(AdRig rig, SceneObject o) => PlatformTestBed.PressOnScreen(rig.Harness, o);
 
-    /// <summary>Every reachable control of the game's own canvases, by name, with its rectangle on screen.</summary>
+    /// <summary>Every shown control of the game's own canvases (greyed buttons and scroll areas too), by name, with its rectangle on screen.</summary>
     static List<(string Name, Rect Rect)> Controls(GameRuntime runtime)
     {
         var ui = UiSystem.Of(runtime);
@@ -40,7 +39,7 @@ public sealed class MenuAdCardTests
         {
             if (canvas.SortOrder >= DesktopAndroidSide.OverlaySortOrder) continue;
             foreach (var n in ui.Layout(canvas))
-                if (n.Alpha > 0.01f && n.Interactable && n.Object.Get<Selectable>() is { } s && s.IsInteractable())
+                if (n.Alpha > 0.01f && n.Object.Components.Any(c => c is Selectable or ScrollView))
                     list.Add((n.Object.Name, n.Clip.Intersect(n.ScreenRect)));
         }
         return list;
@@ -141,7 +140,8 @@ public sealed class MenuAdCardTests
     {
         var (rig, side) = Enter(channel);
         using var _ = rig;
-        while (side.CloseTopOverlay()) { }
+        // Only the modal placements go; a card beside the game may stay and must keep off the page.
+        foreach (var o in side.OpenOverlays.Where(o => o.Card == null).ToArray()) o.Close();
         rig.Harness.Step();
         Assert.Null(rig.Runtime.Find(StartScene.Name + "Marker"));
         Press(rig, Menu(rig, "StartWnd/btn_start"));
@@ -155,6 +155,7 @@ public sealed class MenuAdCardTests
 
         Press(rig, about.FindDescendant("btn_yszc")!);
         Assert.True(protocol.ActiveInHierarchy);
+        AssertCardsClear(rig, side, "agreement page");
         Assert.True(GameEntry.UI.rt_content!.SceneObject.FindChild(page)!.ActiveSelf);
         Assert.False(GameEntry.UI.pag_btn!.ActiveInHierarchy);
         Assert.DoesNotContain("@Pararm", GameEntry.UI.text_protocol!.Text);
