@@ -52,6 +52,8 @@ public sealed class StuntDetect : Component
         tr = Transform;
         rb = Get<RigidBody>();
         vp = Get<VehicleController>();
+        // The car starts where it stands: a jump measured from the world's origin would score at once.
+        jumpStart = tr.Position;
     }
 
     protected override void OnPhysicsStep()
