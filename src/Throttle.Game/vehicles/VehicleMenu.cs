@@ -14,7 +14,7 @@ namespace Throttle.Game.Vehicles;
 /// steering-preset labels; pushes the settings into the car every physics step; spawns up to two
 /// copies of the chase-car template.
 /// </summary>
-public sealed class VehicleMenu : Component
+public sealed class VehicleMenu : Component, Core.IRunScore
 {
     /// <summary>Cars the two spawn operations place together, at most.</summary>
     public const int SpawnLimit = 2;
@@ -51,6 +51,9 @@ public sealed class VehicleMenu : Component
     public SteeringPresetSwitcher? propertySetter;
     /// <summary>Candidate places of <see cref="SpawnBot"/>.</summary>
     public List<Transform> spawnRobotTrans = new();
+
+    /// <summary>The player car's stunt score, whole.</summary>
+    public int RunScore => stunter != null ? (int)stunter.score : 0;
 
     protected override void OnStart()
     {
