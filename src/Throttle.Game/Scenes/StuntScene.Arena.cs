@@ -23,7 +23,7 @@ public static partial class StuntScene
     static readonly Color Stripe = new(0.96f, 0.96f, 0.94f);
 
     /// <summary>Collects the slabs of one feature: a collider object each and one combined mesh.</summary>
-    sealed class Feature(GameRuntime runtime, string name, int layer = 0)
+    sealed class Feature(GameRuntime runtime, string name, int layer = 0, float friction = 0.9f)
     {
         readonly SceneObject _root = runtime.CreateObject(name);
         readonly List<(Mesh, Matrix4x4, Color)> _parts = new();
@@ -38,7 +38,7 @@ public static partial class StuntScene
                 var o = _root.AddChild("Slab");
                 o.Layer = layer;
                 o.Transform.SetPositionAndRotation(center, rotation);
-                o.Add<BoxCollider>(b => { b.Size = size; b.Friction = 0.9f; });
+                o.Add<BoxCollider>(b => { b.Size = size; b.Friction = friction; });
             }
             _parts.Add((Primitives.Box(size), Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), color));
         }
@@ -180,7 +180,7 @@ public static partial class StuntScene
     /// <summary>A U-shaped pipe along z: flat floor, two curved walls of radius 7 m and decks on top.</summary>
     static void HalfPipe(GameRuntime runtime, Vector3 at)
     {
-        var f = new Feature(runtime, "HalfPipe", BlockLayer);
+        var f = new Feature(runtime, "HalfPipe", BlockLayer, friction: 0.05f);
         const float radius = 7f, floor = 10f, length = 70f, t = 0.6f;
         const int n = 10;
         for (int side = -1; side <= 1; side += 2)
@@ -204,12 +204,13 @@ public static partial class StuntScene
         f.Finish();
     }
 
-    /// <summary>A loop of radius 9 m rising along +z, its exit shifted sideways so it clears the entry.</summary>
+    /// <summary>A loop of radius 14 m rising along +z, its exit shifted sideways so it clears the entry.</summary>
     static void Loop(GameRuntime runtime, Vector3 at)
     {
-        var f = new Feature(runtime, "Loop");
-        const float radius = 9f, width = 4.6f, shift = 5.2f, t = 0.5f;
-        const int n = 28;
+        // Slippery: at speed the body bottoms out on the track and must slide on, not stop dead.
+        var f = new Feature(runtime, "Loop", friction: 0.02f);
+        const float radius = 14f, width = 5f, shift = 6.2f, t = 0.5f;
+        const int n = 40;
         for (int i = 0; i < n; i++)
         {
             float a0 = i * 2f * MathF.PI / n, a1 = (i + 1) * 2f * MathF.PI / n, mid = (a0 + a1) / 2f;
@@ -227,6 +228,7 @@ public static partial class StuntScene
         f.Box(new Vector3(at.X, 0.01f, at.Z - 40f), new Vector3(width, 0.02f, 80f), Quaternion.Identity, new Color(0.85f, 0.45f, 0.1f), solid: false);
         f.Box(new Vector3(at.X + shift, 0.01f, at.Z + 30f), new Vector3(width, 0.02f, 60f), Quaternion.Identity, new Color(0.85f, 0.45f, 0.1f), solid: false);
         f.Finish();
+        f.Root.Add<Throttle.Game.Vehicles.LoopGuide>(g => { g.entry = at; g.radius = radius; g.shift = shift; });
     }
 
     /// <summary>A painted circle with cones round it, for drifting.</summary>

@@ -35,6 +35,14 @@ public static partial class StuntScene
 
     static readonly Color[] AiPaints = [new(0.62f, 0.3f, 0.85f), new(0.1f, 0.75f, 0.75f), new(0.95f, 0.5f, 0.12f)];
 
+    /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
+    public static readonly Vector3[] AutopilotRoute =
+    [
+        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(125f, 0f, -130f), new(90f, 0f, -125f),
+        new(90f, 0f, -60f), new(95f, 0f, 10f), new(60f, 0f, 40f), new(-20f, 0f, -50f), new(-50f, 0f, -95f),
+        new(-20f, 0f, -125f), new(10f, 0f, -95f), new(0f, 0f, -40f),
+    ];
+
     /// <summary>The chosen car's preset.</summary>
     public static CarPreset ChosenCar(StoredSettings settings)
     {
@@ -76,6 +84,7 @@ public static partial class StuntScene
         var welcome = new EventList();
         welcome.Add(() => CustomUI.Instance?.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
         runtime.CreateObject("RobotManager").Add<RobotManager>(r => r.startEvent = welcome);
+        if (options.Autopilot) runtime.CreateObject("Autopilot").Add<StuntAutopilot>(a => a.route = AutopilotRoute);
         if (runtime.Settings.GetInt(Core.SaveKeys.Music) == Core.SaveKeys.FlagOn)
         {
             stunts.SceneObject.Add<AudioSource>(a =>
