@@ -76,6 +76,28 @@ public class InputTests
         Assert.Equal(0f, v.PitchInput);
     }
 
+    [Fact]
+    public void A_throttle_held_over_the_lip_does_not_pitch_the_car_until_pressed_again_in_the_air()
+    {
+        var (h, v, m, _) = Car();
+        using var _h = h;
+        m.useAccelerometer = false;
+        v.SceneObject.Add<AirKeys>();
+        h.Input.SetKey(Key.W, true);
+        h.Step(5);
+        Assert.Equal(0f, v.PitchInput);
+        v.Transform.Position += new Vector3(0f, 30f, 0f);
+        h.Step(3);
+        Assert.Equal(0, v.GroundedWheels);
+        Assert.Equal(0f, v.PitchInput);
+        h.Input.SetKey(Key.W, false);
+        h.Step();
+        h.Input.SetKey(Key.W, true);
+        h.Input.SetKey(Key.E, true);
+        h.Step();
+        Assert.Equal((1f, 1f), (v.PitchInput, v.YawInput));
+    }
+
     /// <summary>Sets the panel's values every frame after the panel read its controls.</summary>
     public sealed class PanelScript : Component
     {
