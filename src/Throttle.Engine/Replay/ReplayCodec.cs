@@ -195,6 +195,13 @@ public static class ReplayCodec
         }
         w.Write(d.Probes.Count);
         foreach (var (frame, value) in d.Probes) { w.Write(frame); w.Write(value); }
+        w.Write(d.Track.Count);
+        foreach (var p in d.Track)
+        {
+            w.Write(p.Time);
+            w.Write(p.Position.X); w.Write(p.Position.Y); w.Write(p.Position.Z);
+            w.Write(p.Rotation.X); w.Write(p.Rotation.Y); w.Write(p.Rotation.Z); w.Write(p.Rotation.W);
+        }
     }
 
     static ReplayData ReadPayload(BinaryReader r)
@@ -263,6 +270,17 @@ public static class ReplayCodec
             int frame = r.ReadInt32();
             if (frame < 0 || frame > frames) throw new FormatException("probe outside the frames");
             d.Probes.Add((frame, r.ReadUInt64()));
+        }
+        int track = Count(r, 32);
+        float last = -1f;
+        for (int i = 0; i < track; i++)
+        {
+            float t = NonNegative(r.ReadSingle());
+            if (t <= last) throw new FormatException("track out of order");
+            last = t;
+            var pos = new Vector3(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+            var rot = new Quaternion(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+            d.Track.Add(new PoseSample(t, pos, rot.LengthSquared() > 1e-6f ? Quaternion.Normalize(rot) : Quaternion.Identity));
         }
         return d;
     }

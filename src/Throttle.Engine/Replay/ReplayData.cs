@@ -1,5 +1,8 @@
 namespace Throttle.Engine.Replay;
 
+/// <summary>Where the player was, <see cref="Time"/> scaled seconds after the recording began.</summary>
+public readonly record struct PoseSample(float Time, System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation);
+
 /// <summary>
 /// Everything that drives one run of a scene: where it starts (scene, seed, stored settings, clock,
 /// input), the raw input and length of every frame, and state probes to tell whether a playback
@@ -33,6 +36,9 @@ public sealed class ReplayData
 
     /// <summary>One entry per frame, in order.</summary>
     public List<RawInputFrame> Frames { get; } = new();
+
+    /// <summary>The player's pose through the run, every <see cref="ReplayRecorder.TrackEvery"/> scaled seconds: what a ghost rides.</summary>
+    public List<PoseSample> Track { get; } = new();
 
     /// <summary>State probes: before frame index <c>Frame</c> (or after the last when it equals the frame count), the game's state hash.</summary>
     public List<(int Frame, ulong Value)> Probes { get; } = new();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Throttle.Engine.Replay;
 
 /// <summary>
@@ -8,13 +10,21 @@ public sealed class ReplayRecorder : IFrameInterceptor
 {
     readonly GameRuntime _runtime;
     readonly Func<ulong>? _probe;
+    readonly Func<(Vector3 Position, Quaternion Rotation)?>? _pose;
+    readonly double _startTime;
+    double _nextSample;
 
-    ReplayRecorder(GameRuntime runtime, ReplayData data, Func<ulong>? probe)
+    ReplayRecorder(GameRuntime runtime, ReplayData data, Func<ulong>? probe, Func<(Vector3, Quaternion)?>? pose)
     {
         _runtime = runtime;
         Data = data;
         _probe = probe;
+        _pose = pose;
+        _startTime = runtime.Time.TimeSinceStartPrecise;
     }
+
+    /// <summary>Scaled seconds between two samples of the player's pose.</summary>
+    public const float TrackEvery = 0.1f;
 
     /// <summary>Frames between two state probes.</summary>
     public const int ProbeEvery = 30;
@@ -30,7 +40,8 @@ public sealed class ReplayRecorder : IFrameInterceptor
     /// call it before the scene is built, after the run's random source was seeded for it.
     /// </summary>
     public static ReplayRecorder Start(GameRuntime runtime, string scene, string build,
-        IEnumerable<(string Name, string Value)> options, Func<ulong>? probe)
+        IEnumerable<(string Name, string Value)> options, Func<ulong>? probe,
+        Func<(Vector3 Position, Quaternion Rotation)?>? pose = null)
     {
         var data = new ReplayData
         {
@@ -53,7 +64,7 @@ public sealed class ReplayRecorder : IFrameInterceptor
             data.Settings.Add((key, value));
         }
         data.Settings.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        var recorder = new ReplayRecorder(runtime, data, probe);
+        var recorder = new ReplayRecorder(runtime, data, probe, pose);
         runtime.FrameInterceptor = recorder;
         return recorder;
     }
@@ -63,10 +74,21 @@ public sealed class ReplayRecorder : IFrameInterceptor
     {
         int index = Data.Frames.Count;
         if (index % ProbeEvery == 0 && _probe != null) Data.Probes.Add((index, _probe()));
+        SampleTrack();
         var frame = new RawInputFrame { Delta = realDelta };
         runtime.Input.CaptureRaw(frame, index > 0 ? Data.Frames[index - 1] : null);
         Data.Frames.Add(frame);
         return realDelta;
+    }
+
+    void SampleTrack()
+    {
+        if (_pose == null) return;
+        double t = _runtime.Time.TimeSinceStartPrecise - _startTime;
+        if (t < _nextSample) return;
+        if (Data.Track.Count > 0 && (float)t <= Data.Track[^1].Time) return;
+        _nextSample = t + TrackEvery;
+        if (_pose() is var (position, rotation)) Data.Track.Add(new PoseSample((float)t, position, rotation));
     }
 
     /// <summary>Ends the recording with a last probe of the state the final frame left.</summary>

@@ -26,6 +26,36 @@ public static class Replays
     /// <summary>Option names a recording keeps, because they change how the run plays.</summary>
     public const string AutopilotOption = "autopilot";
 
+    /// <summary>Option holding the run's final score, written when the recording ends.</summary>
+    public const string ScoreOption = "score";
+
+    /// <summary>Folder under the replays folder holding the best run of each level.</summary>
+    public const string BestFolderName = "best";
+
+    /// <summary>Scenes whose best run per level is kept for a ghost, with the stored key naming the level.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LevelKeys = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Ride"] = Throttle.Kits.Rider.Screens.RiderSelection.LevelKey,
+    };
+
+    /// <summary>Where the best run of the level <paramref name="data"/> was recorded on is kept; null for scenes without ghosts.</summary>
+    public static string? BestPath(string folder, ReplayData data)
+    {
+        if (!LevelKeys.TryGetValue(data.Scene, out string? key)) return null;
+        int level = 0;
+        foreach (var (k, v) in data.Settings)
+            if (k == key && v.Kind == SettingKind.Int) level = v.Int;
+        return BestPath(folder, data.Scene, level);
+    }
+
+    /// <summary>The best-run file of <paramref name="scene"/> at <paramref name="level"/>.</summary>
+    public static string BestPath(string folder, string scene, int level) =>
+        Path.Combine(folder, BestFolderName, $"{scene}-level{level.ToString(CultureInfo.InvariantCulture)}{Extension}");
+
+    static int ScoreOf(string path) =>
+        ReplayCodec.TryLoad(path, out var d, out _) && int.TryParse(d!.Option(ScoreOption), NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture, out int s) ? s : int.MinValue;
+
     /// <summary>Identity of this build: replays record it, and a playback from another build is checked frame by frame.</summary>
     public static string BuildId { get; } = ComputeBuildId();
 
@@ -43,7 +73,14 @@ public static class Replays
             Finish(runtime);
             if (!ReplayableScenes.Contains(def.Name)) return;
             runtime.Reseed(runtime.Random.Next(1, int.MaxValue));
-            book.Recorder = ReplayRecorder.Start(runtime, def.Name, BuildId, OptionsOf(book.Options), () => Probe(runtime));
+            book.Score = null;
+            book.Recorder = ReplayRecorder.Start(runtime, def.Name, BuildId, OptionsOf(book.Options), () =>
+                {
+                    // The recording ends after the scene is gone: keep the score while it can be read.
+                    if (runtime.FindFirst<IRunScore>() is { } running) book.Score = running.RunScore;
+                    return Probe(runtime);
+                },
+                () => runtime.FindWithTag("Player")?.Transform is { } t ? (t.Position, t.Rotation) : null);
         };
     }
 
@@ -54,9 +91,17 @@ public static class Replays
         var recorder = book?.Recorder;
         if (book == null || recorder == null) return null;
         book.Recorder = null;
+        if (runtime.FindFirst<IRunScore>() is { } running) book.Score = running.RunScore;
+        int? score = book.Score;
+        book.Score = null;
         var data = recorder.Stop();
         if (data.Frames.Count == 0 || book.Folder.Length == 0) return null;
         runtime.Log.Info($"run summary: {Summary(runtime, data)}");
+        if (score != null)
+        {
+            data.Options.Add((ScoreOption, score.Value.ToString(CultureInfo.InvariantCulture)));
+            data.Options.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        }
         try
         {
             Directory.CreateDirectory(book.Folder);
@@ -65,6 +110,12 @@ public static class Replays
             ReplayCodec.Save(data, path);
             Prune(book.Folder);
             runtime.Log.Info($"replay saved: {path}");
+            if (score != null && BestPath(book.Folder, data) is { } best && score > ScoreOf(best))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(best)!);
+                File.Copy(path, best, overwrite: true);
+                runtime.Log.Info($"best run on this level: {best}");
+            }
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -165,5 +216,6 @@ public static class Replays
         public string Folder = "";
         public GameOptions Options = new();
         public ReplayRecorder? Recorder;
+        public int? Score;
     }
 }

@@ -110,6 +110,23 @@ public sealed class ReplayRunTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("[info] run summary: ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_best_run_of_a_level_is_kept_for_the_ghost()
+    {
+        var scores = new List<int>();
+        foreach (string seed in (string[])["5", "6", "7"])
+        {
+            var (_, lines, _) = Run("--scene", "Ride", "--autopilot", "--seconds", "20", "--seed", seed);
+            var m = System.Text.RegularExpressions.Regex.Match(Summary(lines), @"; score (\d+)");
+            scores.Add(int.Parse(m.Groups[1].Value));
+        }
+        Assert.True(scores.Distinct().Count() > 1, "the seeds gave the same run");
+        string best = Replays.BestPath(Path.Combine(_dir, Replays.FolderName), "Ride", 0);
+        Assert.True(ReplayCodec.TryLoad(best, out var data, out string why), why);
+        Assert.Equal(scores.Max().ToString(), data!.Option(Replays.ScoreOption));
+        Assert.True(data.Track.Count > 150, "the best run carries the pose track a ghost rides");
+    }
+
     [Theory]
     [InlineData("garbage", "not a replay file")]
     [InlineData("", "not a replay file")]
