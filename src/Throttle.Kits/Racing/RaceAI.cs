@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing;
 
@@ -27,7 +28,7 @@ public sealed class RaceAI : Component
     /// <inheritdoc cref="Throttle"/>
     public float Steering { get; private set; }
 
-    IRaceVehicle? _vehicle;
+    VehicleController? _vehicle;
     Racer? _racer;
     float _stuckFor, _reverseFor;
 
@@ -42,7 +43,7 @@ public sealed class RaceAI : Component
 
     protected override void OnStart()
     {
-        _vehicle = Get<IRaceVehicle>();
+        _vehicle = Get<VehicleController>();
         _racer = Get<Racer>();
         if (_racer == null && RaceManager.Instance is { IsAlive: true } m) _racer = m.Enlist(SceneObject);
     }
@@ -53,7 +54,8 @@ public sealed class RaceAI : Component
         var track = _racer?.track;
         if (_racer == null || track?.shape == null || !_racer.canDrive)
         {
-            Send(0f, 1f, 0f, _racer is { canDrive: false } ? 1f : 0f);
+            // Brake only while rolling: at a standstill the car's brake-is-reverse would back it away.
+            Send(0f, MathF.Abs(_vehicle.ForwardSpeed) > 1f ? 1f : 0f, 0f, 1f);
             return;
         }
         float dt = Time.PhysicsStep;
@@ -112,6 +114,9 @@ public sealed class RaceAI : Component
     void Send(float throttle, float brake, float steering, float handBrake)
     {
         Throttle = throttle; Brake = brake; Steering = steering;
-        _vehicle?.Drive(throttle, brake, steering, handBrake);
+        if (_vehicle == null) return;
+        _vehicle.SetPedals(throttle, brake);
+        _vehicle.SteerInput = steering;
+        _vehicle.HandbrakeInput = handBrake;
     }
 }

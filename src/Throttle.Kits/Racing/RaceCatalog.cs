@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing;
 
@@ -10,9 +11,8 @@ namespace Throttle.Kits.Racing;
 /// <param name="TopSpeed">Top speed the shop shows, km/h.</param>
 /// <param name="Acceleration">0–100 km/h in seconds, as shown.</param>
 /// <param name="Handling">Grip, 0..1 as shown.</param>
-/// <param name="Body">Body shape index for the car models.</param>
-/// <param name="Paint">Factory colour.</param>
-public sealed record RaceCarInfo(string Name, string Template, int Price, float TopSpeed, float Acceleration, float Handling, int Body, Color Paint);
+/// <param name="Preset">Body, factory colour and handling of the car for the vehicle kit.</param>
+public sealed record RaceCarInfo(string Name, string Template, int Price, float TopSpeed, float Acceleration, float Handling, CarPreset Preset);
 
 /// <summary>A track on sale.</summary>
 /// <param name="Name">Shown name.</param>
@@ -48,10 +48,10 @@ public static class RaceCatalog
     /// <summary>Every car, by index.</summary>
     public static IReadOnlyList<RaceCarInfo> Cars { get; } =
     [
-        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, 0, new Color(0.95f, 0.55f, 0.1f)),
-        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, 1, new Color(0.85f, 0.12f, 0.12f)),
-        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, 2, new Color(0.15f, 0.4f, 0.9f)),
-        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, 1, new Color(0.12f, 0.12f, 0.14f)),
+        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, CarPreset.Sport with { Name = "RaceCar0", DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 300f, Grip = 1.15f }),
+        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, CarPreset.Muscle with { Name = "RaceCar1", DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 470f, SidewaysGrip = 0.85f, Grip = 1.15f }),
+        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 440f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }),
+        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, CarPreset.Sport with { Name = "RaceCar3", DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 520f, Grip = 1.4f }),
     ];
 
     /// <summary>Every track, by index.</summary>
@@ -174,5 +174,5 @@ public static class RaceCatalog
 public readonly record struct CarLook(RaceCarInfo Car, int Paint, int Rims, int Spoiler)
 {
     /// <summary>The body colour shown.</summary>
-    public Color BodyColour => Paint == 0 || (uint)Paint >= (uint)RaceCatalog.Paints.Count ? Car.Paint : RaceCatalog.Paints[Paint].Colour;
+    public Color BodyColour => Paint == 0 || (uint)Paint >= (uint)RaceCatalog.Paints.Count ? Car.Preset.Paint : RaceCatalog.Paints[Paint].Colour;
 }

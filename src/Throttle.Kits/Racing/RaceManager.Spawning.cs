@@ -85,6 +85,7 @@ public partial class RaceManager
         {
             Player = racer;
             if (autopilot) UseAutopilot(car);
+            PlayerSpawned.Invoke();
         }
         else
         {

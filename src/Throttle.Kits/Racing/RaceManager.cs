@@ -58,6 +58,8 @@ public partial class RaceManager : Component
 
     /// <summary>Called once when the lights go out.</summary>
     public EventList RaceStarted = new();
+    /// <summary>Called when the player's car has joined the race (<see cref="Player"/> is set).</summary>
+    public EventList PlayerSpawned = new();
     /// <summary>Called once when the player's race is over.</summary>
     public EventList RaceFinished = new();
 

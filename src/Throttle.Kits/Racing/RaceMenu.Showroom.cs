@@ -23,7 +23,7 @@ public sealed partial class RaceMenu
         _modelKey = key;
         if (_model != null) Runtime.Destroy(_model);
         _model = showroom.AddChild("Model");
-        RaceCarModels.Build(_model, look);
+        RaceCarModels.BuildShowroom(_model, look);
     }
 
     /// <summary>Turns the stand (in real time, so it turns whatever the time scale).</summary>

@@ -22,12 +22,22 @@ public static partial class TrackBuilder
     static readonly Color Line = new(0.95f, 0.95f, 0.92f);
     static readonly Color KerbRed = new(0.86f, 0.12f, 0.1f);
 
-    /// <summary>Builds track <paramref name="trackIndex"/> as a new root object and returns its component.</summary>
-    public static RaceTrack Build(GameRuntime runtime, int trackIndex)
+    /// <summary>
+    /// Builds track <paramref name="trackIndex"/> as a new root object and returns its component; with
+    /// <paramref name="startHeading"/> the circuit is turned so its start line faces that world direction.
+    /// </summary>
+    public static RaceTrack Build(GameRuntime runtime, int trackIndex, Vector3? startHeading = null)
     {
         var info = RaceCatalog.Track(trackIndex);
         var shape = new TrackShape(info.Points, RaceCatalog.TrackWidth);
-        var root = runtime.CreateObject("Track");
+        var turn = Quaternion.Identity;
+        if (startHeading is { } h && h.X * h.X + h.Z * h.Z > 1e-6f)
+        {
+            var d = shape.DirectionAt(0f);
+            float yaw = MathF.Atan2(h.X, h.Z) - MathF.Atan2(d.X, d.Z);
+            turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        }
+        var root = runtime.CreateObject("Track", Vector3.Zero, turn);
         var track = root.Add<RaceTrack>(t => { t.index = trackIndex; t.shape = shape; });
         var palette = Palette.Of(info.Theme);
 

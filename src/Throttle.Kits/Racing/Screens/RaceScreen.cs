@@ -128,7 +128,7 @@ public sealed class RaceScreen : Component
         }
         if (speedText != null)
         {
-            var v = player.Get<IRaceVehicle>();
+            var v = player.Get<Throttle.Kits.Vehicles.VehicleController>();
             speedText.Text = v == null ? "0" : ((int)MathF.Abs(v.ForwardSpeed * 3.6f)).ToString(CultureInfo.InvariantCulture);
         }
         if (bestText != null)
