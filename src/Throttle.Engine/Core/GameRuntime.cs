@@ -140,7 +140,7 @@ public sealed partial class GameRuntime : IDisposable
         long presentEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         Routines.ResumeEndOfFrame();
 
-        // 7. Settings reach the disk once per frame at most.
+        // 7. The frame's settings changes go to the writer, which saves off this thread.
         Settings.FlushIfDirty();
         Time.EndFrame();
         long frameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -237,7 +237,8 @@ public sealed partial class GameRuntime : IDisposable
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         foreach (var s in _physics) (s as IDisposable)?.Dispose();
         foreach (var s in _services) (s as IDisposable)?.Dispose();
-        Settings.FlushIfDirty();
+        // Quitting waits for the last save.
+        Settings.Drain();
         if (_current == this) _current = null;
     }
 }

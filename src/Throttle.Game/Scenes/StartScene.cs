@@ -28,9 +28,8 @@ public static partial class StartScene
     public static SceneObject BuildEntry(GameRuntime runtime)
     {
         var root = runtime.CreateObject("GameEntry");
-        var canvas = root.AddChild("Canvas");
         AddBridgeParts(root);
-        BuildStartPages(canvas, root);
+        AddStartPages(root);
         root.Add<GameEntry>();
         return root;
     }
