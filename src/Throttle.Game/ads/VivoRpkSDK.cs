@@ -59,7 +59,11 @@ public sealed partial class VivoRpkSDK : Component
     /// <summary>Seconds between two runs of the banner loop.</summary>
     public float LoopBannerTime = 30f;
 
-    protected override void OnCreate() => CheckLimitLocalition();
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        CheckLimitLocalition();
+    }
 
     protected override void OnStart()
     {

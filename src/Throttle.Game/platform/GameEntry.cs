@@ -1,5 +1,6 @@
 using System.Collections;
 using Throttle.Engine;
+using Throttle.Game.Core;
 
 namespace Throttle.Game.Platform;
 
@@ -33,7 +34,11 @@ public sealed partial class GameEntry : Component
     /// <summary>The channel component of the build's channel (<see cref="PlatformMessage.mChannel"/>).</summary>
     public static ChannelSDKComponent? CurrentSDK => ChannelSDK(PlatformMessage.mChannel);
 
-    protected override void OnCreate() => InitCustomComponents();
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        InitCustomComponents();
+    }
 
     protected override void OnStart()
     {

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 
 namespace Throttle.Game.Platform;
 
@@ -11,6 +12,7 @@ public sealed class PlatformManager : Component
 
     protected override void OnCreate()
     {
+        ProcessStatics.Enter(Runtime);
         if (Instance != null && Instance.IsAlive && Instance != this)
         {
             Destroy(SceneObject);
