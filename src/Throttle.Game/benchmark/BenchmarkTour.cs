@@ -35,6 +35,9 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
     /// <summary>The report of the last tour that ended in this process (the menu shows it).</summary>
     public static BenchmarkReport? LastReport { get; private set; }
 
+    /// <summary>Drops the report of an ended runtime.</summary>
+    internal static void Forget() => LastReport = null;
+
     /// <summary>Frames timed per scene.</summary>
     public int frames = DefaultFrames;
 
@@ -175,6 +178,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Replays.SetPaused(Runtime, false);
         _saved?.Restore(Settings);
         var report = new BenchmarkReport(_done);
+        ProcessStatics.Enter(Runtime);
         LastReport = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);
         finished?.Invoke(report);
