@@ -6,12 +6,12 @@ namespace Throttle.Game.Ride;
 
 /// <summary>
 /// Rides the bike by itself: full throttle, weaving into the lane with the most time before it meets
-/// traffic, wheelies on clear stretches, braking when every lane is blocked close ahead. Installed as
-/// the input system's driver.
+/// traffic, round standing cars, wheelies on clear stretches, braking when every lane is blocked close
+/// ahead. Installed as the input system's driver. When the ride ends it rides again after a moment
+/// (the finish panel's "再骑一次"), so a long unattended run keeps riding.
 /// </summary>
 public sealed class AutopilotDriver : Component, IBikeDriver
 {
-    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
     /// <summary>How far ahead traffic is looked at, metres.</summary>
     public float lookAhead = 120f;
     /// <summary>Seconds before meeting a car below which a lane counts as blocked.</summary>
@@ -20,12 +20,16 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float standingGap = 8f;
     /// <summary>Below this speed, km/h, a bike heading for another lane pulls away instead of braking.</summary>
     public float pullOutSpeed = 12f;
+    /// <summary>Half the width, metres, of the corridor a car blocks (half a car and half a bike, and some room).</summary>
+    public float corridor = 2.2f;
+    /// <summary>Real seconds the finish panel shows before the autopilot rides again; below 0 it never does.</summary>
+    public float retryAfter = 1.5f;
 
     int _lane = -1;
     bool _pullingOut;
-    readonly List<TrafficCar> _cars = new();
-    long _carsFrame = -1;
+    float _endedFor;
     TrafficSpawner? _spawner;
+    readonly float[] _meet = new float[TrafficLanes.X.Count];
 
     protected override void OnStart()
     {
@@ -33,43 +37,53 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         if (input != null) input.driver = this;
     }
 
+    /// <summary>Whether the ride has ended and shows its finish panel.</summary>
+    bool RideEnded => Runtime.FindFirst<GameManager>() is { EndCount: > 0 };
+
+    protected override void OnFrame()
+    {
+        if (retryAfter < 0f || Time.TimeScale != 0f || !RideEnded)
+        {
+            _endedFor = 0f;
+            return;
+        }
+        _endedFor += Time.UnscaledDeltaTime;
+        if (_endedFor < retryAfter) return;
+        _endedFor = float.NegativeInfinity;
+        var retry = Runtime.FindIncludingInactive("FinishMenu")?.FindDescendant("Retry")?.Get<Throttle.Engine.Ui.Button>();
+        Log.Info("autopilot: 再骑一次");
+        if (retry != null) retry.Click();
+        else Runtime.FindFirst<RideMenu>()?.Retry();
+    }
+
     public BikeCommand Drive(BikeController bike)
     {
         var pos = bike.Transform.Position;
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
-        if (_lane < 0) _lane = Nearest(pos.X);
+        var lanes = TrafficLanes.X;
+        if (_lane < 0) _lane = TrafficLanes.Nearest(pos.X);
 
-        // The traffic is gathered once a frame, not at every physics step of it.
-        var cars = _cars;
-        if (_carsFrame != Time.FrameCount)
-        {
-            Runtime.FindAll(cars);
-            _carsFrame = Time.FrameCount;
-        }
+        float ahead = MeetTimes(pos, speed);
         if (_spawner == null || !_spawner.IsAlive) _spawner = Runtime.FindFirst<TrafficSpawner>();
-        var spawner = _spawner;
         float best = float.MinValue;
         int bestLane = _lane;
-        for (int i = 0; i < laneX.Length; i++)
+        for (int i = 0; i < lanes.Count; i++)
         {
-            float t = TimeToMeet(cars, laneX[i], pos, speed);
             // Prefer staying, then near lanes (a change takes time), and keep out of oncoming lanes.
-            float score = t - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
-            if (spawner != null && spawner.IsOncoming(i)) score -= 1.5f;
+            float score = _meet[i] - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
+            if (_spawner != null && _spawner.IsOncoming(i)) score -= 1.5f;
             if (score > best) { best = score; bestLane = i; }
         }
         // Move one lane at a time, when the way across is clear or staying is worse.
         int step = Math.Sign(bestLane - _lane);
         if (step != 0)
         {
-            float here = TimeToMeet(cars, laneX[_lane], pos, speed);
-            float across = TimeToMeet(cars, laneX[_lane + step], pos, speed);
+            float here = _meet[_lane], across = _meet[_lane + step];
             if (across > blockedTime * 0.8f || across > here) _lane += step;
         }
 
-        float targetX = laneX[_lane];
+        float targetX = lanes[_lane];
         float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
-        float ahead = TimeToMeet(cars, pos.X, pos, speed);
         // Stopped behind a standing car, braking would hold the bike there for good (it only turns
         // when moving): it pulls on towards the lane it has picked until it is there.
         bool offLane = MathF.Abs(targetX - pos.X) > 0.5f;
@@ -81,29 +95,33 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
     }
 
-    int Nearest(float x)
+    /// <summary>
+    /// One pass over the traffic: fills the seconds before the bike meets a car in each lane and
+    /// returns them for the bike's own line. A standing car counts <see cref="standingGap"/> nearer,
+    /// so the bike leaves its lane in time to get round it.
+    /// </summary>
+    float MeetTimes(Vector3 pos, float speed)
     {
-        int best = 0;
-        for (int i = 1; i < laneX.Length; i++)
-            if (MathF.Abs(laneX[i] - x) < MathF.Abs(laneX[best] - x)) best = i;
-        return best;
-    }
-
-    float TimeToMeet(List<TrafficCar> cars, float x, Vector3 pos, float speed)
-    {
-        float t = lookAhead / speed;
-        foreach (var car in cars)
+        var lanes = TrafficLanes.X;
+        float none = lookAhead / speed;
+        for (int i = 0; i < _meet.Length; i++) _meet[i] = none;
+        float ahead = none;
+        var cars = TrafficCar.Live(Runtime).Items;
+        for (int k = 0; k < cars.Count; k++)
         {
+            var car = cars[k];
             if (!car.IsAlive) continue;
             var c = car.Transform.Position;
             float gap = c.Z - pos.Z - 3f;
-            if (gap < -4f || gap > lookAhead || MathF.Abs(c.X - x) > 2.2f) continue;
-            float carSpeed = car.isActive && car.Enabled ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.speed : 0f;
-            if (carSpeed < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
+            if (gap < -4f || gap > lookAhead) continue;
+            float carSpeed = car.IsDriving ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.DrivingSpeed : 0f;
+            if (MathF.Abs(carSpeed) < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
             float closing = speed - carSpeed;
             float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
-            t = MathF.Min(t, meet);
+            if (MathF.Abs(c.X - pos.X) <= corridor) ahead = MathF.Min(ahead, meet);
+            for (int i = 0; i < lanes.Count; i++)
+                if (MathF.Abs(c.X - lanes[i]) <= corridor) _meet[i] = MathF.Min(_meet[i], meet);
         }
-        return t;
+        return ahead;
     }
 }
