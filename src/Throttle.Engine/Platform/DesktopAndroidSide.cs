@@ -48,36 +48,32 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
     public void SendVarnoMessageToPlatform(int iMsgId, string? strJson)
     {
         _runtime.Log.Info($"android stand-in: request {iMsgId}");
-        int channel = iMsgId / 100, eventId = iMsgId % 100;
-        if (iMsgId == -2)
+        if (iMsgId == ChannelProtocol.PrivacyAgainId)
         {
             Show(OverlayKind.Privacy, iMsgId);
             return;
         }
-        if (channel < 1 || channel > 5 || eventId < 0) return;
-        switch (eventId)
+        if (ChannelProtocol.Find(iMsgId) is not { } request) return;
+        switch (request.Service)
         {
-            case 1: Answer(iMsgId, DesktopFailure.AdInit); break;
-            case 2: Answer(iMsgId, DesktopFailure.GameCenter); break;
-            case 3: Show(OverlayKind.Banner, iMsgId); break;
-            case 4: Show(OverlayKind.Interstitial, iMsgId); break;
-            case 5: PlayVideo(OverlayKind.RewardedVideo, iMsgId); break;
-            case 6: Show(OverlayKind.Splash, iMsgId); break;
-            case 7 when channel >= 3: Answer(iMsgId, DesktopFailure.Login); break;
-            case 7: _runtime.Log.Info("android stand-in: account login shown"); break;
-            case 8 when channel <= 3: PlayVideo(OverlayKind.InterstitialVideo, iMsgId); break;
-            case 8 when channel == 5: Show(OverlayKind.Native, iMsgId); break;
-            case 8:
-            case 9 when channel == 4:
-                _runtime.Log.Info("android stand-in: account switch shown");
-                break;
-            case 9 when channel == 2: Show(OverlayKind.Interstitial, iMsgId); break;
-            case 9: Show(OverlayKind.Native, iMsgId); break;
-            case 10 when channel == 1: Show(OverlayKind.NativeBanner, iMsgId); break;
-            case 10 when channel == 2: Show(OverlayKind.Native, iMsgId); break;
-            case 10 when channel == 4: Show(OverlayKind.Privacy, iMsgId); break;
-            case 11 when channel <= 2: Show(OverlayKind.Icon, iMsgId); break;
-            case 12 when channel == 1: Show(OverlayKind.MoreGames, iMsgId); break;
+            case ChannelService.InitAd: Answer(iMsgId, DesktopFailure.AdInit); break;
+            case ChannelService.InitGameCenter: Answer(iMsgId, DesktopFailure.GameCenter); break;
+            case ChannelService.Login when request.Answered: Answer(iMsgId, DesktopFailure.Login); break;
+            case ChannelService.Login: _runtime.Log.Info("android stand-in: account login shown"); break;
+            case ChannelService.RewardedVideo: PlayVideo(OverlayKind.RewardedVideo, iMsgId); break;
+            case ChannelService.InterstitialVideo: PlayVideo(OverlayKind.InterstitialVideo, iMsgId); break;
+            case ChannelService.Banner: Show(OverlayKind.Banner, iMsgId); break;
+            case ChannelService.NativeBanner: Show(OverlayKind.NativeBanner, iMsgId); break;
+            case ChannelService.Interstitial:
+            case ChannelService.InterstitialImage: Show(OverlayKind.Interstitial, iMsgId); break;
+            case ChannelService.Native:
+            case ChannelService.TemplateView: Show(OverlayKind.Native, iMsgId); break;
+            case ChannelService.Icon: Show(OverlayKind.Icon, iMsgId); break;
+            case ChannelService.Splash: Show(OverlayKind.Splash, iMsgId); break;
+            case ChannelService.MoreGames: Show(OverlayKind.MoreGames, iMsgId); break;
+            case ChannelService.OpenPrivacy: Show(OverlayKind.Privacy, iMsgId); break;
+            case ChannelService.SwitchAccount:
+            case ChannelService.SwitchBindAccount: _runtime.Log.Info("android stand-in: account switch shown"); break;
         }
     }
 

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Platform;
 using Throttle.Game.Economy;
 using Throttle.Game.Platform;
 
@@ -10,15 +11,6 @@ namespace Throttle.Game.Ads;
 /// </summary>
 public sealed class Admanager : Component
 {
-    /// <summary>Bare event of an interstitial ad (OPPO, Huawei, Xiaomi).</summary>
-    public const int InterstitialEvent = 4;
-
-    /// <summary>Bare event of vivo's template-view ad.</summary>
-    public const int TemplateViewEvent = 10;
-
-    /// <summary>OPPO's more-games page.</summary>
-    public const int MoreGamesEvent = 12;
-
     /// <summary>Coin key name; kept for the scene's configuration.</summary>
     public string Player_Coins = "Coins";
 
@@ -51,14 +43,15 @@ public sealed class Admanager : Component
     public void showNativeAD()
     {
         Log.Info("VARNO_ANDROID 原生");
-        switch (PlatformMessage.mChannel)
+        if (GameEntry.CurrentSDK is not { } sdk) return;
+        switch (sdk.Channel)
         {
-            case PlatformMessage.PLATFORM_OPPO:
-                if (top == null) GameEntry.OPPOSDK?.OPPOCommon(InterstitialEvent);
+            // OPPO asks for nothing while the scene's top bar is set; vivo's native slot is its template view.
+            case PlatformMessage.PLATFORM_OPPO when top != null: break;
+            case PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_HUAWEI or PlatformMessage.PLATFORM_XiaoMi:
+                sdk.Common(ChannelService.Interstitial);
                 break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOCommon(TemplateViewEvent); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEICommon(InterstitialEvent); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(InterstitialEvent); break;
+            case PlatformMessage.PLATFORM_VIVO: sdk.Common(ChannelService.TemplateView); break;
         }
     }
 
@@ -67,13 +60,8 @@ public sealed class Admanager : Component
     {
         Action<int> callback = new RewardRequest(this, flag).OnResult;
         Log.Info("观看视频");
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADVideoPlay(null, callback); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADVideoPlay(null, callback); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADVideoPlay(null, callback); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADVideoPlay(null, callback); break;
-        }
+        // Ohayoo has no rewarded video here: no video, no gold.
+        if (GameEntry.CurrentSDK is { } sdk && sdk.Channel != PlatformMessage.PLATFORM_Ohayoo) sdk.ADVideoPlay(null, callback);
     }
 
     /// <summary>Adds <paramref name="flag"/> to the race gold.</summary>
@@ -82,7 +70,7 @@ public sealed class Admanager : Component
     /// <summary>Opens OPPO's more-games page; other channels have none.</summary>
     public void moregame()
     {
-        if (PlatformMessage.mChannel == PlatformMessage.PLATFORM_OPPO) GameEntry.OPPOSDK?.OPPOCommon(MoreGamesEvent);
+        if (PlatformMessage.mChannel == PlatformMessage.PLATFORM_OPPO) GameEntry.OPPOSDK?.Common(ChannelService.MoreGames);
     }
 
     /// <summary>Advances the tap counter, wrapping after 2.</summary>

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 using Throttle.Game.Platform;
 
@@ -19,5 +20,5 @@ public sealed class MoreGameBtn : Component
     }
 
     /// <summary>Opens OPPO's more-games page.</summary>
-    public void OnClick() => GameEntry.OPPOSDK?.OPPOCommon(Admanager.MoreGamesEvent);
+    public void OnClick() => GameEntry.OPPOSDK?.Common(ChannelService.MoreGames);
 }

@@ -1,80 +1,118 @@
 using Throttle.Engine.Json;
 using Throttle.Engine;
+using Throttle.Engine.Platform;
 
 namespace Throttle.Game.Platform;
 
 /// <summary>
 /// What the five channel components share: message numbering from the channel's base, the log lines
-/// written before each send, and one stored result callback per operation. Each channel exposes the
-/// operations under its own prefix.
+/// written before each send, and one stored result callback per operation. Event ids come from
+/// <see cref="ChannelProtocol"/>; each channel exposes the operations under its own prefix.
 /// </summary>
 public abstract class ChannelSDKComponent : Component
 {
-    readonly int _base;
-    readonly string _prefix;
-    readonly string _recordName;
+    readonly ChannelInfo _channel;
 
     public Action<int>? ADInitCallback;
     public Action<int>? GameCenterCallback;
     public Action<int>? ADVideoCallback;
     public Action<int>? ADInsterVideoCallback;
 
-    private protected ChannelSDKComponent(int messageBase, string prefix, string recordName)
+    private protected ChannelSDKComponent(int channel)
     {
-        _base = messageBase;
-        _prefix = prefix;
-        _recordName = recordName;
+        _channel = ChannelProtocol.Channel(channel) ?? throw new ArgumentOutOfRangeException(nameof(channel));
     }
 
+    /// <summary>Channel id this component serves (1–5).</summary>
+    public int Channel => _channel.Id;
+
     /// <summary>Channel base plus event id.</summary>
-    public int GetMessageId(int id) => _base + id;
+    public int GetMessageId(int id) => _channel.Base + id;
 
-    /// <summary>Hands an answer for this channel to the result method of its event.</summary>
-    public abstract void HandlerCallBack(int eventId, JsonObjectView message);
-
-    private protected void SendCommon(int eventid)
+    /// <summary>Sends a bare event: base plus <paramref name="eventid"/>, no text.</summary>
+    public void Common(int eventid)
     {
-        Log.Info($"{_prefix} {_prefix}Common =>{eventid}");
+        Log.Info($"{Prefix} {Prefix}Common =>{eventid}");
         Send(GetMessageId(eventid), null);
     }
 
-    private protected void SendADInit(string? strJson, Action<int>? callback)
+    /// <summary>Sends the bare event that stands for <paramref name="service"/> on this channel; false when the channel lacks it.</summary>
+    public bool Common(ChannelService service)
     {
-        Log.Info($"{_prefix} AD init =>{strJson}");
+        if (ChannelProtocol.EventIdOf(Channel, service) is not int eventId) return false;
+        Common(eventId);
+        return true;
+    }
+
+    /// <summary>Initialises advertising; <paramref name="callback"/> gets the result code.</summary>
+    public void ADInit(string? strJson, Action<int>? callback)
+    {
+        Log.Info($"{Prefix} AD init =>{strJson}");
         ADInitCallback = callback;
-        Send(GetMessageId(1), strJson);
+        Send(MessageOf(ChannelService.InitAd), strJson);
     }
 
-    private protected void SendGameCenterInit(string? str, Action<int>? callback)
+    /// <summary>Initialises the game centre; <paramref name="callback"/> gets the result code.</summary>
+    public void GameCenterInit(string? str, Action<int>? callback)
     {
-        Log.Info($"{_prefix} GameCenter Init =>{str}");
+        Log.Info($"{Prefix} GameCenter Init =>{str}");
         GameCenterCallback = callback;
-        Send(GetMessageId(2), str);
+        Send(MessageOf(ChannelService.InitGameCenter), str);
     }
 
-    private protected void SendVideoPlay(string? str, Action<int>? callback)
+    /// <summary>Plays a rewarded video; <paramref name="callback"/> gets 1 when it was watched to the end.</summary>
+    public void ADVideoPlay(string? str, Action<int>? callback)
     {
-        Log.Info($"{_prefix} video play  =>{str}");
+        Log.Info($"{Prefix} video play  =>{str}");
         ADVideoCallback = callback;
-        Send(GetMessageId(5), str);
+        Send(MessageOf(ChannelService.RewardedVideo), str);
     }
 
-    private protected void SendInsterVideoPlay(string? str, Action<int>? callback)
+    /// <summary>True when the channel has an interstitial-video operation.</summary>
+    public bool HasInsterVideo => ChannelProtocol.Answers(Channel, ChannelService.InterstitialVideo);
+
+    /// <summary>Plays an interstitial video where the channel has one; false (nothing sent) elsewhere.</summary>
+    public bool ADInsterVideoPlay(string? str, Action<int>? callback)
     {
-        Log.Info($"{_prefix} inster video play  =>{str}");
+        if (!HasInsterVideo) return false;
+        Log.Info($"{Prefix} inster video play  =>{str}");
         ADInsterVideoCallback = callback;
-        Send(GetMessageId(8), str);
+        Send(MessageOf(ChannelService.InterstitialVideo), str);
+        return true;
     }
 
-    /// <summary>Reads the result code of an answer and passes it on; an answer without one is dropped.</summary>
-    private protected static void Result(JsonObjectView message, Action<int> resultMethod)
+    /// <summary>Hands an answer for this channel to the result method of its event.</summary>
+    public void HandlerCallBack(int eventId, JsonObjectView message)
     {
-        if (message.TryGetInt("iPararm1", out int code)) resultMethod(code);
+        if (ChannelProtocol.Find(Channel, eventId) is not { Answered: true } known)
+        {
+            Log.Error($"{_channel.RecordName} No EventId:{eventId}");
+            return;
+        }
+        // An answer without a result code is dropped.
+        if (!message.TryGetInt("iPararm1", out int code)) return;
+        OnResult(known.Service, code);
     }
 
-    private protected void NoEventId(int eventId) => Log.Error($"{_recordName} No EventId:{eventId}");
+    /// <summary>Calls the callback stored for <paramref name="service"/>, if any.</summary>
+    private protected virtual void OnResult(ChannelService service, int code)
+    {
+        var callback = service switch
+        {
+            ChannelService.InitAd => ADInitCallback,
+            ChannelService.InitGameCenter => GameCenterCallback,
+            ChannelService.RewardedVideo => ADVideoCallback,
+            ChannelService.InterstitialVideo => ADInsterVideoCallback,
+            _ => null,
+        };
+        callback?.Invoke(code);
+    }
 
-    private protected string Prefix => _prefix;
+    private protected string Prefix => _channel.Prefix;
+
+    private protected int MessageOf(ChannelService service) =>
+        GetMessageId(ChannelProtocol.EventIdOf(Channel, service)
+            ?? throw new InvalidOperationException($"{Prefix} has no {service}"));
 
     private protected static void Send(int id, string? text) => GameEntry.CommonSDK?.SendVarnoMessageToPlatform(id, text);
 }
@@ -84,13 +122,18 @@ public abstract class LoginChannelSDKComponent : ChannelSDKComponent
 {
     public Action<int>? HWLoginCallback;
 
-    private protected LoginChannelSDKComponent(int messageBase, string prefix, string recordName)
-        : base(messageBase, prefix, recordName) { }
+    private protected LoginChannelSDKComponent(int channel) : base(channel) { }
 
     private protected void SendLogin(string? strJson, Action<int>? callback)
     {
         Log.Info($"{Prefix} Login =>{strJson}");
         HWLoginCallback = callback;
-        Send(GetMessageId(7), strJson);
+        Send(MessageOf(ChannelService.Login), strJson);
+    }
+
+    private protected override void OnResult(ChannelService service, int code)
+    {
+        if (service == ChannelService.Login) HWLoginCallback?.Invoke(code);
+        else base.OnResult(service, code);
     }
 }

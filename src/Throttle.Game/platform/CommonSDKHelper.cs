@@ -1,5 +1,6 @@
 using Throttle.Engine.Json;
 using Throttle.Engine;
+using Throttle.Engine.Platform;
 
 namespace Throttle.Game.Platform;
 
@@ -36,18 +37,11 @@ public sealed class CommonSDKHelper : Component
             // Taken off before handling, so a failing handler cannot stall the messages behind it.
             var message = msgQueue.Dequeue();
             if (!message.TryGetInt("iMsgId", out int id)) continue;
-            int eventId = id % 100;
-            ChannelSDKComponent? target = id switch
-            {
-                >= 300 and <= 399 => GameEntry.HUAWEISDK,
-                >= 200 and <= 299 => GameEntry.VIVOSDK,
-                >= 100 and <= 199 => GameEntry.OPPOSDK,
-                >= 400 and <= 499 => GameEntry.OhayooSDK,
-                >= 500 and <= 599 => GameEntry.XiaoMiSDK,
-                _ => null,
-            };
+            // Ranges that belong to no channel (below 100, 600 and up, -2) are dropped.
+            if (!ChannelProtocol.TryChannelOf(id, out int channel)) continue;
+            var target = GameEntry.ChannelSDK(channel);
             if (target == null || !target.IsAlive) continue;
-            target.HandlerCallBack(eventId, message);
+            target.HandlerCallBack(ChannelProtocol.EventIdOf(id), message);
         }
     }
 }

@@ -19,6 +19,20 @@ public sealed partial class GameEntry : Component
     public static UIComponent? UI { get; private set; }
     public static SceneComponent? Scene { get; private set; }
 
+    /// <summary>The channel component of <paramref name="channel"/>; null outside 1–5 or when its child is missing.</summary>
+    public static ChannelSDKComponent? ChannelSDK(int channel) => channel switch
+    {
+        PlatformMessage.PLATFORM_OPPO => OPPOSDK,
+        PlatformMessage.PLATFORM_VIVO => VIVOSDK,
+        PlatformMessage.PLATFORM_HUAWEI => HUAWEISDK,
+        PlatformMessage.PLATFORM_Ohayoo => OhayooSDK,
+        PlatformMessage.PLATFORM_XiaoMi => XiaoMiSDK,
+        _ => null,
+    };
+
+    /// <summary>The channel component of the build's channel (<see cref="PlatformMessage.mChannel"/>).</summary>
+    public static ChannelSDKComponent? CurrentSDK => ChannelSDK(PlatformMessage.mChannel);
+
     protected override void OnCreate() => InitCustomComponents();
 
     protected override void OnStart()

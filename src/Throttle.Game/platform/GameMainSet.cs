@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Platform;
@@ -53,7 +54,7 @@ public sealed class GameMainSet : Component
         else
         {
             if (Channel == PlatformMessage.PLATFORM_OPPO)
-                btn_more?.OnClick.Add(() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_MORE));
+                btn_more?.OnClick.Add(() => GameEntry.OPPOSDK?.Common(ChannelService.MoreGames));
             else
                 btn_more?.SceneObject.SetActive(false);
             btn_yszc?.OnClick.Add(OnClickBtnYSZC);
@@ -112,70 +113,47 @@ public sealed class GameMainSet : Component
 
     public void OnClickBtnYSZC() => GameEntry.UI?.pag_Protocol?.SetActive(true);
 
-    public void SDK1() => Common(6);
+    public void SDK1() => GameEntry.CurrentSDK?.Common(ChannelService.Splash);
 
-    public void SDK2() => Common(Channel == PlatformMessage.PLATFORM_XiaoMi ? 8 : 4);
+    // Xiaomi's second button asks for its native ad where the others ask for an interstitial.
+    public void SDK2() => GameEntry.CurrentSDK?.Common(Channel == PlatformMessage.PLATFORM_XiaoMi ? ChannelService.Native : ChannelService.Interstitial);
 
-    public void SDK3()
-    {
-        switch (Channel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADVideoPlay(null, CountVideo); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADVideoPlay(null, CountVideo); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADVideoPlay(null, CountVideo); break;
-            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooADVideoPlay(null, CountVideo); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADVideoPlay(null, CountVideo); break;
-        }
-    }
+    public void SDK3() => GameEntry.CurrentSDK?.ADVideoPlay(null, CountVideo);
 
     public void SDK4()
     {
-        switch (Channel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADInsterVideoPlay(null, CountVideo); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADInsterVideoPlay(null, null); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADInsterVideoPlay(null, null); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(4); break;
-        }
+        var sdk = GameEntry.CurrentSDK;
+        if (sdk == null) return;
+        if (Channel == PlatformMessage.PLATFORM_XiaoMi) sdk.Common(ChannelService.Interstitial);
+        // Only OPPO's interstitial video counts towards the video counter.
+        else sdk.ADInsterVideoPlay(null, Channel == PlatformMessage.PLATFORM_OPPO ? CountVideo : null);
     }
 
     public void SDK5() { }
 
-    public void SDK6() => Common(3);
+    public void SDK6() => GameEntry.CurrentSDK?.Common(ChannelService.Banner);
 
-    public void SDK7()
-    {
-        if (Channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO) Common(11);
-    }
+    // Only OPPO and vivo have an icon ad; elsewhere nothing is sent.
+    public void SDK7() => GameEntry.CurrentSDK?.Common(ChannelService.Icon);
 
     // SDK8, SDK9 and SDK11 always go through the OPPO component, whatever the channel.
-    public void SDK8() => GameEntry.OPPOSDK?.OPPOCommon(9);
+    public void SDK8() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADNATIVEADVERSE);
 
-    public void SDK9() => GameEntry.OPPOSDK?.OPPOCommon(10);
+    public void SDK9() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADNATIVEBANNER);
 
     public void SDK10()
     {
-        if (Channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_XiaoMi) Common(9);
+        // OPPO and Xiaomi both keep their native advert at the same event id.
+        if (Channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_XiaoMi)
+            GameEntry.CurrentSDK?.Common(OPPOSDKComponent.EVENT_ADNATIVEADVERSE);
     }
 
-    public void SDK11() => GameEntry.OPPOSDK?.OPPOCommon(10);
+    public void SDK11() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADNATIVEBANNER);
 
     void CountVideo(int code)
     {
         if (code != 1) return;
         videoNum++;
         if (video != null) video.Text = VideoCounterPrefix + videoNum;
-    }
-
-    static void Common(int eventId)
-    {
-        switch (Channel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOCommon(eventId); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOCommon(eventId); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEICommon(eventId); break;
-            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooCommon(eventId); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(eventId); break;
-        }
     }
 }

@@ -1,4 +1,5 @@
-using Throttle.Engine.Json;
+using Throttle.Engine.Platform;
+
 namespace Throttle.Game.Platform;
 
 /// <summary>The Huawei channel's services over the bridge (message ids 300–399).</summary>
@@ -13,31 +14,18 @@ public sealed class HUAWEISDKComponent : LoginChannelSDKComponent
     public const int EVENT_HWLOGIN = 7;
     public const int EVENT_ADINSERTVIDEO = 8;
 
-    public HUAWEISDKComponent() : base(300, "HUAWEI", "PlatformMessage.PLATFORM_HUAWEI") { }
+    public HUAWEISDKComponent() : base(ChannelProtocol.Huawei) { }
 
-    public void HUAWEICommon(int eventid) => SendCommon(eventid);
-    public void HUAWEIADInit(string? strJson, Action<int>? callback) => SendADInit(strJson, callback);
-    public void HUAWEIGameCenterInit(string? str, Action<int>? callback) => SendGameCenterInit(str, callback);
-    public void HUAWEIADVideoPlay(string? str, Action<int>? callback) => SendVideoPlay(str, callback);
-    public void HUAWEIADInsterVideoPlay(string? str, Action<int>? callback) => SendInsterVideoPlay(str, callback);
+    public void HUAWEICommon(int eventid) => Common(eventid);
+    public void HUAWEIADInit(string? strJson, Action<int>? callback) => ADInit(strJson, callback);
+    public void HUAWEIGameCenterInit(string? str, Action<int>? callback) => GameCenterInit(str, callback);
+    public void HUAWEIADVideoPlay(string? str, Action<int>? callback) => ADVideoPlay(str, callback);
+    public void HUAWEIADInsterVideoPlay(string? str, Action<int>? callback) => ADInsterVideoPlay(str, callback);
     public void HUAWEILogin(string? strJson, Action<int>? callback) => SendLogin(strJson, callback);
 
-    public void HUAWEIADInitCallback(int code) => ADInitCallback?.Invoke(code);
-    public void HUAWEIGameCenterCallback(int code) => GameCenterCallback?.Invoke(code);
-    public void HUAWEIADVideoCallback(int code) => ADVideoCallback?.Invoke(code);
-    public void HUAWEIADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
-    public void HUAWEILoginCallback(int code) => HWLoginCallback?.Invoke(code);
-
-    public override void HandlerCallBack(int eventId, JsonObjectView message)
-    {
-        switch (eventId)
-        {
-            case 1: Result(message, HUAWEIADInitCallback); break;
-            case 2: Result(message, HUAWEIGameCenterCallback); break;
-            case 5: Result(message, HUAWEIADVideoCallback); break;
-            case 8: Result(message, HUAWEIADInsterVideoCallback); break;
-            case 7: Result(message, HUAWEILoginCallback); break;
-            default: NoEventId(eventId); break;
-        }
-    }
+    public void HUAWEIADInitCallback(int code) => OnResult(ChannelService.InitAd, code);
+    public void HUAWEIGameCenterCallback(int code) => OnResult(ChannelService.InitGameCenter, code);
+    public void HUAWEIADVideoCallback(int code) => OnResult(ChannelService.RewardedVideo, code);
+    public void HUAWEIADInsterVideoCallback(int code) => OnResult(ChannelService.InterstitialVideo, code);
+    public void HUAWEILoginCallback(int code) => OnResult(ChannelService.Login, code);
 }

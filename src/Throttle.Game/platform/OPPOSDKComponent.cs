@@ -1,4 +1,5 @@
-using Throttle.Engine.Json;
+using Throttle.Engine.Platform;
+
 namespace Throttle.Game.Platform;
 
 /// <summary>The OPPO channel's services over the bridge (message ids 100–199).</summary>
@@ -17,28 +18,16 @@ public sealed class OPPOSDKComponent : ChannelSDKComponent
     public const int EVENT_ADICON = 11;
     public const int EVENT_MORE = 12;
 
-    public OPPOSDKComponent() : base(100, "OPPO", "PlatformMessage.PLATFORM_OPPO") { }
+    public OPPOSDKComponent() : base(ChannelProtocol.Oppo) { }
 
-    public void OPPOCommon(int eventid) => SendCommon(eventid);
-    public void OPPOADInit(string? strJson, Action<int>? callback) => SendADInit(strJson, callback);
-    public void OPPOGameCenterInit(string? str, Action<int>? callback) => SendGameCenterInit(str, callback);
-    public void OPPOADVideoPlay(string? str, Action<int>? callback) => SendVideoPlay(str, callback);
-    public void OPPOADInsterVideoPlay(string? str, Action<int>? callback) => SendInsterVideoPlay(str, callback);
+    public void OPPOCommon(int eventid) => Common(eventid);
+    public void OPPOADInit(string? strJson, Action<int>? callback) => ADInit(strJson, callback);
+    public void OPPOGameCenterInit(string? str, Action<int>? callback) => GameCenterInit(str, callback);
+    public void OPPOADVideoPlay(string? str, Action<int>? callback) => ADVideoPlay(str, callback);
+    public void OPPOADInsterVideoPlay(string? str, Action<int>? callback) => ADInsterVideoPlay(str, callback);
 
-    public void OPPOADInitCallback(int code) => ADInitCallback?.Invoke(code);
-    public void OPPOGameCenterCallback(int code) => GameCenterCallback?.Invoke(code);
-    public void OPPOADVideoCallback(int code) => ADVideoCallback?.Invoke(code);
-    public void OPPOADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
-
-    public override void HandlerCallBack(int eventId, JsonObjectView message)
-    {
-        switch (eventId)
-        {
-            case 1: Result(message, OPPOADInitCallback); break;
-            case 2: Result(message, OPPOGameCenterCallback); break;
-            case 5: Result(message, OPPOADVideoCallback); break;
-            case 8: Result(message, OPPOADInsterVideoCallback); break;
-            default: NoEventId(eventId); break;
-        }
-    }
+    public void OPPOADInitCallback(int code) => OnResult(ChannelService.InitAd, code);
+    public void OPPOGameCenterCallback(int code) => OnResult(ChannelService.InitGameCenter, code);
+    public void OPPOADVideoCallback(int code) => OnResult(ChannelService.RewardedVideo, code);
+    public void OPPOADInsterVideoCallback(int code) => OnResult(ChannelService.InterstitialVideo, code);
 }

@@ -1,3 +1,5 @@
+using Throttle.Engine.Platform;
+
 namespace Throttle.Game.Platform;
 
 /// <summary>
@@ -6,11 +8,11 @@ namespace Throttle.Game.Platform;
 /// </summary>
 public static class PlatformMessage
 {
-    public const int PLATFORM_OPPO = 1;
-    public const int PLATFORM_VIVO = 2;
-    public const int PLATFORM_HUAWEI = 3;
-    public const int PLATFORM_Ohayoo = 4;
-    public const int PLATFORM_XiaoMi = 5;
+    public const int PLATFORM_OPPO = ChannelProtocol.Oppo;
+    public const int PLATFORM_VIVO = ChannelProtocol.Vivo;
+    public const int PLATFORM_HUAWEI = ChannelProtocol.Huawei;
+    public const int PLATFORM_Ohayoo = ChannelProtocol.Ohayoo;
+    public const int PLATFORM_XiaoMi = ChannelProtocol.XiaoMi;
 
     public const string SERVER_DEV = "dev_server";
     public const string SERVER_PUBLIC = "public_server";

@@ -21,17 +21,6 @@ public sealed class PlatformServices : IDisposable
     /// <summary>The services of <paramref name="runtime"/> (empty until <see cref="Install"/>).</summary>
     public static PlatformServices Of(GameRuntime runtime) => runtime.GetSystem<PlatformServices>();
 
-    /// <summary>Channel id for a channel name of the command line; 0 for anything else.</summary>
-    public static int ChannelId(string? name) => name?.ToLowerInvariant() switch
-    {
-        "oppo" => PlatformMessage.PLATFORM_OPPO,
-        "vivo" => PlatformMessage.PLATFORM_VIVO,
-        "huawei" => PlatformMessage.PLATFORM_HUAWEI,
-        "ohayoo" => PlatformMessage.PLATFORM_Ohayoo,
-        "xiaomi" => PlatformMessage.PLATFORM_XiaoMi,
-        _ => 0,
-    };
-
     /// <summary>Starts the stand-ins for a fresh game and points the channel record at them.</summary>
     public static PlatformServices Install(GameRuntime runtime, GameOptions options)
     {
@@ -56,7 +45,7 @@ public sealed class PlatformServices : IDisposable
         }
         var android = new DesktopAndroidOptions
         {
-            Channel = ChannelId(options.Channel),
+            Channel = ChannelProtocol.ChannelId(options.Channel),
             ServerType = options.Server,
             Company = options.Company,
             QQ = options.QQ,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Platform;
@@ -130,27 +131,10 @@ public sealed class UIComponent : Component
     public void PlatformADinitCallBack(int code)
     {
         Log.Info("安卓传来信息 广告 : " + code);
-        if (code != 1) return;
-        switch (Channel)
-        {
-            case PlatformMessage.PLATFORM_OPPO:
-                GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADKAIPING);
-                GameEntry.OPPOSDK?.OPPOGameCenterInit(null, PlatformGameCenterinitCallBack);
-                break;
-            case PlatformMessage.PLATFORM_VIVO:
-                GameEntry.VIVOSDK?.VIVOCommon(VIVOSDKComponent.EVENT_ADKAIPING);
-                GameEntry.VIVOSDK?.VIVOGameCenterInit(null, PlatformGameCenterinitCallBack);
-                break;
-            case PlatformMessage.PLATFORM_HUAWEI:
-                GameEntry.HUAWEISDK?.HUAWEIGameCenterInit(null, PlatformGameCenterinitCallBack);
-                break;
-            case PlatformMessage.PLATFORM_Ohayoo:
-                GameEntry.OhayooSDK?.OhayooGameCenterInit(null, PlatformGameCenterinitCallBack);
-                break;
-            case PlatformMessage.PLATFORM_XiaoMi:
-                GameEntry.XiaoMiSDK?.XiaoMiGameCenterInit(null, PlatformGameCenterinitCallBack);
-                break;
-        }
+        if (code != 1 || GameEntry.CurrentSDK is not { } sdk) return;
+        // OPPO and vivo show their splash as soon as advertising is up; Huawei after its login.
+        if (Channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO) sdk.Common(ChannelService.Splash);
+        sdk.GameCenterInit(null, PlatformGameCenterinitCallBack);
     }
 
     public void PlatformGameCenterinitCallBack(int code)
@@ -196,14 +180,9 @@ public sealed class UIComponent : Component
 
     void StartAdInit(bool includeOhayoo)
     {
-        switch (Channel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_Ohayoo when includeOhayoo: GameEntry.OhayooSDK?.OhayooADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADInit(null, PlatformADinitCallBack); break;
-        }
+        // The accept button starts no ad initialisation for Ohayoo (only the first showing does).
+        if (Channel == PlatformMessage.PLATFORM_Ohayoo && !includeOhayoo) return;
+        GameEntry.CurrentSDK?.ADInit(null, PlatformADinitCallBack);
     }
 
     void ShowAdviseVariant(int index)

@@ -1,4 +1,5 @@
-using Throttle.Engine.Json;
+using Throttle.Engine.Platform;
+
 namespace Throttle.Game.Platform;
 
 /// <summary>The Xiaomi channel's services over the bridge (message ids 500–599).</summary>
@@ -14,29 +15,17 @@ public sealed class XiaoMiSDKComponent : LoginChannelSDKComponent
     public const int EVENT_NATIVE = 8;
     public const int EVENT_ADNATIVEADVERSE = 9;
 
-    public XiaoMiSDKComponent() : base(500, "XiaoMi", "PlatformMessage.PLATFORM_XiaoMi") { }
+    public XiaoMiSDKComponent() : base(ChannelProtocol.XiaoMi) { }
 
-    public void XiaoMiCommon(int eventid) => SendCommon(eventid);
-    public void XiaoMiADInit(string? strJson, Action<int>? callback) => SendADInit(strJson, callback);
-    public void XiaoMiGameCenterInit(string? str, Action<int>? callback) => SendGameCenterInit(str, callback);
-    public void XiaoMiADVideoPlay(string? str, Action<int>? callback) => SendVideoPlay(str, callback);
+    public void XiaoMiCommon(int eventid) => Common(eventid);
+    public void XiaoMiADInit(string? strJson, Action<int>? callback) => ADInit(strJson, callback);
+    public void XiaoMiGameCenterInit(string? str, Action<int>? callback) => GameCenterInit(str, callback);
+    public void XiaoMiADVideoPlay(string? str, Action<int>? callback) => ADVideoPlay(str, callback);
     public void XiaoMiLogin(string? strJson, Action<int>? callback) => SendLogin(strJson, callback);
 
-    public void XiaoMiADInitCallback(int code) => ADInitCallback?.Invoke(code);
-    public void XiaoMiGameCenterCallback(int code) => GameCenterCallback?.Invoke(code);
-    public void XiaoMiADVideoCallback(int code) => ADVideoCallback?.Invoke(code);
-    public void XiaoMiADInsterVideoCallback(int code) => ADInsterVideoCallback?.Invoke(code);
-    public void XiaoMiLoginCallback(int code) => HWLoginCallback?.Invoke(code);
-
-    public override void HandlerCallBack(int eventId, JsonObjectView message)
-    {
-        switch (eventId)
-        {
-            case 1: Result(message, XiaoMiADInitCallback); break;
-            case 2: Result(message, XiaoMiGameCenterCallback); break;
-            case 5: Result(message, XiaoMiADVideoCallback); break;
-            case 7: Result(message, XiaoMiLoginCallback); break;
-            default: NoEventId(eventId); break;
-        }
-    }
+    public void XiaoMiADInitCallback(int code) => OnResult(ChannelService.InitAd, code);
+    public void XiaoMiGameCenterCallback(int code) => OnResult(ChannelService.InitGameCenter, code);
+    public void XiaoMiADVideoCallback(int code) => OnResult(ChannelService.RewardedVideo, code);
+    public void XiaoMiADInsterVideoCallback(int code) => OnResult(ChannelService.InterstitialVideo, code);
+    public void XiaoMiLoginCallback(int code) => OnResult(ChannelService.Login, code);
 }
