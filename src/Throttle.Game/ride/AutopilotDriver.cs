@@ -25,20 +25,46 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     /// <summary>Real seconds the finish panel shows before the autopilot rides again; below 0 it never does.</summary>
     public float retryAfter = 1.5f;
 
+    /// <summary>The road's edge lines, metres from its centre: a way past a standing car in an outer lane.</summary>
+    public float shoulderX = 7f;
+    /// <summary>How much narrower, metres, the corridor along an edge line is (a car there only just clears it).</summary>
+    public float shoulderSqueeze = 0.6f;
+    /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
+    public float squeezeRoom = 4f;
+
+    // The lines it rides: the left edge, the four lanes, the right edge.
+    float[] _lines = [];
     int _lane = -1;
     bool _pullingOut;
     float _endedFor;
     TrafficSpawner? _spawner;
-    readonly float[] _meet = new float[TrafficLanes.X.Count];
+    GameManager? _manager;
+    float[] _meet = [];
+    // Metres to the nearest car's tail in each line, whether it stands or drives.
+    float[] _room = [];
 
     protected override void OnStart()
     {
+        var lanes = TrafficLanes.X;
+        _lines = new float[lanes.Count + 2];
+        _lines[0] = -shoulderX;
+        for (int i = 0; i < lanes.Count; i++) _lines[i + 1] = lanes[i];
+        _lines[^1] = shoulderX;
+        _meet = new float[_lines.Length];
+        _room = new float[_lines.Length];
         var input = Runtime.FindFirst<InputSystem>();
         if (input != null) input.driver = this;
     }
 
     /// <summary>Whether the ride has ended and shows its finish panel.</summary>
-    bool RideEnded => Runtime.FindFirst<GameManager>() is { EndCount: > 0 };
+    bool RideEnded
+    {
+        get
+        {
+            if (_manager == null || !_manager.IsAlive) _manager = Runtime.FindFirst<GameManager>();
+            return _manager is { EndCount: > 0 };
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -60,18 +86,22 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     {
         var pos = bike.Transform.Position;
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
-        var lanes = TrafficLanes.X;
-        if (_lane < 0) _lane = TrafficLanes.Nearest(pos.X);
+        var lines = _lines;
+        if (_lane < 0) _lane = Nearest(pos.X);
 
         float ahead = MeetTimes(pos, speed);
         if (_spawner == null || !_spawner.IsAlive) _spawner = Runtime.FindFirst<TrafficSpawner>();
         float best = float.MinValue;
         int bestLane = _lane;
-        for (int i = 0; i < lanes.Count; i++)
+        bool twoWay = _spawner != null && _spawner.IsOncoming(0);
+        for (int i = 0; i < lines.Length; i++)
         {
-            // Prefer staying, then near lanes (a change takes time), and keep out of oncoming lanes.
+            // Prefer staying, then near lanes (a change takes time); keep out of oncoming lanes, and
+            // off the road's edges unless they are the way round.
             float score = _meet[i] - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
-            if (_spawner != null && _spawner.IsOncoming(i)) score -= 1.5f;
+            bool edge = i == 0 || i == lines.Length - 1;
+            if (edge) score -= 2f;
+            if (_spawner != null && (edge ? i == 0 && twoWay : _spawner.IsOncoming(i - 1))) score -= 1.5f;
             if (score > best) { best = score; bestLane = i; }
         }
         // Move one lane at a time, when the way across is clear or staying is worse.
@@ -79,10 +109,13 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         if (step != 0)
         {
             float here = _meet[_lane], across = _meet[_lane + step];
-            if (across > blockedTime * 0.8f || across > here) _lane += step;
+            // Crawling behind a standing car, a lane whose nearest car is still a few metres off is
+            // room enough to angle across on the way round.
+            bool squeeze = bike.CurrentSpeed < pullOutSpeed && here < blockedTime && _room[_lane + step] > squeezeRoom;
+            if (across > blockedTime * 0.8f || across > here || squeeze) _lane += step;
         }
 
-        float targetX = lanes[_lane];
+        float targetX = lines[_lane];
         float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
         // Stopped behind a standing car, braking would hold the bike there for good (it only turns
         // when moving): it pulls on towards the lane it has picked until it is there.
@@ -102,10 +135,12 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     /// </summary>
     float MeetTimes(Vector3 pos, float speed)
     {
-        var lanes = TrafficLanes.X;
+        var lines = _lines;
         float none = lookAhead / speed;
-        for (int i = 0; i < _meet.Length; i++) _meet[i] = none;
+        for (int i = 0; i < _meet.Length; i++) { _meet[i] = none; _room[i] = lookAhead; }
         float ahead = none;
+        // Out past the outer lanes the bike squeezes by as the edge lines do.
+        float aheadReach = MathF.Abs(pos.X) > lines[^2] + 0.5f ? corridor - shoulderSqueeze : corridor;
         var cars = TrafficCar.Live(Runtime).Items;
         for (int k = 0; k < cars.Count; k++)
         {
@@ -114,14 +149,28 @@ public sealed class AutopilotDriver : Component, IBikeDriver
             var c = car.Transform.Position;
             float gap = c.Z - pos.Z - 3f;
             if (gap < -4f || gap > lookAhead) continue;
+            float rawGap = gap;
             float carSpeed = car.IsDriving ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.DrivingSpeed : 0f;
             if (MathF.Abs(carSpeed) < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
             float closing = speed - carSpeed;
             float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
-            if (MathF.Abs(c.X - pos.X) <= corridor) ahead = MathF.Min(ahead, meet);
-            for (int i = 0; i < lanes.Count; i++)
-                if (MathF.Abs(c.X - lanes[i]) <= corridor) _meet[i] = MathF.Min(_meet[i], meet);
+            if (MathF.Abs(c.X - pos.X) <= aheadReach) ahead = MathF.Min(ahead, meet);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float reach = i == 0 || i == lines.Length - 1 ? corridor - shoulderSqueeze : corridor;
+                if (MathF.Abs(c.X - lines[i]) > reach) continue;
+                _meet[i] = MathF.Min(_meet[i], meet);
+                _room[i] = MathF.Min(_room[i], rawGap);
+            }
         }
         return ahead;
+    }
+
+    int Nearest(float x)
+    {
+        int best = 0;
+        for (int i = 1; i < _lines.Length; i++)
+            if (MathF.Abs(_lines[i] - x) < MathF.Abs(_lines[best] - x)) best = i;
+        return best;
     }
 }

@@ -42,9 +42,11 @@ public sealed class BikeController : Component
 
     /// <summary>Sideways speed, m/s, a bump off a car throws the bike at, and for how long, seconds.</summary>
     public float bumpSideSpeed = 5f, bumpTime = 0.45f;
+    /// <summary>Brake held this long, seconds, at a standstill walks the bike backwards at <see cref="reverseSpeed"/> m/s.</summary>
+    public float reverseDelay = 0.4f, reverseSpeed = 1.5f;
 
     RigidBody? _body;
-    float _bumpLeft, _bumpSide, _bumpForward = float.MaxValue;
+    float _bumpLeft, _bumpSide, _bumpForward = float.MaxValue, _standFor;
     float _heading, _lean, _pitch, _baseYaw, _speedFactor = 1f;
     float _speedKmh, _distance;
     bool _grounded = true;
@@ -131,6 +133,10 @@ public sealed class BikeController : Component
         // so the top speed it is sold with is the one it reaches.
         vf -= (16f * cmd.Brake + (0.35f + 0.0006f * vf * vf) * (1f - 0.95f * cmd.Throttle)) * dt;
         vf = Math.Clamp(vf, 0f, top * 1.01f);
+        // Stuck nose to tail behind a standing car, the rider paddles back to get room to pull out.
+        bool holding = cmd.Brake > 0.5f && cmd.Throttle < 0.1f && vf < 0.3f;
+        _standFor = holding ? _standFor + dt : 0f;
+        if (_standFor > reverseDelay) vf = -reverseSpeed;
         vlat *= MathF.Max(0f, 1f - 10f * dt);
         if (_bumpLeft > 0f)
         {
@@ -148,7 +154,7 @@ public sealed class BikeController : Component
 
         float planar = new Vector2(nv.X, nv.Z).Length();
         _speedKmh = planar * KmhPerMs;
-        _distance += planar * dt;
+        if (vf >= 0f) _distance += planar * dt;
         UpdateWheelie(cmd, dt);
         _lean = MoveTowards(_lean, cmd.Steer * maxLean * steerRoom, 120f * dt);
     }

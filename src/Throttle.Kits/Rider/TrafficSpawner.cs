@@ -102,11 +102,18 @@ public sealed class TrafficSpawner : Component
 
     (int Lane, float Along, TrafficCar Car)[] _order = [];
 
-    /// <summary>Gives every driving car the nearest car ahead of it in its lane and direction.</summary>
+    /// <summary>How far from a lane's centre, metres, a car still blocks that lane (half a lane and half a car).</summary>
+    const float BlockReach = TrafficLanes.HalfWidth + 0.25f;
+
+    /// <summary>
+    /// Gives every driving car the nearest car ahead of it in the lanes it covers, going its way. A
+    /// standing car (stopped by a bump, maybe shoved between lanes) blocks whatever lane it covers in
+    /// both directions, so nothing drives on into it and shoves it along.
+    /// </summary>
     void LinkLanes()
     {
         var cars = TrafficCar.Live(Runtime).Items;
-        if (_order.Length < cars.Count) _order = new (int, float, TrafficCar)[cars.Count * 2];
+        if (_order.Length < cars.Count * 4) _order = new (int, float, TrafficCar)[cars.Count * 8];
         int n = 0;
         for (int i = 0; i < cars.Count; i++)
         {
@@ -114,15 +121,25 @@ public sealed class TrafficSpawner : Component
             car.leader = null;
             if (!car.IsAlive) continue;
             var p = car.Transform.Position;
-            if (MathF.Abs(p.X - car.laneX) > TrafficLanes.HalfWidth) continue;
+            bool driving = car.IsDriving;
             bool backwards = car.Direction.Z < 0f;
-            // One sort key per lane and direction; along the direction of travel, so "ahead" is "larger".
-            int lane = TrafficLanes.Nearest(p.X) * 2 + (backwards ? 1 : 0);
-            _order[n++] = (lane, backwards ? -p.Z : p.Z, car);
+            for (int lane = 0; lane < TrafficLanes.X.Count; lane++)
+            {
+                if (MathF.Abs(p.X - TrafficLanes.X[lane]) > BlockReach) continue;
+                // One sort key per lane and direction; along the direction of travel, so "ahead" is "larger".
+                if (!driving || !backwards) _order[n++] = (lane * 2, p.Z, car);
+                if (!driving || backwards) _order[n++] = (lane * 2 + 1, -p.Z, car);
+            }
         }
         Array.Sort(_order, 0, n, OrderComparer.Instance);
         for (int i = 0; i + 1 < n; i++)
-            if (_order[i].Lane == _order[i + 1].Lane) _order[i].Car.leader = _order[i + 1].Car;
+        {
+            var (lane, along, car) = _order[i];
+            var next = _order[i + 1];
+            if (next.Lane != lane || !car.IsDriving || next.Car == car) continue;
+            if (car.leader == null || next.Along - along < car.Direction.Z * (car.leader.Transform.Position.Z - car.Transform.Position.Z))
+                car.leader = next.Car;
+        }
         Array.Clear(_order, 0, n);
     }
 
