@@ -29,6 +29,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float shoulderX = 7f;
     /// <summary>How much narrower, metres, the corridor along an edge line is (a car there only just clears it).</summary>
     public float shoulderSqueeze = 0.6f;
+    /// <summary>Speed, m/s, it walks the bike back at when held up at a standstill.</summary>
+    public float backOffSpeed = 1.5f;
     /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
     public float squeezeRoom = 4f;
 
@@ -84,6 +86,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
 
     public BikeCommand Drive(BikeController bike)
     {
+        // Nose to tail behind a standing car it paddles back for room, as a rider would.
+        bike.reverseSpeed = backOffSpeed;
         var pos = bike.Transform.Position;
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
         var lines = _lines;

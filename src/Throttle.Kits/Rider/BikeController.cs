@@ -42,8 +42,11 @@ public sealed class BikeController : Component
 
     /// <summary>Sideways speed, m/s, a bump off a car throws the bike at, and for how long, seconds.</summary>
     public float bumpSideSpeed = 5f, bumpTime = 0.45f;
-    /// <summary>Brake held this long, seconds, at a standstill walks the bike backwards at <see cref="reverseSpeed"/> m/s.</summary>
-    public float reverseDelay = 0.4f, reverseSpeed = 1.5f;
+    /// <summary>
+    /// Brake held this long, seconds, at a standstill walks the bike backwards at <see cref="reverseSpeed"/>
+    /// m/s. Off (0) unless a driver asks for it: a rider's held brake holds the bike where it stands.
+    /// </summary>
+    public float reverseDelay = 0.4f, reverseSpeed;
 
     RigidBody? _body;
     float _bumpLeft, _bumpSide, _bumpForward = float.MaxValue, _standFor;
@@ -136,7 +139,7 @@ public sealed class BikeController : Component
         // Stuck nose to tail behind a standing car, the rider paddles back to get room to pull out.
         bool holding = cmd.Brake > 0.5f && cmd.Throttle < 0.1f && vf < 0.3f;
         _standFor = holding ? _standFor + dt : 0f;
-        if (_standFor > reverseDelay) vf = -reverseSpeed;
+        if (_standFor > reverseDelay && reverseSpeed > 0f) vf = -reverseSpeed;
         vlat *= MathF.Max(0f, 1f - 10f * dt);
         if (_bumpLeft > 0f)
         {
