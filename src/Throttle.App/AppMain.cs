@@ -1,4 +1,7 @@
 using Throttle.Engine;
+using Throttle.Engine.Replay;
+using Throttle.Game.Core;
+using Throttle.Host;
 using Throttle.Game;
 using Throttle.Game.Scenes;
 
@@ -31,14 +34,20 @@ public static class AppMain
             stdout.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.ReplayPath != null) return RunReplay(options, stdout, stderr);
         string sceneArg = options.Scene ?? "0";
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
         if (!options.DataDirGiven) options = options.WithGame(g => g with { DataDir = DataFolders.DefaultDataDir() });
         options = options.WithGame(g => g with { DataDir = Path.GetFullPath(g.DataDir) });
+        if (options.DataDirGiven && File.Exists(options.Game.DataDir))
+            return Usage(stderr, $"option --data-dir: '{options.Game.DataDir}' is a file, not a folder");
 
         using var log = new Log();
+        // A log file the user named must work; the default one is only worth a warning.
+        if (options.LogFile != null && !log.TryAttachFile(options.LogFile, out string logError))
+            return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         log.AttachConsole(stdout);
-        log.AttachFile(options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
+        if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
 
         var settings = new StoredSettings(
             new FileSettingsBackend(Path.Combine(options.Game.DataDir, FileSettingsBackend.DefaultFileName)), log);
@@ -52,9 +61,57 @@ public static class AppMain
         SceneCatalog.RegisterAll(runtime, options.Game);
         Throttle.Game.Platform.PlatformServices.Install(runtime, options.Game);
 
+        Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
+
         var first = SceneCatalog.Resolve(runtime, sceneArg)!;
 
-        return options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
+        int code = options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
+        Replays.Finish(runtime);
+        return code;
+    }
+
+    // A playback runs on a store made from the recording, so the player's own settings are never touched.
+    static int RunReplay(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string path = options.ReplayPath!;
+        if (!ReplayCodec.TryLoad(path, out var loaded, out string why)) return Usage(stderr, $"replay {path}: {why}");
+        var data = loaded!;
+        var game = Replays.ApplyRecorded(options.Game, data);
+        if (!SceneExists(game, data.Scene)) return Usage(stderr, $"replay {path}: its scene '{data.Scene}' is not in this build");
+
+        using var log = new Log();
+        log.AttachConsole(stdout);
+        if (options.LogFile != null) log.AttachFile(options.LogFile);
+        using var harness = new GameHarness(data.CreateSettings(log), log);
+        log.Capture = false;
+        var runtime = harness.Runtime;
+        runtime.RethrowHookExceptions = false;
+        SceneCatalog.RegisterAll(runtime, game);
+        Throttle.Game.Platform.PlatformServices.Install(runtime, game);
+        if (data.Build != Replays.BuildId)
+            log.Info($"replay recorded by build {data.Build}, this is build {Replays.BuildId}: checking that it plays the same");
+        log.Info($"replay {path}: scene {data.Scene}, seed {data.Seed}, {data.Frames.Count} frames");
+
+        var player = ReplayPlayer.Begin(runtime, data, () => Replays.Probe(runtime));
+        if (options.Headless)
+        {
+            while (!player.Finished && player.FramesPlayed < data.Frames.Count) harness.Step();
+            player.Complete();
+        }
+        else
+        {
+            WindowHost.Run(runtime, new WindowOptions(Seconds: null, Frames: null, ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir));
+            player.Complete();
+        }
+        if (player.DivergedAt is int frame)
+        {
+            stderr.WriteLine($"Throttle: replay {path} does not play the same in this build: it parts from the recording at frame {frame} of {data.Frames.Count}");
+            return ExitUsage;
+        }
+        log.Info($"replay finished after {player.FramesPlayed} frames");
+        log.Info($"run summary: {Replays.Summary(runtime, data)}");
+        return ExitOk;
     }
 
     // Checked on a bare catalog, before any file is touched or service started.

@@ -13,8 +13,12 @@ public sealed class UsageException(string message) : Exception(message);
 /// </summary>
 public static class CommandLine
 {
-    /// <summary>One option: its name, the shape of its value (null for a flag), help text and effect.</summary>
-    public sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply);
+    /// <summary>
+    /// One option: its name, the shape of its value (null for a flag), help text and effect. An option
+    /// may be given once unless it is <paramref name="Repeatable"/>.
+    /// </summary>
+    public sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, LaunchOptions> Apply,
+        bool Repeatable = false);
 
     static Option Flag(string name, string help, Func<LaunchOptions, LaunchOptions> apply) =>
         new(name, null, help, (o, _) => apply(o));
@@ -39,7 +43,7 @@ public static class CommandLine
             (o, v) => o.WithGame(g => g with { Company = v })),
         Value("--qq", "NUMBER", "customer-service QQ number the stand-in reports", (o, v) => o.WithGame(g => g with { QQ = v })),
         Value("--fail", "ad-init|game-center|login|video", "make that stand-in answer 0 (repeatable)",
-            (o, v) => o.WithGame(g => g with { Fail = [.. g.Fail, OneOf(v, GameOptions.Failures)] })),
+            (o, v) => o.WithGame(g => g with { Fail = [.. g.Fail, OneOf(v, GameOptions.Failures)] })) with { Repeatable = true },
         Value("--switch-url", "URL", "address of the switch file (default: the local stand-in service)",
             (o, v) => o.WithGame(g => g with { SwitchUrl = HttpAddress(v) })),
         Value("--iplocation-url", "URL", "address of the IP-location text (default: the local stand-in service)",
@@ -48,6 +52,8 @@ public static class CommandLine
         Value("--log-file", "FILE", "log file (default throttle.log in the data folder)", (o, v) => o with { LogFile = v }),
         Value("--seed", "N", "seed of all game randomness, so runs repeat (default: drawn and logged)",
             (o, v) => o.WithGame(g => g with { Seed = SeedValue(v) })),
+        Value("--replay", "FILE", "play a recorded run back (headless or in a window) and print how it ends",
+            (o, v) => o with { ReplayPath = v }),
         Flag("--autopilot", "let the game drive itself where a scene supports it", o => o.WithGame(g => g with { Autopilot = true })),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
@@ -56,6 +62,7 @@ public static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var result = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -70,6 +77,9 @@ public static class CommandLine
                 inline = arg[(eq + 1)..];
             }
             var option = Find(name) ?? throw new UsageException($"unknown option '{name}'");
+            // A second value would silently replace the first; say so instead.
+            if (!seen.Add(option.Name) && !option.Repeatable)
+                throw new UsageException($"option {name} given more than once");
             string value = "";
             if (option.ValueName == null)
             {
@@ -116,7 +126,8 @@ public static class CommandLine
 
     static double PositiveSeconds(string v)
     {
-        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s)
+        // The forms double.Parse takes (1e3, 1,000.5, +2), but only a finite, positive span of time.
+        if (!double.TryParse(v, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out double s)
             || !double.IsFinite(s) || s <= 0)
             throw new UsageException($"'{v}' is not a positive number of seconds");
         return s;

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>Whether --data-dir was given (otherwise the user's data folder is used).</summary>
     public bool DataDirGiven { get; init; }
 
+    /// <summary>Play this replay file back instead of starting the game.</summary>
+    public string? ReplayPath { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Changes the game options.</summary>

@@ -77,6 +77,9 @@ public sealed partial class GameRuntime : IDisposable
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls Delayed { get; }
 
+    /// <summary>Sees each frame's real length and raw input before the frame uses them (replays).</summary>
+    public IFrameInterceptor? FrameInterceptor { get; set; }
+
     /// <summary>Draws a finished frame (the window host); null when headless.</summary>
     public IPresenter? Presenter { get; set; }
 
@@ -97,6 +100,8 @@ public sealed partial class GameRuntime : IDisposable
     public void Frame(double realDelta)
     {
         _current = this;
+        // A recorder sees, and a replay replaces, what the host hands this frame before anything reads it.
+        if (FrameInterceptor != null) realDelta = FrameInterceptor.BeforeFrame(this, realDelta);
         Time.BeginFrame(realDelta);
 
         // 1. Input edges, then messages queued for named receivers, then systems that turn input into events (UI).

@@ -8,8 +8,26 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>One logged line as tests and sinks see it.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text)
 {
-    /// <summary>The line with its level prefix, as written to the console and the log file.</summary>
-    public override string ToString() => $"{Prefix(Level)} {Text}";
+    /// <summary>
+    /// The line with its level prefix, as written to the console and the log file. A text with line
+    /// breaks continues on lines indented under its first, so a reader sees where each entry ends.
+    /// </summary>
+    public override string ToString()
+    {
+        string prefix = Prefix(Level);
+        if (Text.AsSpan().IndexOfAny('\r', '\n') < 0) return $"{prefix} {Text}";
+        var sb = new StringBuilder(prefix.Length + Text.Length + 16);
+        sb.Append(prefix).Append(' ');
+        string indent = new(' ', prefix.Length + 1);
+        for (int i = 0; i < Text.Length; i++)
+        {
+            char c = Text[i];
+            if (c != '\r' && c != '\n') { sb.Append(c); continue; }
+            if (c == '\r' && i + 1 < Text.Length && Text[i + 1] == '\n') i++;
+            sb.Append(Environment.NewLine).Append(indent);
+        }
+        return sb.ToString();
+    }
 
     internal static string Prefix(LogLevel level) => level switch
     {
@@ -82,6 +100,15 @@ public sealed class Log : IDisposable
     /// <summary>Append lines to a file; a file that cannot be opened is reported once on the console.</summary>
     public bool AttachFile(string path)
     {
+        if (TryAttachFile(path, out string error)) return true;
+        Warning($"log file {path} cannot be opened: {error}");
+        return false;
+    }
+
+    /// <summary>Append lines to a file; false, with the reason and nothing logged, when it cannot be opened.</summary>
+    public bool TryAttachFile(string path, out string error)
+    {
+        error = "";
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -96,7 +123,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Warning($"log file {path} cannot be opened: {e.Message}");
+            error = e.Message;
             return false;
         }
     }

@@ -28,7 +28,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// before a frame; the frame turns it into pressed, held and released edges.
 /// Pointer positions are screen pixels with the origin at the bottom-left.
 /// </summary>
-public sealed class Input
+public sealed partial class Input
 {
     const int KeyCount = (int)Key.Count;
     readonly bool[] _rawKeys = new bool[KeyCount];

@@ -6,7 +6,9 @@ namespace Throttle.Engine.Json;
 /// A parsed JSON object, read member by member. Names are case-sensitive; when a name occurs twice
 /// the last one counts. A member of the wrong kind reads as absent: integers only from JSON numbers
 /// with a whole value in the 32-bit range (5 and 5.0, not "5" nor 5.5), booleans only from true and
-/// false (not 0/1 nor "true"), strings only from JSON strings (null is absent).
+/// false (not 0/1 nor "true"), strings only from JSON strings (null is absent). No getter throws:
+/// an escaped half of a surrogate pair in a string reads as U+FFFD, and a member whose name holds
+/// one is absent (no name the game asks for has one).
 /// </summary>
 public sealed class JsonObjectView
 {
@@ -20,7 +22,13 @@ public sealed class JsonObjectView
 
     internal JsonObjectView(JsonElement obj)
     {
-        foreach (var p in obj.EnumerateObject()) _members[p.Name] = p.Value;
+        foreach (var p in obj.EnumerateObject())
+        {
+            string name;
+            try { name = p.Name; }
+            catch (InvalidOperationException) { continue; }
+            _members[name] = p.Value;
+        }
         _raw = obj.GetRawText();
     }
 
@@ -38,7 +46,7 @@ public sealed class JsonObjectView
     {
         value = "";
         if (!_members.TryGetValue(name, out var e) || e.ValueKind != JsonValueKind.String) return false;
-        value = e.GetString() ?? "";
+        value = JsonStrings.Read(e);
         return true;
     }
 

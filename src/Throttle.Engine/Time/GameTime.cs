@@ -90,4 +90,24 @@ public sealed class GameTime
     }
 
     internal void EndFrame() { }
+
+    /// <summary>The clock as it stands, so a replay starts from the same instant.</summary>
+    internal ClockState CaptureState() =>
+        new(_time, _realTime, _physicsTime, _accumulator, _timeScale, FrameCount, PhysicsStepCount, PhysicsStep);
+
+    internal void RestoreState(ClockState s)
+    {
+        _time = s.Time;
+        _realTime = s.RealTime;
+        _physicsTime = s.PhysicsTime;
+        _accumulator = s.Accumulator;
+        TimeScale = s.TimeScale;
+        FrameCount = s.FrameCount;
+        PhysicsStepCount = s.PhysicsStepCount;
+        PhysicsStep = s.PhysicsStep;
+    }
 }
+
+/// <summary>Every figure of <see cref="GameTime"/> that the next frame builds on.</summary>
+public readonly record struct ClockState(double Time, double RealTime, double PhysicsTime, double Accumulator,
+    float TimeScale, long FrameCount, long PhysicsStepCount, float PhysicsStep);

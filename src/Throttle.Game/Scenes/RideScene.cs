@@ -89,6 +89,8 @@ public static partial class RideScene
         runtime.CreateObject("RoadManager").Add<RoadManager>(r => r.roadIndex = level);
         runtime.Templates.Spawn(RoadTemplates[level], new Vector3(0f, 0f, StartPoint.Z - 6f), Quaternion.Identity);
         BuildRunUp(runtime, level);
+        // The best run on this level rides along as a ghost, when the player keeps it on.
+        runtime.CreateObject("GhostRider").Add<RideGhost>();
 
         runtime.CreateObject("InputSystem").Add<InputSystem>(i =>
         {

@@ -12,6 +12,7 @@ public static class SceneCatalog
         (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
         (GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build),
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
+        (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 
     /// <summary>Registers every scene of the game with <paramref name="runtime"/> and attaches the options.</summary>
@@ -32,6 +33,10 @@ public static class SceneCatalog
     {
         var byName = runtime.Scenes.Get(nameOrIndex);
         if (byName != null) return byName;
+        // Names are matched without regard to case, as channel names are; an exact match wins
+        // and a spelling that fits several names fits none.
+        var folded = runtime.Scenes.All.Where(d => string.Equals(d.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase)).ToList();
+        if (folded.Count == 1) return folded[0];
         return int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None,
             System.Globalization.CultureInfo.InvariantCulture, out int index)
             ? runtime.Scenes.Get(index)

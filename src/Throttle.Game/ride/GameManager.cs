@@ -12,9 +12,11 @@ namespace Throttle.Game.Ride;
 /// Runs one motorbike ride: the whole-second checkpoint clock, score turned into coins, the clock's
 /// warning and the pass-by whoosh, and the end of the ride (frozen game, native ad, finish panel).
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRunScore
 {
     public const string SecondsSuffix = " s";
+
+    int IRunScore.RunScore => totalScore;
 
     public SceneObject? healthImage;
     public SceneObject? finishMenu;

@@ -23,6 +23,12 @@ public static class RiderKeys
     /// <summary>Ride mode: 0 or 2 timed, 1 or 3 without clock.</summary>
     public const string SelectedDriveType = "SelectedDriveType";
 
+    /// <summary>3-flag: the best run on the level rides along as a ghost; on while never stored.</summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>Whether the ghost of the best run rides along.</summary>
+    public static bool IsGhostOn(Throttle.Engine.StoredSettings settings) => settings.GetInt(Ghost, FlagOn) == FlagOn;
+
     /// <summary>"Bike" + n: bike n owned (3-flag).</summary>
     public static string Bike(int index) => "Bike" + index.ToString(CultureInfo.InvariantCulture);
 }

@@ -135,6 +135,36 @@ public class JsonReaderTests
         Assert.Equal(found ? expected : "fallback", o.GetString("s", "fallback"));
     }
 
+    [Theory]
+    // string member as sent, what it reads as
+    [InlineData("\"\\uD800\"", "\uFFFD")]
+    [InlineData("\"\\uDC00\"", "\uFFFD")]
+    [InlineData("\"a\\uDC00\\uD800b\"", "a\uFFFD\uFFFDb")]
+    [InlineData("\"\\uD83D\\uDE00\"", "\U0001F600")]
+    [InlineData("\"\\uD83D\\u0041\\n\"", "\uFFFDA\n")]
+    [InlineData("\"x\\uD800\\\"\\\\\\/\\t\"", "x\uFFFD\"\\/\t")]
+    [InlineData("\"\\u0000\"", "\0")]
+    [InlineData("\"a\\u0000b\\uDBFF\"", "a\0b\uFFFD")]
+    public void Escaped_surrogate_halves_read_as_replacement_characters(string member, string expected)
+    {
+        Assert.True(JsonReader.TryParseObject("{\"mQQ\":" + member + ",\"mChannel\":2}", out var o));
+        Assert.True(o.TryGetString("mQQ", out var v));
+        Assert.Equal(expected, v);
+        Assert.Equal(expected, o.GetString("mQQ"));
+        Assert.Equal(2, o.GetInt("mChannel"));
+    }
+
+    [Fact]
+    public void A_name_with_an_escaped_surrogate_half_is_absent_and_the_rest_reads()
+    {
+        Assert.True(JsonReader.TryParseObject("{\"m\\uD800QQ\":\"1\",\"inner\":{\"\\uDC00\":1,\"a\":\"\\uD800\"},\"mQQ\":\"2\"}", out var o));
+        Assert.Equal(new[] { "inner", "mQQ" }, o.Names.Order(StringComparer.Ordinal));
+        Assert.Equal("2", o.GetString("mQQ"));
+        Assert.True(o.TryGetObject("inner", out var inner));
+        Assert.Equal(new[] { "a" }, inner.Names);
+        Assert.Equal("\uFFFD", inner.GetString("a"));
+    }
+
     [Fact]
     public void Names_are_case_sensitive_and_missing_members_use_the_fallback()
     {
@@ -167,51 +197,35 @@ public class JsonReaderTests
             """{"oppo":true,"vivo":false,"hw":true}""",
             """{"a":[1,2,{"b":"c\u0041"}],"d":-1.5e3,"e":null}""",
         ];
-        const string alphabet = "{}[]\":,.-+eE0123456789truefalsn \\u/*\n\t\u00e9\uD800\uFEFF";
-        int parsed = 0;
-        for (int i = 0; i < 4000; i++)
+        int parsed = 0, escaped = 0;
+        for (int i = 0; i < 20000; i++)
         {
             string text = (i % 4) switch
             {
-                0 => RandomText(rng, alphabet, rng.Next(0, 80)),
-                _ => Mutate(rng, seeds[rng.Next(seeds.Length)], alphabet),
+                0 => JsonFuzz.RandomText(rng, rng.Next(0, 80)),
+                _ => JsonFuzz.Mutate(rng, seeds[rng.Next(seeds.Length)]),
             };
             if (!JsonReader.TryParseObject(text, out var o)) continue;
             parsed++;
-            foreach (var name in o.Names)
-            {
-                o.TryGetString(name, out _);
-                o.TryGetInt(name, out _);
-                o.TryGetBool(name, out _);
-                o.TryGetObject(name, out _);
-            }
+            if (text.Contains("\\uD", StringComparison.OrdinalIgnoreCase) || text.Contains("\\u0000")) escaped++;
+            ReadEverything(o, 0);
         }
-        // The mutations keep enough texts valid that the readers themselves get exercised.
-        Assert.True(parsed > 100, $"only {parsed} texts parsed");
+        // The mutations keep enough texts valid that the readers themselves get exercised,
+        // bad escapes included.
+        Assert.True(parsed > 2000, $"only {parsed} texts parsed");
+        Assert.True(escaped > 300, $"only {escaped} parsed texts held surrogate or NUL escapes");
     }
 
-    static string RandomText(Random rng, string alphabet, int length)
+    static void ReadEverything(JsonObjectView o, int depth)
     {
-        var sb = new StringBuilder(length);
-        for (int i = 0; i < length; i++) sb.Append(alphabet[rng.Next(alphabet.Length)]);
-        return sb.ToString();
-    }
-
-    static string Mutate(Random rng, string seed, string alphabet)
-    {
-        var sb = new StringBuilder(seed);
-        int edits = rng.Next(1, 4);
-        for (int e = 0; e < edits && sb.Length > 0; e++)
+        _ = o.ToString();
+        foreach (var name in o.Names)
         {
-            int at = rng.Next(sb.Length);
-            switch (rng.Next(4))
-            {
-                case 0: sb.Remove(at, 1); break;
-                case 1: sb.Insert(at, alphabet[rng.Next(alphabet.Length)]); break;
-                case 2: sb[at] = alphabet[rng.Next(alphabet.Length)]; break;
-                default: sb.Length = at; break;
-            }
+            o.TryGetString(name, out _);
+            o.GetString(name);
+            o.TryGetInt(name, out _);
+            o.TryGetBool(name, out _);
+            if (o.TryGetObject(name, out var inner) && depth < 4) ReadEverything(inner, depth + 1);
         }
-        return sb.ToString();
     }
 }

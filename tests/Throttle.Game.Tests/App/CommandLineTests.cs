@@ -16,8 +16,14 @@ public class CommandLineTests
         { "--scene=3", o => o.Scene, "3" },
         { "--seconds 2.5", o => o.Seconds, 2.5 },
         { "--seconds 0.05", o => o.Seconds, 0.05 },
+        { "--seconds 1e3", o => o.Seconds, 1000.0 },
+        { "--seconds 2.5E-1", o => o.Seconds, 0.25 },
+        { "--seconds +2", o => o.Seconds, 2.0 },
+        { "--seconds 1,000.5", o => o.Seconds, 1000.5 },
+        { "--seconds .5", o => o.Seconds, 0.5 },
         { "--frames 3", o => o.Frames, 3L },
-        { "--frames 1 --frames 7", o => o.Frames, 7L },
+        { "--fail video --fail login", o => string.Join(",", o.Game.Fail), "video,login" },
+        { "--fail=video --fail video", o => string.Join(",", o.Game.Fail), "video,video" },
         { "--data-dir /tmp/x", o => o.Game.DataDir, "/tmp/x" },
         { "--data-dir /tmp/x", o => o.DataDirGiven, true },
         { "--channel oppo", o => o.Game.Channel, "oppo" },
@@ -49,7 +55,20 @@ public class CommandLineTests
     [InlineData("--seconds -1")]
     [InlineData("--seconds 0")]
     [InlineData("--seconds NaN")]
+    [InlineData("--seconds Infinity")]
+    [InlineData("--seconds -Infinity")]
+    [InlineData("--seconds ∞")]
     [InlineData("--seconds 1e400")]
+    [InlineData("--seconds -1e3")]
+    [InlineData("--seconds -0")]
+    [InlineData("--seconds 1e-400")]
+    [InlineData("--seconds 0x10")]
+    [InlineData("--frames 1 --frames 7")]
+    [InlineData("--headless --headless")]
+    [InlineData("--scene 1 --scene=2")]
+    [InlineData("--channel oppo --channel=vivo")]
+    [InlineData("--seed 1 --seed 1")]
+    [InlineData("--fail video --fail nothing")]
     [InlineData("--frames 2.5")]
     [InlineData("--frames 0")]
     [InlineData("--frames -3")]
@@ -73,6 +92,44 @@ public class CommandLineTests
         var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--", lines[0]);
+    }
+
+    public static TheoryData<string, string> BadPlaces => new()
+    {
+        // how the place is prepared, the options naming it
+        { "file", "--data-dir {0}" },
+        { "file", "--log-file {0}/throttle.log" },
+        { "folder", "--log-file {0}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPlaces))]
+    public void A_data_folder_that_is_a_file_or_a_log_file_that_cannot_be_written_exits_2(string prepare, string options)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "throttle-args-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            string place = Path.Combine(root, "place");
+            if (prepare == "file") File.WriteAllText(place, "not a folder");
+            else Directory.CreateDirectory(place);
+            string data = Path.Combine(root, "data");
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            string[] args = ["--headless", "--frames", "1", .. Split(string.Format(options, place))];
+            if (!options.StartsWith("--data-dir", StringComparison.Ordinal)) args = [.. args, "--data-dir", data];
+            int code = AppMain.Run(args, stdout, stderr);
+            Assert.Equal(AppMain.ExitUsage, code);
+            Assert.Equal("", stdout.ToString());
+            var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains(options[..options.IndexOf(' ')], lines[0]);
+            Assert.False(Directory.Exists(data), "a refused command line must not create the data folder");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData(new[] { "--frames", "3" }, "[info] scene Start loaded", 3)]
     [InlineData(new[] { "--frames", "2", "--scene", "MainMenu" }, "[info] scene MainMenu loaded", 2)]
     [InlineData(new[] { "--frames", "2", "--scene", "1" }, "[info] scene MainMenu loaded", 2)]
+    [InlineData(new[] { "--frames", "2", "--scene", "mainmenu" }, "[info] scene MainMenu loaded", 2)]
+    [InlineData(new[] { "--frames", "2", "--scene", "START" }, "[info] scene Start loaded", 2)]
+    [InlineData(new[] { "--frames", "2", "--scene", "gArAgE" }, "[info] scene Garage loaded", 2)]
     [InlineData(new[] { "--seconds", "0.05" }, "[info] scene Start loaded", 3)]
     [InlineData(new[] { "--seconds", "1", "--frames", "4" }, "[info] scene Start loaded", 4)]
     public void Headless_run_prints_each_log_line_and_stops_on_time(string[] args, string readyLine, int frames)

@@ -15,8 +15,10 @@ public enum SettingsRows
     Vibrate = 16,
     Effect = 32,
     SteerSpeed = 64,
+    /// <summary>The best run on the level riding along as a ghost.</summary>
+    Ghost = 128,
     /// <summary>The garage's settings screen.</summary>
-    Garage = Music | MusicVolume | FXVolume | ThrottleMode | Vibrate | Effect,
+    Garage = Music | MusicVolume | FXVolume | ThrottleMode | Vibrate | Effect | Ghost,
     /// <summary>The ride's pause screen.</summary>
     Pause = SteerSpeed | ThrottleMode | FXVolume,
 }
@@ -24,7 +26,8 @@ public enum SettingsRows
 /// <summary>
 /// The ride's settings: music ("Music" 3 on), music and effect volumes ("MusicVolume", "FXVolume"
 /// 0..1), manual throttle ("ThrottleMode" 1, automatic 0), camera shake ("Vibrate" 3 on), colour
-/// grading ("Effect" 3 on) and steering speed ("SteerSpeed"). Each control writes its key at once;
+/// grading ("Effect" 3 on), steering speed ("SteerSpeed") and the ghost of the best run ("Ghost" 3 on,
+/// on while never stored). Each control writes its key at once;
 /// <see cref="Refresh"/> shows the stored values.
 /// </summary>
 public sealed class SettingsScreen : Component
@@ -34,7 +37,7 @@ public sealed class SettingsScreen : Component
     /// <summary>The steering-speed slider's range, around the first run's 3.7.</summary>
     public const float MinSteerSpeed = 1.5f, MaxSteerSpeed = 6f;
 
-    public Toggle? music, manualThrottle, vibrate, effect;
+    public Toggle? music, manualThrottle, vibrate, effect, ghost;
     public Slider? musicVolume, fxVolume, steerSpeed;
     /// <summary>Called after any control wrote its key (music players and the like follow it).</summary>
     public EventList Changed = new();
@@ -46,6 +49,7 @@ public sealed class SettingsScreen : Component
         manualThrottle?.SetIsOnWithoutNotify(Settings.GetInt(RiderKeys.ThrottleMode) == 1);
         vibrate?.SetIsOnWithoutNotify(IsOn(Vibrate));
         effect?.SetIsOnWithoutNotify(IsOn(RiderKeys.Effect));
+        ghost?.SetIsOnWithoutNotify(RiderKeys.IsGhostOn(Settings));
         // A key never stored leaves a slider on its own default rather than on 0.
         Load(musicVolume, MusicVolume);
         Load(fxVolume, RiderKeys.FXVolume);
@@ -68,6 +72,8 @@ public sealed class SettingsScreen : Component
         Write(RiderKeys.Effect, on ? RiderKeys.FlagOn : 0);
         foreach (var s in Runtime.FindAll<ColorGradingSwitch>()) s.Apply();
     }
+
+    public void SetGhost(bool on) => Write(RiderKeys.Ghost, on ? RiderKeys.FlagOn : 0);
 
     public void SetMusicVolume(float v) => Write(MusicVolume, v);
     public void SetFxVolume(float v) => Write(RiderKeys.FXVolume, v);
@@ -118,13 +124,14 @@ public sealed class SettingsScreen : Component
         if (rows.HasFlag(SettingsRows.ThrottleMode)) screen.manualThrottle = Row("ThrottleMode", "手动油门（关：自动油门）", screen.SetManualThrottle);
         if (rows.HasFlag(SettingsRows.Vibrate)) screen.vibrate = Row("Vibrate", "镜头震动", screen.SetVibrate);
         if (rows.HasFlag(SettingsRows.Effect)) screen.effect = Row("Effect", "画面特效（调色）", screen.SetEffect);
+        if (rows.HasFlag(SettingsRows.Ghost)) screen.ghost = Row("Ghost", "最佳成绩幽灵车", screen.SetGhost);
         screen.Refresh();
         return screen;
     }
 
     /// <summary>The first control of the screen, for the keyboard and pad focus.</summary>
     public Selectable? First => (Selectable?)music ?? (Selectable?)musicVolume ?? (Selectable?)fxVolume ?? (Selectable?)steerSpeed ??
-                                (Selectable?)manualThrottle ?? (Selectable?)vibrate ?? effect;
+                                (Selectable?)manualThrottle ?? (Selectable?)vibrate ?? (Selectable?)effect ?? ghost;
 }
 
 /// <summary>The settings screen as a window of its own, opened from the garage.</summary>

@@ -1,0 +1,8 @@
+namespace Throttle.Game.Core;
+
+/// <summary>The component that keeps a run's score, so summaries and replays can read it in any mode.</summary>
+public interface IRunScore
+{
+    /// <summary>The score so far.</summary>
+    int RunScore { get; }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using Throttle.Engine;
+using Throttle.Engine.Replay;
+
+namespace Throttle.Game.Core;
+
+/// <summary>
+/// Records every run of a replayable mode into the data folder's "replays" folder, one file a run,
+/// and starts each such run from a fresh seed drawn from the run's random source so a replay needs
+/// only its own seed.
+/// </summary>
+public static class Replays
+{
+    /// <summary>Folder under the data folder that holds the recordings.</summary>
+    public const string FolderName = "replays";
+
+    /// <summary>File ending of a recording.</summary>
+    public const string Extension = ".replay";
+
+    /// <summary>Recordings kept; the oldest go first.</summary>
+    public const int Kept = 40;
+
+    /// <summary>The modes whose runs are recorded, by scene name.</summary>
+    public static readonly IReadOnlyList<string> ReplayableScenes = ["Ride", "Game", "Stunt", "Race"];
+
+    /// <summary>Option names a recording keeps, because they change how the run plays.</summary>
+    public const string AutopilotOption = "autopilot";
+
+    /// <summary>Option holding the run's final score, written when the recording ends.</summary>
+    public const string ScoreOption = "score";
+
+    /// <summary>Folder under the replays folder holding the best run of each level.</summary>
+    public const string BestFolderName = "best";
+
+    /// <summary>Scenes whose best run per level is kept for a ghost, with the stored key naming the level.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LevelKeys = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Ride"] = Throttle.Kits.Rider.Screens.RiderSelection.LevelKey,
+    };
+
+    /// <summary>Where the best run of the level <paramref name="data"/> was recorded on is kept; null for scenes without ghosts.</summary>
+    public static string? BestPath(string folder, ReplayData data)
+    {
+        if (!LevelKeys.TryGetValue(data.Scene, out string? key)) return null;
+        int level = 0;
+        foreach (var (k, v) in data.Settings)
+            if (k == key && v.Kind == SettingKind.Int) level = v.Int;
+        return BestPath(folder, data.Scene, level);
+    }
+
+    /// <summary>The best-run file of <paramref name="scene"/> at <paramref name="level"/>.</summary>
+    public static string BestPath(string folder, string scene, int level) =>
+        Path.Combine(folder, BestFolderName, $"{scene}-level{level.ToString(CultureInfo.InvariantCulture)}{Extension}");
+
+    static int ScoreOf(string path) =>
+        ReplayCodec.TryLoad(path, out var d, out _) && int.TryParse(d!.Option(ScoreOption), NumberStyles.AllowLeadingSign,
+            CultureInfo.InvariantCulture, out int s) ? s : int.MinValue;
+
+    /// <summary>Identity of this build: replays record it, and a playback from another build is checked frame by frame.</summary>
+    public static string BuildId { get; } = ComputeBuildId();
+
+    /// <summary>Starts recording the replayable scenes of <paramref name="runtime"/> into <paramref name="folder"/>.</summary>
+    public static void Install(GameRuntime runtime, GameOptions options, string folder)
+    {
+        var book = runtime.GetSystem<Book>();
+        book.Folder = folder;
+        book.Options = options;
+        if (book.Installed) return;
+        book.Installed = true;
+        runtime.Scenes.SceneBuilding += def =>
+        {
+            if (runtime.FrameInterceptor is ReplayPlayer) return;
+            Finish(runtime);
+            if (!ReplayableScenes.Contains(def.Name)) return;
+            runtime.Reseed(runtime.Random.Next(1, int.MaxValue));
+            book.Score = null;
+            book.Recorder = ReplayRecorder.Start(runtime, def.Name, BuildId, OptionsOf(book.Options), () =>
+                {
+                    // The recording ends after the scene is gone: keep the score while it can be read.
+                    if (runtime.FindFirst<IRunScore>() is { } running) book.Score = running.RunScore;
+                    return Probe(runtime);
+                },
+                () => runtime.FindWithTag("Player")?.Transform is { } t ? (t.Position, t.Rotation) : null);
+        };
+    }
+
+    /// <summary>Ends the recording in progress, if any, and writes it; returns the file written or null.</summary>
+    public static string? Finish(GameRuntime runtime)
+    {
+        var book = runtime.FindSystem<Book>();
+        var recorder = book?.Recorder;
+        if (book == null || recorder == null) return null;
+        book.Recorder = null;
+        if (runtime.FindFirst<IRunScore>() is { } running) book.Score = running.RunScore;
+        int? score = book.Score;
+        book.Score = null;
+        var data = recorder.Stop();
+        if (data.Frames.Count == 0 || book.Folder.Length == 0) return null;
+        runtime.Log.Info($"run summary: {Summary(runtime, data)}");
+        if (score != null)
+        {
+            data.Options.Add((ScoreOption, score.Value.ToString(CultureInfo.InvariantCulture)));
+            data.Options.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        }
+        try
+        {
+            Directory.CreateDirectory(book.Folder);
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            string path = Path.Combine(book.Folder, $"{data.Scene}-{stamp}{Extension}");
+            ReplayCodec.Save(data, path);
+            Prune(book.Folder);
+            runtime.Log.Info($"replay saved: {path}");
+            if (score != null && BestPath(book.Folder, data) is { } best && score > ScoreOf(best))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(best)!);
+                File.Copy(path, best, overwrite: true);
+                runtime.Log.Info($"best run on this level: {best}");
+            }
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"replay not saved: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The options a recording stores, sorted by name.</summary>
+    public static IEnumerable<(string Name, string Value)> OptionsOf(GameOptions options) =>
+        [(AutopilotOption, options.Autopilot ? "1" : "0")];
+
+    /// <summary>Applies what a recording stored to the options of its playback.</summary>
+    public static GameOptions ApplyRecorded(GameOptions options, ReplayData data) =>
+        options with { Autopilot = data.Option(AutopilotOption) == "1" };
+
+    /// <summary>
+    /// A hash of what a run's outcome is made of: where the player is and how it is turned, how much
+    /// traffic is about, how many physics steps have run. Equal runs give equal hashes.
+    /// </summary>
+    public static ulong Probe(GameRuntime runtime)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v) => h = (h ^ v) * 1099511628211UL;
+        Mix((ulong)runtime.Time.PhysicsStepCount);
+        var player = runtime.FindWithTag("Player");
+        if (player != null)
+        {
+            var p = player.Transform.Position;
+            var r = player.Transform.Rotation;
+            foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W])
+                Mix(BitConverter.SingleToUInt32Bits(f));
+        }
+        Mix((ulong)runtime.FindAllWithTag("Traffic Car").Count);
+        return h;
+    }
+
+    /// <summary>
+    /// One line on how a run stands: the player's pose to the last bit, the score, and every stored
+    /// setting that differs from <paramref name="start"/>. A run and its playback print the same line.
+    /// </summary>
+    public static string Summary(GameRuntime runtime, ReplayData start)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        var player = runtime.FindWithTag("Player");
+        if (player != null)
+        {
+            var p = player.Transform.Position;
+            sb.Append(inv, $"player at ({p.X:R}, {p.Y:R}, {p.Z:R})");
+        }
+        else sb.Append("no player");
+        if (runtime.FindFirst<IRunScore>() is { } score) sb.Append(inv, $"; score {score.RunScore}");
+        var before = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        foreach (var (k, v) in start.Settings) before[k] = v;
+        var keys = runtime.Settings.Keys.ToList();
+        keys.Sort(StringComparer.Ordinal);
+        foreach (string key in keys)
+        {
+            string now = runtime.Settings.KindOf(key) switch
+            {
+                SettingKind.Int => runtime.Settings.GetInt(key).ToString(inv),
+                SettingKind.Float => runtime.Settings.GetFloat(key).ToString("R", inv),
+                _ => runtime.Settings.GetString(key),
+            };
+            string? was = before.TryGetValue(key, out var v) ? v.Kind switch
+            {
+                SettingKind.Int => v.Int.ToString(inv),
+                SettingKind.Float => v.Float.ToString("R", inv),
+                _ => v.String ?? "",
+            } : null;
+            if (was != now) sb.Append(inv, $"; {key}={now}");
+        }
+        return sb.ToString();
+    }
+
+    static void Prune(string folder)
+    {
+        var files = Directory.GetFiles(folder, "*" + Extension);
+        if (files.Length <= Kept) return;
+        Array.Sort(files, static (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)));
+        for (int i = 0; i < files.Length - Kept; i++) File.Delete(files[i]);
+    }
+
+    static string ComputeBuildId()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var type in (Type[])[typeof(GameRuntime), typeof(Throttle.Kits.Rider.BikeController), typeof(Replays)])
+            foreach (byte b in type.Assembly.ManifestModule.ModuleVersionId.ToByteArray())
+                h = (h ^ b) * 1099511628211UL;
+        return h.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    sealed class Book
+    {
+        public bool Installed;
+        public string Folder = "";
+        public GameOptions Options = new();
+        public ReplayRecorder? Recorder;
+        public int? Score;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Throttle.App;
+using Throttle.Engine;
+using Throttle.Engine.Replay;
+using Throttle.Game.Core;
+
+namespace Throttle.Game.Tests.App;
+
+public sealed class ReplayRunTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "throttle-replay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    (int Code, string[] Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = AppMain.Run(["--headless", "--data-dir", _dir, .. args], stdout, stderr);
+        return (code, Lines(stdout.ToString()), stderr.ToString());
+    }
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+
+    static (int Code, string[] Out, string Err) RunFreshProcess(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Throttle.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var err = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000));
+        return (process.ExitCode, Lines(output), err.Result);
+    }
+
+    static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    string RecordRide()
+    {
+        var (code, lines, err) = Run("--scene", "Ride", "--autopilot", "--seconds", "60", "--seed", "5");
+        Assert.Equal(AppMain.ExitOk, code);
+        Assert.Equal("", err);
+        string saved = Assert.Single(lines, l => l.StartsWith("[info] replay saved: ", StringComparison.Ordinal));
+        return saved["[info] replay saved: ".Length..];
+    }
+
+    static string Summary(string[] lines) => Assert.Single(lines, l => l.StartsWith("[info] run summary: ", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_recorded_autopilot_ride_plays_back_exactly_in_a_fresh_process()
+    {
+        var (_, recorded, _) = Run("--scene", "Ride", "--autopilot", "--seconds", "60", "--seed", "5");
+        string path = Directory.GetFiles(Path.Combine(_dir, Replays.FolderName)).Single();
+        string summary = Summary(recorded);
+        Assert.Contains("; score ", summary);
+        Assert.Contains("Coins=", summary);
+
+        var (code, replayed, err) = RunFreshProcess("--headless", "--replay", path);
+        Assert.Equal("", err);
+        Assert.Equal(0, code);
+        Assert.Equal(summary, Summary(replayed));
+        Assert.Contains("[info] replay finished after 3600 frames", replayed);
+        // The ride's own lines (coins turned from score, checkpoints, crashes) come out the same.
+        static string[] RideLines(string[] l) => l.Where(x => x.Contains("金币") || x.Contains("死亡")).ToArray();
+        Assert.NotEmpty(RideLines(recorded));
+        Assert.Equal(RideLines(recorded), RideLines(replayed));
+    }
+
+    [Fact]
+    public void A_replay_leaves_the_players_settings_alone_and_records_nothing()
+    {
+        string path = RecordRide();
+        string settings = Path.Combine(_dir, FileSettingsBackend.DefaultFileName);
+        var before = File.ReadAllBytes(settings);
+        var (code, _, err) = Run("--replay", path);
+        Assert.Equal((AppMain.ExitOk, ""), (code, err));
+        Assert.Equal(before, File.ReadAllBytes(settings));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, Replays.FolderName)));
+    }
+
+    [Fact]
+    public void A_changed_input_is_told_apart_not_played_as_something_else()
+    {
+        string path = RecordRide();
+        Assert.True(ReplayCodec.TryLoad(path, out var data, out _));
+        // One Esc tap at frame 900 pauses the ride: the run from there on is another run.
+        var f = data!.Frames[900];
+        f.Taps = f.Taps.With((int)Key.Escape);
+        f.Keys = f.Keys.With((int)Key.Escape);
+        string changed = Path.Combine(_dir, "changed.replay");
+        ReplayCodec.Save(data, changed);
+        var (code, lines, err) = Run("--replay", changed);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Matches(@"^Throttle: replay .* does not play the same in this build: it parts from the recording at frame (9[0-9][0-9]|1[0-9]{3}) of 3600\r?\n$", err);
+        Assert.DoesNotContain(lines, l => l.StartsWith("[info] run summary: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_best_run_of_a_level_is_kept_for_the_ghost()
+    {
+        var scores = new List<int>();
+        foreach (string seed in (string[])["5", "6", "7"])
+        {
+            var (_, lines, _) = Run("--scene", "Ride", "--autopilot", "--seconds", "20", "--seed", seed);
+            var m = System.Text.RegularExpressions.Regex.Match(Summary(lines), @"; score (\d+)");
+            scores.Add(int.Parse(m.Groups[1].Value));
+        }
+        Assert.True(scores.Distinct().Count() > 1, "the seeds gave the same run");
+        string best = Replays.BestPath(Path.Combine(_dir, Replays.FolderName), "Ride", 0);
+        Assert.True(ReplayCodec.TryLoad(best, out var data, out string why), why);
+        Assert.Equal(scores.Max().ToString(), data!.Option(Replays.ScoreOption));
+        Assert.True(data.Track.Count > 150, "the best run carries the pose track a ghost rides");
+    }
+
+    [Theory]
+    [InlineData("garbage", "not a replay file")]
+    [InlineData("", "not a replay file")]
+    [InlineData(null, "no such file")]
+    public void A_bad_replay_file_is_one_line_and_exit_code_2(string? content, string reason)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, "bad.replay");
+        if (content != null) File.WriteAllText(path, content);
+        var (code, lines, err) = Run("--replay", path);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Empty(lines);
+        Assert.Equal($"Throttle: replay {path}: {reason} (see --help)", err.TrimEnd());
+    }
+
+    [Fact]
+    public void A_replay_whose_scene_this_build_lacks_is_refused()
+    {
+        string path = RecordRide();
+        Assert.True(ReplayCodec.TryLoad(path, out var data, out _));
+        data!.Scene = "NoSuchMode";
+        ReplayCodec.Save(data, path);
+        var (code, _, err) = Run("--replay", path);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Contains("its scene 'NoSuchMode' is not in this build", err);
+    }
+}
