@@ -166,4 +166,71 @@ public static class RoadRunArt
 
     /// <summary>The splash decal stamped on bear hits (white; the stamp tints it red).</summary>
     public static Texture Splash => SplashTexture.Value;
+
+    // ------------------------------------------------------------------ road piece
+
+    static readonly Lazy<Mesh> RoadMesh = new(BuildRoadPiece);
+
+    /// <summary>One piece of the road run's road: x from 0 to its length, walls on both sides, meadows and trees beyond.</summary>
+    public static Mesh RoadPiece => RoadMesh.Value;
+
+    static Mesh BuildRoadPiece()
+    {
+        const float L = 100f, W = 14f, half = W / 2f;
+        var asphalt = new Color(0.26f, 0.27f, 0.31f);
+        var line = new Color(0.97f, 0.97f, 0.94f);
+        var concrete = new Color(0.82f, 0.82f, 0.8f);
+        var red = new Color(0.9f, 0.16f, 0.12f);
+        var grass = new Color(0.42f, 0.66f, 0.3f);
+        var grassFar = new Color(0.36f, 0.58f, 0.3f);
+        var parts = new List<(Mesh, Matrix4x4, Color)>
+        {
+            (Primitives.Box(new Vector3(L, 0.2f, W)), At(L / 2f, -0.1f, 0f), asphalt),
+            (Primitives.Box(new Vector3(L, 0.03f, 0.2f)), At(L / 2f, 0.01f, half - 0.45f), line),
+            (Primitives.Box(new Vector3(L, 0.03f, 0.2f)), At(L / 2f, 0.01f, -half + 0.45f), line),
+            (Primitives.Box(new Vector3(L, 0.2f, 60f)), At(L / 2f, -0.16f, half + 30.6f), grass),
+            (Primitives.Box(new Vector3(L, 0.2f, 60f)), At(L / 2f, -0.16f, -half - 30.6f), grass),
+            (Primitives.Box(new Vector3(L, 0.2f, 120f)), At(L / 2f, -0.3f, half + 120f), grassFar),
+            (Primitives.Box(new Vector3(L, 0.2f, 120f)), At(L / 2f, -0.3f, -half - 120f), grassFar),
+        };
+        var dash = Primitives.Box(new Vector3(3.2f, 0.03f, 0.16f));
+        for (float x = 1f; x < L; x += 8f)
+        {
+            parts.Add((dash, At(x + 1.6f, 0.01f, W / 6f), line));
+            parts.Add((dash, At(x + 1.6f, 0.01f, -W / 6f), line));
+        }
+        // Walls: a concrete barrier with red and white blocks along its top.
+        var block = Primitives.Box(new Vector3(2.5f, 0.3f, 0.62f));
+        foreach (float z in new[] { half + 0.3f, -half - 0.3f })
+        {
+            parts.Add((Primitives.Box(new Vector3(L, 0.9f, 0.6f)), At(L / 2f, 0.45f, z), concrete));
+            for (int i = 0; i < 40; i++) parts.Add((block, At(1.25f + i * 2.5f, 1.05f, z), i % 2 == 0 ? red : Color.White));
+        }
+        // Roadside trees and bushes at fixed, uneven spots on each side.
+        var trunk = Primitives.Cylinder(0.22f, 1.4f, 6);
+        var crown = Primitives.Cone(1.5f, 3.4f, 7);
+        var round = Primitives.Sphere(1.4f, 8, 6);
+        var bush = Primitives.Sphere(0.9f, 7, 5);
+        Color[] leaves = [new(0.2f, 0.55f, 0.25f), new(0.3f, 0.62f, 0.2f), new(0.55f, 0.72f, 0.2f)];
+        for (int i = 0; i < 14; i++)
+        {
+            float x = 3f + i * 7.1f + (i * 37 % 5);
+            foreach (int side in new[] { 1, -1 })
+            {
+                float z = side * (half + 4f + (i * 53 % 11) * 1.3f);
+                var leaf = leaves[(i + (side > 0 ? 0 : 1)) % leaves.Length];
+                if ((i + side) % 3 == 0) parts.Add((bush, At(x, 0.5f, z), leaf));
+                else
+                {
+                    parts.Add((trunk, At(x, 0.7f, z), new Color(0.45f, 0.3f, 0.18f)));
+                    parts.Add(i % 2 == 0 ? (crown, At(x, 1.3f, z), leaf) : (round, At(x, 2.6f, z), leaf));
+                }
+            }
+        }
+        // Far hills give the horizon a shape through the fog.
+        var hill = Primitives.Sphere(1f, 10, 6);
+        parts.Add((hill, Matrix4x4.CreateScale(40f, 14f, 30f) * At(30f, -4f, 110f), new Color(0.36f, 0.6f, 0.34f)));
+        parts.Add((hill, Matrix4x4.CreateScale(34f, 18f, 26f) * At(80f, -5f, -120f), new Color(0.4f, 0.62f, 0.36f)));
+        return Primitives.Combine("RoadPiece", parts.ToArray());
+    }
 }

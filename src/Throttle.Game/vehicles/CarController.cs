@@ -16,7 +16,7 @@ namespace Throttle.Game.Vehicles;
 /// are flattened (fast) or knocked over (slow), and each leaves a red splash on the car's paint;
 /// obstacles cost health; the side walls slow it and throw sparks. At 0 health the run is over.
 /// </summary>
-public sealed class CarController : Component
+public sealed class CarController : Component, IRunScore
 {
     /// <summary>Name part that marks a bear.</summary>
     public const string BearName = "TedyBear";
@@ -60,6 +60,8 @@ public sealed class CarController : Component
 
     // The development stop key is an edge; it is seen in the frame and used by the next step.
     bool _stopAsked;
+
+    int IRunScore.RunScore => score;
 
     protected override void OnCreate() => ProcessStatics.Enter(Runtime);
 

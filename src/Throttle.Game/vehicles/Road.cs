@@ -69,6 +69,8 @@ public sealed class Road : Component
         if (x - Transform.Position.X > Reach && !created)
         {
             tmp = Runtime.Templates.Clone(SceneObject, bornPoint.Position, Transform.Rotation);
+            // Every piece keeps the first one's name; clones of clones would otherwise grow it without end.
+            tmp.Name = SceneObject.Name;
             var next = tmp.Get<Road>();
             if (next != null) next.car = car;
             created = true;
