@@ -59,6 +59,9 @@ public sealed partial class Input
 
     public void SetKey(Key key, bool held) => _rawKeys[(int)key] = held;
 
+    /// <summary>Whether the host reports <paramref name="key"/> held right now, before this frame reads it.</summary>
+    public bool IsRawKeyHeld(Key key) => _rawKeys[(int)key];
+
     /// <summary>Holds the key for exactly one frame (pressed and, the next frame, released).</summary>
     public void Tap(Key key)
     {

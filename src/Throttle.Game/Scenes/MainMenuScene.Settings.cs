@@ -66,8 +66,9 @@ public static partial class MainMenuScene
         var root = Panel(canvas, "Settings", Box.Fill, Backdrop, 0f);
         var panel = Panel(root, "panel", new Box(340, 90, 600, 540));
         Text(panel, "title", "设置", new Box(0, 20, 600, 56), 36f, bold: true);
-        var close = Button(panel, "btn_close", "关闭", new Box(200, 450, 200, 68), primary: true);
+        var close = Button(panel, "btn_close", "关闭", new Box(320, 450, 220, 68), primary: true);
         close.IsCancel = true;
+        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(60, 450, 220, 68), primary: false);
 
         Toggle ToggleRow(string name, string caption, float y)
         {
@@ -97,6 +98,11 @@ public static partial class MainMenuScene
             s.menuMusic = music;
         });
         close.OnClick.Add(settings.Hide);
+        benchmark.OnClick.Add(() =>
+        {
+            settings.Hide();
+            Throttle.Game.Benchmark.BenchmarkTour.Start(runtime, Throttle.Game.Benchmark.BenchmarkTour.DefaultFrames, returnTo: Name);
+        });
         root.SetActive(false);
         return settings;
     }

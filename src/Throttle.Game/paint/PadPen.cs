@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Game.Core;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Paint;
@@ -31,6 +32,7 @@ public sealed class PadPen : Component
 
     protected override void OnCreate()
     {
+        ProcessStatics.Enter(Runtime);
         Instance = this;
         position = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
     }
@@ -39,6 +41,9 @@ public sealed class PadPen : Component
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Drops the instance of an ended runtime.</summary>
+    internal static void Forget() => Instance = null;
 
     protected override void OnFrame()
     {
