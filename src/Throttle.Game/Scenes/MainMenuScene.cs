@@ -5,7 +5,7 @@ using Throttle.Game.Ads;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
 using Throttle.Game.Hud;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
 
 namespace Throttle.Game.Scenes;

@@ -2,7 +2,7 @@ using Throttle.Engine;
 using Throttle.Game.Ads;
 using Throttle.Game.Economy;
 using Throttle.Game.Paint;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
 
 namespace Throttle.Game.Core;
@@ -33,7 +33,7 @@ internal static class ProcessStatics
         GameEntry.Clear();
         PlatformManager.Instance = null;
 
-        VivoRpkSDK.platform = Throttle.Game.Platform.Platform.vivoRpk;
+        VivoRpkSDK.platform = Platform.vivoRpk;
         VivoRpkSDK.LimitLocationOpen = false;
         VivoRpkSDK.Instance = null;
         VivoRpkSDK.isMiniGame = true;

@@ -70,7 +70,7 @@ public class TrafficTests
         using (h)
         {
             var cars = h.Runtime.FindAll<TrafficCar>();
-            foreach (float x in spawner.laneX)
+            foreach (float x in TrafficLanes.X)
                 Assert.Contains(cars, c => MathF.Abs(c.Transform.Position.X - x) < 0.01f);
             Assert.All(cars, c => Assert.InRange(c.Transform.Position.Z, spawner.minSpawnAhead, spawner.aheadDistance));
             Assert.All(cars, c => Assert.True(c.isActive));
