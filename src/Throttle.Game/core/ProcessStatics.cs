@@ -1,6 +1,5 @@
 using Throttle.Engine;
 using Throttle.Game.Ads;
-using Throttle.Game.Benchmark;
 using Throttle.Game.Economy;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
@@ -60,7 +59,6 @@ internal static class ProcessStatics
         CarController.gameOver = false;
         CarController.bloodTexture = null;
         Road.prefCount = 0;
-        BenchmarkTour.Forget();
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";
