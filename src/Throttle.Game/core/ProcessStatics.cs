@@ -1,6 +1,5 @@
 using Throttle.Engine;
 using Throttle.Game.Ads;
-using Throttle.Game.Benchmark;
 using Throttle.Game.Economy;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
@@ -51,7 +50,6 @@ internal static class ProcessStatics
         UIMenuManager.isFirstLoad = false;
 
         PadPen.Forget();
-        BenchmarkTour.Forget();
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";
