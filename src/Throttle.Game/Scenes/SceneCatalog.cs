@@ -12,6 +12,9 @@ public static class SceneCatalog
         (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
         (GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build),
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
+        (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
+        (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
+        (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 
