@@ -38,6 +38,15 @@ public sealed class GameManager : Component, IRunScore
     public VivoRpkSDK? vivoRpkSDK;
     public BikeController? bikeController;
 
+    /// <summary>Shows what this ride earned on the finish panel (beside the total), as "+N".</summary>
+    public ITextReadout? earnedText;
+
+    /// <summary>The coins held when the ride started.</summary>
+    public int StartCoins { get; private set; }
+
+    /// <summary>Coins this ride has earned so far.</summary>
+    public int Earned => totalScore - StartCoins;
+
     /// <summary>Times <see cref="EndGame"/> ran (the clock and crashes may each end the ride).</summary>
     public int EndCount { get; private set; }
 
@@ -73,6 +82,7 @@ public sealed class GameManager : Component, IRunScore
         });
 
         totalScore = Settings.GetInt(SaveKeys.Coins);
+        StartCoins = totalScore;
         SetText(totalScoreText, totalScore);
 
         yield return Wait.EndOfFrame;
@@ -145,5 +155,6 @@ public sealed class GameManager : Component, IRunScore
         healthImage?.SetActive(false);
         finishMenu?.SetActive(true);
         SetText(endMenuScore, totalScore);
+        if (earnedText != null) earnedText.Text = "+" + Earned.ToString(CultureInfo.InvariantCulture);
     }
 }
