@@ -44,6 +44,11 @@ public sealed class GameManager : Component, IRunScore
     /// <summary>The coins held when the ride started.</summary>
     public int StartCoins { get; private set; }
 
+    InputSystem? _input;
+
+    /// <summary>The player's effects volume, which the whoosh and the clock's warning follow.</summary>
+    float EffectsVolume => _input?.fxVolume ?? 1f;
+
     /// <summary>Coins this ride has earned so far.</summary>
     public int Earned => totalScore - StartCoins;
 
@@ -88,6 +93,7 @@ public sealed class GameManager : Component, IRunScore
         yield return Wait.EndOfFrame;
 
         bikeController = Runtime.FindFirst<BikeController>();
+        _input = Runtime.FindFirst<InputSystem>();
         if (bikeController != null)
         {
             // The bike writes its speed and distance into the two labels this manager holds.
@@ -104,7 +110,11 @@ public sealed class GameManager : Component, IRunScore
             ShowClock();
             if (checkpointTime <= 9)
             {
-                if (audioSourceTime != null && !audioSourceTime.IsPlaying) audioSourceTime.Play();
+                if (audioSourceTime != null && !audioSourceTime.IsPlaying)
+                {
+                    audioSourceTime.Volume = 0.7f * EffectsVolume;
+                    audioSourceTime.Play();
+                }
                 if (checkpointTime < 0)
                 {
                     audioSourceTime?.Stop();
@@ -129,7 +139,7 @@ public sealed class GameManager : Component, IRunScore
     /// <summary>Turns awarded score into coins: a tenth of it, truncated.</summary>
     public void AddScore(int Score)
     {
-        audioSourceWind?.PlayOneShot(windSound);
+        audioSourceWind?.PlayOneShot(windSound, EffectsVolume);
         int old = Settings.GetInt(SaveKeys.Coins);
         Log.Info("原原始金币===" + old.ToString(CultureInfo.InvariantCulture) + "增加金币==" + Score.ToString(CultureInfo.InvariantCulture));
         int now = Settings.GetInt(SaveKeys.Coins) + Score / 10;
