@@ -37,6 +37,8 @@ public sealed class CollisionController : Component
     public Transform? scorePosition;
     public TrafficSpawner? vehicleSpawner;
     public InputSystem? inputSystem;
+    /// <summary>Template of the one-shot effect left where the bike crashed (sparks, bits); none when empty.</summary>
+    public string? crashPrefab;
 
     /// <summary>The player's effects volume ("FXVolume", as the input system holds it) every effect sound follows.</summary>
     float EffectsVolume => inputSystem?.fxVolume ?? 1f;
@@ -90,6 +92,7 @@ public sealed class CollisionController : Component
         if (engine != null) engine.Volume = 0f;
         maxDead--;
         deadSource?.PlayOneShot(deadSound, EffectsVolume);
+        if (!string.IsNullOrEmpty(crashPrefab)) Runtime.Templates.Spawn(crashPrefab, Transform.Position, Transform.Rotation);
         trafficVehicles = Runtime.FindAllWithTag(RideTags.TrafficCar).ToArray();
         foreach (var v in trafficVehicles)
         {
