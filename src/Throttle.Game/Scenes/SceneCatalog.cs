@@ -14,6 +14,7 @@ public static class SceneCatalog
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
         (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
         (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
+        (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 

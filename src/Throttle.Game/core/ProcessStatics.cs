@@ -4,6 +4,7 @@ using Throttle.Game.Economy;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
+using Throttle.Game.Vehicles;
 
 namespace Throttle.Game.Core;
 
@@ -50,6 +51,14 @@ internal static class ProcessStatics
         UIMenuManager.isFirstLoad = false;
 
         PadPen.Forget();
+
+        // What the paint garage and the road run hand to each other.
+        BrushPaint.paintedTexture = null;
+        BrushPaint.textureByProperty = null;
+        CarController.score = 0;
+        CarController.gameOver = false;
+        CarController.bloodTexture = null;
+        Road.prefCount = 0;
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";
