@@ -7,6 +7,7 @@ using Throttle.Game.Economy;
 using Throttle.Game.Hud;
 using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Scenes;
 

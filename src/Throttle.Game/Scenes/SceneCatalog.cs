@@ -22,6 +22,7 @@ public static class SceneCatalog
     public static void RegisterAll(GameRuntime runtime, GameOptions options)
     {
         GameOptions.Attach(runtime, options);
+        Throttle.Game.Controls.ControlCatalog.RegisterAll(runtime);
         foreach (var (index, name, build) in Entries(options))
         {
             var b = build;
