@@ -12,6 +12,7 @@ public static class SceneCatalog
         (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
         (GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build),
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
+        (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 
