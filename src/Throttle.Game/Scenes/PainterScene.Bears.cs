@@ -8,7 +8,7 @@ namespace Throttle.Game.Scenes;
 
 public static partial class PainterScene
 {
-    /// <summary>A standing teddy bear about 2.2 m tall, feet at the origin, facing +z.</summary>
+    /// <summary>A standing teddy bear about 2.2 m tall, feet at the origin, facing −z (towards the room's entrance).</summary>
     public static Mesh BearModel(Color fur, Color light, Color dark)
     {
         var b = new MeshBuilder();
@@ -27,7 +27,10 @@ public static partial class PainterScene
             b.Part(new Vector3(0.26f * s, 0.32f, 0.04f), Vector3.Zero, one, fur).AddCapsule(0.19f, 0.64f, 12, 6);
             b.Part(new Vector3(0.26f * s, 0.14f, 0.2f), new Vector3(90f, 0f, 0f), new Vector3(1f, 1f, 1f), light).AddCylinder(0.13f, 0.06f, 12);
         }
-        return b.ToMesh("bear");
+        // Built facing +z; turned to face whoever comes in.
+        var bear = b.ToMesh("bear");
+        var turn = Matrix4x4.CreateRotationY(MathF.PI);
+        return new MeshBuilder().Part(turn, Color.White).AddMesh(bear).ToMesh("bear");
     }
 
     /// <summary>

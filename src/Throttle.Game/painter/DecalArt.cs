@@ -123,9 +123,10 @@ public static class DecalArt
         bool seam = MathF.Max(q.X, q.Y) > 0.66f && MathF.Max(q.X, q.Y) < 0.74f;
         float along = q.X > q.Y ? p.Y : p.X;
         bool stitch = seam && ((int)MathF.Floor((along + 1f) * 6f) % 2 == 0);
-        if (stitch) return (Color.White, 1f);
+        // Light, so the painter's colour shows through the tint.
+        if (stitch) return (new Color(0.3f, 0.3f, 0.34f), 1f);
         bool check = ((int)MathF.Floor((p.X + 1f) * 3f) + (int)MathF.Floor((p.Y + 1f) * 3f)) % 2 == 0;
-        return (check ? new Color(0.35f, 0.75f, 0.95f) : new Color(0.25f, 0.6f, 0.88f), 1f);
+        return (check ? Color.White : new Color(0.82f, 0.86f, 0.92f), 1f);
     });
 
     static bool Ellipse(Vector2 p, Vector2 c, Vector2 r)

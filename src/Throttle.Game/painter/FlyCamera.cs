@@ -26,7 +26,7 @@ public sealed class FlyCamera : Component
     /// <summary>Tilt, degrees (positive looks down), kept within ±85.</summary>
     public float pitch;
 
-    bool _wasLocked;
+    int _lockedFrames;
 
     protected override void OnStart()
     {
@@ -39,9 +39,9 @@ public sealed class FlyCamera : Component
     {
         float dt = Time.UnscaledDeltaTime;
         var look = new Vector2(Input.GetAxisRaw("CameraX"), Input.GetAxisRaw("CameraY")) * stickSpeed * dt;
-        // The pointer jumps when the cursor is captured; its first movement is not a look.
-        if (Screen.CursorLocked && _wasLocked) look += Input.PointerDelta * mouseSensitivity;
-        _wasLocked = Screen.CursorLocked;
+        // The pointer jumps while the window captures the cursor (a frame or two later): no look then.
+        _lockedFrames = Screen.CursorLocked ? _lockedFrames + 1 : 0;
+        if (_lockedFrames > 3) look += Input.PointerDelta * mouseSensitivity;
         yaw = (yaw + look.X) % 360f;
         pitch = Math.Clamp(pitch - look.Y, -85f, 85f);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)
