@@ -104,19 +104,19 @@ public static partial class PainterScene
             bool frame = (edge.X > 0.47f ? 1 : 0) + (edge.Y > 0.47f ? 1 : 0) + (edge.Z > 0.47f ? 1 : 0) >= 2;
             return frame ? new Color(0.6f, 0.4f, 0.22f) : seam ? new Color(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f) : c;
         };
-        Paintable(runtime, "Crate", crate, new Vector3(-5.5f, 0.55f, 2.5f), 20f, 512, planks);
-        Paintable(runtime, "Crate", crate, new Vector3(-3.2f, 0.55f, 2f), -10f, 512, planks);
-        Paintable(runtime, "Crate", crate, new Vector3(-3.2f, 1.65f, 2f), 15f, 512, planks);
+        Paintable(runtime, "Crate", crate, new Vector3(-5.5f, 0.55f, 2.5f), 20f, shade: planks);
+        Paintable(runtime, "Crate", crate, new Vector3(-3.2f, 0.55f, 2f), -10f, shade: planks);
+        Paintable(runtime, "Crate", crate, new Vector3(-3.2f, 1.65f, 2f), 15f, shade: planks);
 
         var ball = new MeshBuilder().Part(Vector3.Zero, Color.White).AddSphere(0.6f, 16, 12).ToMesh("ball");
-        Paintable(runtime, "Ball", ball, new Vector3(4.2f, 0.6f, 2.4f), 0f, 512, (p, n, c) =>
+        Paintable(runtime, "Ball", ball, new Vector3(4.2f, 0.6f, 2.4f), 0f, shade: (p, n, c) =>
         {
             int band = (int)MathF.Floor((MathF.Atan2(p.Z, p.X) + MathF.PI) / (MathF.Tau / 6f));
             return MathF.Abs(p.Y) > 0.5f ? Color.White : Palette[band * 2 % Palette.Length];
         });
 
         var drum = new MeshBuilder().Part(Vector3.Zero, new Color(0.3f, 0.62f, 0.5f)).AddCylinder(0.5f, 1.2f, 16).ToMesh("drum");
-        Paintable(runtime, "Drum", drum, new Vector3(0.9f, 0.6f, 2.6f), 0f, 512, (p, n, c) =>
+        Paintable(runtime, "Drum", drum, new Vector3(0.9f, 0.6f, 2.6f), 0f, shade: (p, n, c) =>
             MathF.Abs(p.Y) > 0.5f && MathF.Abs(n.Y) < 0.5f ? new Color(0.85f, 0.85f, 0.88f) : c);
     }
 }

@@ -19,8 +19,11 @@ public static partial class PainterScene
     /// <summary>Where the camera starts, looking down the room (+z).</summary>
     public static readonly Vector3 CameraStart = new(0f, 1.6f, -3f);
 
-    /// <summary>Texture side of the bears and the larger props.</summary>
-    public const int TextureSize = 1024;
+    /// <summary>Texture side of the bears and props: about 7 mm a texel on a bear, a stamp spans a hundred.</summary>
+    public const int TextureSize = 512;
+
+    /// <summary>Texture side of the rug and the wall canvas, the large surfaces.</summary>
+    public const int LargeTextureSize = 1024;
 
     /// <summary>Colours the right button draws from.</summary>
     public static readonly Color[] Palette =
@@ -112,11 +115,11 @@ public static partial class PainterScene
         });
 
         var rug = new MeshBuilder().Part(Vector3.Zero, new Color(0.42f, 0.62f, 0.9f)).AddBox(new Vector3(8f, 0.04f, 5f)).ToMesh("rug");
-        Paintable(runtime, "Rug", rug, new Vector3(0f, 0.02f, 5.5f), 0f, shade: (p, n, c) =>
+        Paintable(runtime, "Rug", rug, new Vector3(0f, 0.02f, 5.5f), 0f, LargeTextureSize, shade: (p, n, c) =>
             MathF.Abs(p.X) > 3.7f || MathF.Abs(p.Z) > 2.2f ? new Color(0.96f, 0.96f, 0.98f) : c);
 
         var board = new MeshBuilder().Part(Vector3.Zero, new Color(0.99f, 0.99f, 0.97f)).AddBox(new Vector3(7f, 3.6f, 0.12f)).ToMesh("board");
-        Paintable(runtime, "WallCanvas", board, new Vector3(0f, 3.4f, 13.7f), 0f, shade: (p, n, c) =>
+        Paintable(runtime, "WallCanvas", board, new Vector3(0f, 3.4f, 13.7f), 0f, LargeTextureSize, shade: (p, n, c) =>
             MathF.Abs(p.X) > 3.35f || MathF.Abs(p.Y) > 1.65f ? new Color(0.62f, 0.42f, 0.26f) : c);
     }
 }

@@ -102,12 +102,19 @@ public static class ChartedMesh
             int h = (int)MathF.Ceiling(extent[c].Y * scale) + 2 * Padding;
             var normal = faceNormals[charts[c][0]];
             float planeD = Vector3.Dot(pos[idx[charts[c][0] * 3]], normal);
+            if (shade == null)
+            {
+                Color32 fill = color[c];
+                for (int y = y0; y < Math.Min(size, y0 + h); y++)
+                    Array.Fill(px, fill, y * size + x0, Math.Min(size, x0 + w) - x0);
+                continue;
+            }
             for (int y = y0; y < Math.Min(size, y0 + h); y++)
                 for (int x = x0; x < Math.Min(size, x0 + w); x++)
                 {
                     var local = (new Vector2(x + 0.5f, y + 0.5f) - place[c] - new Vector2(Padding)) / scale + origin[c];
                     var point = axisU[c] * local.X + axisV[c] * local.Y + normal * planeD;
-                    px[y * size + x] = shade != null ? shade(point, normal, color[c]) : color[c];
+                    px[y * size + x] = shade(point, normal, color[c]);
                 }
         }
         texture.MarkDirty(new PixelRect(0, 0, size, size));
