@@ -110,7 +110,7 @@ public static partial class WindowHost
 
                 HandleHostKeys(runtime, presenter, options.DataDir, log);
                 ApplyScreenMode(runtime);
-                input.Poll(runtime.Input, runtime.Screen.Height, (float)dt);
+                input.Poll(runtime.Input, runtime.Screen.Height, (float)dt, runtime.Actions);
                 if (input.UserActed) userActions.Mark();
 
                 bool lastFrame = (stopAfter != null && elapsed >= stopAfter.Value)

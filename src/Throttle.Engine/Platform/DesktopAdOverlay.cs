@@ -57,6 +57,12 @@ public sealed class DesktopAdOverlay : Component
     /// <summary>Bar that fills as the placement plays.</summary>
     internal Ui.Image? ProgressBar;
 
+    /// <summary>The card of a placement that sits beside the game (banner, native, icon); null for the others.</summary>
+    public Ui.UiRect? Card { get; internal set; }
+
+    /// <summary>Where the card sits when nothing is in its way: anchor and pivot, size and offset.</summary>
+    internal (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Size, System.Numerics.Vector2 Offset)? CardHome;
+
     /// <summary>The placement's close button.</summary>
     public Ui.Button? CloseButton { get; internal set; }
 

@@ -105,6 +105,8 @@ public sealed partial class DesktopAndroidSide
     void Card(DesktopAdOverlay overlay, Vector2 anchor, Vector2 size, Vector2 offset, string line)
     {
         var o = Child(overlay.SceneObject, "Card", r => r.SetAnchored(anchor, size, offset));
+        overlay.Card = o.Get<UiRect>();
+        overlay.CardHome = (anchor, size, offset);
         o.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 14f; i.BorderWidth = 2f; i.BorderColor = UiTheme.Accent; });
         AddLabel(o, "Title", overlay.Title + (line.Length > 0 ? " · " + line : ""), 24f, r => r.Fill(12));
         CloseButton(overlay, o, "×", r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-14, 14)), primary: false);

@@ -183,5 +183,5 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         _open.RemoveAll(o => !o.IsAlive && !o.IsClosed);
     }
 
-    void IRuntimeSystem.LateFrame() { }
+    void IRuntimeSystem.LateFrame() => KeepCardsOffControls();
 }

@@ -48,8 +48,15 @@ public sealed partial class UiSystem
         FocusVisible = s != null;
     }
 
+    /// <summary>
+    /// While set, keys and pad buttons neither move the focus nor click nor back out: a screen that
+    /// waits for the player to press a key to bind reads them itself. Pointers work as always.
+    /// </summary>
+    public bool KeysSuspended { get; set; }
+
     void ProcessNavigation()
     {
+        if (KeysSuspended) return;
         var input = _runtime.Input;
         bool back = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadB);
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.PadA);
@@ -89,6 +96,32 @@ public sealed partial class UiSystem
         }
     }
 
+    // Shown, not faded out, not switched off by a group and not clipped away: a player can reach it.
+    static bool IsReachable(in UiNode n) =>
+        n.Alpha > 0.01f && n.Interactable && n.BlocksRaycasts && !n.Clip.Intersect(n.ScreenRect).IsEmpty;
+
+    /// <summary>
+    /// Window-pixel rectangles (the visible part) of the controls (<see cref="IsControl"/>) shown on the
+    /// canvases drawn below <paramref name="sortOrder"/>, switched-off ones included: a player sees a
+    /// greyed button as a control too.
+    /// </summary>
+    public List<Rect> ControlRectsBelow(int sortOrder)
+    {
+        var rects = new List<Rect>();
+        foreach (var canvas in Canvases())
+        {
+            if (canvas.SortOrder >= sortOrder) continue;
+            foreach (var n in Layout(canvas))
+            {
+                var visible = n.Clip.Intersect(n.ScreenRect);
+                if (n.Alpha <= 0.01f || visible.IsEmpty) continue;
+                foreach (var c in n.Object.Components)
+                    if (c.Enabled && !c.IsDestroyed && IsControl(c)) { rects.Add(visible); break; }
+            }
+        }
+        return rects;
+    }
+
     /// <summary>
     /// Interactable, visible controls in reach of the keyboard: those of the topmost capturing canvas
     /// that has any, in drawing order, then those of the passing canvases above it, topmost first.
@@ -104,7 +137,7 @@ public sealed partial class UiSystem
             var list = new List<Selectable>();
             foreach (var n in canvases[ci].Nodes)
             {
-                if (n.Alpha <= 0.01f || !n.Interactable || !n.BlocksRaycasts || n.Clip.Intersect(n.ScreenRect).IsEmpty) continue;
+                if (!IsReachable(n)) continue;
                 foreach (var c in n.Object.Components)
                     if (c is Selectable s && s.IsInteractable()) { list.Add(s); rects[s] = n.ScreenRect; }
             }

@@ -122,12 +122,14 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         foreach (var c in o.Components)
         {
             if (c.IsDestroyed || !c.Enabled) continue;
-            if (c is UiGraphic g ? g.RaycastTarget :
-                c is Selectable or IPointerDown or IPointerUp or IPointerClick or IDragBegin or IDrag or IDragEnd or IScrollHandler)
-                return true;
+            if (c is UiGraphic g ? g.RaycastTarget : IsControl(c)) return true;
         }
         return false;
     }
+
+    /// <summary>True for a component a player works with: a button, toggle or slider, or any pointer, drag or scroll handler.</summary>
+    public static bool IsControl(Component c) =>
+        c is Selectable or IPointerDown or IPointerUp or IPointerClick or IDragBegin or IDrag or IDragEnd or IScrollHandler;
 
     // Layout of every canvas, computed once per event pass: handlers see the frame as it began.
     List<(Canvas Canvas, List<UiNode> Nodes)>? _frame;

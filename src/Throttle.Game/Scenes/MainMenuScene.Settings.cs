@@ -66,8 +66,10 @@ public static partial class MainMenuScene
         var root = Panel(canvas, "Settings", Box.Fill, Backdrop, 0f);
         var panel = Panel(root, "panel", new Box(340, 90, 600, 540));
         Text(panel, "title", "设置", new Box(0, 20, 600, 56), 36f, bold: true);
-        var close = Button(panel, "btn_close", "关闭", new Box(200, 450, 200, 68), primary: true);
+        var close = Button(panel, "btn_close", "关闭", new Box(400, 450, 160, 68), primary: true);
         close.IsCancel = true;
+        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 450, 170, 68), primary: false);
+        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 450, 170, 68), primary: false);
 
         Toggle ToggleRow(string name, string caption, float y)
         {
@@ -97,6 +99,13 @@ public static partial class MainMenuScene
             s.menuMusic = music;
         });
         close.OnClick.Add(settings.Hide);
+        var controls = Throttle.Game.Controls.ControlsScreen.Build(runtime);
+        controlsButton.OnClick.Add(controls.Show);
+        benchmark.OnClick.Add(() =>
+        {
+            settings.Hide();
+            Throttle.Game.Benchmark.BenchmarkTour.Start(runtime, Throttle.Game.Benchmark.BenchmarkTour.DefaultFrames, returnTo: Name);
+        });
         root.SetActive(false);
         return settings;
     }

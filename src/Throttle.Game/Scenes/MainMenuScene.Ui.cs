@@ -125,7 +125,7 @@ public static partial class MainMenuScene
     }
 
     /// <summary>The prompt with buttons and the toast, on the topmost canvas; both start hidden.</summary>
-    static (PromptWnd Prompt, PromptNoBtnWnd Toast) BuildPrompts(GameRuntime runtime)
+    internal static (PromptWnd Prompt, PromptNoBtnWnd Toast) BuildPrompts(GameRuntime runtime)
     {
         var canvas = UiFactory.Canvas(runtime, "PromptCanvas", sortOrder: 20).SceneObject;
 

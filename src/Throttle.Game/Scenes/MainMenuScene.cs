@@ -5,7 +5,7 @@ using Throttle.Game.Ads;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
 using Throttle.Game.Hud;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
 
 namespace Throttle.Game.Scenes;
@@ -103,33 +103,18 @@ public static partial class MainMenuScene
 
     /// <summary>
     /// A menu started on its own (no entry scene before it) still needs the bridge to the Android side
-    /// for its ads and videos: the entry hierarchy with idle start pages, kept for the process. Its entry
-    /// component stays switched off, so the consent flow never runs; the platform information is read
-    /// at once instead.
+    /// for its ads and videos, and the agreement pages for the about panel: the entry hierarchy with idle
+    /// start pages, kept for the process. Its entry component stays switched off, so the consent flow
+    /// never runs; the platform information is read at once instead.
     /// </summary>
     public static void EnsureBridge(GameRuntime runtime)
     {
         if (GameEntry.CommonSDK is { IsAlive: true }) return;
         var root = runtime.CreateObject("GameEntry");
-        root.AddChild("Canvas").Add<UIComponent>();
         StartScene.AddBridgeParts(root);
+        StartScene.AddStartPages(root);
         root.Add<GameEntry>();
         root.Add<MenuBridgeStart>();
         runtime.KeepAcrossLoads(root);
-    }
-}
-
-/// <summary>
-/// Brings up a bridge built by the menu itself: reads the platform information as the entry would,
-/// then keeps the entry from starting, since its start would run the consent flow again.
-/// </summary>
-public sealed class MenuBridgeStart : Component
-{
-    protected override void OnCreate()
-    {
-        var entry = Get<GameEntry>();
-        if (entry == null) return;
-        entry.GetPlatformInfoSave();
-        entry.Enabled = false;
     }
 }

@@ -35,7 +35,7 @@ public static partial class RideScene
 
         // Drawn in child order: the buttons go first so the overlays and panels cover them.
         var menu = canvas.Add<RideMenu>(m => m.escapeAnytime = false);
-        PauseScreen.Build(canvas, menu.Retry, menu.Garage, menu.Menu);
+        var pause = PauseScreen.Build(canvas, menu.Retry, menu.Garage, menu.Menu);
         var controls = UiFactory.Node(canvas, "Controls");
         var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
         var right = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
@@ -49,6 +49,7 @@ public static partial class RideScene
 
         var finish = BuildFinish(canvas, menu, out var endScore);
         menu.finishMenu = finish;
+        controls.Add<ControlsCover>(c => c.covers = [pause.Panel, finish]);
 
         manager.healthImage = health;
         manager.finishMenu = finish;

@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using static Throttle.Game.Scenes.PageKit;
 
 namespace Throttle.Game.Scenes;
@@ -23,8 +23,10 @@ public static partial class StartScene
     /// <summary>Position among the age images of a rating: 8 → 1, 12 → 2, 16 → 3, anything else → none.</summary>
     public static int AgeIndexOf(int rating) => rating switch { 8 => 1, 12 => 2, 16 => 3, _ => 0 };
 
-    static void BuildStartPages(SceneObject canvas, SceneObject entry)
+    /// <summary>The child "Canvas" of the entry object: the start pages and their <see cref="UIComponent"/>.</summary>
+    public static void AddStartPages(SceneObject entry)
     {
+        var canvas = entry.AddChild("Canvas");
         canvas.Add<Canvas>(c => c.SortOrder = CanvasSortOrder);
         var advise = BuildAdvisePage(canvas);
         var protocol = BuildProtocolPage(canvas);

@@ -2,7 +2,7 @@ using Throttle.Engine.Json;
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// What the five channel components share: message numbering from the channel's base, the log lines

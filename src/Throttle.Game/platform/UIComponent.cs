@@ -3,7 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// The entry hierarchy's start pages: shows the advice page in the channel's variant, fills the
@@ -81,18 +81,32 @@ public sealed class UIComponent : Component
             ShowAdviseVariant(1);
         }
 
+        // "IsAgree" was just stored, so the page opens in its accepted form.
+        FillAgreementPage();
+
+        StartAdInit(includeOhayoo: true);
+        initoffcial();
+    }
+
+    /// <summary>
+    /// Readies the agreement page for a later opening (the about panel's privacy button) without the
+    /// consent flow: the advice page stays hidden and the page shows the channel's text with its close button.
+    /// </summary>
+    public void ReadyAgreementPage()
+    {
+        pag_Advise?.SetActive(false);
+        FillAgreementPage();
+        initoffcial();
+    }
+
+    void FillAgreementPage()
+    {
         if (text_protocol != null)
             text_protocol.Text = text_protocol.Text
                 .Replace("@Pararm1", PlatformMessage.mCompany)
                 .Replace("@Pararm2", PlatformMessage.mQQ);
-
         btn_close?.OnClick.Add(OnClickBtnClose);
-
-        // "IsAgree" was just stored, so the page opens in its accepted form.
         ShowAccepted();
-
-        StartAdInit(includeOhayoo: true);
-        initoffcial();
     }
 
     public void initoffcial()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Physics;
@@ -61,6 +62,13 @@ public sealed class CollisionController : Component
             collisionSource?.PlayOneShot(collisionSound);
             if (speed > deadVelocity) Dead();
             var car = other.SceneObject.Get<TrafficCar>();
+            // Survived: the bike glances off, slower than the car was going its way, instead of pushing it.
+            var bike = Get<BikeController>();
+            if (bike != null && bike.Enabled)
+            {
+                float along = car != null && car.IsDriving ? Vector3.Dot(car.Direction, Transform.Forward) * car.DrivingSpeed : 0f;
+                bike.Bump(other.SceneObject.Transform.Position, along - 2f);
+            }
             if (car != null) car.Enabled = false;
         }
     }

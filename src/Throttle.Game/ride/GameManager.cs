@@ -43,11 +43,10 @@ public sealed class GameManager : Component, IRunScore
 
     protected override void OnStart() => StartRoutine(Ride());
 
-    static bool IsTimed(int driveType) => driveType is 0 or 2;
-
     IEnumerator Ride()
     {
-        if (IsTimed(Settings.GetInt(SaveKeys.SelectedDriveType)))
+        int driveType = Settings.GetInt(SaveKeys.SelectedDriveType);
+        if (RiderKeys.ShowsClockPanel(driveType))
         {
             ShowClock();
             timeTrialMenu?.SetActive(true);
@@ -86,8 +85,7 @@ public sealed class GameManager : Component, IRunScore
             if (distanceText != null) bikeController.distanceText = distanceText;
         }
 
-        int type = Settings.GetInt(SaveKeys.SelectedDriveType);
-        if (type is 1 or 3) yield break;
+        if (RiderKeys.RidesWithoutClock(driveType)) yield break;
 
         while (true)
         {

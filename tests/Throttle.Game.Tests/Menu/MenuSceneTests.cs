@@ -3,10 +3,10 @@ using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ads;
 using Throttle.Game.Core;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
-using Throttle.Game.Tests.Platform;
+using Throttle.Game.Tests.Platforms;
 using Xunit;
 
 namespace Throttle.Game.Tests.Menu;

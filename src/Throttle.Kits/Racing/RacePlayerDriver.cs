@@ -1,0 +1,54 @@
+using Throttle.Engine;
+using Throttle.Kits.Vehicles;
+
+namespace Throttle.Kits.Racing;
+
+/// <summary>
+/// The player's hands on the wheel: W/S or the arrows (or the pad's stick) for throttle and brake,
+/// A/D or the arrows (or the stick) to steer, Space (or the pad's A) for the hand brake. S at a
+/// standstill reverses (the car's brake-is-reverse). Holds the car on the brakes until the start and after the finish.
+/// </summary>
+public sealed class RacePlayerDriver : Component
+{
+    VehicleController? _vehicle;
+    Racer? _racer;
+
+    /// <summary>Inputs last sent.</summary>
+    public float Throttle { get; private set; }
+    /// <inheritdoc cref="Throttle"/>
+    public float Brake { get; private set; }
+    /// <inheritdoc cref="Throttle"/>
+    public float Steering { get; private set; }
+
+    protected override void OnStart()
+    {
+        _vehicle = Get<VehicleController>();
+        _racer = Get<Racer>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_vehicle == null) return;
+        _racer ??= Get<Racer>();
+        if (_racer is { canDrive: false })
+        {
+            // Brake only while rolling: at a standstill the car's brake-is-reverse would back it away.
+            Send(0f, MathF.Abs(_vehicle.ForwardSpeed) > 1f ? 1f : 0f, 0f, 1f);
+            return;
+        }
+        float v = Input.GetAxis("Vertical");
+        float steer = Input.GetAxis("Horizontal");
+        float throttle = MathF.Max(0f, v), brake = MathF.Max(0f, -v);
+        float hand = Input.GetKey(Key.Space) || Input.GetKey(Key.PadA) ? 1f : 0f;
+        Send(throttle, brake, steer, hand);
+    }
+
+    void Send(float throttle, float brake, float steering, float handBrake)
+    {
+        Throttle = throttle; Brake = brake; Steering = steering;
+        if (_vehicle == null) return;
+        _vehicle.SetPedals(throttle, brake);
+        _vehicle.SteerInput = steering;
+        _vehicle.HandbrakeInput = handBrake;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Kits.Vehicles;
+
+/// <summary>
+/// The on-screen driving controls: hold areas for throttle, brake, left, right, hand brake and boost,
+/// pressed with the mouse or by touch. With <see cref="readKeys"/> the keyboard and a gamepad feed the
+/// same values (W/S or the triggers, A/D or the left stick, Space or X for the hand brake, Shift or A
+/// for boost). The values are refreshed every frame and read by the car's input component.
+/// </summary>
+public sealed class DrivingPanel : Component
+{
+    /// <summary>Hold areas (objects with a UI rectangle); any may be missing.</summary>
+    public UiRect? throttleArea, brakeArea, leftArea, rightArea, handbrakeArea, boostArea;
+    /// <summary>Let the keyboard and gamepad drive the values too.</summary>
+    public bool readKeys = true;
+    /// <summary>How fast the on-screen steering areas swing the steering, per second.</summary>
+    public float steerRate = 4f;
+
+    float _steerButtons;
+
+    /// <summary>Throttle 0..1.</summary>
+    public float AccelInput { get; private set; }
+    /// <summary>Brake 0..1.</summary>
+    public float BrakeInput { get; private set; }
+    /// <summary>Steering −1..1 (negative left).</summary>
+    public float SteerInput { get; private set; }
+    /// <summary>Hand brake 0..1.</summary>
+    public float HandbrakeInput { get; private set; }
+    /// <summary>Boost button held.</summary>
+    public bool BoostButton { get; private set; }
+
+    /// <summary>Sets all five values at once (a test, a replay, a scripted driver); the next frame reads the controls again.</summary>
+    public void SetValues(float accel, float brake, float steer, float ebrake, bool boost)
+    {
+        AccelInput = Math.Clamp(accel, 0f, 1f);
+        BrakeInput = Math.Clamp(brake, 0f, 1f);
+        SteerInput = Math.Clamp(steer, -1f, 1f);
+        HandbrakeInput = Math.Clamp(ebrake, 0f, 1f);
+        BoostButton = boost;
+    }
+
+    protected override void OnFrame()
+    {
+        float accel = Held(throttleArea) ? 1f : 0f;
+        float brake = Held(brakeArea) ? 1f : 0f;
+        float ebrake = Held(handbrakeArea) ? 1f : 0f;
+        bool boost = Held(boostArea);
+
+        float buttons = (Held(rightArea) ? 1f : 0f) - (Held(leftArea) ? 1f : 0f);
+        float step = steerRate * Time.UnscaledDeltaTime;
+        _steerButtons = buttons == 0f ? MoveTowards(_steerButtons, 0f, step * 1.5f) : MoveTowards(_steerButtons, buttons, step);
+        float steer = _steerButtons;
+
+        if (readKeys)
+        {
+            var input = Input;
+            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) accel = 1f;
+            accel = MathF.Max(accel, input.GetAxisRaw("Throttle"));
+            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
+            brake = MathF.Max(brake, input.GetAxisRaw("Brake"));
+            if (input.GetKey(Key.Space) || input.GetKey(Key.PadX)) ebrake = 1f;
+            if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.PadA)) boost = true;
+            float axis = input.GetAxis("Horizontal");
+            if (MathF.Abs(axis) > MathF.Abs(steer)) steer = axis;
+        }
+        SetValues(accel, brake, steer, ebrake, boost);
+    }
+
+    bool Held(UiRect? area)
+    {
+        if (area == null || !area.IsActiveAndEnabled) return false;
+        float h = Screen.Height;
+        if (Input.GetPointerButton(0) && area.ContainsScreenPoint(new Vector2(Input.PointerPosition.X, h - Input.PointerPosition.Y))) return true;
+        foreach (var t in Input.Touches)
+            if (t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled &&
+                area.ContainsScreenPoint(new Vector2(t.Position.X, h - t.Position.Y))) return true;
+        return false;
+    }
+
+    static float MoveTowards(float cur, float target, float maxDelta) =>
+        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Throttle.Engine;
+
+namespace Throttle.Kits.Vehicles;
+
+/// <summary>
+/// A chase camera behind its target car. Orbit inputs turn the view around the car (it swings back
+/// behind the car a moment after they are let go); with <see cref="stayFlat"/> the camera stays level
+/// with the world instead of rolling and pitching with the car.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    /// <summary>What the camera follows.</summary>
+    public Transform? target;
+    /// <summary>Keep the camera level with the world (true) or lean with the car (false).</summary>
+    public bool stayFlat = true;
+    /// <summary>Horizontal orbit input, −1..1 (positive swings the view to the right), or a mouse delta.</summary>
+    public float xInput;
+    /// <summary>Vertical orbit input, −1..1 (positive raises the view).</summary>
+    public float yInput;
+    /// <summary>Distance behind the target, metres.</summary>
+    public float distance = 7.5f;
+    /// <summary>Height above the target, metres.</summary>
+    public float height = 2.4f;
+    /// <summary>Height above the target's origin the camera looks at, metres.</summary>
+    public float lookHeight = 1.1f;
+    /// <summary>How fast the camera closes on its place, per second.</summary>
+    public float followSpeed = 7f;
+    /// <summary>How fast the heading follows the car's, per second.</summary>
+    public float turnSpeed = 4f;
+    /// <summary>Orbit rate at full input, degrees per second.</summary>
+    public float orbitSpeed = 140f;
+    /// <summary>Seconds without orbit input before the view swings back behind the car.</summary>
+    public float orbitReturnDelay = 1.5f;
+
+    Vector3 _heading;
+    float _orbitYaw, _orbitPitch, _idle;
+    bool _placed;
+
+    /// <summary>Current orbit offsets, degrees (yaw, pitch).</summary>
+    public Vector2 Orbit => new(_orbitYaw, _orbitPitch);
+
+    /// <summary>Puts the camera straight at its place behind the target (after a reset or a switch of target).</summary>
+    public void Snap() => _placed = false;
+
+    protected override void OnAfterFrame()
+    {
+        if (target == null || !target.SceneObject.IsAlive) return;
+        float dt = Time.UnscaledDeltaTime;
+        var m = target.RenderMatrix;
+        var pos = m.Translation;
+        var rot = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateScale(Inverse(target.LossyScale)) * m);
+        var worldUp = VehicleGlobals.worldUpDir;
+        var up = stayFlat ? worldUp : Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rot));
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        fwd -= up * Vector3.Dot(fwd, up);
+        if (fwd.LengthSquared() < 1e-4f) fwd = _heading == Vector3.Zero ? Vector3.UnitZ : _heading;
+        fwd = Vector3.Normalize(fwd);
+
+        if (!_placed || _heading == Vector3.Zero) _heading = fwd;
+        else
+        {
+            var h = Vector3.Lerp(_heading, fwd, Math.Clamp(turnSpeed * dt, 0f, 1f));
+            h -= up * Vector3.Dot(h, up);
+            _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : fwd;
+        }
+
+        // Orbit.
+        if (MathF.Abs(xInput) > 0.01f || MathF.Abs(yInput) > 0.01f)
+        {
+            _orbitYaw = Euler.Signed(_orbitYaw + xInput * orbitSpeed * dt);
+            _orbitPitch = Math.Clamp(_orbitPitch + yInput * orbitSpeed * dt, -10f, 60f);
+            _idle = 0f;
+        }
+        else if ((_idle += dt) > orbitReturnDelay)
+        {
+            float k = Math.Clamp(3f * dt, 0f, 1f);
+            _orbitYaw -= _orbitYaw * k;
+            _orbitPitch -= _orbitPitch * k;
+        }
+
+        var right = Vector3.Normalize(Vector3.Cross(up, _heading));
+        var view = Vector3.Transform(_heading, Quaternion.CreateFromAxisAngle(up, _orbitYaw * MathF.PI / 180f));
+        var viewRight = Vector3.Transform(right, Quaternion.CreateFromAxisAngle(up, _orbitYaw * MathF.PI / 180f));
+        view = Vector3.Transform(view, Quaternion.CreateFromAxisAngle(viewRight, _orbitPitch * MathF.PI / 180f));
+        var want = pos - view * distance + up * height;
+        var p = !_placed ? want : Vector3.Lerp(Transform.Position, want, Math.Clamp(followSpeed * dt, 0f, 1f));
+        _placed = true;
+        var look = pos + up * lookHeight - p;
+        Transform.SetPositionAndRotation(p, look.LengthSquared() > 1e-6f ? Transform.LookRotation(look, up) : Transform.Rotation);
+    }
+
+    static Vector3 Inverse(Vector3 s) => new(s.X != 0 ? 1f / s.X : 1f, s.Y != 0 ? 1f / s.Y : 1f, s.Z != 0 ? 1f / s.Z : 1f);
+}
