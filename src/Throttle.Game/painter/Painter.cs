@@ -39,7 +39,7 @@ public sealed class Painter : Component
     readonly List<RaycastHit> _hits = new();
     bool _warnedColors, _warnedDecal;
 
-    protected override void OnCreate() => UIScaller.EnterRuntime(Runtime);
+    protected override void OnCreate() => Throttle.Game.Core.ProcessStatics.Enter(Runtime);
 
     protected override void OnFrame()
     {

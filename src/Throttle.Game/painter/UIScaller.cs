@@ -38,16 +38,11 @@ public sealed class UIScaller : Component
     /// <summary>The container's starting world y, taken on the first frame in which it is still 0.</summary>
     public float minY;
 
-    static readonly RuntimeScope Scope = new();
     bool _warnedEmpty;
 
-    /// <summary>
-    /// The picker's statics live for the process; a new runtime (a fresh process, as far as the game
-    /// knows) starts them over.
-    /// </summary>
-    public static void EnterRuntime(GameRuntime runtime)
+    /// <summary>The picker's statics as at process start.</summary>
+    internal static void Forget()
     {
-        if (!Scope.Enter(runtime)) return;
         current = null;
         selected = 0;
         DecalSize = 2f;
@@ -55,7 +50,7 @@ public sealed class UIScaller : Component
 
     protected override void OnCreate()
     {
-        EnterRuntime(Runtime);
+        ProcessStatics.Enter(Runtime);
         images = Container != null ? Container.SceneObject.GetAllInChildren<RawImage>().ToArray() : [];
     }
 
