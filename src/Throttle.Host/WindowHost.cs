@@ -114,6 +114,11 @@ public static partial class WindowHost
             if (!mode.Fullscreen) Raylib.SetWindowSize(mode.Width, mode.Height);
         }
         runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen());
+        if (runtime.Screen.CursorLocked != Raylib.IsCursorHidden())
+        {
+            if (runtime.Screen.CursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
     }
 
     static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -18,16 +18,19 @@ public sealed class ActionMap
     public const int MaxBindings = 4;
 
     readonly Input _input;
+    readonly GameTime? _time;
     readonly StoredSettings _settings;
     readonly Log _log;
     readonly List<InputAction> _actions = new();
     readonly Dictionary<string, InputAction> _byId = new(StringComparer.Ordinal);
     readonly Dictionary<string, InputBinding[]> _current = new(StringComparer.Ordinal);
+    readonly Dictionary<(string, string), (long Frame, float Value)> _smoothed = new();
 
     /// <summary>A map reading <paramref name="input"/> and storing into <paramref name="settings"/>.</summary>
-    public ActionMap(Input input, StoredSettings settings, Log log)
+    public ActionMap(Input input, StoredSettings settings, Log log, GameTime? time = null)
     {
         _input = input;
+        _time = time;
         _settings = settings;
         _log = log;
         // Whatever changes the stored entries (a reset of all settings, a reload) is read again.
@@ -99,6 +102,33 @@ public sealed class ActionMap
 
     /// <summary>-1..1 from a pair of actions: the positive one's value less the negative one's.</summary>
     public float Axis(string negativeId, string positiveId) => Value(positiveId) - Value(negativeId);
+
+    /// <summary>
+    /// <see cref="Axis"/> eased as a steering wheel is: towards the target at the input's sensitivity,
+    /// back to 0 at its gravity, snapping through 0 on a reversal. Advances once per frame however often
+    /// it is read.
+    /// </summary>
+    public float SmoothedAxis(string negativeId, string positiveId)
+    {
+        float target = Axis(negativeId, positiveId);
+        if (_time == null) return target;
+        long frame = _time.FrameCount;
+        var key = (negativeId, positiveId);
+        if (_smoothed.TryGetValue(key, out var s) && s.Frame == frame) return s.Value;
+        float cur = s.Frame == frame - 1 ? s.Value : 0f;
+        float dt = _time.UnscaledDeltaTime;
+        if (MathF.Abs(target) > 1e-4f)
+        {
+            if (cur != 0f && MathF.Sign(target) != MathF.Sign(cur)) cur = 0f;
+            cur = MoveTowards(cur, target, _input.AxisSensitivity * dt);
+        }
+        else cur = MoveTowards(cur, 0f, _input.AxisGravity * dt);
+        _smoothed[key] = (frame, cur);
+        return cur;
+    }
+
+    static float MoveTowards(float cur, float target, float maxDelta) =>
+        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 
     /// <summary>
     /// Whether <paramref name="id"/> is held according to <paramref name="keyHeld"/>: for a host that

@@ -16,8 +16,8 @@ public static class VehicleActions
     /// <summary>The car modes' actions.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Throttle, Group, "油门", [InputBinding.Of(Key.W), InputBinding.Of(Key.Up), InputBinding.OfAxis("Throttle", 1)]),
-        new(Brake, Group, "刹车 / 倒车", [InputBinding.Of(Key.S), InputBinding.Of(Key.Down), InputBinding.OfAxis("Brake", 1)]),
+        new(Throttle, Group, "油门", [InputBinding.Of(Key.W), InputBinding.Of(Key.Up), InputBinding.OfAxis("Throttle", 1), InputBinding.OfAxis("Vertical", 1)]),
+        new(Brake, Group, "刹车 / 倒车", [InputBinding.Of(Key.S), InputBinding.Of(Key.Down), InputBinding.OfAxis("Brake", 1), InputBinding.OfAxis("Vertical", -1)]),
         new(Left, Group, "向左", [InputBinding.Of(Key.A), InputBinding.Of(Key.Left), InputBinding.OfAxis("Horizontal", -1)]),
         new(Right, Group, "向右", [InputBinding.Of(Key.D), InputBinding.Of(Key.Right), InputBinding.OfAxis("Horizontal", 1)]),
         new(Handbrake, Group, "手刹", [InputBinding.Of(Key.Space), InputBinding.Of(Key.PadX)]),

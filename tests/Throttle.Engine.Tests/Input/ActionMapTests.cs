@@ -64,4 +64,37 @@ public class ActionMapTests
         h.Settings.DeleteAll();
         Assert.Equal(Jump.Defaults, map.BindingsOf(Jump.Id));
     }
+
+    static readonly InputAction Left = new("test.left", "测试", "左", [InputBinding.Of(Key.A)]);
+    static readonly InputAction Right = new("test.right", "测试", "右", [InputBinding.Of(Key.D), InputBinding.OfAxis("Horizontal", 1)]);
+
+    [Fact]
+    public void The_smoothed_pair_eases_once_a_frame_snaps_through_zero_and_returns()
+    {
+        using var h = new GameHarness();
+        var map = h.Runtime.Actions;
+        map.Register(Left);
+        map.Register(Right);
+        float step = h.Runtime.Input.AxisSensitivity * h.FrameTime;
+        h.Runtime.Input.SetKey(Key.D, true);
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            h.Step();
+            seen.Add(map.SmoothedAxis(Left.Id, Right.Id));
+            Assert.Equal(seen[^1], map.SmoothedAxis(Left.Id, Right.Id));
+        }
+        Assert.Equal([step, 2 * step, 3 * step], seen.Select(v => MathF.Round(v, 4)), new ToleranceComparer());
+
+        h.Runtime.Input.SetKey(Key.D, false);
+        h.Runtime.Input.SetKey(Key.A, true);
+        h.Step();
+        Assert.Equal(-step, map.SmoothedAxis(Left.Id, Right.Id), 4);
+    }
+
+    sealed class ToleranceComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+        public int GetHashCode(float v) => 0;
+    }
 }
