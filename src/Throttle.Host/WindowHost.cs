@@ -1,8 +1,5 @@
 using Raylib_cs;
 using Throttle.Engine;
-using Throttle.Engine.Audio;
-using Throttle.Host.Audio;
-using Throttle.Host.Input;
 
 namespace Throttle.Host;
 
