@@ -86,6 +86,9 @@ public sealed partial class GameRuntime
 
     // ---------------------------------------------------------------- lifecycle
 
+    // Bumped whenever a component joins or leaves an object (caches of who listens to what compare it).
+    internal int ComponentListChanges;
+
     internal void ComponentAdded(Component c)
     {
         c.Hooks = HookTable.For(c.GetType());
@@ -405,7 +408,7 @@ public sealed partial class GameRuntime
         Routines.StopAll(c);
         Delayed.Cancel(c, null);
         Unregister(c);
-        if (detach) c.SceneObject.ComponentList.Remove(c);
+        if (detach && c.SceneObject.ComponentList.Remove(c)) ComponentListChanges++;
     }
 
     // ---------------------------------------------------------------- finding
