@@ -14,6 +14,8 @@ public static class SceneCatalog
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
         (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
         (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
+        (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
+        (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 
@@ -21,6 +23,7 @@ public static class SceneCatalog
     public static void RegisterAll(GameRuntime runtime, GameOptions options)
     {
         GameOptions.Attach(runtime, options);
+        Throttle.Game.Controls.ControlCatalog.RegisterAll(runtime);
         foreach (var (index, name, build) in Entries(options))
         {
             var b = build;

@@ -1,10 +1,11 @@
 using Throttle.Engine;
 using Throttle.Game.Ads;
-using Throttle.Game.Benchmark;
+using Throttle.Game.Decals;
 using Throttle.Game.Economy;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
+using Throttle.Game.Vehicles;
 
 namespace Throttle.Game.Core;
 
@@ -51,7 +52,15 @@ internal static class ProcessStatics
         UIMenuManager.isFirstLoad = false;
 
         PadPen.Forget();
-        BenchmarkTour.Forget();
+        UIScaller.Forget();
+
+        // What the paint garage and the road run hand to each other.
+        BrushPaint.paintedTexture = null;
+        BrushPaint.textureByProperty = null;
+        CarController.score = 0;
+        CarController.gameOver = false;
+        CarController.bloodTexture = null;
+        Road.prefCount = 0;
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";

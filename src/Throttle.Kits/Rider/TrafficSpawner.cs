@@ -47,7 +47,7 @@ public sealed class TrafficSpawner : Component
     {
         _random = new Random(seed != 0 ? seed : Runtime.Random.Next());
         _twoWay = Screens.RiderSelection.IsTwoWay(Settings);
-        if (Settings.GetInt(RiderKeys.SelectedDriveType) is 1 or 3) spacing *= 1.25f;
+        if (RiderKeys.RidesWithoutClock(Settings.GetInt(RiderKeys.SelectedDriveType))) spacing *= 1.25f;
         _nextZ = new float[TrafficLanes.X.Count];
     }
 
