@@ -69,12 +69,12 @@ public static class CarMenuScene
         key.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.92f, 0.8f); });
         key.Transform.EulerAngles = new Vector3(40f, -50f, 0f);
 
-        var cam = runtime.CreateObject("Main Camera", new Vector3(2.6f, 2.1f, -7.6f), Quaternion.Identity);
+        var cam = runtime.CreateObject("Main Camera", new Vector3(0.4f, 2.5f, -9.6f), Quaternion.Identity);
         cam.Tag = Camera.MainCameraTag;
         cam.Add<Camera>(c => c.FieldOfView = 42f);
         cam.Add<AudioListener>();
         // The stand sits left of the screen's middle, clear of the menu panels on the right.
-        cam.Transform.LookAt(new Vector3(-1.1f, 0.7f, 0f));
+        cam.Transform.LookAt(new Vector3(2.6f, 0.9f, 0f));
 
         var room = new List<(Mesh, Matrix4x4, Color)>
         {

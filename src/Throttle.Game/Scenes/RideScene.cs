@@ -208,6 +208,7 @@ public static partial class RideScene
             int variant = i;
             t.Register(Levels[i].RoadTemplate, piece => BuildRoadPiece(piece, variant));
         }
+        t.Register(CrashTemplate, BuildCrashBurst);
         t.Register(PopupTemplate, popup =>
         {
             popup.AddChild("Text").Add<Text3D>(x => { x.Size = 0.9f; x.Color = Color.Amber; x.FaceCamera = true; });
@@ -226,6 +227,7 @@ public static partial class RideScene
             c.deadSound = ClipSynth.Impact(1.6f, 0.9f);
             c.deadAnimation = parts.Rider;
             c.scorePrefab = PopupTemplate;
+            c.crashPrefab = CrashTemplate;
             c.scorePosition = anchor.Transform;
         });
     }

@@ -89,7 +89,8 @@ public static partial class RoadRunScene
     /// <summary>Layer of the thrown bears: they bounce on the road but pass through the car.</summary>
     public const int RagDollLayer = 9;
 
-    static void Burst(SceneObject o, int count, float speed, float size, Color from, Color to, float life)
+    /// <summary>A one-shot burst of <paramref name="count"/> particles that removes its object once they are gone.</summary>
+    internal static void Burst(SceneObject o, int count, float speed, float size, Color from, Color to, float life)
     {
         o.Add<ParticleEffect>(p =>
         {

@@ -1,5 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
+using Throttle.Game.Menu;
 using Throttle.Game.Ride;
 using Throttle.Game.Vehicles;
 

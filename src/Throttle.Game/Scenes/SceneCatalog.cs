@@ -16,6 +16,7 @@ public static class SceneCatalog
         (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
         (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
         (PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build),
+        (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 
@@ -23,6 +24,7 @@ public static class SceneCatalog
     public static void RegisterAll(GameRuntime runtime, GameOptions options)
     {
         GameOptions.Attach(runtime, options);
+        Throttle.Game.Controls.ControlCatalog.RegisterAll(runtime);
         foreach (var (index, name, build) in Entries(options))
         {
             var b = build;

@@ -67,7 +67,15 @@ public sealed class RaceShop : Component
         }
     }
 
-    void ShowBought() => promptWnd?.SetPrompt(BoughtTitle, BoughtText, false, null, null, null);
+    // Confirm first closes the prompt, and that close lands a frame later; the toast waits for it so it is not hidden with the prompt.
+    void ShowBought() => StartRoutine(ShowBoughtAfterClose());
+
+    System.Collections.IEnumerator ShowBoughtAfterClose()
+    {
+        var window = promptWnd as Component;
+        for (int i = 0; i < 10 && window is { SceneObject.ActiveSelf: true }; i++) yield return Wait.NextFrame;
+        promptWnd?.SetPrompt(BoughtTitle, BoughtText, false, null, null, null);
+    }
 
     void ArmPanel(bool affordable)
     {

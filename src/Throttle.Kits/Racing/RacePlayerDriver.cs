@@ -4,8 +4,9 @@ using Throttle.Kits.Vehicles;
 namespace Throttle.Kits.Racing;
 
 /// <summary>
-/// The player's hands on the wheel: W/S or the arrows (or the pad's stick) for throttle and brake,
-/// A/D or the arrows (or the stick) to steer, Space (or the pad's A) for the hand brake. S at a
+/// The player's hands on the wheel, through the car bindings of the controls (by default W/S or the
+/// arrows, the stick or the triggers for throttle and brake, A/D or the arrows or the stick to steer,
+/// Space or the pad's X for the hand brake). S at a
 /// standstill reverses (the car's brake-is-reverse). Holds the car on the brakes until the start and after the finish.
 /// </summary>
 public sealed class RacePlayerDriver : Component
@@ -19,6 +20,8 @@ public sealed class RacePlayerDriver : Component
     public float Brake { get; private set; }
     /// <inheritdoc cref="Throttle"/>
     public float Steering { get; private set; }
+
+    protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
 
     protected override void OnStart()
     {
@@ -36,10 +39,11 @@ public sealed class RacePlayerDriver : Component
             Send(0f, MathF.Abs(_vehicle.ForwardSpeed) > 1f ? 1f : 0f, 0f, 1f);
             return;
         }
-        float v = Input.GetAxis("Vertical");
-        float steer = Input.GetAxis("Horizontal");
+        var actions = Actions;
+        float v = actions.SmoothedAxis(VehicleActions.Brake, VehicleActions.Throttle);
+        float steer = actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right);
         float throttle = MathF.Max(0f, v), brake = MathF.Max(0f, -v);
-        float hand = Input.GetKey(Key.Space) || Input.GetKey(Key.PadA) ? 1f : 0f;
+        float hand = actions.Value(VehicleActions.Handbrake);
         Send(throttle, brake, steer, hand);
     }
 

@@ -8,6 +8,7 @@ using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
 using Throttle.Game.Tests.Platforms;
 using Xunit;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Tests.Menu;
 

@@ -59,6 +59,8 @@ public class CarMenuShopTests
             Assert.Equal(0, h.Settings.GetInt("Currency"));
             Assert.Equal(3, h.Settings.GetInt(RaceKeys.CarOwned(1)));
             Assert.Equal("RaceCar1", h.Settings.GetString(RaceKeys.PlayerVehicle));
+            h.Step(3);
+            Assert.True(prompt.SceneObject.ActiveSelf);
             Assert.Equal("购买成功", Text(prompt.titleText));
             Assert.Equal("您已经解锁此车辆", Text(prompt.contentText));
             Assert.False(prompt.ConfirmBtn.SceneObject.ActiveSelf);

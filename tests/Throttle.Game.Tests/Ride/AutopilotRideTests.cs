@@ -75,4 +75,28 @@ public class AutopilotRideTests(ITestOutputHelper output)
         var o = Ride(4, 120f, tamper: rt => rt.FindFirst<AutopilotDriver>()!.corridor = 50f);
         Assert.NotNull(o.Stall);
     }
+
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(-1f, false)]
+    public void When_the_ride_ends_the_autopilot_presses_ride_again(float retryAfter, bool ridesAgain)
+    {
+        using var h = new GameHarness(frameTime: FrameTime);
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
+        h.LoadScene(RideScene.Name);
+        h.Runtime.FindFirst<AutopilotDriver>()!.retryAfter = retryAfter;
+        h.RunFor(2f);
+        var first = h.Runtime.FindFirst<GameManager>()!;
+        first.EndGame();
+        h.Step(20);
+        Assert.Equal(0f, h.Time.TimeScale);
+        Assert.True(first.IsAlive, "rode again before the finish panel had been seen");
+        h.Step(30);
+        Assert.Equal(ridesAgain, !first.IsAlive);
+        Assert.Equal(ridesAgain, h.LogTexts.Contains("autopilot: 再骑一次"));
+        if (!ridesAgain) return;
+        h.RunFor(3f);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.True(h.Runtime.FindFirst<BikeController>()!.CurrentSpeed > 30f);
+    }
 }

@@ -90,4 +90,21 @@ public class RideDangerTests
         Assert.Equal(1f, r.H.Time.TimeScale);
         Assert.Equal(1, crash.maxDead);
     }
+
+    [Fact]
+    public void A_crash_leaves_sparks_and_bits_that_are_gone_before_the_finish_panel()
+    {
+        using var r = new Ride();
+        r.Bike.Get<CollisionController>()!.Dead();
+        r.H.Step();
+        var burst = r.H.Runtime.Roots.FirstOrDefault(o => o.Name.StartsWith(RideScene.CrashTemplate, StringComparison.Ordinal));
+        Assert.NotNull(burst);
+        Assert.Equal(2, burst!.Children.Count(c => c.Get<Throttle.Engine.Rendering.ParticleEffect>() != null));
+        r.H.RunFor(1.85f);
+        Assert.True(burst.IsAlive);
+        Assert.Empty(burst.Children.Where(c => c.IsAlive && c.Name == "Sparks"));
+        r.H.RunFor(0.5f);
+        Assert.False(burst.IsAlive);
+        Assert.Equal(1f, r.H.Time.TimeScale);
+    }
 }

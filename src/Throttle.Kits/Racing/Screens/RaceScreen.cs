@@ -93,7 +93,7 @@ public sealed class RaceScreen : Component
     protected override void OnFrame()
     {
         if (manager == null) return;
-        bool pauseKey = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadStart) || Input.GetKeyDown(Key.P);
+        bool pauseKey = Actions.Pressed(SharedActions.Pause) || Input.GetKeyDown(Key.P);
         if (pauseKey && !IsPaused && Time.FrameCount != _resumedFrame && resultsPanel is not { ActiveSelf: true }) Pause();
         else if (IsPaused && (Input.GetKeyDown(Key.PadStart) || Input.GetKeyDown(Key.P))) Resume();
 
