@@ -127,6 +127,9 @@ public sealed class ActionMap
         return cur;
     }
 
+    /// <summary>Puts every eased pair back at rest (a recorded run starts from here).</summary>
+    public void ResetSmoothing() => _smoothed.Clear();
+
     static float MoveTowards(float cur, float target, float maxDelta) =>
         MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 

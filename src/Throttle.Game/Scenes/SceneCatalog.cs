@@ -15,6 +15,7 @@ public static class SceneCatalog
         (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
         (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
         (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
+        (PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build),
         (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];

@@ -11,8 +11,11 @@ namespace Throttle.Game.Racing;
 /// player's start point and the speed-bump set, mode 8 puts the player in the police car, and robots
 /// and fugitives can be spawned on demand.
 /// </summary>
-public sealed class ModeRaceManager : RaceManager
+public sealed class ModeRaceManager : RaceManager, IRunScore
 {
+    /// <summary>The gold the race paid out so far (replays keep it as the run's score).</summary>
+    public int RunScore => Reward;
+
     /// <summary>Template name of the pursuit car, under the resource prefix.</summary>
     public const string PoliceCar = "PoliceCar";
     /// <summary>Log line before the player's car is loaded.</summary>

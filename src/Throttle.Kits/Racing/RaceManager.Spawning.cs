@@ -77,7 +77,11 @@ public partial class RaceManager
         racer.track = track;
         racer.isPlayer = isPlayer;
         racer.isFugitive = !isPlayer && raceType == RaceType.Pursuit;
-        racer.racerName = name ?? (isPlayer ? playerName : "电脑" + (racers.Count + 1));
+        // A name the car's template gave it stays (robots); fugitives are numbered as such.
+        string number = (racers.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        racer.racerName = name ?? (isPlayer ? playerName
+            : racer.racerName.Length > 0 ? racer.racerName + number
+            : (racer.isFugitive ? "逃犯" : "电脑") + number);
         racer.canDrive = State == RaceState.Racing;
         racer.Begin();
         racers.Add(racer);

@@ -171,6 +171,7 @@ public class ContentModeTests
             var robots = m.racers.Where(r => r.SceneObject.Name.StartsWith("Racers/Robot", StringComparison.Ordinal)).ToList();
             Assert.Equal(RaceModes.RobotCount(2), robots.Count);
             Assert.All(robots, r => Assert.InRange(MathF.Abs(m.track!.Project(r.Transform.Position).Offset), 0f, RaceCatalog.TrackWidth / 2f));
+            Assert.All(robots, r => Assert.StartsWith("机器人", r.racerName));
         }
     }
 
@@ -205,7 +206,7 @@ public class ContentModeTests
             for (int i = 1; i < spawned.Count; i++)
                 Assert.Equal(ModeRaceManager.FugitiveSpacing * i, Vector3.Distance(point.Position, spawned[i].Transform.Position), 3);
             h.Step();
-            Assert.All(m.racers.Where(r => !r.isPlayer), r => Assert.True(r.isFugitive));
+            Assert.All(m.racers.Where(r => !r.isPlayer), r => { Assert.True(r.isFugitive); Assert.StartsWith("逃犯", r.racerName); });
 
             m.FugitivesSpawnTransforms.Clear();
             m.SpawnFugitive(2);
