@@ -10,27 +10,21 @@ using Throttle.Engine.Physics;
 namespace Throttle.Bench;
 
 /// <summary>
-/// One physics step of 500 awake boxes resting on a ground (250 on the ground, 250 on top of them),
-/// through the engine's components and through the solver alone with the same settings. With
-/// <see cref="PhysicsThreading.Auto"/> 500 awake bodies are above the threshold, so both use worker threads.
+/// 500 boxes on a ground (250 on the ground, 250 on top of them), once through the engine's components
+/// and once in the solver alone, built so that the solver does the same work in both: same shapes,
+/// poses, mass, damping, friction (0.6 on every surface, so any combining rule gives 0.6) and no bounce.
+/// What is left between the two is the engine's own work per step: sync in, sync out, contact and
+/// trigger bookkeeping.
 /// </summary>
-[ShortRunJob]
-[MemoryDiagnoser]
-public class PhysicsStepBenchmarks
+public sealed class BoxPile : IDisposable
 {
-    const float Dt = 0.02f;
+    public const float Dt = 0.02f;
+    public const float Friction = 0.6f;
 
-    [Params(PhysicsThreading.SingleThread, PhysicsThreading.Auto)]
-    public PhysicsThreading Threading;
-
-    [Params(1, 4)]
-    public int Substeps;
-
-    bool MultiThreaded => Threading != PhysicsThreading.SingleThread;
-
-    GameRuntime _runtime = null!;
-    PhysicsWorld _physics = null!;
-    World _raw = null!;
+    public readonly GameRuntime Runtime;
+    public readonly PhysicsWorld Physics;
+    public readonly World Raw;
+    readonly bool _multi;
 
     static IEnumerable<Vector3> Pile()
     {
@@ -39,61 +33,110 @@ public class PhysicsStepBenchmarks
                 yield return new Vector3((i % 16) * 1.2f - 9f, 0.5f + layer * 1.0f, (i / 16) * 1.2f - 9f);
     }
 
-    [GlobalSetup]
-    public void Setup()
+    public BoxPile(PhysicsThreading threading, int substeps, bool sleeping)
     {
-        _runtime = new GameRuntime();
-        _physics = _runtime.Physics();
-        _physics.AllowSleeping = false;
-        _physics.Threading = Threading;
-        _physics.SubstepCount = Substeps;
-        var ground = _runtime.CreateObject("ground");
+        _multi = threading != PhysicsThreading.SingleThread;
+        Runtime = new GameRuntime();
+        Physics = Runtime.Physics();
+        Physics.AllowSleeping = sleeping;
+        Physics.Threading = threading;
+        Physics.SubstepCount = substeps;
+        var ground = Runtime.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -1, 0);
-        ground.Add<BoxCollider>(b => b.Size = new Vector3(200, 2, 200));
+        ground.Add<BoxCollider>(b => { b.Size = new Vector3(200, 2, 200); b.Friction = Friction; b.Bounciness = 0f; });
         foreach (var p in Pile())
         {
-            var o = _runtime.CreateObject("box");
+            var o = Runtime.CreateObject("box");
             o.Transform.Position = p;
-            o.Add<BoxCollider>();
-            o.Add<Throttle.Engine.Physics.RigidBody>();
+            o.Add<BoxCollider>(b => { b.Friction = Friction; b.Bounciness = 0f; });
+            o.Add<Throttle.Engine.Physics.RigidBody>(rb => { rb.Mass = 1f; rb.LinearDamping = 0f; rb.AngularDamping = 0.05f; });
         }
 
-        _raw = new World { SolveMode = SolveMode.Deterministic, SubstepCount = _physics.SubstepCount, AllowDeactivation = false };
-        var g = _raw.CreateRigidBody();
+        Raw = new World { SolveMode = SolveMode.Deterministic, SubstepCount = substeps, AllowDeactivation = sleeping };
+        var g = Raw.CreateRigidBody();
         g.AddShape(new BoxShape(200, 2, 200));
         g.Position = new JVector(0, -1, 0);
         g.MotionType = MotionType.Static;
+        g.Friction = Friction;
+        g.Restitution = 0f;
         foreach (var p in Pile())
         {
-            var b = _raw.CreateRigidBody();
+            var b = Raw.CreateRigidBody();
             b.AddShape(new BoxShape(1));
+            b.SetMassInertia(1f);
             b.Position = new JVector(p.X, p.Y, p.Z);
             b.Damping = (0f, 1f - MathF.Exp(-0.05f * Dt));
-            b.Friction = 0.6f;
+            b.Friction = Friction;
+            b.Restitution = 0f;
         }
-        // Settle both piles before measuring the steady state.
-        for (int i = 0; i < 150; i++)
+        // Settle both piles (asleep, when sleeping is on) before measuring the steady state.
+        for (int i = 0; i < 300; i++)
         {
             EngineStep();
             RawStep();
         }
     }
 
-    [Benchmark(Baseline = true)]
-    public void RawStep() => _raw.Step(Dt, MultiThreaded);
+    public int RawAwake => Raw.RigidBodies.ActiveCount;
+    public int EngineAwake => Physics.Jitter.RigidBodies.ActiveCount;
 
-    [Benchmark]
+    public void RawStep() => Raw.Step(Dt, _multi);
+
     public void EngineStep()
     {
-        _physics.Step(Dt);
-        _physics.DispatchEvents();
+        Physics.Step(Dt);
+        Physics.DispatchEvents();
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
-        _runtime.Dispose();
-        _raw.Dispose();
+        Runtime.Dispose();
+        Raw.Dispose();
+    }
+}
+
+/// <summary>The engine's step against the solver's alone, on one pile built by the subclass.</summary>
+[SimpleJob(warmupCount: 5, iterationCount: 15)]
+[MemoryDiagnoser]
+public abstract class BoxPileBenchmarks
+{
+    protected BoxPile Pile = null!;
+
+    [Benchmark(Baseline = true)]
+    public void RawStep() => Pile.RawStep();
+
+    [Benchmark]
+    public void EngineStep() => Pile.EngineStep();
+
+    [GlobalCleanup]
+    public void Cleanup() => Pile.Dispose();
+}
+
+/// <summary>One physics step of 500 awake boxes (sleeping off), engine against the solver alone.</summary>
+public class PhysicsStepBenchmarks : BoxPileBenchmarks
+{
+    [Params(PhysicsThreading.SingleThread, PhysicsThreading.MultiThread)]
+    public PhysicsThreading Threading;
+
+    [Params(1, 4)]
+    public int Substeps;
+
+    [GlobalSetup]
+    public void Setup() => Pile = new BoxPile(Threading, Substeps, sleeping: false);
+}
+
+/// <summary>
+/// One physics step of the same 500 boxes after they all fell asleep: the solver does next to nothing,
+/// so what the engine adds per body and per resting contact shows undiluted.
+/// </summary>
+public class PhysicsSleepBenchmarks : BoxPileBenchmarks
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        Pile = new BoxPile(PhysicsThreading.SingleThread, 4, sleeping: true);
+        if (Pile.RawAwake != 0 || Pile.EngineAwake != 0)
+            throw new InvalidOperationException($"still awake: {Pile.RawAwake} raw bodies, {Pile.EngineAwake} engine bodies");
     }
 }
 

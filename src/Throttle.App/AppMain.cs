@@ -1,5 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Replay;
+using Throttle.Game.Benchmark;
 using Throttle.Game.Core;
 using Throttle.Host;
 using Throttle.Game;
@@ -59,11 +60,13 @@ public static class AppMain
         if (options.Game.Seed is int seed) runtime.Reseed(seed);
         log.Info($"seed {runtime.Seed}");
         SceneCatalog.RegisterAll(runtime, options.Game);
-        Throttle.Game.Platform.PlatformServices.Install(runtime, options.Game);
+        Throttle.Game.Platforms.PlatformServices.Install(runtime, options.Game);
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
 
         var first = SceneCatalog.Resolve(runtime, sceneArg)!;
+        if (options.Benchmark)
+            return RunBenchmark(harness, options, options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
 
         int code = options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
         Replays.Finish(runtime);
@@ -87,7 +90,7 @@ public static class AppMain
         var runtime = harness.Runtime;
         runtime.RethrowHookExceptions = false;
         SceneCatalog.RegisterAll(runtime, game);
-        Throttle.Game.Platform.PlatformServices.Install(runtime, game);
+        Throttle.Game.Platforms.PlatformServices.Install(runtime, game);
         if (data.Build != Replays.BuildId)
             log.Info($"replay recorded by build {data.Build}, this is build {Replays.BuildId}: checking that it plays the same");
         log.Info($"replay {path}: scene {data.Scene}, seed {data.Seed}, {data.Frames.Count} frames");
@@ -113,6 +116,59 @@ public static class AppMain
         log.Info($"run summary: {Replays.Summary(runtime, data)}");
         return ExitOk;
     }
+
+    // The tour loads its own scenes; --frames counts frames per scene, not frames of the run.
+    static int RunBenchmark(GameHarness harness, LaunchOptions options, string logPath)
+    {
+        var runtime = harness.Runtime;
+        int frames = (int)Math.Clamp(options.Frames ?? BenchmarkTour.DefaultFrames, 1, 1_000_000);
+        BenchmarkReport? report = null;
+        BenchmarkTour.Start(runtime, frames, r =>
+        {
+            report = r;
+            runtime.Quit();
+        });
+        int code;
+        if (options.Headless)
+        {
+            code = ExitOk;
+            try
+            {
+                while (!runtime.QuitRequested) harness.Step();
+            }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+                code = ExitFailure;
+            }
+        }
+        else
+        {
+            // Vsync off: the figures are the game's cost, not the display's refresh.
+            code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir));
+        }
+        if (report == null)
+        {
+            runtime.Log.Error("benchmark did not finish");
+            return code == ExitOk ? ExitFailure : code;
+        }
+        string json = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".", BenchmarkJsonName);
+        try
+        {
+            File.WriteAllText(json, report.ToJson());
+            runtime.Log.Info($"benchmark figures written to {json}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"benchmark figures not written to {json}: {e.Message}");
+            return ExitFailure;
+        }
+        return code;
+    }
+
+    /// <summary>File name of the benchmark's JSON figures, written beside the log.</summary>
+    public const string BenchmarkJsonName = "benchmark.json";
 
     // Checked on a bare catalog, before any file is touched or service started.
     static bool SceneExists(GameOptions game, string nameOrIndex)

@@ -55,6 +55,8 @@ public static class CommandLine
         Value("--replay", "FILE", "play a recorded run back (headless or in a window) and print how it ends",
             (o, v) => o with { ReplayPath = v }),
         Flag("--autopilot", "let the game drive itself where a scene supports it", o => o.WithGame(g => g with { Autopilot = true })),
+        Flag("--benchmark", "run the benchmark tour of every scene (--frames: frames per scene), print p50/p95/p99, write JSON beside the log",
+            o => o with { Benchmark = true }),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
 

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>Play this replay file back instead of starting the game.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Run the built-in benchmark tour (frames per scene from <see cref="Frames"/>) and quit.</summary>
+    public bool Benchmark { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Changes the game options.</summary>

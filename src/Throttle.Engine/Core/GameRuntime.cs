@@ -3,6 +3,9 @@ using Throttle.Engine.Ui;
 
 namespace Throttle.Engine;
 
+/// <summary>Seconds a frame spent updating the game and drawing it.</summary>
+public readonly record struct FrameCost(double UpdateSeconds, double DrawSeconds);
+
 /// <summary>
 /// One running game: its objects, clock, input, settings, scenes and per-frame systems. Everything
 /// runs on the thread that calls <see cref="Frame"/>; only <see cref="PostMessage"/> may be called from
@@ -57,6 +60,10 @@ public sealed partial class GameRuntime : IDisposable
     public StoredSettings Settings { get; }
     public GameTime Time { get; }
     public Input Input { get; }
+
+    /// <summary>The player's controls: actions and what they are bound to, stored in <see cref="Settings"/>.</summary>
+    public ActionMap Actions => _actions ??= new ActionMap(Input, Settings, Log, Time);
+    ActionMap? _actions;
     public SceneManager Scenes { get; }
     public Templates Templates { get; }
     public Gui Gui { get; }
@@ -99,6 +106,7 @@ public sealed partial class GameRuntime : IDisposable
     /// </summary>
     public void Frame(double realDelta)
     {
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _current = this;
         // A recorder sees, and a replay replaces, what the host hands this frame before anything reads it.
         if (FrameInterceptor != null) realDelta = FrameInterceptor.BeforeFrame(this, realDelta);
@@ -131,13 +139,22 @@ public sealed partial class GameRuntime : IDisposable
         Gui.BeginPass();
         CallGuiHooks();
         Gui.EndPass();
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Presenter?.Present(this);
+        long presentEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         Routines.ResumeEndOfFrame();
 
-        // 7. Settings reach the disk once per frame at most.
+        // 7. The frame's settings changes go to the writer, which saves off this thread.
         Settings.FlushIfDirty();
         Time.EndFrame();
+        long frameEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameCost = new FrameCost(
+            (double)(frameEnd - frameStart - (presentEnd - presentStart)) / System.Diagnostics.Stopwatch.Frequency,
+            (double)(presentEnd - presentStart) / System.Diagnostics.Stopwatch.Frequency);
     }
+
+    /// <summary>What the last frame cost: the game's own work, and drawing it (the presenter, with the buffer swap).</summary>
+    public FrameCost LastFrameCost { get; private set; }
 
     void RunPhysicsSteps()
     {
@@ -224,7 +241,8 @@ public sealed partial class GameRuntime : IDisposable
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         foreach (var s in _physics) (s as IDisposable)?.Dispose();
         foreach (var s in _services) (s as IDisposable)?.Dispose();
-        Settings.FlushIfDirty();
+        // Quitting waits for the last save.
+        Settings.Drain();
         if (_current == this) _current = null;
     }
 }

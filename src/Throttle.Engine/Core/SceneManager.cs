@@ -150,6 +150,8 @@ public sealed class SceneManager
     void Build(SceneDefinition def)
     {
         UnloadAll(includeSurvivors: false);
+        // A scene load is a pause the player expects: what the old scene stored reaches the disk here.
+        _runtime.Settings.Drain();
         ActiveSceneName = def.Name;
         ActiveSceneIndex = def.BuildIndex;
         SceneBuilding?.Invoke(def);

@@ -148,11 +148,21 @@ public sealed class Transform
         set => Rotation = LookRotation(value, Vector3.UnitY);
     }
 
-    /// <summary>Sets world position and rotation together.</summary>
+    /// <summary>Sets world position and rotation together (one change for caches and watchers, not two).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var p = Parent;
+        if (p == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = p.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * rotation);
+        }
+        MarkDirty();
     }
 
     /// <summary>Moves by <paramref name="delta"/>, in world axes or in this transform's own axes.</summary>
@@ -241,8 +251,15 @@ public sealed class Transform
     public int ChildCount => SceneObject.Children.Count;
     public Transform GetChild(int index) => SceneObject.Children[index].Transform;
 
+    // Solver bodies placed from this transform: told of every change, so the physics sync visits only
+    // bodies that moved. Told even when already dirty: a dirty node may not have been read since.
+    internal List<Physics.BodyEntry>? Watchers;
+
     internal void MarkDirty()
     {
+        var watchers = Watchers;
+        if (watchers != null)
+            for (int i = 0; i < watchers.Count; i++) watchers[i].TransformMoved();
         if (_dirty) return;
         _dirty = true;
         var children = SceneObject.ChildList;

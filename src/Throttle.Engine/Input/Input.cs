@@ -59,6 +59,9 @@ public sealed partial class Input
 
     public void SetKey(Key key, bool held) => _rawKeys[(int)key] = held;
 
+    /// <summary>Whether the host reports <paramref name="key"/> held right now, before this frame reads it.</summary>
+    public bool IsRawKeyHeld(Key key) => _rawKeys[(int)key];
+
     /// <summary>Holds the key for exactly one frame (pressed and, the next frame, released).</summary>
     public void Tap(Key key)
     {
@@ -170,6 +173,12 @@ public sealed partial class Input
         if (_smoothed.TryGetValue(name, out var s)) return s;
         return GetAxisRaw(name);
     }
+
+    /// <summary>A device axis as the host reports it (a stick, a trigger), -1..1; keys play no part.</summary>
+    public float GetDeviceAxis(string name) => _rawAxes.GetValueOrDefault(name);
+
+    /// <summary>Every device axis the host has reported, with its value now.</summary>
+    public IEnumerable<KeyValuePair<string, float>> DeviceAxes => _rawAxes;
 
     /// <summary>A named axis with no smoothing: -1, 0 or 1 from keys, or the device value.</summary>
     public float GetAxisRaw(string name)

@@ -31,6 +31,15 @@ internal sealed class BodyEntry
     public Quaternion PrevRot = Quaternion.Identity, CurRot = Quaternion.Identity;
     public bool Overridden;
 
+    // Membership of the world's short lists, so each per-step loop visits only the bodies it concerns.
+    public bool QueuedSync, InMoving, InOverridden, WritingBack;
+
+    // Contact pairs of this body left out of the dispatch while resting.
+    public int RestingPairs;
+
+    // Transforms whose changes queue this body for the next sync in: the owner's and its child colliders'.
+    readonly List<Transform> _watched = new();
+
     public BodyEntry(PhysicsWorld world, SceneObject owner, RigidBody? body)
     {
         World = world;
@@ -55,6 +64,50 @@ internal sealed class BodyEntry
     public bool IsResting => Body == null || (!Jitter.IsActive && !Body.IsKinematic);
 
     public bool IsKinematic => Body != null && Body.IsKinematic;
+
+    /// <summary>A watched transform changed (or may have): check this body at the next sync in.</summary>
+    public void TransformMoved()
+    {
+        // Writing its own pose back from the solver is not a move by the game.
+        if (WritingBack) return;
+        QueueSync();
+    }
+
+    public void QueueSync()
+    {
+        if (QueuedSync || Index < 0) return;
+        QueuedSync = true;
+        World.QueueSync(this);
+    }
+
+    /// <summary>Watches the owner's transform and those of child colliders (again, after a rebuild).</summary>
+    public void WatchTransforms()
+    {
+        UnwatchTransforms();
+        Watch(Owner.Transform);
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i].SceneObject != Owner) Watch(Colliders[i].Transform);
+    }
+
+    void Watch(Transform t)
+    {
+        var list = t.Watchers ??= new List<BodyEntry>(1);
+        if (list.Contains(this)) return;
+        list.Add(this);
+        _watched.Add(t);
+    }
+
+    public void UnwatchTransforms()
+    {
+        foreach (var t in _watched)
+        {
+            var list = t.Watchers;
+            if (list == null) continue;
+            list.Remove(this);
+            if (list.Count == 0) t.Watchers = null;
+        }
+        _watched.Clear();
+    }
 
     public void Wake()
     {
@@ -84,6 +137,7 @@ internal sealed class BodyEntry
         var wanted = Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Jitter.MotionType != wanted)
         {
+            World.MotionTypeChanged();
             // The solver drops this body's contacts on a switch without end events: end them here.
             World.PurgeContactsOf(this);
             Jitter.MotionType = wanted;
@@ -117,8 +171,7 @@ internal sealed class BodyEntry
         var t = Owner.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        Jitter.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
-        Jitter.Orientation = rot.ToJ();
+        SetPose(pos, rot);
         SyncedVersion = t.Version;
         PrevPos = CurPos = pos;
         PrevRot = CurRot = rot;
@@ -134,10 +187,23 @@ internal sealed class BodyEntry
     public Quaternion CurRotOrTransform() => Jitter.Orientation.ToQ();
 
     /// <summary>Places the solver body at a pose of the owner without treating it as a teleport.</summary>
+    /// <remarks>
+    /// Each pose setter of the solver body refreshes its bounds in the broad phase and drops its cached
+    /// contacts, so a pose is set once and only what changed: when both change, the position goes into
+    /// the body's data directly and the orientation setter does the one refresh, with both in place.
+    /// </remarks>
     public void SetPose(Vector3 pos, Quaternion rot)
     {
-        Jitter.Orientation = rot.ToJ();
-        Jitter.Position = (pos + Vector3.Transform(ComLocal, rot)).ToJ();
+        var com = pos + Vector3.Transform(ComLocal, rot);
+        bool moved = Jitter.Position.ToV() != com;
+        bool turned = Jitter.Orientation.ToQ() != rot;
+        if (moved && turned)
+        {
+            Jitter.Data.Position = com.ToJ();
+            Jitter.Orientation = rot.ToJ();
+        }
+        else if (moved) Jitter.Position = com.ToJ();
+        else if (turned) Jitter.Orientation = rot.ToJ();
     }
 
     /// <summary>The owner's pose from the solver body.</summary>
@@ -259,5 +325,6 @@ internal sealed class BodyEntry
         BuiltScale = Owner.Transform.LossyScale;
         ApplySettings();
         PlaceAtTransform();
+        WatchTransforms();
     }
 }

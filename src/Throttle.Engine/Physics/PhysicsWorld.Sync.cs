@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
             foreach (var e in _entries) e.ApplySettings();
         }
         Flush();
+        if (_kinematicCountStale) CountKinematic();
         SyncIn(dt);
         MultiThreaded = Threading switch
         {
@@ -31,31 +32,60 @@ public sealed partial class PhysicsWorld
         SyncOut();
     }
 
+    // Bodies to look at in the next sync in: moved by the game, given forces or move targets, or
+    // kinematic bodies that moved last step and must stop. Everything else is left alone.
+    List<BodyEntry> _syncQueue = new(), _syncSwap = new();
+    readonly List<BodyEntry> _stopNextStep = new();
+
+    internal void QueueSync(BodyEntry e) => _syncQueue.Add(e);
+
     void SyncIn(float dt)
     {
-        _kinematicCount = 0;
-        var entries = _entries;
-        for (int i = 0; i < entries.Count; i++)
+        // Handling a body may queue others: take the queue until it stays empty.
+        while (_syncQueue.Count > 0)
         {
-            var e = entries[i];
-            var t = e.Owner.Transform;
-            if (t.Version != e.SyncedVersion) Teleported(e);
-            if (e.HasChildColliders) CheckChildPoses(e);
-            var rb = e.Body;
-            if (rb == null) continue;
-            if (rb.IsKinematic)
+            (_syncQueue, _syncSwap) = (_syncSwap, _syncQueue);
+            var entries = _syncSwap;
+            for (int i = 0; i < entries.Count; i++)
             {
-                _kinematicCount++;
-                MoveKinematic(e, rb, dt);
+                var e = entries[i];
+                e.QueuedSync = false;
+                if (e.Index >= 0) SyncInOne(e, dt);
             }
-            else
-            {
-                if (rb.HasMoveTarget) MoveDynamic(e, rb);
-                if (rb.HasPendingForces) ApplyForces(e, rb, dt);
-            }
+            entries.Clear();
         }
+        for (int i = 0; i < _stopNextStep.Count; i++) _stopNextStep[i].QueueSync();
+        _stopNextStep.Clear();
         // Pose checks may have asked for rebuilds.
         if (_rebuild.Count > 0) Flush();
+    }
+
+    void SyncInOne(BodyEntry e, float dt)
+    {
+        var t = e.Owner.Transform;
+        if (t.Version != e.SyncedVersion) Teleported(e);
+        if (e.HasChildColliders) CheckChildPoses(e);
+        var rb = e.Body;
+        if (rb == null) return;
+        if (rb.IsKinematic)
+        {
+            MoveKinematic(e, rb, dt);
+            // It moves this step: next step it stops, unless moved again.
+            if (rb.MovedLastStep) _stopNextStep.Add(e);
+        }
+        else
+        {
+            if (rb.HasMoveTarget) MoveDynamic(e, rb);
+            if (rb.HasPendingForces) ApplyForces(e, rb, dt);
+        }
+    }
+
+    void CountKinematic()
+    {
+        _kinematicCountStale = false;
+        _kinematicCount = 0;
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].IsKinematic) _kinematicCount++;
     }
 
     void Teleported(BodyEntry e)
@@ -122,24 +152,40 @@ public sealed partial class PhysicsWorld
         rb.HasPendingForces = false;
     }
 
+    // Bodies whose last two poses differ (drawn in between); and those with a drawn pose set.
+    readonly List<BodyEntry> _moving = new(), _overridden = new();
+
     void SyncOut()
     {
-        var entries = _entries;
-        for (int i = 0; i < entries.Count; i++)
+        // Bodies that moved in the step before: their previous pose catches up.
+        for (int i = 0; i < _moving.Count; i++)
         {
-            var e = entries[i];
-            if (e.Body == null) continue;
+            var e = _moving[i];
+            e.InMoving = false;
             e.PrevPos = e.CurPos;
             e.PrevRot = e.CurRot;
-            if (!e.Jitter.IsActive) continue;
+        }
+        _moving.Clear();
+        // Only awake bodies can have moved.
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not BodyEntry e || e.Body == null) continue;
+            if (e.RestingPairs > 0) RestingBodyWoke();
             e.ReadPose(out var pos, out var rot);
             if (pos == e.CurPos && rot == e.CurRot) continue;
             var t = e.Owner.Transform;
-            t.Position = pos;
-            t.Rotation = rot;
+            e.WritingBack = true;
+            t.SetPositionAndRotation(pos, rot);
+            e.WritingBack = false;
             e.SyncedVersion = t.Version;
             e.CurPos = pos;
             e.CurRot = rot;
+            if (!e.InMoving)
+            {
+                e.InMoving = true;
+                _moving.Add(e);
+            }
         }
     }
 
@@ -151,24 +197,39 @@ public sealed partial class PhysicsWorld
     {
         if (_runtime == null) return;
         float alpha = _runtime.Time.PhysicsStepFraction;
-        var entries = _entries;
-        for (int i = 0; i < entries.Count; i++)
+        // Drawn poses of bodies that stopped (or were moved by the game) go back to the transform's.
+        int w = 0;
+        for (int r = 0; r < _overridden.Count; r++)
         {
-            var e = entries[i];
-            var rb = e.Body;
-            if (rb == null) continue;
-            var t = e.Owner.Transform;
-            bool smooth = rb.Interpolate && t.Version == e.SyncedVersion &&
-                          (e.PrevPos != e.CurPos || e.PrevRot != e.CurRot);
-            if (!smooth)
+            var e = _overridden[r];
+            if (e.Index >= 0 && e.InMoving && Smooth(e))
             {
-                if (e.Overridden) { t.RenderOverride = null; e.Overridden = false; }
+                _overridden[w++] = e;
                 continue;
             }
+            if (e.Overridden) { e.Owner.Transform.RenderOverride = null; e.Overridden = false; }
+            e.InOverridden = false;
+        }
+        _overridden.RemoveRange(w, _overridden.Count - w);
+
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var e = _moving[i];
+            if (e.Index < 0 || !Smooth(e)) continue;
+            var t = e.Owner.Transform;
             var p = Vector3.Lerp(e.PrevPos, e.CurPos, alpha);
             var r = Quaternion.Slerp(e.PrevRot, e.CurRot, alpha);
             t.RenderOverride = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
             e.Overridden = true;
+            if (!e.InOverridden)
+            {
+                e.InOverridden = true;
+                _overridden.Add(e);
+            }
         }
     }
+
+    static bool Smooth(BodyEntry e) =>
+        e.Body is { Interpolate: true } && e.Owner.Transform.Version == e.SyncedVersion &&
+        (e.PrevPos != e.CurPos || e.PrevRot != e.CurRot);
 }

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     readonly LayerMatrix _layers = new();
     int _nextColliderId;
     int _triggerCount, _kinematicCount;
+    bool _kinematicCountStale;
     float _stepLength = 0.02f;
 
     internal readonly Action<Arbiter> BeginCollideHandler;
@@ -242,7 +243,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     {
         e.Index = _entries.Count;
         _entries.Add(e);
+        _kinematicCountStale = true;
+        e.WatchTransforms();
+        e.QueueSync();
     }
+
+    internal void MotionTypeChanged() => _kinematicCountStale = _motionSwitched = true;
 
     void RemoveEntry(BodyEntry e)
     {
@@ -256,12 +262,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
             moved.Index = e.Index;
             _entries.RemoveAt(last);
             e.Index = -1;
+            _kinematicCountStale = true;
         }
+        e.UnwatchTransforms();
         e.Jitter.BeginCollide -= BeginCollideHandler;
         e.Jitter.EndCollide -= EndCollideHandler;
         _world.Remove(e.Jitter);
         e.Jitter.Tag = null;
-        if (e.Body != null) e.Owner.Transform.RenderOverride = null;
+        if (e.Body != null) { e.Owner.Transform.RenderOverride = null; e.Overridden = false; }
     }
 
     /// <summary>Applies pending collider and body changes (also done before every step and query).</summary>

@@ -212,6 +212,7 @@ public sealed class RigidBody : Component
             case ForceMode.VelocityChange: Velocity += force; break;
         }
         Entry?.Wake();
+        Entry?.QueueSync();
     }
 
     /// <summary>Adds a torque (or its impulse or velocity-change forms) about world axes.</summary>
@@ -226,6 +227,7 @@ public sealed class RigidBody : Component
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
         Entry?.Wake();
+        Entry?.QueueSync();
     }
 
     /// <summary>Adds a force at a world point: a force through the centre of mass plus the torque it makes.</summary>
@@ -263,6 +265,7 @@ public sealed class RigidBody : Component
         MoveTargetPosition = position;
         if (!HasMoveRotation) MoveTargetRotation = Entry.CurRotOrTransform();
         HasMoveTarget = true;
+        Entry.QueueSync();
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step, as <see cref="MovePosition"/> does.</summary>
@@ -275,6 +278,7 @@ public sealed class RigidBody : Component
         HasMoveRotation = true;
         if (!HasMoveTarget) MoveTargetPosition = Entry.CurPosOrTransform();
         HasMoveTarget = true;
+        Entry.QueueSync();
     }
 
     internal Vector3 ApplyInverseInertia(Vector3 torque)

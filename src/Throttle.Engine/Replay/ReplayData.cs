@@ -57,7 +57,7 @@ public sealed class ReplayData
         var backend = new MemorySettingsBackend();
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         foreach (var (k, v) in Settings) values[k] = v;
-        backend.Save(values, log);
+        backend.TrySave(values, out _);
         return new StoredSettings(backend, log);
     }
 

@@ -5,10 +5,11 @@ using System.Text.Json;
 namespace Throttle.Engine;
 
 /// <summary>
-/// Settings in one JSON file. A save writes a temporary file, flushes it to the disk, moves the
-/// current file aside as the last good copy and renames the temporary into place, so at every
-/// moment either the file or its last good copy holds a complete, flushed set. A damaged file is
-/// reported and the last good copy is used.
+/// Settings in one JSON file. A save writes a temporary file and flushes it to the disk, makes the
+/// current good file also the last good copy (a hard link, or a copy), renames the temporary over
+/// the file and flushes the folder. So the file exists at every moment of a save, always holding a
+/// complete, flushed set, and its last good copy is one save older. A damaged file, or a path that
+/// is not a regular file, is reported and the last good copy is used.
 /// </summary>
 public sealed class FileSettingsBackend : ISettingsBackend
 {
@@ -24,6 +25,11 @@ public sealed class FileSettingsBackend : ISettingsBackend
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     public string TempPath => FilePath + ".tmp";
+
+    public string Location => FilePath;
+
+    /// <summary>Saves flush to the disk, so they are made off the game thread.</summary>
+    public bool SavesInBackground => true;
 
     public Dictionary<string, SettingValue> Load(Log log)
     {
@@ -62,6 +68,12 @@ public sealed class FileSettingsBackend : ISettingsBackend
     {
         exists = File.Exists(path);
         if (!exists) return null;
+        // A pipe would block the start for good and a device might never end: only regular files are read.
+        if (!UnixFiles.IsRegularFile(path))
+        {
+            log.Warning($"settings file {path} cannot be read: it is not a regular file");
+            return null;
+        }
         try
         {
             var info = new FileInfo(path);
@@ -155,8 +167,9 @@ public sealed class FileSettingsBackend : ISettingsBackend
         return ms.ToArray();
     }
 
-    public bool Save(IReadOnlyDictionary<string, SettingValue> values, Log log)
+    public bool TrySave(IReadOnlyDictionary<string, SettingValue> values, out string error)
     {
+        error = "";
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
@@ -167,21 +180,19 @@ public sealed class FileSettingsBackend : ISettingsBackend
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(FilePath))
-            {
-                // A damaged file must not replace the good copy.
-                if (_mainIsGood) File.Move(FilePath, BackupPath, overwrite: true);
-                else File.Delete(FilePath);
-            }
-            File.Move(TempPath, FilePath);
+            // A damaged file must not replace the good copy; a good one becomes it, staying in place.
+            if (_mainIsGood && File.Exists(FilePath)) UnixFiles.LinkOrCopy(FilePath, BackupPath);
+            File.Move(TempPath, FilePath, overwrite: true);
+            if (!string.IsNullOrEmpty(dir)) UnixFiles.FlushFolder(dir);
             _mainIsGood = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"settings could not be saved to {FilePath}: {e.Message}");
+            error = e.Message;
+            // A full disk leaves a short or empty temporary: it is never worth keeping.
+            RemoveLeftoverTemp();
             return false;
         }
     }
-
 }

@@ -1,73 +1,36 @@
-using System.Globalization;
-
 namespace Throttle.Engine;
-
-/// <summary>Kind of a stored value.</summary>
-public enum SettingKind : byte { Int, Float, String }
-
-/// <summary>One stored value.</summary>
-public readonly record struct SettingValue(SettingKind Kind, int Int, float Float, string? String)
-{
-    public static SettingValue Of(int v) => new(SettingKind.Int, v, 0, null);
-    public static SettingValue Of(float v) => new(SettingKind.Float, 0, v, null);
-    public static SettingValue Of(string v) => new(SettingKind.String, 0, 0, v);
-
-    public override string ToString() => Kind switch
-    {
-        SettingKind.Int => Int.ToString(CultureInfo.InvariantCulture),
-        SettingKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
-        _ => String ?? "",
-    };
-}
-
-/// <summary>Where stored settings live between runs.</summary>
-public interface ISettingsBackend
-{
-    /// <summary>Reads every stored value; never throws for bad content (it reports and recovers).</summary>
-    Dictionary<string, SettingValue> Load(Log log);
-
-    /// <summary>Writes the whole set durably; false (with a log line) when it could not.</summary>
-    bool Save(IReadOnlyDictionary<string, SettingValue> values, Log log);
-}
-
-/// <summary>Keeps settings in memory only (tests).</summary>
-public sealed class MemorySettingsBackend : ISettingsBackend
-{
-    Dictionary<string, SettingValue> _stored = new(StringComparer.Ordinal);
-
-    /// <summary>Number of successful saves.</summary>
-    public int Saves { get; private set; }
-
-    public Dictionary<string, SettingValue> Load(Log log) => new(_stored, StringComparer.Ordinal);
-
-    public bool Save(IReadOnlyDictionary<string, SettingValue> values, Log log)
-    {
-        _stored = new Dictionary<string, SettingValue>(values, StringComparer.Ordinal);
-        Saves++;
-        return true;
-    }
-}
 
 /// <summary>
 /// The persistent key-value store: int, float and string per key. A missing key (or one of another
-/// kind) reads 0, 0.0 or the empty string. Writes are visible at once and reach the backend when the
-/// frame ends (or on <see cref="Save"/>).
+/// kind) reads 0, 0.0 or the empty string. Writes are visible at once; at the end of the frame the
+/// frame's changes go to a writer that saves the newest full set without holding up the frame (see
+/// <c>SettingsWriter</c>). <see cref="Drain()"/> (scene loads, quit) and <see cref="Save"/> wait
+/// for the disk.
 /// </summary>
 public sealed class StoredSettings
 {
-    readonly ISettingsBackend _backend;
+    /// <summary>Longest a scene load or quit waits for the disk.</summary>
+    public static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(10);
+
     readonly Log _log;
     readonly Dictionary<string, SettingValue> _values;
+    readonly SettingsWriter _writer;
+    // Changes since the last hand-over: a null value is a deleted key.
+    readonly Dictionary<string, SettingValue?> _changes = new(StringComparer.Ordinal);
+    bool _cleared;
 
     public StoredSettings(ISettingsBackend backend, Log log)
     {
-        _backend = backend;
         _log = log;
         _values = new Dictionary<string, SettingValue>(backend.Load(log), StringComparer.Ordinal);
+        _writer = new SettingsWriter(backend, _values);
     }
 
     /// <summary>True while there are writes that have not reached the backend.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => _changes.Count > 0 || _cleared || _writer.HasUnwritten;
+
+    /// <summary>True after a failed save until a save succeeds again (the values are kept in memory meanwhile).</summary>
+    public bool IsFailing => _writer.IsFailing;
 
     /// <summary>Raised after any write or delete, with the key (null for delete-all).</summary>
     public event Action<string?>? Changed;
@@ -107,7 +70,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
-        IsDirty = true;
+        _changes[key] = value;
         Changed?.Invoke(key);
     }
 
@@ -115,7 +78,7 @@ public sealed class StoredSettings
     {
         if (_values.Remove(key))
         {
-            IsDirty = true;
+            _changes[key] = null;
             Changed?.Invoke(key);
         }
     }
@@ -123,22 +86,47 @@ public sealed class StoredSettings
     public void DeleteAll()
     {
         _values.Clear();
-        IsDirty = true;
+        _changes.Clear();
+        _cleared = true;
         Changed?.Invoke(null);
     }
 
-    /// <summary>Writes to the backend now if anything changed; false when the write failed (it is retried next time).</summary>
+    /// <summary>
+    /// The end-of-frame step: hands this frame's changes to the writer (never waiting for the disk)
+    /// and logs what the writer reported. False while saves are failing.
+    /// </summary>
     public bool FlushIfDirty()
     {
-        if (!IsDirty) return true;
-        return Save();
+        if (_changes.Count > 0 || _cleared) HandOver();
+        else _writer.RetryIfDue();
+        _writer.TakeReports(_log);
+        return !_writer.IsFailing;
     }
 
-    /// <summary>Writes to the backend now.</summary>
+    /// <summary>Writes everything changed so far and waits for the disk (at most <paramref name="timeout"/>); false when that failed.</summary>
+    public bool Drain(TimeSpan timeout)
+    {
+        if (_changes.Count > 0 || _cleared) HandOver();
+        bool ok = _writer.Drain(timeout);
+        _writer.TakeReports(_log);
+        return ok;
+    }
+
+    /// <summary>Writes everything changed so far and waits for the disk (at most <see cref="DrainTimeout"/>).</summary>
+    public bool Drain() => Drain(DrainTimeout);
+
+    /// <summary>Writes to the backend now and waits for it; false when the write failed.</summary>
     public bool Save()
     {
-        bool ok = _backend.Save(_values, _log);
-        if (ok) IsDirty = false;
-        return ok;
+        // Even an unchanged store is written, as before: a save asked for is a save made.
+        if (_changes.Count == 0 && !_cleared && !_writer.HasUnwritten) _writer.Hand(_changes, clear: false);
+        return Drain();
+    }
+
+    void HandOver()
+    {
+        _writer.Hand(_changes, _cleared);
+        _changes.Clear();
+        _cleared = false;
     }
 }

@@ -5,6 +5,7 @@ using Throttle.Game.Ads;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
 using Throttle.Game.Hud;
+using Throttle.Game.Menu;
 using static Throttle.Game.Scenes.PageKit;
 using UiButton = Throttle.Engine.Ui.Button;
 

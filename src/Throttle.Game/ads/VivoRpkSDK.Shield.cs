@@ -3,7 +3,7 @@ using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Net;
 using Throttle.Game.Economy;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Ads;
 
@@ -13,7 +13,9 @@ public sealed partial class VivoRpkSDK
     public static bool isAdInit;
 
     /// <summary>Places whose players are shielded from ads, searched in this order.</summary>
-    public static string[] limitLocation =
+    public static string[] limitLocation = DefaultLimitLocation();
+
+    internal static string[] DefaultLimitLocation() => new[]
     {
         "杭州市", "石家庄", "太原市", "沈阳市", "长春市", "哈尔滨市", "南京市", "合肥市", "福州市", "南昌市",
         "济南市", "郑州市", "长沙市", "武汉市", "海口市", "成都市", "贵阳市", "昆明市", "西安市", "兰州市",
@@ -99,15 +101,4 @@ public sealed partial class VivoRpkSDK
 
     /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC of a local date-time.</summary>
     public static long ToUnixEpochDate(DateTime dateTime) => PowerUI.ToUnixEpochDate(dateTime);
-
-    /// <summary>Back to the state of a fresh process (tests run many games in one).</summary>
-    internal static void ResetProcessState()
-    {
-        platform = Throttle.Game.Platform.Platform.vivoRpk;
-        LimitLocationOpen = false;
-        Instance = null;
-        isMiniGame = true;
-        isAdInit = false;
-        isLimitLocation = false;
-    }
 }

@@ -71,7 +71,7 @@ public static class Replays
         {
             if (runtime.FrameInterceptor is ReplayPlayer) return;
             Finish(runtime);
-            if (!ReplayableScenes.Contains(def.Name)) return;
+            if (book.Paused || !ReplayableScenes.Contains(def.Name)) return;
             runtime.Reseed(runtime.Random.Next(1, int.MaxValue));
             book.Score = null;
             book.Recorder = ReplayRecorder.Start(runtime, def.Name, BuildId, OptionsOf(book.Options), () =>
@@ -83,6 +83,9 @@ public static class Replays
                 () => runtime.FindWithTag("Player")?.Transform is { } t ? (t.Position, t.Rotation) : null);
         };
     }
+
+    /// <summary>While paused (a benchmark tour drives the game), no run is recorded.</summary>
+    public static void SetPaused(GameRuntime runtime, bool paused) => runtime.GetSystem<Book>().Paused = paused;
 
     /// <summary>Ends the recording in progress, if any, and writes it; returns the file written or null.</summary>
     public static string? Finish(GameRuntime runtime)
@@ -212,7 +215,7 @@ public static class Replays
 
     sealed class Book
     {
-        public bool Installed;
+        public bool Installed, Paused;
         public string Folder = "";
         public GameOptions Options = new();
         public ReplayRecorder? Recorder;

@@ -19,7 +19,6 @@ public sealed class UIMenuManager : Component
     /// <summary>False until the menu has started once in this process (runtime); then true.</summary>
     public static bool isFirstLoad;
 
-    static readonly RuntimeScope Scope = new();
     static readonly Action Nothing = () => { };
 
     /// <summary>Shown on the first start of the menu only.</summary>
@@ -35,12 +34,14 @@ public sealed class UIMenuManager : Component
     /// <summary>Hidden when the menu starts.</summary>
     public List<SceneObject> displayWhenStart = new();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        Instance = this;
+    }
 
     protected override void OnStart()
     {
-        if (Scope.Enter(Runtime)) isFirstLoad = false;
-
         foreach (var o in displayWhenStart) o?.SetActive(false);
         PromptWnd?.SceneObject.SetActive(false);
 

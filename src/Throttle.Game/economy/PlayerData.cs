@@ -16,7 +16,10 @@ namespace Throttle.Game.Economy;
 public static class PlayerData
 {
     /// <summary>Balance given when "Currency" does not exist.</summary>
-    public static int startingCurrency = 10000;
+    public static int startingCurrency = DefaultStartingCurrency;
+
+    /// <summary>Value of <see cref="startingCurrency"/> at process start.</summary>
+    public const int DefaultStartingCurrency = 10000;
 
     /// <summary>The balance in memory; saved to "Currency" after every change.</summary>
     public static int currency;
@@ -24,14 +27,13 @@ public static class PlayerData
     /// <summary>Log line written when the balance is reset.</summary>
     public const string ResetLogLine = "Player data has been reset.";
 
-    static readonly RuntimeScope Scope = new();
-
+    // The balance belongs to the current runtime: a new one starts it over first.
     static GameRuntime? Runtime
     {
         get
         {
             var current = GameRuntime.Current;
-            if (Scope.Enter(current)) currency = 0;
+            ProcessStatics.Enter(current);
             return current;
         }
     }
@@ -51,7 +53,7 @@ public static class PlayerData
     /// </summary>
     public static void DeductCurrency(int amount)
     {
-        _ = Runtime;
+        ProcessStatics.Enter(GameRuntime.Current);
         if (currency >= amount && currency >= 1) currency = SaveData.ClampToInt((long)currency - amount);
         SaveCurrency();
     }

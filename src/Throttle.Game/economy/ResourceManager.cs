@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Game.Core;
 
 namespace Throttle.Game.Economy;
 
@@ -30,7 +31,14 @@ public sealed class ResourceManager : Component
     /// <summary>The reward computed by <see cref="CaculateAddGold"/>.</summary>
     public int addGoldNum;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        Instance = this;
+    }
+
+    /// <summary>Drops the instance of an ended runtime.</summary>
+    internal static void Forget() => Instance = null;
 
     protected override void OnStart()
     {

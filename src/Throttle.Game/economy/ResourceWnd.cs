@@ -40,6 +40,7 @@ public sealed class ResourceWnd : Component
 
     protected override void OnCreate()
     {
+        ProcessStatics.Enter(Runtime);
         instance = this;
         // The store may hold a negative balance; the window still never shows one.
         goldNum = Math.Max(0, Settings.GetInt(SaveKeys.Currency));

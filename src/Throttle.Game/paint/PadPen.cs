@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Game.Core;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Paint;
@@ -31,6 +32,8 @@ public sealed class PadPen : Component
 
     protected override void OnCreate()
     {
+        ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(DrawActions.All);
         Instance = this;
         position = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
     }
@@ -40,10 +43,13 @@ public sealed class PadPen : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Drops the instance of an ended runtime.</summary>
+    internal static void Forget() => Instance = null;
+
     protected override void OnFrame()
     {
         var stick = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
-        bool ink = Input.GetKey(Key.Space) || Input.GetKey(Key.PadX) || Input.GetAxisRaw("Throttle") > 0.5f;
+        bool ink = Actions.Held(DrawActions.Ink);
         if (stick != Vector2.Zero || ink) Engaged = true;
         else if (!_down && (Input.PointerDelta != Vector2.Zero || Input.GetPointerButtonDown(0))) Engaged = false;
 

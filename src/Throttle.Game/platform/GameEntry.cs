@@ -1,7 +1,8 @@
 using System.Collections;
 using Throttle.Engine;
+using Throttle.Game.Core;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// Root of the entry hierarchy: finds the bridge, channel, UI and scene-loading components on its
@@ -33,7 +34,11 @@ public sealed partial class GameEntry : Component
     /// <summary>The channel component of the build's channel (<see cref="PlatformMessage.mChannel"/>).</summary>
     public static ChannelSDKComponent? CurrentSDK => ChannelSDK(PlatformMessage.mChannel);
 
-    protected override void OnCreate() => InitCustomComponents();
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        InitCustomComponents();
+    }
 
     protected override void OnStart()
     {

@@ -1,6 +1,7 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>Holds the build flavour for the whole process; copies in reloaded scenes remove themselves.</summary>
 public sealed class PlatformManager : Component
@@ -11,6 +12,7 @@ public sealed class PlatformManager : Component
 
     protected override void OnCreate()
     {
+        ProcessStatics.Enter(Runtime);
         if (Instance != null && Instance.IsAlive && Instance != this)
         {
             Destroy(SceneObject);

@@ -1,7 +1,8 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// What a desktop run puts in place of the phone: the Android stand-in (unless the options say there is
@@ -25,10 +26,8 @@ public sealed class PlatformServices : IDisposable
     public static PlatformServices Install(GameRuntime runtime, GameOptions options)
     {
         var services = Of(runtime);
-        // A runtime is a fresh process as far as the channel record is concerned.
-        PlatformMessage.Clear();
-        GameEntry.Clear();
-        PlatformManager.Instance = null;
+        // A runtime is a fresh process as far as the game's statics are concerned.
+        ProcessStatics.Enter(runtime);
 
         if (options.SwitchUrl == null || options.IpLocationUrl == null)
         {

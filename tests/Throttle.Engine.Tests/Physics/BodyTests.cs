@@ -229,6 +229,42 @@ public class BodyTests
         Assert.Equal("static", hit.Collider.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bodies_follow_moves_made_only_to_an_ancestor_even_after_the_world_slept(bool kinematic)
+    {
+        // The collider's own transform is never touched: only its grandparent moves and turns.
+        using var h = Scene3D.Harness();
+        SceneObject root = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            Scene3D.Ball(rt, "sleeper", new Vector3(-10, 0.25f, -10));
+            root = rt.CreateObject("root");
+            var mid = rt.CreateObject("mid", Vector3.Zero, Quaternion.Identity, root);
+            mid.Transform.LocalPosition = new Vector3(3, 0, 0);
+            var box = Scene3D.Box(rt, "box", Vector3.Zero, Vector3.One);
+            box.SetParent(mid, keepWorldPose: false);
+            if (kinematic) box.Add<RigidBody>(b => b.IsKinematic = true);
+        });
+        var physics = h.Runtime.Physics();
+        bool HitAt(float x, float z) =>
+            physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, out var hit) && hit.Collider.Name == "box";
+        h.RunFor(3f);
+        Assert.True(HitAt(3, 0));
+        root.Transform.SetPositionAndRotation(new Vector3(0, 5, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        h.Step();
+        // Turned a quarter about +Y, the child's +X offset now points along -Z.
+        Assert.True(HitAt(0, -3));
+        Assert.False(HitAt(3, 0));
+        h.RunFor(3f);
+        root.Transform.Position = new Vector3(-4, 5, 0);
+        h.Step();
+        Assert.True(HitAt(-4, -3));
+        Assert.False(HitAt(0, -3));
+    }
+
     [Fact]
     public void Frozen_rotation_keeps_a_tipped_box_upright()
     {

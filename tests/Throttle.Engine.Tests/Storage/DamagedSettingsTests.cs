@@ -86,6 +86,44 @@ public sealed class DamagedSettingsTests : IDisposable
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(words));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pipe_in_the_files_place_is_never_read_and_is_reported_like_a_damaged_file(bool withCopy)
+    {
+        if (withCopy) File.WriteAllBytes(Backup, GoodFile(250));
+        var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Main]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+
+        var loading = Task.Run(Load);
+        bool done = loading.Wait(TimeSpan.FromSeconds(5));
+        if (!done)
+        {
+            // Lets the stuck reader go before the test fails.
+            using var release = new FileStream(Main, FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(done, "loading waited on the pipe");
+        var (settings, log) = loading.Result;
+        if (withCopy)
+        {
+            Assert.Equal(250, settings.GetInt("Coins"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged; using the last good copy"));
+        }
+        else
+        {
+            Assert.Empty(settings.Keys);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged and there is no good copy"));
+        }
+
+        // The next save puts a regular file in its place and keeps the copy as it was.
+        settings.SetInt("Coins", 300);
+        Assert.True(settings.Save());
+        Assert.True(UnixFiles.IsRegularFile(Main));
+        Assert.Equal(300, Load().Settings.GetInt("Coins"));
+        if (withCopy) Assert.Equal(250, new StoredSettings(new FileSettingsBackend(Backup), new Log()).GetInt("Coins"));
+    }
+
     [Fact]
     public void Missing_file_with_a_good_copy_restores_the_copy_with_a_log_line()
     {

@@ -1,41 +1,85 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Xunit.Abstractions;
 
 namespace Throttle.Engine.Tests.Storage;
 
 /// <summary>
-/// Kills a process that keeps saving settings at random moments and checks that what it left behind
-/// always loads and never goes back behind a save it reported as complete.
+/// Kills processes that keep saving settings at random moments of their whole life and checks that
+/// what each left behind is in place, complete, and never older than a save it reported as done.
 /// </summary>
-public class SettingsCrashTests
+public class SettingsCrashTests(ITestOutputHelper output)
 {
     static readonly Regex Report = new(@"^(loaded|flushed) (\d+);$", RegexOptions.Compiled);
 
+    // Saves a writer makes before it ends by itself: kills are drawn over all of them.
+    const int Life = 160;
+    const int Lanes = 6, RoundsPerLane = 37;
+
+    sealed class Tally
+    {
+        public int Kills, StartUpKills, Missing, Damaged;
+        public readonly int[] Quarters = new int[4];
+    }
+
     [Fact]
-    public void Killed_writer_never_leaves_a_file_older_than_its_last_completed_flush()
+    public void Killed_writer_leaves_the_file_in_place_complete_and_never_older_than_its_last_completed_save()
+    {
+        // Separate folders side by side: more kills in the same time.
+        var lanes = Enumerable.Range(0, Lanes).Select(i => Task.Run(() => RunLane(7331 + i))).ToArray();
+        Task.WaitAll(lanes);
+        var total = new Tally();
+        foreach (var t in lanes.Select(l => l.Result))
+        {
+            total.Kills += t.Kills;
+            total.StartUpKills += t.StartUpKills;
+            total.Missing += t.Missing;
+            total.Damaged += t.Damaged;
+            for (int q = 0; q < 4; q++) total.Quarters[q] += t.Quarters[q];
+        }
+        output.WriteLine($"kills {total.Kills} (at start-up {total.StartUpKills}, by quarter of the life {string.Join("/", total.Quarters)}); " +
+                         $"file missing after {total.Missing}, damaged after {total.Damaged}");
+        Assert.True(total.Kills >= 200, $"only {total.Kills} kills");
+        Assert.All(total.Quarters, q => Assert.True(q >= 20, "kills cluster in part of the writer's life: " + string.Join("/", total.Quarters)));
+        Assert.True(total.StartUpKills >= 5);
+        Assert.Equal(0, total.Missing);
+        Assert.Equal(0, total.Damaged);
+    }
+
+    static Tally RunLane(int seed)
     {
         using var dir = new TempFolder();
         string file = dir.File(FileSettingsBackend.DefaultFileName);
-        var rng = new Random(7331);
+        var rng = new Random(seed);
+        var tally = new Tally();
         int lastFlushed = 0;
-        int kills = 0, killsAfterAFlush = 0;
-        for (int round = 0; round < 20; round++)
+        for (int round = 0; round < RoundsPerLane; round++)
         {
-            // Kill once a random number of flushes was reported, a random few milliseconds later.
-            var (loaded, flushed) = RunAndKill(file, rng.Next(0, 8), TimeSpan.FromMilliseconds(rng.NextDouble() * 4));
-            kills++;
-            // The writer itself must have started from at least the last completed flush.
-            Assert.True(loaded >= lastFlushed, $"round {round}: writer loaded {loaded} after flush {lastFlushed}");
+            // Most kills come after a number of saves drawn over the whole life, a moment later;
+            // some come while the writer is still starting.
+            bool startUp = rng.Next(10) == 0;
+            var (loaded, flushed) = startUp
+                ? RunAndKill(file, -1, TimeSpan.FromMilliseconds(rng.NextDouble() * 150))
+                : RunAndKill(file, rng.Next(0, Life), TimeSpan.FromMilliseconds(rng.NextDouble() * 3));
+            tally.Kills++;
+            if (startUp) tally.StartUpKills++;
+            else tally.Quarters[Math.Min(3, flushed.Count * 4 / Life)]++;
+
+            // The writer itself must have started from at least the last completed save.
+            if (loaded >= 0 && loaded < lastFlushed) throw new Exception($"round {round}: writer loaded {loaded} after save {lastFlushed}");
             if (flushed.Count > 0)
             {
                 Assert.Equal(Enumerable.Range(loaded + 1, flushed.Count), flushed);
                 lastFlushed = flushed[^1];
-                killsAfterAFlush++;
             }
 
+            // Once a save has completed the file itself must be there, whole: the last good copy is
+            // only for a damaged disk, never for an ordinary kill.
+            if (lastFlushed > 0 && !File.Exists(file)) tally.Missing++;
             var log = new Log { Capture = true };
             var settings = new StoredSettings(new FileSettingsBackend(file), log);
+            if (log.Lines.Any(l => l.Level >= LogLevel.Warning)) tally.Damaged++;
             int counter = settings.GetInt("counter");
             // At most one save was in flight when the kill came.
             Assert.InRange(counter, lastFlushed, lastFlushed + 1);
@@ -44,14 +88,15 @@ public class SettingsCrashTests
                 Assert.StartsWith("value " + counter.ToString(CultureInfo.InvariantCulture), settings.GetString("echo"));
                 Assert.Equal(counter / 2f, settings.GetFloat("half"));
             }
-            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
             lastFlushed = Math.Max(lastFlushed, counter);
         }
-        Assert.Equal(20, kills);
-        Assert.True(killsAfterAFlush >= 15, $"only {killsAfterAFlush} kills came after a flush");
+        return tally;
     }
 
-    /// <summary>Starts the writer, waits for <paramref name="flushes"/> reported flushes and then <paramref name="after"/>, kills it.</summary>
+    /// <summary>
+    /// Starts the writer, waits for <paramref name="flushes"/> reported saves (-1: not even the start
+    /// line) and then <paramref name="after"/>, and kills it.
+    /// </summary>
     static (int Loaded, List<int> Flushed) RunAndKill(string file, int flushes, TimeSpan after)
     {
         var start = new ProcessStartInfo(DotnetHost())
@@ -62,9 +107,10 @@ public class SettingsCrashTests
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Throttle.SettingsCrashProbe.dll"));
         start.ArgumentList.Add(file);
+        start.ArgumentList.Add(Life.ToString(CultureInfo.InvariantCulture));
         using var process = Process.Start(start)!;
         var lines = new List<string>();
-        var enough = new ManualResetEventSlim();
+        var enough = new ManualResetEventSlim(flushes < 0);
         var reader = Task.Run(() =>
         {
             string? line;
@@ -78,11 +124,13 @@ public class SettingsCrashTests
             }
         });
         var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(enough.Wait(TimeSpan.FromSeconds(20)), "writer did not get going: " + (process.HasExited ? errors.Result : ""));
+        if (!enough.Wait(TimeSpan.FromSeconds(20)))
+            throw new Exception("writer did not get going: " + (process.HasExited ? errors.Result : ""));
         Thread.Sleep(after);
-        process.Kill(entireProcessTree: true);
+        try { process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { } // it had already ended
         process.WaitForExit();
-        Assert.True(reader.Wait(TimeSpan.FromSeconds(10)));
+        if (!reader.Wait(TimeSpan.FromSeconds(10))) throw new Exception("writer output did not end");
 
         int loaded = -1;
         var flushed = new List<int>();
@@ -95,7 +143,7 @@ public class SettingsCrashTests
             if (m.Groups[1].Value == "loaded") loaded = n;
             else flushed.Add(n);
         }
-        Assert.True(loaded >= 0, "writer printed no start line");
+        if (flushes >= 0 && loaded < 0) throw new Exception("writer printed no start line");
         return (loaded, flushed);
     }
 

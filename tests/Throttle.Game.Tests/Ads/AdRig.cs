@@ -2,7 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Game.Ads;
 using Throttle.Game.Core;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 
 namespace Throttle.Game.Tests.Ads;
@@ -15,8 +15,8 @@ public sealed class AdRig : IDisposable
 {
     public AdRig(int channel = PlatformMessage.PLATFORM_VIVO, bool android = true)
     {
-        Reset();
         Harness = new GameHarness();
+        ProcessStatics.Enter(Runtime);
         if (android)
             Side = ScriptedAndroidSide.Install(Runtime, new PlatformInfo(PlatformMessage.SERVER_PUBLIC, channel, "测试公司", "10001").ToJson());
     }
@@ -54,18 +54,9 @@ public sealed class AdRig : IDisposable
     /// <summary>Ids sent to the Android side since the last clear.</summary>
     public IReadOnlyList<int> Sent => Side!.SentIds;
 
-    static void Reset()
-    {
-        VivoRpkSDK.ResetProcessState();
-        PlatformMessage.Clear();
-        GameEntry.Clear();
-        PlatformManager.Instance = null;
-        UIMenuManager.Instance = null;
-    }
-
     public void Dispose()
     {
         Harness.Dispose();
-        Reset();
+        ProcessStatics.Enter(null);
     }
 }

@@ -1,9 +1,10 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 using Throttle.Engine.Platform;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 /// <summary>
 /// A game at its entry scene with a scripted Android side reporting the given channel. Scene 1 is a
@@ -16,10 +17,8 @@ public sealed class PlatformTestBed : IDisposable
     public PlatformTestBed(int channel, string? server = PlatformMessage.SERVER_PUBLIC, bool android = true,
         string? info = null, string company = "测试公司", string qq = "10001")
     {
-        PlatformMessage.Clear();
-        GameEntry.Clear();
-        PlatformManager.Instance = null;
         Harness = new GameHarness();
+        ProcessStatics.Enter(Runtime);
         Runtime.Scenes.Register(StartScene.Name, StartScene.BuildIndex, StartScene.Build);
         Runtime.Scenes.Register("Scene1", 1, rt => rt.CreateObject(Scene1Marker));
         if (android)
@@ -79,9 +78,6 @@ public sealed class PlatformTestBed : IDisposable
     {
         Harness.Dispose();
         // A test's web service is gone now; a later test must not fetch from its port (which a new service may get).
-        PlatformMessage.url = PlatformConfig.DefaultSwitchUrl;
-        PlatformMessage.Clear();
-        GameEntry.Clear();
-        PlatformManager.Instance = null;
+        ProcessStatics.Enter(null);
     }
 }

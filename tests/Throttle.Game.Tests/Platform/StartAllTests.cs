@@ -1,10 +1,11 @@
 using Throttle.Engine;
-using Throttle.Game.Platform;
+using Throttle.Game.Core;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 using StandInButton = Throttle.Engine.Ui.Button;
 using StandInLabel = Throttle.Engine.Ui.Label;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class StartAllTests
 {
@@ -15,8 +16,7 @@ public sealed class StartAllTests
 
         public Bed(bool inAdvise, int age = 12, Action<StoredSettings>? before = null)
         {
-            PlatformMessage.Clear();
-            GameEntry.Clear();
+            ProcessStatics.Enter(Harness.Runtime);
             before?.Invoke(Harness.Settings);
             Harness.Runtime.Scenes.Register("StartAllScene", 0, rt => Panel = StartAllPanelBuilder.Build(rt, inAdvise, age));
             Harness.Runtime.Scenes.Register("Scene1", 1, rt => rt.CreateObject(PlatformTestBed.Scene1Marker));

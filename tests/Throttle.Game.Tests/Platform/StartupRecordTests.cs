@@ -1,8 +1,8 @@
 using Throttle.Engine.Net;
 using Throttle.Engine.Platform;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class StartupRecordTests
 {
@@ -47,8 +47,8 @@ public sealed class StartupRecordTests
             // Every other member carries the opposite value, so reading the wrong one shows.
             string Json(string m) => (m == member ? value : !value).ToString().ToLowerInvariant();
             using var service = new LoopbackWebService($"{{\"oppo\":{Json("oppo")},\"vivo\":{Json("vivo")},\"hw\":{Json("hw")}}}");
-            PlatformMessage.url = service.SwitchUrl;
             using var bed = new PlatformTestBed(channel);
+            PlatformMessage.url = service.SwitchUrl;
             PlatformMessage.mNetSwitch = !value;
             bed.Boot();
 
@@ -72,8 +72,8 @@ public sealed class StartupRecordTests
         }
 
         using var service = new LoopbackWebService("<html>Internal error</html>") { SwitchStatus = 500 };
-        PlatformMessage.url = service.SwitchUrl;
         using var bed2 = new PlatformTestBed(PlatformMessage.PLATFORM_OPPO);
+        PlatformMessage.url = service.SwitchUrl;
         PlatformMessage.mNetSwitch = true;
         bed2.Boot();
         AwaitSwitchFile(bed2);

@@ -1,3 +1,4 @@
+using Throttle.Game.Core;
 using Throttle.Game.Ads;
 using Throttle.Game.Ride;
 
@@ -131,7 +132,6 @@ public class GameManagerTests
     [Fact]
     public void The_end_asks_the_scenes_ad_scheduler_for_a_native_ad()
     {
-        VivoRpkSDK.ResetProcessState();
         try
         {
             using var rig = new RideRig((_, rt) => rt.CreateObject(VivoRpkSDK.ObjectName)
@@ -142,6 +142,6 @@ public class GameManagerTests
             rig.Manager.EndGame();
             Assert.Contains(rig.Log, t => t.StartsWith("原生 - 当前NativeID==="));
         }
-        finally { VivoRpkSDK.ResetProcessState(); }
+        finally { ProcessStatics.Enter(null); }
     }
 }

@@ -1,0 +1,21 @@
+using System.Globalization;
+
+namespace Throttle.Engine;
+
+/// <summary>Kind of a stored value.</summary>
+public enum SettingKind : byte { Int, Float, String }
+
+/// <summary>One stored value.</summary>
+public readonly record struct SettingValue(SettingKind Kind, int Int, float Float, string? String)
+{
+    public static SettingValue Of(int v) => new(SettingKind.Int, v, 0, null);
+    public static SettingValue Of(float v) => new(SettingKind.Float, 0, v, null);
+    public static SettingValue Of(string v) => new(SettingKind.String, 0, 0, v);
+
+    public override string ToString() => Kind switch
+    {
+        SettingKind.Int => Int.ToString(CultureInfo.InvariantCulture),
+        SettingKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => String ?? "",
+    };
+}
