@@ -3,7 +3,7 @@ using Throttle.Engine;
 using Throttle.Game.Hud;
 using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
-using Throttle.Game.Tests.Platform;
+using Throttle.Game.Tests.Platforms;
 using Throttle.Game.Vehicles;
 using Throttle.Kits.Vehicles;
 
