@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
+using Throttle.Engine.Replay;
 using Throttle.Game.Core;
 using Throttle.Kits.Racing;
 using Throttle.Kits.Vehicles;
@@ -9,44 +10,26 @@ namespace Throttle.Game.Racing;
 
 /// <summary>
 /// In a time trial, drives the player's best run on this mode, level and track beside the car: a
-/// translucent car drawn from that run's replay, on the same clock from the scene's start (both runs
-/// wait through the same countdown). No body, no collider, no random numbers: it never touches the race.
+/// translucent car of the car that run used, on the same clock from the scene's start (both runs wait
+/// through the same countdown).
 /// </summary>
-public sealed class RaceGhost : Component
+public sealed class RaceGhost : GhostRunner
 {
-    /// <summary>How see-through the ghost is drawn (alpha).</summary>
-    public float opacity = 0.4f;
-
-    SceneObject? _model;
-    GhostPlayback? _playback;
-
     /// <summary>True when a best run was found and the ghost drives.</summary>
-    public bool Driving => _model != null;
+    public bool Driving => Model != null;
 
-    /// <summary>The ghost's model, while it drives.</summary>
-    public SceneObject? Model => _model;
+    protected override string SceneName => "Race";
 
-    protected override void OnStart()
+    protected override void BuildModel(SceneObject root, ReplayData best)
     {
-        if (Ghosts.LoadBest(Runtime, "Race") is not { } best) return;
         string? template = null;
         foreach (var (key, value) in best.Settings)
             if (key == RaceKeys.PlayerVehicle && value.Kind == SettingKind.String) template = value.String;
-        var preset = RaceCatalog.Car(Math.Max(0, RaceCatalog.CarIndex(template))).Preset;
-        _model = Runtime.CreateObject("Ghost");
-        BuildModel(_model, preset);
-        Ghosts.Fade(_model, opacity, new Color(0.7f, 0.95f, 1f));
-        _playback = new GhostPlayback(best.Track, Time.TimeSinceStart - Time.DeltaTime);
-        _playback.Place(_model, Time.TimeSinceStart);
-    }
-
-    protected override void OnFrame()
-    {
-        if (_model != null) _playback!.Place(_model, Time.TimeSinceStart);
+        BuildCar(root, RaceCatalog.Car(Math.Max(0, RaceCatalog.CarIndex(template))).Preset);
     }
 
     /// <summary>The car's body and four wheels, for looks only (the origin is the ground under its centre).</summary>
-    static void BuildModel(SceneObject root, CarPreset preset)
+    static void BuildCar(SceneObject root, CarPreset preset)
     {
         var size = CarBuilder.Size(preset.Shape);
         float r = preset.WheelRadius, bottom = r + 0.02f;
