@@ -19,5 +19,6 @@ public static class ControlCatalog
         map.RegisterAll(RiderActions.All);
         map.RegisterAll(VehicleActions.All);
         map.RegisterAll(DrawActions.All);
+        map.RegisterAll(Throttle.Game.Decals.PainterActions.All);
     }
 }
