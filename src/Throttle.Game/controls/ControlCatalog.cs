@@ -20,5 +20,6 @@ public static class ControlCatalog
         map.RegisterAll(VehicleActions.All);
         map.RegisterAll(Vehicles.StuntActions.All);
         map.RegisterAll(DrawActions.All);
+        map.RegisterAll(Throttle.Game.Decals.PainterActions.All);
     }
 }
