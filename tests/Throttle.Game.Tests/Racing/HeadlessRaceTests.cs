@@ -136,6 +136,31 @@ public class HeadlessRaceTests
     }
 
     [Fact]
+    public void The_right_stick_or_a_right_drag_looks_round_the_car_and_the_view_swings_back()
+    {
+        var (h, _) = RaceRig.Load(1);
+        using (h)
+        {
+            h.Step();
+            var follow = h.Runtime.FindFirst<FollowCamera>()!;
+            Assert.Same(h.Runtime.FindWithTag("Player")!.Transform, follow.target);
+            h.Input.SetDeviceAxis("CameraX", 1f);
+            h.RunFor(0.5f);
+            Assert.True(follow.Orbit.X > 30f, "stick orbit " + follow.Orbit.X);
+            h.Input.SetDeviceAxis("CameraX", 0f);
+            h.RunFor(4f);
+            Assert.InRange(follow.Orbit.X, -2f, 2f);
+
+            h.Input.SetPointer(new Vector2(600, 300));
+            h.Input.SetPointerButton(1, true);
+            h.Step();
+            for (int i = 0; i < 20; i++) { h.Input.SetPointer(new Vector2(600 - 10 * i, 300)); h.Step(); }
+            Assert.True(follow.Orbit.X < -10f, "drag orbit " + follow.Orbit.X);
+            h.Input.SetPointerButton(1, false);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_and_inputs_drive_the_same_race_and_other_inputs_part_from_it()
     {
         static Vector3 Run(bool steerLeft)
