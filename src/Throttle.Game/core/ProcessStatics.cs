@@ -2,6 +2,7 @@ using Throttle.Engine;
 using Throttle.Game.Ads;
 using Throttle.Game.Decals;
 using Throttle.Game.Economy;
+using Throttle.Game.Hud;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
@@ -61,6 +62,14 @@ internal static class ProcessStatics
         CarController.gameOver = false;
         CarController.bloodTexture = null;
         Road.prefCount = 0;
+
+        CustomUI.Instance = null;
+        StuntManager.driftScoreRateStatic = 0f;
+        StuntManager.driftConnectDelayStatic = 0f;
+        StuntManager.driftBoostAddStatic = 0f;
+        StuntManager.jumpScoreRateStatic = 0f;
+        StuntManager.jumpBoostAddStatic = 0f;
+        StuntManager.stuntsStatic = [];
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 
 namespace Throttle.Game.Hud;
 
@@ -36,6 +37,7 @@ public sealed class StuntManager : Component
 
     protected override void OnStart()
     {
+        ProcessStatics.Enter(Runtime);
         driftScoreRateStatic = driftScoreRate;
         driftConnectDelayStatic = driftConnectDelay;
         driftBoostAddStatic = driftBoostAdd;
