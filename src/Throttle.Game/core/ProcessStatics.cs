@@ -2,7 +2,6 @@ using Throttle.Engine;
 using Throttle.Game.Ads;
 using Throttle.Game.Decals;
 using Throttle.Game.Economy;
-using Throttle.Game.Hud;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
@@ -63,13 +62,9 @@ internal static class ProcessStatics
         CarController.bloodTexture = null;
         Road.prefCount = 0;
 
-        CustomUI.Instance = null;
-        StuntManager.driftScoreRateStatic = 0f;
-        StuntManager.driftConnectDelayStatic = 0f;
-        StuntManager.driftBoostAddStatic = 0f;
-        StuntManager.jumpScoreRateStatic = 0f;
-        StuntManager.jumpBoostAddStatic = 0f;
-        StuntManager.stuntsStatic = [];
+        // The stunt arena's hub and scoring settings.
+        Hud.CustomUI.Instance = null;
+        Hud.StuntManager.Forget();
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";

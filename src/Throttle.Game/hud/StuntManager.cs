@@ -1,5 +1,4 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
 
 namespace Throttle.Game.Hud;
 
@@ -35,9 +34,16 @@ public sealed class StuntManager : Component
     /// <summary>Published <see cref="stunts"/>.</summary>
     public static Stunt[] stuntsStatic = [];
 
+    /// <summary>Back to no settings published (a new runtime starts clean).</summary>
+    internal static void Forget()
+    {
+        driftScoreRateStatic = driftConnectDelayStatic = driftBoostAddStatic = jumpScoreRateStatic = jumpBoostAddStatic = 0f;
+        stuntsStatic = [];
+    }
+
     protected override void OnStart()
     {
-        ProcessStatics.Enter(Runtime);
+        Core.ProcessStatics.Enter(Runtime);
         driftScoreRateStatic = driftScoreRate;
         driftConnectDelayStatic = driftConnectDelay;
         driftBoostAddStatic = driftBoostAdd;

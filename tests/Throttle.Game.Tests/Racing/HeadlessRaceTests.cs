@@ -103,6 +103,24 @@ public class HeadlessRaceTests
         Assert.Equal("75秒", wnd.raceTimeText.Text);
     }
 
+    [Fact]
+    public void The_read_out_refreshes_on_the_frame_after_each_period_and_that_frame_starts_the_next()
+    {
+        using var h = new GameHarness(frameTime: 0.25f);
+        RaceDataWndFixture(h, out var wnd, out var data);
+        // The measurement is set by hand here, so its own sampling stays off.
+        data.Enabled = false;
+        var refreshed = new List<int>();
+        for (int frame = 1; frame <= 12; frame++)
+        {
+            data.currentRaceTime = frame;
+            h.Step();
+            if (wnd.raceTimeText!.Text == frame + "秒") refreshed.Add(frame);
+        }
+        // Four frames of 0.25 s fill the period; the fifth refreshes and does not count toward the next.
+        Assert.Equal([5, 10], refreshed);
+    }
+
     static void RaceDataWndFixture(GameHarness h, out Hud.RaceDataWnd wnd, out ResourceManager data)
     {
         Hud.RaceDataWnd w = null!;
