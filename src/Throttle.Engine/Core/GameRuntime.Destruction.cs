@@ -105,6 +105,6 @@ public sealed partial class GameRuntime
         Routines.StopAll(c);
         Delayed.Cancel(c, null);
         Unregister(c);
-        if (detach) c.SceneObject.ComponentList.Remove(c);
+        if (detach && c.SceneObject.ComponentList.Remove(c)) ComponentListChanges++;
     }
 }

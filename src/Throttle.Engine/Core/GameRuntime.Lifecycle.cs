@@ -3,6 +3,9 @@ namespace Throttle.Engine;
 // Components coming to life: creation hooks, enabling and disabling, start before the first frame.
 public sealed partial class GameRuntime
 {
+    // Bumped whenever a component joins or leaves an object (caches of who listens to what compare it).
+    internal int ComponentListChanges;
+
     internal void ComponentAdded(Component c)
     {
         c.Hooks = HookTable.For(c.GetType());

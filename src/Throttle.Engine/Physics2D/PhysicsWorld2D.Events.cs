@@ -1,3 +1,4 @@
+using Throttle.Engine.Physics;
 using nkast.Aether.Physics2D.Common;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -24,6 +25,9 @@ public sealed partial class PhysicsWorld2D
     bool OnBeginContact(AContact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        // The library would mix the two surfaces its own way; the pair follows the engine's rule instead.
+        contact.Friction = SurfaceRule.PairFriction(a.Friction, b.Friction);
+        contact.Restitution = SurfaceRule.PairBounciness(a.Bounciness, b.Bounciness);
         var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
         if (_byPair.TryGetValue(key, out var p))
         {

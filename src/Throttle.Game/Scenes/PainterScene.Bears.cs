@@ -116,7 +116,7 @@ public static partial class PainterScene
         });
 
         var drum = new MeshBuilder().Part(Vector3.Zero, new Color(0.3f, 0.62f, 0.5f)).AddCylinder(0.5f, 1.2f, 16).ToMesh("drum");
-        Paintable(runtime, "Drum", drum, new Vector3(0.9f, 0.6f, 2.6f), 0f, shade: (p, n, c) =>
+        Paintable(runtime, "Drum", drum, new Vector3(-2.1f, 0.6f, 3.8f), 0f, shade: (p, n, c) =>
             MathF.Abs(p.Y) > 0.5f && MathF.Abs(n.Y) < 0.5f ? new Color(0.85f, 0.85f, 0.88f) : c);
     }
 }

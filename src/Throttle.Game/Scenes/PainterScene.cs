@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Painting;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Decals;
@@ -95,6 +96,8 @@ public static partial class PainterScene
             r.CastShadows = mode == RenderMode.Opaque;
         });
         o.Add<MeshCollider>(c => c.SetMesh(mesh));
+        // The first stamp on an object builds its texel map; in a window it is built aside meanwhile.
+        if (runtime.Screen.HasWindow) Task.Run(() => TexelMap.For(mesh, textureSize, textureSize));
         return o;
     }
 

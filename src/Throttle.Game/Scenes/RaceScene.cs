@@ -45,6 +45,8 @@ public static partial class RaceScene
 
         // Measures the race for the leave prompt; created first so the manager finds it when it spawns the player.
         runtime.CreateObject("ResourceManager").Add<ResourceManager>();
+        // The best time trial drives beside the player.
+        runtime.CreateObject("RaceGhost").Add<RaceGhost>();
 
         var robotAnchor = runtime.CreateObject("RobotSpawner");
         var manager = runtime.CreateObject("RaceManager").Add<ModeRaceManager>(m =>

@@ -22,6 +22,8 @@ public sealed class PainterStudio : Component
     int _shownSelection = int.MinValue;
     float _shownSize = float.NaN;
 
+    protected override void OnCreate() => Actions.RegisterAll(PainterActions.All);
+
     protected override void OnStart() => SetLocked(Screen.HasWindow);
 
     protected override void OnDestroy() => Screen.CursorLocked = false;
@@ -33,7 +35,7 @@ public sealed class PainterStudio : Component
             Back();
             return;
         }
-        if (Input.GetKeyDown(Key.Tab)) SetLocked(!Screen.CursorLocked);
+        if (Actions.Pressed(PainterActions.Cursor)) SetLocked(!Screen.CursorLocked);
         ShowSelection();
     }
 

@@ -93,6 +93,8 @@ public partial class RaceManager : Component
     {
         CountdownLeft = countdownSeconds;
         SpawnRacers();
+        // The grid order stands as the places until the start.
+        UpdatePlaces();
     }
 
     protected override void OnFrame()
