@@ -28,7 +28,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     /// <summary>The road's edge lines, metres from its centre: a way past a standing car in an outer lane.</summary>
     public float shoulderX = 7f;
     /// <summary>How much narrower, metres, the corridor along an edge line is (a car there only just clears it).</summary>
-    public float shoulderSqueeze = 0.6f;
+    public float shoulderSqueeze = 0.7f;
     /// <summary>Speed, m/s, it walks the bike back at when held up at a standstill.</summary>
     public float backOffSpeed = 1.5f;
     /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
@@ -37,7 +37,9 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     // The lines it rides: the left edge, the four lanes, the right edge.
     float[] _lines = [];
     int _lane = -1;
-    bool _pullingOut;
+    bool _pullingOut, _backingOff;
+    // Metres to the nearest car's tail in the bike's own path.
+    float _roomAhead;
     float _endedFor;
     TrafficSpawner? _spawner;
     GameManager? _manager;
@@ -126,7 +128,11 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         bool offLane = MathF.Abs(targetX - pos.X) > 0.5f;
         if (!offLane) _pullingOut = false;
         else if (bike.CurrentSpeed < pullOutSpeed) _pullingOut = true;
-        bool brake = ahead < blockedTime * 0.7f && !_pullingOut;
+        // Nose against a standing car it cannot turn (a bike turns only when rolling): back off until
+        // there is room to pull out, then go.
+        if (bike.CurrentSpeed < pullOutSpeed && _roomAhead < 1.5f) _backingOff = true;
+        else if (_roomAhead > squeezeRoom) _backingOff = false;
+        bool brake = _backingOff || (ahead < blockedTime * 0.7f && !_pullingOut);
         // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
         bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
@@ -143,6 +149,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float none = lookAhead / speed;
         for (int i = 0; i < _meet.Length; i++) { _meet[i] = none; _room[i] = lookAhead; }
         float ahead = none;
+        _roomAhead = lookAhead;
         // Out past the outer lanes the bike squeezes by as the edge lines do.
         float aheadReach = MathF.Abs(pos.X) > lines[^2] + 0.5f ? corridor - shoulderSqueeze : corridor;
         var cars = TrafficCar.Live(Runtime).Items;
@@ -158,7 +165,11 @@ public sealed class AutopilotDriver : Component, IBikeDriver
             if (MathF.Abs(carSpeed) < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
             float closing = speed - carSpeed;
             float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
-            if (MathF.Abs(c.X - pos.X) <= aheadReach) ahead = MathF.Min(ahead, meet);
+            if (MathF.Abs(c.X - pos.X) <= aheadReach)
+            {
+                ahead = MathF.Min(ahead, meet);
+                _roomAhead = MathF.Min(_roomAhead, rawGap);
+            }
             for (int i = 0; i < lines.Length; i++)
             {
                 float reach = i == 0 || i == lines.Length - 1 ? corridor - shoulderSqueeze : corridor;
