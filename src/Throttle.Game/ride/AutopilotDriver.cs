@@ -31,6 +31,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float shoulderSqueeze = 0.7f;
     /// <summary>Speed, m/s, it walks the bike back at when held up at a standstill.</summary>
     public float backOffSpeed = 1.5f;
+    /// <summary>Metres behind the bike within which a checkpoint stops it from backing off.</summary>
+    public float backOffReach = 8f;
     /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
     public float squeezeRoom = 4f;
 
@@ -88,8 +90,6 @@ public sealed class AutopilotDriver : Component, IBikeDriver
 
     public BikeCommand Drive(BikeController bike)
     {
-        // Nose to tail behind a standing car it paddles back for room, as a rider would.
-        bike.reverseSpeed = backOffSpeed;
         var pos = bike.Transform.Position;
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
         var lines = _lines;
@@ -130,8 +130,10 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         else if (bike.CurrentSpeed < pullOutSpeed) _pullingOut = true;
         // Nose against a standing car it cannot turn (a bike turns only when rolling): back off until
         // there is room to pull out, then go.
-        if (bike.CurrentSpeed < pullOutSpeed && _roomAhead < 1.5f) _backingOff = true;
+        if (bike.CurrentSpeed < pullOutSpeed && _roomAhead < 1.5f && !CheckpointBehind(pos.Z)) _backingOff = true;
         else if (_roomAhead > squeezeRoom) _backingOff = false;
+        // Only then does the held brake walk the bike back; otherwise it holds the bike where it stands.
+        bike.reverseSpeed = _backingOff ? backOffSpeed : 0f;
         bool brake = _backingOff || (ahead < blockedTime * 0.7f && !_pullingOut);
         // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
         bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
@@ -179,6 +181,26 @@ public sealed class AutopilotDriver : Component, IBikeDriver
             }
         }
         return ahead;
+    }
+
+    readonly List<NextTrigger> _gates = new();
+
+    /// <summary>
+    /// Whether a checkpoint lies within backing-off reach behind <paramref name="z"/>: backing through it
+    /// and riding on would pass it twice, and every pass lays another piece of road.
+    /// </summary>
+    bool CheckpointBehind(float z)
+    {
+        // Asked only when the bike is stuck, so searching the scene here costs nothing per frame.
+        Runtime.FindAll(_gates);
+        bool behind = false;
+        foreach (var gate in _gates)
+        {
+            float gz = gate.Transform.Position.Z;
+            if (gz <= z && gz > z - backOffReach) behind = true;
+        }
+        _gates.Clear();
+        return behind;
     }
 
     int Nearest(float x)
