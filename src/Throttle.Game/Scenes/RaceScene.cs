@@ -45,8 +45,7 @@ public static partial class RaceScene
 
         // Measures the race for the leave prompt; created first so the manager finds it when it spawns the player.
         runtime.CreateObject("ResourceManager").Add<ResourceManager>();
-        // The recording's score, and the best time trial driving beside the player.
-        runtime.CreateObject("RaceRunScore").Add<RaceRunScore>();
+        // The best time trial drives beside the player.
         runtime.CreateObject("RaceGhost").Add<RaceGhost>();
 
         var robotAnchor = runtime.CreateObject("RobotSpawner");
@@ -54,6 +53,7 @@ public static partial class RaceScene
         {
             m.resourcePrefix = RaceCarTemplates.Prefix;
             m.track = track;
+            m.fallbackCar = RaceCarTemplates.Prefix + RaceCatalog.Car(0).Template;
             m.currency = PlayerDataCurrency.Shared;
             m.autopilot = options.Autopilot;
             m.opponentTemplates = RaceCarTemplates.Rivals.Select(r => RaceCarTemplates.Prefix + r).ToList();

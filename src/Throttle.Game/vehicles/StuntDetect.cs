@@ -49,6 +49,7 @@ public sealed class StuntDetect : Component
 
     protected override void OnStart()
     {
+        Core.ProcessStatics.Enter(Runtime);
         tr = Transform;
         rb = Get<RigidBody>();
         vp = Get<VehicleController>();

@@ -56,6 +56,30 @@ public class HeadlessRaceTests
     }
 
     [Fact]
+    public void Expert_opponents_lap_faster_than_easy_ones()
+    {
+        static float LapOf(AiDifficulty level)
+        {
+            var (h, m) = RaceRig.Load(1, level: 1, car: null);
+            using (h)
+            {
+                h.Settings.SetInt(RaceKeys.Laps, 1);
+                h.Settings.SetInt(RaceKeys.Opponents, 1);
+                h.Settings.SetInt(RaceKeys.AIDifficulty, (int)level);
+                // The stored settings are read when the race is created: load it again with them.
+                h.LoadScene(RaceScene.Name);
+                m = h.Runtime.FindFirst<ModeRaceManager>()!;
+                Assert.Equal(level, m.aiDifficulty);
+                var rival = () => m.racers.Single(r => !r.isPlayer);
+                Assert.True(h.RunUntil(() => m.racers.Count == 2 && rival().finished, 200f), "the rival did not finish");
+                return rival().finishTime;
+            }
+        }
+        float easy = LapOf(AiDifficulty.Easy), expert = LapOf(AiDifficulty.Expert);
+        Assert.True(expert < easy - 2f, $"expert {expert:F1} s, easy {easy:F1} s");
+    }
+
+    [Fact]
     public void Leaving_a_race_announces_the_gold_for_its_time_and_distance_then_credits_it_and_loads_the_menu()
     {
         var (h, _) = RaceRig.Load(2);
