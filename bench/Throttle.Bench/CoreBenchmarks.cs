@@ -10,7 +10,7 @@ namespace Throttle.Bench;
 /// and the cost of spawning a template.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 5, iterationCount: 30)]
 public class CoreBenchmarks
 {
     sealed class Spinner : Component
@@ -60,7 +60,7 @@ public class CoreBenchmarks
     sealed class Body : Component
     {
         public float Mass = 1;
-        public Vector3 Velocity;
+        public Vector3 Velocity = Vector3.Zero;
     }
 
     GameHarness _frameHarness = null!;

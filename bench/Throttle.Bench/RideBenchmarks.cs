@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Throttle.Engine;
 using Throttle.Game;
 using Throttle.Game.Scenes;
@@ -11,6 +12,10 @@ namespace Throttle.Bench;
 /// through streamed road pieces and four lanes of traffic, with every ride component, trigger and
 /// contact running. The game's own budget is the frame, not the physics alone.
 /// </summary>
+/// <remarks>
+/// A warmed-up frame, as a run reaches only after thousands of frames: for what a player's run costs,
+/// start-up and warm-up included, see <see cref="RideProcessBenchmarks"/>.
+/// </remarks>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class RideFrameBenchmarks
@@ -76,4 +81,43 @@ public class RideSpeedBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _h.Dispose();
+}
+
+/// <summary>
+/// The headless ride as a user runs it: a whole process of the Release build of the game,
+/// <c>dotnet Throttle.dll --headless --scene Ride --autopilot --frames N</c>, start-up and warm-up
+/// included (3,600 frames are the 60 simulated seconds of <c>--seconds 60</c>). Differences between
+/// frame counts give the cost per frame early in a run and late in it.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 7)]
+public class RideProcessBenchmarks
+{
+    [Params(1, 3000, 3600, 12000, 15000)]
+    public int Frames;
+
+    string _app = "";
+    string _root = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _app = WholeProcess.BuildGame(WholeProcess.RepoRoot());
+        _root = Path.Combine(Path.GetTempPath(), "throttle-ride-bench-" + Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>One whole run in a fresh data folder (a new player's first ride).</summary>
+    [Benchmark]
+    public void HeadlessRide()
+    {
+        var data = Path.Combine(_root, Guid.NewGuid().ToString("N"));
+        WholeProcess.Run("dotnet", $"\"{_app}\" --headless --scene Ride --autopilot --frames {Frames} --seed 5 --data-dir \"{data}\"");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }

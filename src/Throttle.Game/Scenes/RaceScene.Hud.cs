@@ -31,6 +31,7 @@ public static partial class RaceScene
         cam.Add<AudioListener>();
         cam.Add<ColorGrading>(g => { g.Contrast = 1.06f; g.Saturation = 1.14f; });
         var follow = cam.Add<FollowCamera>(f => { f.distance = 7.8f; f.height = 2.6f; f.lookHeight = 1.2f; });
+        cam.Add<RaceCameraInput>(i => i.follow = follow);
         manager.PlayerSpawned.Add(() =>
         {
             follow.target = manager.Player?.Transform;

@@ -14,7 +14,10 @@ public static class SceneCatalog
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
         (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
         (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
+        (StuntScene.BuildIndex, StuntScene.Name, StuntScene.Build),
         (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
+        (PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build),
+        (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 

@@ -1,5 +1,6 @@
 using Throttle.Engine;
 using Throttle.Game.Ads;
+using Throttle.Game.Decals;
 using Throttle.Game.Economy;
 using Throttle.Game.Paint;
 using Throttle.Game.Platforms;
@@ -51,6 +52,7 @@ internal static class ProcessStatics
         UIMenuManager.isFirstLoad = false;
 
         PadPen.Forget();
+        UIScaller.Forget();
 
         // What the paint garage and the road run hand to each other.
         BrushPaint.paintedTexture = null;
@@ -59,6 +61,10 @@ internal static class ProcessStatics
         CarController.gameOver = false;
         CarController.bloodTexture = null;
         Road.prefCount = 0;
+
+        // The stunt arena's hub and scoring settings.
+        Hud.CustomUI.Instance = null;
+        Hud.StuntManager.Forget();
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";

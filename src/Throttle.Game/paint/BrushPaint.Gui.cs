@@ -27,7 +27,9 @@ public sealed partial class BrushPaint
         var panelSkin = gui.Skin;
         if (skin != null) gui.Skin = skin;
 
-        // 4. The brush strip: items swell and fade in towards the middle of the view.
+        // 4. The brush strip: items swell and fade in towards the middle of the view. The view itself is
+        // not tinted with the hue of the square above.
+        gui.Color = Color.White;
         var view = StripView;
         scrollPosition = gui.BeginScrollView(view, scrollPosition, new Rect(0, 0, s * 100f * brush.Length, view.Height));
         float halfView = s * 700f * 0.5f;
@@ -44,6 +46,7 @@ public sealed partial class BrushPaint
             gui.Color = tint.WithAlpha(a);
             if (gui.Button(r, brush[i], style) && btn) BrushInt = i;
         }
+        gui.Color = Color.White;
         gui.EndScrollView();
 
         // 5–9. Sliders and toggles.

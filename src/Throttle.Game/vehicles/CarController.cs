@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Kits.Vehicles;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Physics;
@@ -63,7 +64,11 @@ public sealed class CarController : Component, IRunScore
 
     int IRunScore.RunScore => score;
 
-    protected override void OnCreate() => ProcessStatics.Enter(Runtime);
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(VehicleActions.All);
+    }
 
     protected override void OnStart()
     {
@@ -104,7 +109,7 @@ public sealed class CarController : Component, IRunScore
         float s = Math.Clamp(speed, -100f, 75f);
         var v = new Vector3(r.X * s, -5f, r.Z * s);
         if (_stopAsked) { v = Vector3.Zero; _stopAsked = false; }
-        smooth = Lerp(smooth, Input.GetAxis("Horizontal"), dt * 15f);
+        smooth = Lerp(smooth, Actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right), dt * 15f);
         float yaw = v.X == 0f ? 0f : 7f * smooth / (v.X / 5f);
         yaw = Math.Clamp(yaw, -1f, 1f);
         if (carRB != null)

@@ -44,8 +44,8 @@ public sealed class RaceAI : Component
     protected override void OnStart()
     {
         _vehicle = Get<VehicleController>();
-        _racer = Get<Racer>();
-        if (_racer == null && RaceManager.Instance is { IsAlive: true } m) _racer = m.Enlist(SceneObject);
+        // A car spawned outside the grid (robots, fugitives) joins the race here; joining twice changes nothing.
+        _racer = RaceManager.Instance is { IsAlive: true } m ? m.Enlist(SceneObject) : Get<Racer>();
     }
 
     protected override void OnPhysicsStep()

@@ -95,6 +95,7 @@ public static class RaceCarTemplates
             {
                 CarBuilder.Build(car, preset);
                 RaceCarModels.SetSpoiler(car, preset, 2);
+                car.Add<Racer>(r => r.racerName = "机器人");
                 car.Add<RaceAI>(a => { a.laneOffset = (index % 2 == 0 ? -2.5f : 2.5f); a.topSpeed = 34f; });
             });
         }

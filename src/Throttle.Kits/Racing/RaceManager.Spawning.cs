@@ -36,6 +36,11 @@ public partial class RaceManager
     protected SceneObject? SpawnPlayerAt(Vector3 position, Quaternion rotation)
     {
         if (playerCar == null) return null;
+        if (!Runtime.Templates.Exists(playerCar) && fallbackCar != null && Runtime.Templates.Exists(fallbackCar))
+        {
+            Log.Error(MissingCarLog + playerCar);
+            playerCar = fallbackCar;
+        }
         var car = Runtime.Templates.Spawn(playerCar, position, rotation);
         if (car == null)
         {
@@ -77,7 +82,11 @@ public partial class RaceManager
         racer.track = track;
         racer.isPlayer = isPlayer;
         racer.isFugitive = !isPlayer && raceType == RaceType.Pursuit;
-        racer.racerName = name ?? (isPlayer ? playerName : "电脑" + (racers.Count + 1));
+        // A name the car's template gave it stays (robots); fugitives are numbered as such.
+        string number = (racers.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        racer.racerName = name ?? (isPlayer ? playerName
+            : racer.racerName.Length > 0 ? racer.racerName + number
+            : (racer.isFugitive ? "逃犯" : "电脑") + number);
         racer.canDrive = State == RaceState.Racing;
         racer.Begin();
         racers.Add(racer);

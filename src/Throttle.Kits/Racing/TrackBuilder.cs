@@ -65,11 +65,8 @@ public static partial class TrackBuilder
         {
             float d0 = shape.DistanceOf(i), d1 = i + 1 < n ? shape.DistanceOf(i + 1) : shape.Length;
             Vector3 a = shape.Point(i), b = shape.Point(i + 1);
-            Vector3 ra = shape.RightAt(d0), rb = shape.RightAt(Math.Min(d1, shape.Length - 0.01f));
-            // Average the sideways vectors of neighbouring samples, so the strip has no gaps at the bends.
-            var rPrev = shape.RightAt(shape.WrapDistance(d0 - 0.5f));
-            var rNext = shape.RightAt(shape.WrapDistance(d1 + 0.5f));
-            ra = Vector3.Normalize(ra + rPrev); rb = Vector3.Normalize(rb + rNext);
+            // One sideways vector per sample, shared by the two quads that meet there, so the strip has no slivers.
+            Vector3 ra = SideAt(shape, d0), rb = SideAt(shape, d1);
             var up = Vector3.UnitY;
             mb.Part(Matrix4x4.Identity, Asphalt);
             mb.AddQuad(a - ra * half + up * 0.02f, a + ra * half + up * 0.02f, b + rb * half + up * 0.02f, b - rb * half + up * 0.02f, up);
@@ -108,6 +105,10 @@ public static partial class TrackBuilder
             }
         return mb.ToMesh("road");
     }
+
+    /// <summary>The sideways vector at a sample: the mean of the directions just before and after it.</summary>
+    static Vector3 SideAt(TrackShape shape, float d) =>
+        Vector3.Normalize(shape.RightAt(shape.WrapDistance(d - 0.5f)) + shape.RightAt(shape.WrapDistance(d + 0.5f)));
 
     /// <summary>
     /// Walls on both sides: one static box per stretch for the physics, one combined mesh per side for

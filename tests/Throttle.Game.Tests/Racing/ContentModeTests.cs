@@ -61,6 +61,19 @@ public class ContentModeTests
     }
 
     [Fact]
+    public void A_stored_car_with_no_template_races_the_free_car_and_says_so()
+    {
+        var (h, m) = RaceRig.Load(1, car: "NoSuchCar");
+        using (h)
+        {
+            h.Step();
+            Assert.Contains(RaceManager.MissingCarLog + "Racers/NoSuchCar", h.LogTexts);
+            Assert.Equal("Racers/RaceCar0", m.playerCar);
+            Assert.NotNull(h.Runtime.FindWithTag("Player"));
+        }
+    }
+
+    [Fact]
     public void Mode_3_level_5_with_three_start_points_starts_the_player_at_the_third()
     {
         var (h, m) = RaceRig.Load(3, level: 5);
@@ -171,6 +184,7 @@ public class ContentModeTests
             var robots = m.racers.Where(r => r.SceneObject.Name.StartsWith("Racers/Robot", StringComparison.Ordinal)).ToList();
             Assert.Equal(RaceModes.RobotCount(2), robots.Count);
             Assert.All(robots, r => Assert.InRange(MathF.Abs(m.track!.Project(r.Transform.Position).Offset), 0f, RaceCatalog.TrackWidth / 2f));
+            Assert.All(robots, r => Assert.StartsWith("机器人", r.racerName));
         }
     }
 
@@ -205,7 +219,7 @@ public class ContentModeTests
             for (int i = 1; i < spawned.Count; i++)
                 Assert.Equal(ModeRaceManager.FugitiveSpacing * i, Vector3.Distance(point.Position, spawned[i].Transform.Position), 3);
             h.Step();
-            Assert.All(m.racers.Where(r => !r.isPlayer), r => Assert.True(r.isFugitive));
+            Assert.All(m.racers.Where(r => !r.isPlayer), r => { Assert.True(r.isFugitive); Assert.StartsWith("逃犯", r.racerName); });
 
             m.FugitivesSpawnTransforms.Clear();
             m.SpawnFugitive(2);

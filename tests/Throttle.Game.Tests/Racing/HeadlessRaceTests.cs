@@ -56,6 +56,30 @@ public class HeadlessRaceTests
     }
 
     [Fact]
+    public void Expert_opponents_lap_faster_than_easy_ones()
+    {
+        static float LapOf(AiDifficulty level)
+        {
+            var (h, m) = RaceRig.Load(1, level: 1, car: null);
+            using (h)
+            {
+                h.Settings.SetInt(RaceKeys.Laps, 1);
+                h.Settings.SetInt(RaceKeys.Opponents, 1);
+                h.Settings.SetInt(RaceKeys.AIDifficulty, (int)level);
+                // The stored settings are read when the race is created: load it again with them.
+                h.LoadScene(RaceScene.Name);
+                m = h.Runtime.FindFirst<ModeRaceManager>()!;
+                Assert.Equal(level, m.aiDifficulty);
+                var rival = () => m.racers.Single(r => !r.isPlayer);
+                Assert.True(h.RunUntil(() => m.racers.Count == 2 && rival().finished, 200f), "the rival did not finish");
+                return rival().finishTime;
+            }
+        }
+        float easy = LapOf(AiDifficulty.Easy), expert = LapOf(AiDifficulty.Expert);
+        Assert.True(expert < easy - 2f, $"expert {expert:F1} s, easy {easy:F1} s");
+    }
+
+    [Fact]
     public void Leaving_a_race_announces_the_gold_for_its_time_and_distance_then_credits_it_and_loads_the_menu()
     {
         var (h, _) = RaceRig.Load(2);
@@ -103,6 +127,24 @@ public class HeadlessRaceTests
         Assert.Equal("75秒", wnd.raceTimeText.Text);
     }
 
+    [Fact]
+    public void The_read_out_refreshes_on_the_frame_after_each_period_and_that_frame_starts_the_next()
+    {
+        using var h = new GameHarness(frameTime: 0.25f);
+        RaceDataWndFixture(h, out var wnd, out var data);
+        // The measurement is set by hand here, so its own sampling stays off.
+        data.Enabled = false;
+        var refreshed = new List<int>();
+        for (int frame = 1; frame <= 12; frame++)
+        {
+            data.currentRaceTime = frame;
+            h.Step();
+            if (wnd.raceTimeText!.Text == frame + "秒") refreshed.Add(frame);
+        }
+        // Four frames of 0.25 s fill the period; the fifth refreshes and does not count toward the next.
+        Assert.Equal([5, 10], refreshed);
+    }
+
     static void RaceDataWndFixture(GameHarness h, out Hud.RaceDataWnd wnd, out ResourceManager data)
     {
         Hud.RaceDataWnd w = null!;
@@ -132,6 +174,31 @@ public class HeadlessRaceTests
             h.RunFor(20f);
             // The fugitives flee round the circuit.
             Assert.All(m.racers.Where(r => r.isFugitive), r => Assert.True(r.progress > 150f, r.racerName + " at " + r.progress));
+        }
+    }
+
+    [Fact]
+    public void The_right_stick_or_a_right_drag_looks_round_the_car_and_the_view_swings_back()
+    {
+        var (h, _) = RaceRig.Load(1);
+        using (h)
+        {
+            h.Step();
+            var follow = h.Runtime.FindFirst<FollowCamera>()!;
+            Assert.Same(h.Runtime.FindWithTag("Player")!.Transform, follow.target);
+            h.Input.SetDeviceAxis("CameraX", 1f);
+            h.RunFor(0.5f);
+            Assert.True(follow.Orbit.X > 30f, "stick orbit " + follow.Orbit.X);
+            h.Input.SetDeviceAxis("CameraX", 0f);
+            h.RunFor(4f);
+            Assert.InRange(follow.Orbit.X, -2f, 2f);
+
+            h.Input.SetPointer(new Vector2(600, 300));
+            h.Input.SetPointerButton(1, true);
+            h.Step();
+            for (int i = 0; i < 20; i++) { h.Input.SetPointer(new Vector2(600 - 10 * i, 300)); h.Step(); }
+            Assert.True(follow.Orbit.X < -10f, "drag orbit " + follow.Orbit.X);
+            h.Input.SetPointerButton(1, false);
         }
     }
 

@@ -103,7 +103,7 @@ public class RideDangerTests
         Assert.Equal(2, burst!.Children.Count(c => c.Get<Throttle.Engine.Rendering.ParticleEffect>() != null));
         r.H.RunFor(1.85f);
         Assert.True(burst.IsAlive);
-        Assert.Empty(burst.Children.Where(c => c.IsAlive && c.Name == "Sparks"));
+        Assert.DoesNotContain(burst.Children, c => c.IsAlive && c.Name == "Sparks");
         r.H.RunFor(0.5f);
         Assert.False(burst.IsAlive);
         Assert.Equal(1f, r.H.Time.TimeScale);

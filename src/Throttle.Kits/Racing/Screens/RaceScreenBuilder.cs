@@ -35,7 +35,7 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Q/E 视角 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);
