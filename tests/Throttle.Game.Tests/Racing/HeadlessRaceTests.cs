@@ -202,6 +202,35 @@ public class HeadlessRaceTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pursuit_is_won_by_catching_every_fugitive_and_lost_when_the_clock_runs_out(bool catchAll)
+    {
+        var (h, m) = RaceRig.Load(8, level: 0);
+        using (h)
+        {
+            h.Settings.SetInt("Currency", 0);
+            h.RunFor(m.countdownSeconds + 0.5f);
+            var fugitives = m.racers.Where(r => r.isFugitive).ToList();
+            Assert.Equal(2, fugitives.Count);
+            var police = m.Player!.Transform;
+            // Put the first beside the parked police car: caught on the next frame.
+            fugitives[0].Transform.Position = police.Position + police.Right * 3f;
+            h.Step(2);
+            Assert.True(fugitives[0].caught);
+            Assert.Contains("race: caught " + fugitives[0].racerName, h.LogTexts);
+            if (catchAll) fugitives[1].Transform.Position = police.Position - police.Right * 3f;
+            // Otherwise the police car waits far off the circuit, where no fugitive passes.
+            else police.Position += police.Right * 150f;
+            h.RunUntil(() => m.State == RaceState.Finished, m.pursuitSeconds + 5f);
+            Assert.Equal(RaceState.Finished, m.State);
+            Assert.Equal(catchAll, m.Won);
+            Assert.Equal(catchAll ? 2 * 300 + 600 : 300, m.Reward);
+            Assert.Equal(m.Reward, h.Settings.GetInt("Currency"));
+        }
+    }
+
     [Fact]
     public void The_same_seed_and_inputs_drive_the_same_race_and_other_inputs_part_from_it()
     {
