@@ -79,10 +79,10 @@ public static partial class StuntScene
         // The first AI cars come with the scene; the spawn buttons add up to two more.
         foreach (var at in AiStarts) runtime.Templates.Spawn(AiTemplate, at, Quaternion.Identity);
 
-        BuildHud(runtime, follow, arena);
-        // A greeting when the arena opens.
+        var toast = BuildHud(runtime, follow, arena);
+        // A greeting when the arena opens, as a toast that fades by itself.
         var welcome = new EventList();
-        welcome.Add(() => CustomUI.Instance?.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
+        welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
         runtime.CreateObject("RobotManager").Add<RobotManager>(r => r.startEvent = welcome);
         if (options.Autopilot) runtime.CreateObject("Autopilot").Add<StuntAutopilot>(a => a.route = AutopilotRoute);
         if (runtime.Settings.GetInt(Core.SaveKeys.Music) == Core.SaveKeys.FlagOn)
