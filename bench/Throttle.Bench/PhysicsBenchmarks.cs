@@ -78,6 +78,7 @@ public sealed class BoxPile : IDisposable
     }
 
     public int RawAwake => Raw.RigidBodies.ActiveCount;
+    public int EngineAwake => Physics.Jitter.RigidBodies.ActiveCount;
 
     public void RawStep() => Raw.Step(Dt, _multi);
 
@@ -134,7 +135,8 @@ public class PhysicsSleepBenchmarks : BoxPileBenchmarks
     public void Setup()
     {
         Pile = new BoxPile(PhysicsThreading.SingleThread, 4, sleeping: true);
-        if (Pile.RawAwake != 0) throw new InvalidOperationException($"{Pile.RawAwake} raw bodies still awake");
+        if (Pile.RawAwake != 0 || Pile.EngineAwake != 0)
+            throw new InvalidOperationException($"still awake: {Pile.RawAwake} raw bodies, {Pile.EngineAwake} engine bodies");
     }
 }
 

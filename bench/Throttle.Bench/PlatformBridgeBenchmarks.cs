@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Engine.Platform;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 
 namespace Throttle.Bench;

@@ -15,21 +15,22 @@ using Mesh = Throttle.Engine.Rendering.Mesh;
 namespace Throttle.Bench;
 
 /// <summary>
-/// One 1280×720 frame of 2,000 mesh renderers (50 distinct meshes, 5 shared materials) drawn by the
-/// scene renderer, against the same meshes drawn straight with the library's instanced call and the
-/// same shader. Needs a display: run under xvfb-run.
+/// One 1280×720 frame of 2,000 mesh renderers (50 distinct meshes, 5 shared materials). Each ratio
+/// compares equal work: the scene renderer against the same meshes drawn straight with the library's
+/// instanced call and the same shader; and, separately, the scene renderer with the sun's shadow pass
+/// against itself without it (the pass's own cost). Needs a display: run under xvfb-run.
 /// </summary>
 /// <remarks>
 /// In process: the window and GL context belong to the process that opened them.
 /// </remarks>
 [MemoryDiagnoser]
 [Config(typeof(InProcessConfig))]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class RenderBenchmarks
 {
     const int Objects = 2000, DistinctMeshes = 50, Width = 1280, Height = 720;
 
     GameRuntime _runtime = null!;
-    GameRuntime _effects = null!;
     SceneRenderer _renderer = null!;
     Mesh[] _meshes = null!;
     GpuMesh[] _gpu = null!;
@@ -38,21 +39,10 @@ public class RenderBenchmarks
     Raylib_cs.Material _material;
     Matrix4x4 _view, _proj;
 
-    /// <summary>
-    /// Sun shadows: off, the scene renderer does the same drawing as the raw loop (plus sky and
-    /// culling); on, it adds the shadow-map pass and the shadow lookups.
-    /// </summary>
-    [Params(false, true)]
-    public bool Shadows;
-
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("no DISPLAY: run the render benchmarks under xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "render bench");
-        Raylib.SetTargetFPS(0);
+        RenderBenchScenes.OpenWindow(Width, Height, "render bench");
 
         _runtime = new GameRuntime();
         _runtime.Screen.SetSize(Width, Height, false);
@@ -61,7 +51,7 @@ public class RenderBenchmarks
         var camera = cam.Add<Camera>(c => { c.FieldOfView = 60; c.ClearColor = new EColor(200 / 255f, 220 / 255f, 240 / 255f); });
         cam.Transform.LookAt(new Vector3(0, 0, 30));
         _runtime.CreateObject("Sun").Add<Light>();
-        RenderSettings.Of(_runtime).Shadows = Shadows;
+        RenderSettings.Of(_runtime).Shadows = false;
 
         _meshes = new Mesh[DistinctMeshes];
         for (int i = 0; i < DistinctMeshes; i++)
@@ -95,9 +85,12 @@ public class RenderBenchmarks
         _raw = perMesh.Select(l => l.ToArray()).ToArray();
         _runtime.Frame(1 / 60.0);
 
-        _effects = BuildEffects();
         _renderer = new SceneRenderer();
         Frame(HostFrame);
+        // The shadow map is made on first use: make it before any measuring.
+        RenderSettings.Of(_runtime).Shadows = true;
+        Frame(HostFrame);
+        RenderSettings.Of(_runtime).Shadows = false;
         _gpu = _meshes.Select(GpuCache.Get).ToArray();
 
         _shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
@@ -123,7 +116,6 @@ public class RenderBenchmarks
         _renderer.Dispose();
         Raylib.UnloadShader(_shader);
         _runtime.Dispose();
-        _effects.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -147,16 +139,59 @@ public class RenderBenchmarks
         Rlgl.SetCullFace(1);
     }
 
-    /// <summary>The scene renderer: culling, batching by mesh and material, instanced draws.</summary>
-    [Benchmark]
-    public void SceneRendererFrame()
+    /// <summary>The floor: the same meshes and instances handed straight to the library.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("same draws")]
+    public void RawInstancedFrame() => Frame(RawFrame);
+
+    /// <summary>The scene renderer without shadows: sky, culling, batching by mesh and material, instanced draws.</summary>
+    [Benchmark, BenchmarkCategory("same draws")]
+    public void SceneRendererFrame() => Frame(HostFrame);
+
+    /// <summary>The same frame, as the baseline of the shadow pass's cost.</summary>
+    [Benchmark(Baseline = true), BenchmarkCategory("shadow pass")]
+    public void WithoutShadows() => Frame(HostFrame);
+
+    /// <summary>The same frame with the shadow-map pass and the shadow lookups.</summary>
+    [Benchmark, BenchmarkCategory("shadow pass")]
+    public void WithShadows()
     {
-        Raylib.BeginDrawing();
-        _renderer.Render(_runtime, Width, Height);
-        Raylib.EndDrawing();
+        var settings = RenderSettings.Of(_runtime);
+        settings.Shadows = true;
+        Frame(HostFrame);
+        settings.Shadows = false;
+    }
+}
+
+/// <summary>
+/// Lines, particles and 3D text (immediate-mode geometry) in one frame; also shows that they allocate
+/// nothing. No ratio: there is no plain-library equivalent to set it against. Needs a display.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(InProcessConfig))]
+public class EffectsRenderBenchmarks
+{
+    const int Width = 1280, Height = 720;
+    GameRuntime _effects = null!;
+    SceneRenderer _renderer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RenderBenchScenes.OpenWindow(Width, Height, "effects bench");
+        _effects = BuildEffects();
+        _renderer = new SceneRenderer();
+        EffectsFrame();
     }
 
-    /// <summary>Lines, particles and 3D text (immediate-mode geometry); checks that they allocate nothing either.</summary>
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer.Dispose();
+        _effects.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>One frame of 20 lines, 10 particle effects and 10 labels.</summary>
     [Benchmark]
     public void EffectsFrame()
     {
@@ -188,15 +223,6 @@ public class RenderBenchmarks
         for (int i = 0; i < 60; i++) rt.Frame(1 / 60.0);
         return rt;
     }
-
-    /// <summary>The floor: the same meshes and instances handed straight to the library.</summary>
-    [Benchmark(Baseline = true)]
-    public void RawInstancedFrame()
-    {
-        Raylib.BeginDrawing();
-        RawFrame();
-        Raylib.EndDrawing();
-    }
 }
 
 /// <summary>One in-process job with a short, fixed number of iterations (each one is a whole frame).</summary>
@@ -209,6 +235,16 @@ internal sealed class InProcessConfig : ManualConfig
 /// <summary>Meshes for the render benchmark.</summary>
 internal static class RenderBenchScenes
 {
+    /// <summary>Opens the benchmark's window, uncapped.</summary>
+    public static void OpenWindow(int width, int height, string title)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("no DISPLAY: run the render benchmarks under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetTargetFPS(0);
+    }
+
     public static Mesh Car(int variant)
     {
         var b = new MeshBuilder();

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Throttle.Engine;
 using Throttle.Game;
 using Throttle.Game.Scenes;
@@ -11,6 +12,10 @@ namespace Throttle.Bench;
 /// through streamed road pieces and four lanes of traffic, with every ride component, trigger and
 /// contact running. The game's own budget is the frame, not the physics alone.
 /// </summary>
+/// <remarks>
+/// A warmed-up frame, as a run reaches only after thousands of frames: for what a player's run costs,
+/// start-up and warm-up included, see <see cref="RideProcessBenchmarks"/>.
+/// </remarks>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class RideFrameBenchmarks
@@ -76,4 +81,64 @@ public class RideSpeedBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _h.Dispose();
+}
+
+/// <summary>
+/// The headless ride as a user runs it: a whole process of the Release build of the game,
+/// <c>dotnet Throttle.dll --headless --scene Ride --autopilot --frames N</c>, start-up and warm-up
+/// included (3,600 frames are the 60 simulated seconds of <c>--seconds 60</c>). Differences between
+/// frame counts give the cost per frame early in a run and late in it.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 7)]
+public class RideProcessBenchmarks
+{
+    [Params(1, 3000, 3600, 12000, 15000)]
+    public int Frames;
+
+    string _app = "";
+    string _root = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo != null && !File.Exists(Path.Combine(repo.FullName, "Throttle.sln"))) repo = repo.Parent;
+        if (repo == null) throw new InvalidOperationException("Throttle.sln not found above " + AppContext.BaseDirectory);
+        // The game as built for players: a current Release build.
+        Run("dotnet", $"build \"{Path.Combine(repo.FullName, "src", "Throttle.App")}\" -c Release -nologo -v q");
+        _app = Path.Combine(repo.FullName, "src", "Throttle.App", "bin", "Release", "net10.0", "Throttle.dll");
+        _root = Path.Combine(Path.GetTempPath(), "throttle-ride-bench-" + Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>One whole run in a fresh data folder (a new player's first ride).</summary>
+    [Benchmark]
+    public void WholeProcess()
+    {
+        var data = Path.Combine(_root, Guid.NewGuid().ToString("N"));
+        Run("dotnet", $"\"{_app}\" --headless --scene Ride --autopilot --frames {Frames} --seed 5 --data-dir \"{data}\"");
+    }
+
+    static void Run(string file, string args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(file, args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        // Drain both pipes so a chatty run never blocks on a full one.
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {args} exited {p.ExitCode}: {err.Result}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }

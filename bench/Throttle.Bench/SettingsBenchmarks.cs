@@ -5,7 +5,7 @@ namespace Throttle.Bench;
 
 /// <summary>A settings write followed by the end-of-frame flush, to the file store and to memory.</summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 5, iterationCount: 30)]
 public class SettingsBenchmarks
 {
     string _dir = "";

@@ -60,7 +60,7 @@ public static class AppMain
         if (options.Game.Seed is int seed) runtime.Reseed(seed);
         log.Info($"seed {runtime.Seed}");
         SceneCatalog.RegisterAll(runtime, options.Game);
-        Throttle.Game.Platform.PlatformServices.Install(runtime, options.Game);
+        Throttle.Game.Platforms.PlatformServices.Install(runtime, options.Game);
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
 
@@ -90,7 +90,7 @@ public static class AppMain
         var runtime = harness.Runtime;
         runtime.RethrowHookExceptions = false;
         SceneCatalog.RegisterAll(runtime, game);
-        Throttle.Game.Platform.PlatformServices.Install(runtime, game);
+        Throttle.Game.Platforms.PlatformServices.Install(runtime, game);
         if (data.Build != Replays.BuildId)
             log.Info($"replay recorded by build {data.Build}, this is build {Replays.BuildId}: checking that it plays the same");
         log.Info($"replay {path}: scene {data.Scene}, seed {data.Seed}, {data.Frames.Count} frames");

@@ -1,9 +1,5 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Throttle.Engine;
-using Throttle.Engine.Audio;
-using Throttle.Host.Audio;
-using Throttle.Host.Input;
 
 namespace Throttle.Host;
 
@@ -47,16 +43,29 @@ public static partial class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var log = runtime.Log;
 
-        double? stopAfter = options.Seconds;
-        if (options.ScreenshotPath != null && stopAfter == null && options.Frames == null)
-            stopAfter = DefaultScreenshotSeconds;
+        if (!OpenWindow(options, runtime.Log)) return 1;
+        var run = new WindowRun(runtime, options);
+        try
+        {
+            run.Attach();
+            while (run.NextFrame()) { }
+        }
+        finally
+        {
+            run.Detach();
+            Raylib.CloseWindow();
+        }
+        return run.Finish();
+    }
 
+    // The window itself: driver hints, size, and what the window must not do on its own.
+    static bool OpenWindow(WindowOptions options, Log log)
+    {
         if (DisplayProblem() is { } problem)
         {
             log.Error($"could not open a window: {problem}");
-            return 1;
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,97 +76,14 @@ public static partial class WindowHost
         if (!Raylib.IsWindowReady())
         {
             log.Error("could not open a window");
-            return 1;
+            return false;
         }
 
         // Esc is the game's "back", never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.FpsCap));
         LogGraphicsInfo(log);
-
-        runtime.Screen.SetHasWindow(true);
-        runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
-        var userActions = new UserActionClock();
-        runtime.UrlOpener = url => OpenWithDesktop(url, log, userActions);
-        runtime.RethrowHookExceptions = false;
-
-        var audioSystem = AudioSystem.Of(runtime);
-        var previousPresenter = runtime.Presenter;
-        RaylibAudioOutput? audio = null;
-        WindowPresenter? presenter = null;
-        int exitCode = 0;
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        double elapsed = 0;
-        long frames = 0;
-        bool captured = false;
-        var frameStats = Environment.GetEnvironmentVariable(FrameStatsVariable) == "1" ? new FrameStats() : null;
-        try
-        {
-            audio = new RaylibAudioOutput(log);
-            audioSystem.Output = audio;
-            presenter = new WindowPresenter();
-            runtime.Presenter = presenter;
-            var input = new WindowInput();
-
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
-            {
-                double now = clock.Elapsed.TotalSeconds;
-                double dt = frames == 0 ? 1.0 / 60.0 : now - last;
-                last = now;
-                elapsed += dt;
-                frames++;
-
-                HandleHostKeys(runtime, presenter, options.DataDir, log);
-                ApplyScreenMode(runtime);
-                input.Poll(runtime.Input, runtime.Screen.Height, (float)dt);
-                if (input.UserActed) userActions.Mark();
-
-                bool lastFrame = (stopAfter != null && elapsed >= stopAfter.Value)
-                                  || (options.Frames != null && frames >= options.Frames.Value);
-                if (lastFrame && options.ScreenshotPath != null) presenter.RequestCapture(options.ScreenshotPath);
-
-                presenter.FrameMilliseconds = dt * 1000.0;
-                frameStats?.Add(elapsed, dt * 1000.0);
-                try
-                {
-                    runtime.Frame(dt);
-                }
-                catch (Exception e)
-                {
-                    log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
-                    presenter.AbortFrame();
-                    exitCode = 1;
-                    break;
-                }
-                presenter.AfterFrame(log);
-
-                if (lastFrame)
-                {
-                    captured = true;
-                    if (options.ScreenshotPath != null && presenter.LastCaptureOk != true)
-                    {
-                        log.Error($"screenshot not saved: {options.ScreenshotPath}");
-                        exitCode = 2;
-                    }
-                    break;
-                }
-            }
-        }
-        finally
-        {
-            if (frameStats != null) log.Info(frameStats.Describe());
-            runtime.Presenter = previousPresenter;
-            runtime.UrlOpener = null;
-            audioSystem.Output = null;
-            audio?.Dispose();
-            presenter?.Dispose();
-            runtime.Screen.SetHasWindow(false);
-            Raylib.CloseWindow();
-        }
-        if (options.ScreenshotPath != null && !captured && exitCode == 0)
-            log.Warning($"screenshot not taken: the game ended before its time ({options.ScreenshotPath})");
-        return exitCode;
+        return true;
     }
 
     static void HandleHostKeys(GameRuntime runtime, WindowPresenter presenter, string dataDir, Log log)
@@ -185,6 +111,11 @@ public static partial class WindowHost
             if (!mode.Fullscreen) Raylib.SetWindowSize(mode.Width, mode.Height);
         }
         runtime.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), IsFullscreen());
+        if (runtime.Screen.CursorLocked != Raylib.IsCursorHidden())
+        {
+            if (runtime.Screen.CursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
     }
 
     static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -3,7 +3,7 @@ using Throttle.Engine;
 using Color = Throttle.Engine.Color;
 using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 
 namespace Throttle.Host.Tests;

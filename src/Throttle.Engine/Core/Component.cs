@@ -20,6 +20,8 @@ public abstract class Component
     public GameTime Time => SceneObject.Runtime.Time;
     public Input Input => SceneObject.Runtime.Input;
     public StoredSettings Settings => SceneObject.Runtime.Settings;
+    /// <summary>The player's controls.</summary>
+    public ActionMap Actions => SceneObject.Runtime.Actions;
     public Log Log => SceneObject.Runtime.Log;
     public SceneManager Scenes => SceneObject.Runtime.Scenes;
     public Screen Screen => SceneObject.Runtime.Screen;

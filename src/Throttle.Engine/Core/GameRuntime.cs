@@ -60,6 +60,10 @@ public sealed partial class GameRuntime : IDisposable
     public StoredSettings Settings { get; }
     public GameTime Time { get; }
     public Input Input { get; }
+
+    /// <summary>The player's controls: actions and what they are bound to, stored in <see cref="Settings"/>.</summary>
+    public ActionMap Actions => _actions ??= new ActionMap(Input, Settings, Log, Time);
+    ActionMap? _actions;
     public SceneManager Scenes { get; }
     public Templates Templates { get; }
     public Gui Gui { get; }

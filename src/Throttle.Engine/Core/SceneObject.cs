@@ -173,6 +173,7 @@ public sealed partial class SceneObject
     {
         c.SceneObject = this;
         ComponentList.Add(c);
+        Runtime.ComponentListChanges++;
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>

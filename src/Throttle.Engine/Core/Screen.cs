@@ -14,6 +14,9 @@ public sealed class Screen
     /// <summary>True in a windowed run (a person is watching); false headless.</summary>
     public bool HasWindow { get; internal set; }
 
+    /// <summary>Hides the pointer and keeps it in the window, reporting only its movement (free look); the host applies it.</summary>
+    public bool CursorLocked { get; set; }
+
     /// <summary>A resolution or fullscreen change asked for by the game, applied by the host.</summary>
     public (int Width, int Height, bool Fullscreen)? PendingMode { get; internal set; }
 

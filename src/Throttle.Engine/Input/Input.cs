@@ -174,6 +174,12 @@ public sealed partial class Input
         return GetAxisRaw(name);
     }
 
+    /// <summary>A device axis as the host reports it (a stick, a trigger), -1..1; keys play no part.</summary>
+    public float GetDeviceAxis(string name) => _rawAxes.GetValueOrDefault(name);
+
+    /// <summary>Every device axis the host has reported, with its value now.</summary>
+    public IEnumerable<KeyValuePair<string, float>> DeviceAxes => _rawAxes;
+
     /// <summary>A named axis with no smoothing: -1, 0 or 1 from keys, or the device value.</summary>
     public float GetAxisRaw(string name)
     {

@@ -34,6 +34,9 @@ internal sealed class BodyEntry
     // Membership of the world's short lists, so each per-step loop visits only the bodies it concerns.
     public bool QueuedSync, InMoving, InOverridden, WritingBack;
 
+    // Contact pairs of this body left out of the dispatch while resting.
+    public int RestingPairs;
+
     // Transforms whose changes queue this body for the next sync in: the owner's and its child colliders'.
     readonly List<Transform> _watched = new();
 

@@ -28,7 +28,8 @@ internal sealed class ContactPair
 {
     public Arbiter? Arbiter;
     public Collider A = null!, B = null!; // A belongs to the arbiter's first body
-    public bool IsNew, Ended, EndSent;
+    public bool IsNew, Ended, EndSent, Resting;
+    public BodyEntry? Rest1, Rest2; // the two bodies, while the pair rests
     public readonly Contact ForA = new(), ForB = new();
 }
 
@@ -45,7 +46,7 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<Arbiter, ContactPair> _contactByArbiter = new();
     readonly List<ContactPair> _contacts = new();
     readonly Stack<ContactPair> _contactPool = new();
-    bool _dispatching;
+    bool _dispatching, _motionSwitched;
 
     // ------------------------------------------------------------------ solver callbacks (inside the step)
 
@@ -148,6 +149,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends every pair of a collider that leaves the world; their exit and end hooks run at the next dispatch.</summary>
     void PurgePairsOf(Collider c)
     {
+        for (int i = _resting.Count - 1; i >= 0; i--)
+            if (_resting[i].A == c || _resting[i].B == c) Revive(i);
         for (int i = 0; i < _contacts.Count; i++)
         {
             var p = _contacts[i];
@@ -166,6 +169,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends the contacts of a body whose solver shapes are about to be replaced or removed.</summary>
     internal void PurgeContactsOf(BodyEntry e)
     {
+        for (int i = _resting.Count - 1; i >= 0; i--)
+            if (_resting[i].A.Entry == e || _resting[i].B.Entry == e) Revive(i);
         for (int i = 0; i < _contacts.Count; i++)
         {
             var p = _contacts[i];
@@ -240,13 +245,23 @@ public sealed partial class PhysicsWorld
 
     void DispatchContacts()
     {
+        ReviveResting();
         // Index loop over a count taken now; hooks cannot begin pairs (that happens only inside the step).
         int n = _contacts.Count;
+        _motionSwitched = false;
         for (int i = 0; i < n; i++)
         {
             var p = _contacts[i];
-            DropIfRemoved(p);
+            // A resting pair has no news, and the solver, which drops arbiters silently only on our own
+            // removals (purged as they happen), cannot have dropped it.
+            bool resting = !p.IsNew && !p.Ended && p.Arbiter is { } a && !a.Body1.IsActive && !a.Body2.IsActive;
             bool listen = ((Listeners(p.A) | Listeners(p.B)) & PhysicsHooks.Contact) != 0;
+            if (resting && !listen)
+            {
+                p.Resting = true;
+                continue;
+            }
+            if (!resting) DropIfRemoved(p);
             if (p.IsNew)
             {
                 p.IsNew = false;
@@ -274,7 +289,8 @@ public sealed partial class PhysicsWorld
         }
         // A hook may have switched a body's motion type, which removes arbiters without an end event;
         // such pairs end and report it in the next dispatch.
-        for (int i = 0; i < _contacts.Count; i++) DropIfRemoved(_contacts[i]);
+        if (_motionSwitched)
+            for (int i = 0; i < _contacts.Count; i++) DropIfRemoved(_contacts[i]);
         // Drop pairs whose end was delivered, keeping order; pairs ended by a hook after their turn wait a step.
         int w = 0;
         for (int r = 0; r < _contacts.Count; r++)
@@ -285,9 +301,20 @@ public sealed partial class PhysicsWorld
                 _contactPool.Push(p);
                 continue;
             }
-            _contacts[w++] = p;
+            if (p.Resting)
+            {
+                _resting.Add(p);
+                p.Rest1 = (BodyEntry)p.Arbiter!.Body1.Tag!;
+                p.Rest2 = (BodyEntry)p.Arbiter.Body2.Tag!;
+                p.Rest1.RestingPairs++;
+                p.Rest2.RestingPairs++;
+                continue;
+            }
+            // Most steps end nothing: store only once something moved up.
+            if (w != r) _contacts[w] = p;
+            w++;
         }
-        _contacts.RemoveRange(w, _contacts.Count - w);
+        if (w < _contacts.Count) _contacts.RemoveRange(w, _contacts.Count - w);
     }
 
     /// <summary>Ends a pair whose arbiter the solver removed silently (the instance may be recycled later).</summary>

@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is not BodyEntry e || e.Body == null) continue;
+            if (e.RestingPairs > 0) RestingBodyWoke();
             e.ReadPose(out var pos, out var rot);
             if (pos == e.CurPos && rot == e.CurRot) continue;
             var t = e.Owner.Transform;

@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
         e.QueueSync();
     }
 
-    internal void MotionTypeChanged() => _kinematicCountStale = true;
+    internal void MotionTypeChanged() => _kinematicCountStale = _motionSwitched = true;
 
     void RemoveEntry(BodyEntry e)
     {

@@ -144,8 +144,13 @@ public sealed class RigidBody : Component
 
     internal Vector3? CenterOfMassOverride => _centerOfMass;
 
-    /// <summary>Centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Entry != null ? Entry.Jitter.Position.ToV() : Transform.TransformPoint(CenterOfMass);
+    /// <summary>
+    /// Centre of mass in world space. After the object was moved by its transform (a teleport not yet
+    /// handed to the solver), it is taken from the new pose, so forces at points push about the right centre.
+    /// </summary>
+    public Vector3 WorldCenterOfMass => Entry != null && Entry.SyncedVersion == Transform.Version
+        ? Entry.Jitter.Position.ToV()
+        : Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
     /// <summary>Linear velocity in m/s (world). Setting it wakes the body.</summary>
     public Vector3 Velocity

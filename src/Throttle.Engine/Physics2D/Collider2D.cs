@@ -1,3 +1,4 @@
+using Throttle.Engine.Physics;
 using System.Numerics;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
@@ -11,7 +12,7 @@ public abstract class Collider2D : Component
 {
     Vector2 _offset;
     bool _isTrigger;
-    float _friction = 0.4f, _bounciness, _density = 1f;
+    float _friction = SurfaceRule.DefaultFriction, _bounciness, _density = 1f;
 
     /// <summary>Offset of the shape from the object's origin, in local (scaled) units.</summary>
     public Vector2 Offset
@@ -27,14 +28,14 @@ public abstract class Collider2D : Component
         set { _isTrigger = value; Changed(); }
     }
 
-    /// <summary>Friction coefficient (default 0.4).</summary>
+    /// <summary>Friction coefficient (default 0.6); a touching pair uses the mean of its two colliders' values, as in 3D.</summary>
     public float Friction
     {
         get => _friction;
         set { _friction = MathF.Max(0f, value); Changed(); }
     }
 
-    /// <summary>Restitution 0..1 (default 0).</summary>
+    /// <summary>Restitution 0..1 (default 0); a touching pair bounces with the larger of its two values, as in 3D.</summary>
     public float Bounciness
     {
         get => _bounciness;

@@ -10,6 +10,9 @@ public readonly record struct KeyMask(ulong Low, ulong High)
 
     /// <summary>The set with key index <paramref name="i"/> added.</summary>
     public KeyMask With(int i) => i < 64 ? this with { Low = Low | (1UL << i) } : this with { High = High | (1UL << (i - 64)) };
+
+    /// <summary>The set with key index <paramref name="i"/> taken out.</summary>
+    public KeyMask Without(int i) => i < 64 ? this with { Low = Low & ~(1UL << i) } : this with { High = High & ~(1UL << (i - 64)) };
 }
 
 /// <summary>What the host wrote into <see cref="Input"/> before one frame, and that frame's real length.</summary>

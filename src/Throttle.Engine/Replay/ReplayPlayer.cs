@@ -39,6 +39,7 @@ public sealed class ReplayPlayer : IFrameInterceptor
         runtime.Reseed(data.Seed);
         runtime.Time.RestoreState(data.Clock);
         runtime.Input.RestoreStart(data.InputStart);
+        runtime.Actions.ResetSmoothing();
         runtime.FrameInterceptor = player;
         runtime.Scenes.LoadNow(data.Scene);
         return player;

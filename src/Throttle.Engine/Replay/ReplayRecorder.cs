@@ -43,6 +43,8 @@ public sealed class ReplayRecorder : IFrameInterceptor
         IEnumerable<(string Name, string Value)> options, Func<ulong>? probe,
         Func<(Vector3 Position, Quaternion Rotation)?>? pose = null)
     {
+        // Eased controls start from rest in a run and in its playback alike.
+        runtime.Actions.ResetSmoothing();
         var data = new ReplayData
         {
             Build = build,

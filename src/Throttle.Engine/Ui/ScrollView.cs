@@ -78,6 +78,3 @@ public sealed class ScrollView : Component, IDragBegin, IDrag, IDragEnd, IScroll
         MoveBy(d);
     }
 }
-
-/// <summary>Clips the children of its object to its rectangle (drawing and pointer).</summary>
-public sealed class UiMask : Component { }

@@ -48,8 +48,15 @@ public sealed partial class UiSystem
         FocusVisible = s != null;
     }
 
+    /// <summary>
+    /// While set, keys and pad buttons neither move the focus nor click nor back out: a screen that
+    /// waits for the player to press a key to bind reads them itself. Pointers work as always.
+    /// </summary>
+    public bool KeysSuspended { get; set; }
+
     void ProcessNavigation()
     {
+        if (KeysSuspended) return;
         var input = _runtime.Input;
         bool back = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadB);
         bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.PadA);

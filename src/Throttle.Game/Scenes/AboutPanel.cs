@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using static Throttle.Game.Scenes.PageKit;
 
 namespace Throttle.Game.Scenes;

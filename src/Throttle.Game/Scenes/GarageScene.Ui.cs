@@ -3,6 +3,7 @@ using Throttle.Engine.Ui;
 using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Scenes;
 
@@ -86,19 +87,5 @@ public static partial class GarageScene
         b.SceneObject.FindChild("Text")!.SetActive(false);
         UiFactory.Label(b.SceneObject, "Caption", caption, new Rect(16, 6, 218, 28), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         return UiFactory.Label(b.SceneObject, "Value", "", new Rect(16, 32, 218, 42), 26f, TextAnchor.MiddleLeft);
-    }
-}
-
-/// <summary>Shows the chosen level and traffic pattern on the garage's buttons.</summary>
-public sealed class GarageSummary : Component
-{
-    public Label? level, driveType;
-
-    protected override void OnStart() => Refresh();
-
-    public void Refresh()
-    {
-        if (level != null) level.Text = RiderSelection.Levels.All[RiderSelection.Level(Settings)].Name;
-        if (driveType != null) driveType.Text = RiderSelection.DriveTypes.All[RiderSelection.DriveType(Settings)].Name;
     }
 }

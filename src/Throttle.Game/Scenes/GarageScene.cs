@@ -5,6 +5,7 @@ using Throttle.Engine.Rendering;
 using Throttle.Game.Props;
 using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Rendering;
 using Throttle.Kits.Rider;
+using Throttle.Game.Menu;
 using Color = Throttle.Engine.Color;
 
 namespace Throttle.Game.Scenes;

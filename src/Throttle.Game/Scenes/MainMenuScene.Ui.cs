@@ -5,6 +5,7 @@ using Throttle.Game.Ads;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
 using Throttle.Game.Hud;
+using Throttle.Game.Menu;
 using static Throttle.Game.Scenes.PageKit;
 using UiButton = Throttle.Engine.Ui.Button;
 
@@ -125,7 +126,7 @@ public static partial class MainMenuScene
     }
 
     /// <summary>The prompt with buttons and the toast, on the topmost canvas; both start hidden.</summary>
-    static (PromptWnd Prompt, PromptNoBtnWnd Toast) BuildPrompts(GameRuntime runtime)
+    internal static (PromptWnd Prompt, PromptNoBtnWnd Toast) BuildPrompts(GameRuntime runtime)
     {
         var canvas = UiFactory.Canvas(runtime, "PromptCanvas", sortOrder: 20).SceneObject;
 

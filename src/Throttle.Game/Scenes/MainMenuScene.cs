@@ -5,8 +5,9 @@ using Throttle.Game.Ads;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
 using Throttle.Game.Hud;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Scenes;
 
@@ -48,6 +49,9 @@ public static partial class MainMenuScene
     public static void Build(GameRuntime runtime)
     {
         EnsureBridge(runtime);
+        // The race gold starts at its first-run amount from the first launch: a video watched before the
+        // first race then adds to it instead of becoming the whole balance.
+        PlayerData.LoadCurrency();
         BuildBackdrop(runtime);
 
         // Created before the menu, so the menu's entry request for a native ad finds it started.

@@ -35,7 +35,7 @@ public static partial class RideScene
 
         // Drawn in child order: the buttons go first so the overlays and panels cover them.
         var menu = canvas.Add<RideMenu>(m => m.escapeAnytime = false);
-        PauseScreen.Build(canvas, menu.Retry, menu.Garage, menu.Menu);
+        var pause = PauseScreen.Build(canvas, menu.Retry, menu.Garage, menu.Menu);
         var controls = UiFactory.Node(canvas, "Controls");
         var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
         var right = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
@@ -47,8 +47,9 @@ public static partial class RideScene
         UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 250, 600, 120), 72f);
         health.SetActive(false);
 
-        var finish = BuildFinish(canvas, menu, out var endScore);
+        var finish = BuildFinish(canvas, menu, out var endScore, out var earned);
         menu.finishMenu = finish;
+        controls.Add<ControlsCover>(c => c.covers = [pause.Panel, finish]);
 
         manager.healthImage = health;
         manager.finishMenu = finish;
@@ -57,6 +58,7 @@ public static partial class RideScene
         manager.currentSpeedText = new LabelText(speed);
         manager.distanceText = new LabelText(distance);
         manager.endMenuScore = new LabelText(endScore);
+        manager.earnedText = new LabelText(earned);
         manager.timeCountText = new LabelText(time);
         return new Hud(controls, throttle, brake, left, right, wheelie);
     }
@@ -70,14 +72,16 @@ public static partial class RideScene
         return panel.SceneObject.Add<TouchButton>(b => b.label = caption);
     }
 
-    static SceneObject BuildFinish(SceneObject canvas, RideMenu menu, out Label endScore)
+    static SceneObject BuildFinish(SceneObject canvas, RideMenu menu, out Label endScore, out Label earned)
     {
         var finish = UiFactory.Node(canvas, "FinishMenu");
         finish.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = UiFactory.Panel(finish, "Panel", new Rect(390, 150, 500, 420)).SceneObject;
         UiFactory.Label(panel, "Title", "骑行结束", new Rect(0, 24, 500, 50), UiTheme.TitleSize);
-        UiFactory.Label(panel, "Caption", RiderPurse.CoinName + "总数", new Rect(0, 92, 500, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        endScore = UiFactory.Label(panel, "Score", "", new Rect(0, 124, 500, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        UiFactory.Label(panel, "Caption", RiderPurse.CoinName + "总数", new Rect(40, 92, 240, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        endScore = UiFactory.Label(panel, "Score", "", new Rect(40, 124, 240, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        UiFactory.Label(panel, "EarnedCaption", "本次获得", new Rect(280, 92, 180, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        earned = UiFactory.Label(panel, "Earned", "", new Rect(280, 124, 180, 60), 44f, TextAnchor.MiddleCenter, UiTheme.Accent);
         // Esc is the ride menu's own key once the panel shows, so no button here is the cancel one.
         FinishButtons.Build(panel, 60, 206, 380, menu.Retry, menu.Garage, menu.Menu);
         finish.SetActive(false);

@@ -6,6 +6,7 @@ using Throttle.Engine.Rendering;
 using Throttle.Game.Props;
 using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
+using Throttle.Kits.Rider.Screens;
 
 namespace Throttle.Game.Scenes;
 
@@ -101,22 +102,27 @@ public static partial class RideScene
             t.FaceCamera = false;
         }).Transform.LocalPosition = new Vector3(0f, 6.3f, -0.3f);
         gate.Add<BoxCollider>(b => { b.Size = new Vector3(RoadWidth, 4f, 1.5f); b.Center = new Vector3(0f, 2f, 0f); b.IsTrigger = true; });
-        // Traffic of this piece: starts driving once the piece has been alive for the start delay.
+        // Traffic of this piece: starts driving once the piece has been alive for the start delay, in
+        // the lanes' own directions and at its level's pace.
+        var level = Levels[variant];
+        bool twoWay = RiderSelection.IsTwoWay(piece.Runtime.Settings);
         int lane = variant;
         foreach (float z in new[] { 70f, 130f })
         {
+            int l = lane % TrafficLanes.X.Count;
             var car = piece.Runtime.Templates.Spawn(CarTemplates[(lane + variant) % CarTemplates.Length], Vector3.Zero, Quaternion.Identity, gate);
             if (car != null)
             {
-                float x = TrafficLanes[lane % TrafficLanes.Length];
-                car.Transform.LocalPosition = new Vector3(x, 0.05f, z - 12f);
-                car.Get<TrafficCar>()!.speed = 10f + 2f * (lane % 3);
+                car.Transform.LocalPosition = new Vector3(TrafficLanes.X[l], 0.05f, z - 12f);
+                car.Transform.LocalRotation = TrafficLanes.Facing(l, twoWay);
+                car.Get<TrafficCar>()!.speed = level.MinSpeed + (level.MaxSpeed - level.MinSpeed) * (lane % 3) / 2f;
             }
             lane += 3;
         }
+        // Every checkpoint appends its own environment again: a level never turns into another one.
         gate.Add<NextTrigger>(t =>
         {
-            t.roadPrefabs = RoadTemplates;
+            t.roadPrefabs = [level.RoadTemplate];
             t.root = piece.Transform;
             t.vehicles = parked.Transform;
         });
@@ -128,9 +134,6 @@ public static partial class RideScene
             default: Coast(piece); break;
         }
     }
-
-    /// <summary>Lanes whose traffic drives the bike's way (the two right ones) used for a piece's own cars.</summary>
-    static readonly float[] TrafficLanes = [1.75f, 5.25f, -1.75f, -5.25f];
 
     static void ParkedCar(SceneObject group, Vector3 at, int kind)
     {

@@ -22,8 +22,25 @@ public static partial class RideScene
     public const int BuildIndex = 3;
     public const string PopupTemplate = "ScorePopup";
 
-    /// <summary>Road-piece templates, in the order the checkpoints append them.</summary>
-    public static readonly string[] RoadTemplates = ["RoadFields", "RoadTown", "RoadCoast"];
+    /// <summary>
+    /// What makes a level: its road piece (the checkpoints keep appending the same environment) and the
+    /// character of its traffic (room between the cars of a lane, their speed range in m/s).
+    /// </summary>
+    public sealed record Level(string RoadTemplate, float Spacing, float MinSpeed, float MaxSpeed);
+
+    /// <summary>
+    /// The levels, by the garage's level index: open fields with unhurried traffic, a town whose
+    /// traffic is dense and slow, and a coast road whose traffic runs fast.
+    /// </summary>
+    public static readonly Level[] Levels =
+    [
+        new("RoadFields", 75f, 8f, 13f),
+        new("RoadTown", 50f, 7f, 11.5f),
+        new("RoadCoast", 62f, 14f, 20f),
+    ];
+
+    /// <summary>The level the garage chose.</summary>
+    public static Level CurrentLevel(StoredSettings settings) => Levels[RiderSelection.Level(settings) % Levels.Length];
 
     /// <summary>Bike templates by bike number.</summary>
     public static readonly string[] BikeTemplates = ["Bike0", "Bike1", "Bike2"];
@@ -36,9 +53,6 @@ public static partial class RideScene
         new(0.95f, 0.95f, 0.92f), new(0.2f, 0.5f, 0.9f), new(0.96f, 0.78f, 0.1f),
         new(0.25f, 0.7f, 0.35f), new(0.85f, 0.2f, 0.2f), new(0.55f, 0.3f, 0.75f),
     ];
-
-    /// <summary>Shortest gap between two cars of a lane, by level: the later routes are busier.</summary>
-    static readonly float[] LevelSpacing = [75f, 62f, 52f];
 
     /// <summary>How far the ride camera stays behind the bike along z.</summary>
     public const float FollowDistance = 9.5f;
@@ -84,10 +98,10 @@ public static partial class RideScene
         var manager = BuildManagers(runtime);
         var hud = BuildHud(runtime, manager);
 
-        // The garage's level picks the first road piece (the checkpoints carry on from it) and how busy the traffic is.
-        int level = RiderSelection.Level(runtime.Settings) % RoadTemplates.Length;
-        runtime.CreateObject("RoadManager").Add<RoadManager>(r => r.roadIndex = level);
-        runtime.Templates.Spawn(RoadTemplates[level], new Vector3(0f, 0f, StartPoint.Z - 6f), Quaternion.Identity);
+        // The garage's level is the environment the whole ride runs through, and its traffic.
+        int level = RiderSelection.Level(runtime.Settings) % Levels.Length;
+        runtime.CreateObject("RoadManager").Add<RoadManager>();
+        runtime.Templates.Spawn(Levels[level].RoadTemplate, new Vector3(0f, 0f, StartPoint.Z - 6f), Quaternion.Identity);
         BuildRunUp(runtime, level);
         // The best run on this level rides along as a ghost, when the player keeps it on.
         runtime.CreateObject("GhostRider").Add<RideGhost>();
@@ -104,7 +118,9 @@ public static partial class RideScene
         runtime.CreateObject("TrafficSpawner").Add<TrafficSpawner>(s =>
         {
             s.carTemplates = CarTemplates;
-            s.spacing = LevelSpacing[level];
+            s.spacing = Levels[level].Spacing;
+            s.minSpeed = Levels[level].MinSpeed;
+            s.maxSpeed = Levels[level].MaxSpeed;
         });
 
         runtime.CreateObject("SpawnPoint", StartPoint, Quaternion.Identity).Add<SpawnPoint>(s =>
@@ -187,11 +203,12 @@ public static partial class RideScene
             int index = i;
             t.Register(CarTemplates[i], car => BuildCar(car, index % TrafficModels.Kinds, CarPaints[index]));
         }
-        for (int i = 0; i < RoadTemplates.Length; i++)
+        for (int i = 0; i < Levels.Length; i++)
         {
             int variant = i;
-            t.Register(RoadTemplates[i], piece => BuildRoadPiece(piece, variant));
+            t.Register(Levels[i].RoadTemplate, piece => BuildRoadPiece(piece, variant));
         }
+        t.Register(CrashTemplate, BuildCrashBurst);
         t.Register(PopupTemplate, popup =>
         {
             popup.AddChild("Text").Add<Text3D>(x => { x.Size = 0.9f; x.Color = Color.Amber; x.FaceCamera = true; });
@@ -210,6 +227,7 @@ public static partial class RideScene
             c.deadSound = ClipSynth.Impact(1.6f, 0.9f);
             c.deadAnimation = parts.Rider;
             c.scorePrefab = PopupTemplate;
+            c.crashPrefab = CrashTemplate;
             c.scorePosition = anchor.Transform;
         });
     }

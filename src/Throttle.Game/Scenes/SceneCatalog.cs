@@ -12,6 +12,12 @@ public static class SceneCatalog
         (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
         (GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build),
         (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
+        (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
+        (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
+        (StuntScene.BuildIndex, StuntScene.Name, StuntScene.Build),
+        (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
+        (PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build),
+        (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
         (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
     ];
 
@@ -19,6 +25,7 @@ public static class SceneCatalog
     public static void RegisterAll(GameRuntime runtime, GameOptions options)
     {
         GameOptions.Attach(runtime, options);
+        Throttle.Game.Controls.ControlCatalog.RegisterAll(runtime);
         foreach (var (index, name, build) in Entries(options))
         {
             var b = build;

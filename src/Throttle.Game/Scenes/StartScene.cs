@@ -1,5 +1,5 @@
 using Throttle.Engine;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Scenes;
 
@@ -16,7 +16,7 @@ public static partial class StartScene
     public static void Build(GameRuntime runtime)
     {
         var manager = runtime.CreateObject("PlatformManager");
-        manager.Add<PlatformManager>(m => m.platform = Throttle.Game.Platform.Platform.vivoApk);
+        manager.Add<PlatformManager>(m => m.platform = Platform.vivoApk);
         BuildEntry(runtime);
     }
 

@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Game.Economy;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Ads;
 

@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Ads;
 
@@ -10,7 +10,7 @@ public sealed class MoreGameBtn : Component
 {
     protected override void OnStart()
     {
-        bool oppo = PlatformMessage.mChannel == PlatformMessage.PLATFORM_OPPO || VivoRpkSDK.platform == Throttle.Game.Platform.Platform.oppoApk;
+        bool oppo = PlatformMessage.mChannel == PlatformMessage.PLATFORM_OPPO || VivoRpkSDK.platform == Platform.oppoApk;
         if (oppo && !VivoRpkSDK.isMiniGame)
         {
             SceneObject.Get<Button>()?.OnClick.Add(OnClick);

@@ -3,7 +3,7 @@ using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Net;
 using Throttle.Game.Economy;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Ads;
 

@@ -1,8 +1,7 @@
 using Throttle.Engine;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
-using Throttle.Game.Platform;
-using PlatformFlavour = Throttle.Game.Platform.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Ads;
 
@@ -19,7 +18,7 @@ public sealed partial class VivoRpkSDK : Component
     public const string ObjectName = "VivoManager";
 
     /// <summary>Build flavour; read by the more-games button and the start window.</summary>
-    public static PlatformFlavour platform = PlatformFlavour.vivoRpk;
+    public static Platform platform = Platform.vivoRpk;
 
     /// <summary>Master switch of the region shield; off means never shielded.</summary>
     public static bool LimitLocationOpen;
@@ -92,7 +91,7 @@ public sealed partial class VivoRpkSDK : Component
     {
         if (!isMiniGame) return;
         lastRewardIndex = NextIndex(lastRewardIndex, RewardVideoIDS.Length);
-        if (platform != PlatformFlavour.vivoRpk) return;
+        if (platform != Platform.vivoRpk) return;
         Log.Info("加载视频广告");
         Log.Info("激励视频ID：" + At(RewardVideoIDS, lastRewardIndex));
     }

@@ -32,8 +32,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         ("Draw", TourScript.Paint),
     ];
 
-    /// <summary>The report of the last tour that ended in this process (the menu shows it).</summary>
-    public static BenchmarkReport? LastReport { get; private set; }
+    /// <summary>The report, once the tour ended.</summary>
+    public BenchmarkReport? Report { get; private set; }
 
     /// <summary>Frames timed per scene.</summary>
     public int frames = DefaultFrames;
@@ -97,7 +97,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         if (_showing != null)
         {
             if (Runtime.Scenes.ActiveSceneName != _showing) return;
-            if (Runtime.Find(BenchmarkPanel.RootName) == null) BenchmarkPanel.Show(Runtime, LastReport!);
+            if (Runtime.Find(BenchmarkPanel.RootName) == null) BenchmarkPanel.Show(Runtime, Report!);
             // The Esc that stopped the tour must not also close its results.
             if (!_escapeHeld) Runtime.Destroy(SceneObject);
             return;
@@ -175,7 +175,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Replays.SetPaused(Runtime, false);
         _saved?.Restore(Settings);
         var report = new BenchmarkReport(_done);
-        LastReport = report;
+        Report = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);
         finished?.Invoke(report);
         if (returnTo != null && Runtime.Scenes.Exists(returnTo))

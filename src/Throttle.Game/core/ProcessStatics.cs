@@ -1,9 +1,11 @@
 using Throttle.Engine;
 using Throttle.Game.Ads;
+using Throttle.Game.Decals;
 using Throttle.Game.Economy;
 using Throttle.Game.Paint;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
+using Throttle.Game.Vehicles;
 
 namespace Throttle.Game.Core;
 
@@ -33,7 +35,7 @@ internal static class ProcessStatics
         GameEntry.Clear();
         PlatformManager.Instance = null;
 
-        VivoRpkSDK.platform = Throttle.Game.Platform.Platform.vivoRpk;
+        VivoRpkSDK.platform = Platform.vivoRpk;
         VivoRpkSDK.LimitLocationOpen = false;
         VivoRpkSDK.Instance = null;
         VivoRpkSDK.isMiniGame = true;
@@ -50,6 +52,15 @@ internal static class ProcessStatics
         UIMenuManager.isFirstLoad = false;
 
         PadPen.Forget();
+        UIScaller.Forget();
+
+        // What the paint garage and the road run hand to each other.
+        BrushPaint.paintedTexture = null;
+        BrushPaint.textureByProperty = null;
+        CarController.score = 0;
+        CarController.gameOver = false;
+        CarController.bloodTexture = null;
+        Road.prefCount = 0;
 
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Kits.Rider;
 
 namespace Throttle.Game.Core;
 
@@ -17,29 +18,29 @@ public sealed record SaveKeyInfo(string Name, SettingKind Kind, SettingValue? Fi
 public static class SaveKeys
 {
     /// <summary>The 3-flag value: on, unlocked, owned or done.</summary>
-    public const int FlagOn = 3;
+    public const int FlagOn = RiderKeys.FlagOn;
 
     public const string FirstRun = "FirstRun";
     /// <summary>The ride's coin balance (never mixed with <see cref="Currency"/>).</summary>
-    public const string Coins = "Coins";
+    public const string Coins = RiderKeys.Coins;
     public const string Aspect = "Aspect";
     public const string Music = "Music";
     public const string Level0 = "Level0";
     public const string DriveType0 = "DriveType0";
     /// <summary>0 automatic, 1 manual.</summary>
-    public const string ThrottleMode = "ThrottleMode";
+    public const string ThrottleMode = RiderKeys.ThrottleMode;
     public const string Vibrate = "Vibrate";
     public const string MusicVolume = "MusicVolume";
-    public const string FXVolume = "FXVolume";
-    public const string SteerSpeed = "SteerSpeed";
+    public const string FXVolume = RiderKeys.FXVolume;
+    public const string SteerSpeed = RiderKeys.SteerSpeed;
     public const string Bike0 = "Bike0";
     /// <summary>3-flag of the colour-grading effect; never seeded, so missing means off.</summary>
-    public const string Effect = "Effect";
+    public const string Effect = RiderKeys.Effect;
     public const string NativeWidth = "NativeWidth";
     public const string NativeHeight = "NativeHeight";
-    public const string CurrentBike = "CurrentBike";
-    /// <summary>0 or 2 timed, 1 or 3 without clock; no component writes it.</summary>
-    public const string SelectedDriveType = "SelectedDriveType";
+    public const string CurrentBike = RiderKeys.CurrentBike;
+    /// <summary>Ride mode (see <see cref="RiderKeys.RidesWithoutClock"/>); no component writes it.</summary>
+    public const string SelectedDriveType = RiderKeys.SelectedDriveType;
     /// <summary>The chosen content mode, a <see cref="GameContentModeEnum"/> value.</summary>
     public const string CurrentModeType = "CurrentModeType";
     public const string CurrentModeLevel = "CurrentModeLevel";
@@ -60,7 +61,7 @@ public static class SaveKeys
     public static string DriveType(int index) => "DriveType" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Bike" + n: bike n owned (3-flag).</summary>
-    public static string Bike(int index) => "Bike" + index.ToString(CultureInfo.InvariantCulture);
+    public static string Bike(int index) => RiderKeys.Bike(index);
 
     /// <summary>The key table. Keys with a first-run seed are stored in this order by the first-run defaults.</summary>
     public static IReadOnlyList<SaveKeyInfo> All { get; } =

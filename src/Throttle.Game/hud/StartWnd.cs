@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ads;
-using PlatformFlavour = Throttle.Game.Platform.Platform;
+using Throttle.Game.Platforms;
 
 namespace Throttle.Game.Hud;
 
@@ -19,7 +19,7 @@ public sealed class StartWnd : Component
     public List<string> titleStrings = new();
 
     /// <summary>The title of <paramref name="flavour"/>: its entry of <paramref name="titles"/>, or empty when there is none.</summary>
-    public static string TitleFor(IReadOnlyList<string>? titles, PlatformFlavour flavour)
+    public static string TitleFor(IReadOnlyList<string>? titles, Platform flavour)
     {
         int index = (int)flavour;
         return titles != null && index >= 0 && index < titles.Count ? titles[index] ?? "" : "";

@@ -104,13 +104,16 @@ public sealed class DrawBoard : Component
 
     const string LineName = "Line";
 
+    protected override void OnCreate() => Actions.RegisterAll(DrawActions.All);
+
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.C) || Input.GetKeyDown(Key.PadY)) Clear();
-        if (Input.GetKeyDown(Key.G) || Input.GetKeyDown(Key.PadRightBumper)) SetGravity(!(drawLine?.gravity ?? false));
-        if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) Use(!SegmentsActive);
-        if (Input.GetKeyDown(Key.Alpha1)) UseSegments();
-        if (Input.GetKeyDown(Key.Alpha2)) UseWhole();
+        var actions = Actions;
+        if (actions.Pressed(DrawActions.Clear)) Clear();
+        if (actions.Pressed(DrawActions.Gravity)) SetGravity(!(drawLine?.gravity ?? false));
+        if (actions.Pressed(DrawActions.SwitchTool)) Use(!SegmentsActive);
+        if (actions.Pressed(DrawActions.Segments)) UseSegments();
+        if (actions.Pressed(DrawActions.Whole)) UseWhole();
 
         ApplyPendingTool();
         foreach (var o in Lines())

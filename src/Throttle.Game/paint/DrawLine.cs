@@ -65,6 +65,7 @@ public sealed class DrawLine : Component
         segment.Add<BoxCollider2D>(c =>
         {
             c.Size = new Vector2(d.Length(), Thickness);
+            c.Friction = DrawLine2.LineFriction;
             c.Enabled = false;
         });
     }

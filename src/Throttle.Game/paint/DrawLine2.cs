@@ -13,6 +13,9 @@ public sealed class DrawLine2 : Component
 {
     const float EdgeRadius = 0.05f;
 
+    /// <summary>Friction of a drawn line (the board was tuned with balls rolling on 0.4).</summary>
+    public const float LineFriction = 0.4f;
+
     /// <summary>Start and end width of every line.</summary>
     public float lineWidth = 0.1f;
     /// <summary>Material given to every new line.</summary>
@@ -77,6 +80,7 @@ public sealed class DrawLine2 : Component
         {
             e.Points = posList.ToArray();
             e.EdgeRadius = EdgeRadius;
+            e.Friction = LineFriction;
         });
         o.Add<RigidBody2D>(b => b.ContinuousCollision = true);
         line = null;

@@ -33,6 +33,7 @@ public sealed class PadPen : Component
     protected override void OnCreate()
     {
         ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(DrawActions.All);
         Instance = this;
         position = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
     }
@@ -48,7 +49,7 @@ public sealed class PadPen : Component
     protected override void OnFrame()
     {
         var stick = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
-        bool ink = Input.GetKey(Key.Space) || Input.GetKey(Key.PadX) || Input.GetAxisRaw("Throttle") > 0.5f;
+        bool ink = Actions.Held(DrawActions.Ink);
         if (stick != Vector2.Zero || ink) Engaged = true;
         else if (!_down && (Input.PointerDelta != Vector2.Zero || Input.GetPointerButtonDown(0))) Engaged = false;
 

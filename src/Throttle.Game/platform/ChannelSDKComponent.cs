@@ -2,7 +2,7 @@ using Throttle.Engine.Json;
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// What the five channel components share: message numbering from the channel's base, the log lines
@@ -115,25 +115,4 @@ public abstract class ChannelSDKComponent : Component
             ?? throw new InvalidOperationException($"{Prefix} has no {service}"));
 
     private protected static void Send(int id, string? text) => GameEntry.CommonSDK?.SendVarnoMessageToPlatform(id, text);
-}
-
-/// <summary>A channel whose Android side also runs an account login.</summary>
-public abstract class LoginChannelSDKComponent : ChannelSDKComponent
-{
-    public Action<int>? HWLoginCallback;
-
-    private protected LoginChannelSDKComponent(int channel) : base(channel) { }
-
-    private protected void SendLogin(string? strJson, Action<int>? callback)
-    {
-        Log.Info($"{Prefix} Login =>{strJson}");
-        HWLoginCallback = callback;
-        Send(MessageOf(ChannelService.Login), strJson);
-    }
-
-    private protected override void OnResult(ChannelService service, int code)
-    {
-        if (service == ChannelService.Login) HWLoginCallback?.Invoke(code);
-        else base.OnResult(service, code);
-    }
 }

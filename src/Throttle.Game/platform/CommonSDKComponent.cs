@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// The bridge to the Android side: creates the hidden receiver object for its answers, sends requests

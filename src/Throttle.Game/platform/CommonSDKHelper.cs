@@ -2,7 +2,7 @@ using Throttle.Engine.Json;
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// Receiver of the Android side's answers: queues each parsed answer on arrival and hands the queue to

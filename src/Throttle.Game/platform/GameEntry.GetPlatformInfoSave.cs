@@ -2,7 +2,7 @@ using System.Collections;
 using Throttle.Engine.Json;
 using Throttle.Engine.Net;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 public sealed partial class GameEntry
 {

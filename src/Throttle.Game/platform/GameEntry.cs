@@ -2,7 +2,7 @@ using System.Collections;
 using Throttle.Engine;
 using Throttle.Game.Core;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// Root of the entry hierarchy: finds the bridge, channel, UI and scene-loading components on its

@@ -3,7 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// The about and service panel: the channel and contact, the agreement page again, OPPO's more-games

@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>The Huawei channel's services over the bridge (message ids 300–399).</summary>
 public sealed class HUAWEISDKComponent : LoginChannelSDKComponent

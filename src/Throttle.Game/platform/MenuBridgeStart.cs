@@ -1,6 +1,6 @@
 using Throttle.Engine;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// Brings up a bridge built by a scene started on its own: reads the platform information as the entry

@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>The OPPO channel's services over the bridge (message ids 100–199).</summary>
 public sealed class OPPOSDKComponent : ChannelSDKComponent

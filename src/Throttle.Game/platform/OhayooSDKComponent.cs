@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>The Ohayoo channel's services over the bridge (message ids 400–499).</summary>
 public sealed class OhayooSDKComponent : LoginChannelSDKComponent

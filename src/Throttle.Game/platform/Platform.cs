@@ -1,4 +1,4 @@
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>Build flavours: store package or quick-game package per channel.</summary>
 public enum Platform

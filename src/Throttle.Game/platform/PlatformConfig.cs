@@ -1,4 +1,4 @@
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// Per-build configuration of the start screens and the desktop stand-ins: the texts a publisher fills

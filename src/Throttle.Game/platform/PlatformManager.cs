@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Game.Core;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>Holds the build flavour for the whole process; copies in reloaded scenes remove themselves.</summary>
 public sealed class PlatformManager : Component

@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// The channel record: which channel this build serves and what the Android side reported at start.

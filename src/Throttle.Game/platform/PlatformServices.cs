@@ -2,7 +2,7 @@ using Throttle.Engine;
 using Throttle.Game.Core;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// What a desktop run puts in place of the phone: the Android stand-in (unless the options say there is

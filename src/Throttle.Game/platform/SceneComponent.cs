@@ -1,7 +1,7 @@
 using System.Collections;
 using Throttle.Engine;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>Leaves the entry scene: loads a scene behind the advice page and keeps the entry hierarchy alive.</summary>
 public sealed class SceneComponent : Component

@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// A self-contained start panel: the advice page for three seconds, then, until the player has

@@ -3,7 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>
 /// The entry hierarchy's start pages: shows the advice page in the channel's variant, fills the

@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>The vivo channel's services over the bridge (message ids 200–299).</summary>
 public sealed class VIVOSDKComponent : ChannelSDKComponent

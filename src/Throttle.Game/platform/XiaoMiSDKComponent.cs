@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Platform;
+namespace Throttle.Game.Platforms;
 
 /// <summary>The Xiaomi channel's services over the bridge (message ids 500–599).</summary>
 public sealed class XiaoMiSDKComponent : LoginChannelSDKComponent

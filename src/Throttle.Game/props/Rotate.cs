@@ -5,7 +5,9 @@ namespace Throttle.Game.Props;
 
 /// <summary>
 /// A pivot turned and tilted by dragging with the right mouse button, easing toward the dragged
-/// angles, with a nine-step camera zoom on the scroll wheel. Runs on physics steps.
+/// angles, with a nine-step camera zoom on the scroll wheel. The wheel and the button are read every
+/// frame (a fast frame rate runs several frames between physics steps, and their input would be lost);
+/// the easing runs on physics steps.
 /// </summary>
 public sealed class Rotate : Component
 {
@@ -30,6 +32,8 @@ public sealed class Rotate : Component
     /// <summary>Zoom step, 0..8.</summary>
     public int i;
 
+    float _wheel;
+
     protected override void OnStart()
     {
         var angles = Transform.EulerAngles;
@@ -38,9 +42,16 @@ public sealed class Rotate : Component
         if (camera != null) smooth = camera.Position;
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnFrame()
     {
-        Zoom(Input.WheelDelta);
+        // Every whole notch is a step; a touchpad's fractions add up until they make one.
+        _wheel += Input.WheelDelta;
+        while (_wheel <= -1f || _wheel >= 1f)
+        {
+            float notch = MathF.Sign(_wheel);
+            Zoom(notch);
+            _wheel -= notch;
+        }
 
         var pointer = new Vector3(Input.PointerPosition, 0f);
         if (Input.GetPointerButtonDown(RightButton))
@@ -54,7 +65,10 @@ public sealed class Rotate : Component
             differenceX = (pointer.X - previous.X) / DragScale;
             differenceZ = (pointer.Y - previous.Y) / DragScale;
         }
+    }
 
+    protected override void OnPhysicsStep()
+    {
         float t = Math.Clamp(Time.DeltaTime * speed, 0f, 1f);
         smoothY += (yEuler + differenceX - smoothY) * t;
         smoothZ += (xEuler - differenceZ - smoothZ) * t;

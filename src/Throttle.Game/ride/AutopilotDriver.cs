@@ -6,12 +6,12 @@ namespace Throttle.Game.Ride;
 
 /// <summary>
 /// Rides the bike by itself: full throttle, weaving into the lane with the most time before it meets
-/// traffic, wheelies on clear stretches, braking when every lane is blocked close ahead. Installed as
-/// the input system's driver.
+/// traffic, round standing cars, wheelies on clear stretches, braking when every lane is blocked close
+/// ahead. Installed as the input system's driver. When the ride ends it rides again after a moment
+/// (the finish panel's "再骑一次"), so a long unattended run keeps riding.
 /// </summary>
 public sealed class AutopilotDriver : Component, IBikeDriver
 {
-    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
     /// <summary>How far ahead traffic is looked at, metres.</summary>
     public float lookAhead = 120f;
     /// <summary>Seconds before meeting a car below which a lane counts as blocked.</summary>
@@ -20,56 +20,107 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float standingGap = 8f;
     /// <summary>Below this speed, km/h, a bike heading for another lane pulls away instead of braking.</summary>
     public float pullOutSpeed = 12f;
+    /// <summary>Half the width, metres, of the corridor a car blocks (half a car and half a bike, and some room).</summary>
+    public float corridor = 2.2f;
+    /// <summary>Real seconds the finish panel shows before the autopilot rides again; below 0 it never does.</summary>
+    public float retryAfter = 1.5f;
 
+    /// <summary>The road's edge lines, metres from its centre: a way past a standing car in an outer lane.</summary>
+    public float shoulderX = 7f;
+    /// <summary>How much narrower, metres, the corridor along an edge line is (a car there only just clears it).</summary>
+    public float shoulderSqueeze = 0.6f;
+    /// <summary>Speed, m/s, it walks the bike back at when held up at a standstill.</summary>
+    public float backOffSpeed = 1.5f;
+    /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
+    public float squeezeRoom = 4f;
+
+    // The lines it rides: the left edge, the four lanes, the right edge.
+    float[] _lines = [];
     int _lane = -1;
     bool _pullingOut;
-    readonly List<TrafficCar> _cars = new();
-    long _carsFrame = -1;
+    float _endedFor;
     TrafficSpawner? _spawner;
+    GameManager? _manager;
+    float[] _meet = [];
+    // Metres to the nearest car's tail in each line, whether it stands or drives.
+    float[] _room = [];
 
     protected override void OnStart()
     {
+        var lanes = TrafficLanes.X;
+        _lines = new float[lanes.Count + 2];
+        _lines[0] = -shoulderX;
+        for (int i = 0; i < lanes.Count; i++) _lines[i + 1] = lanes[i];
+        _lines[^1] = shoulderX;
+        _meet = new float[_lines.Length];
+        _room = new float[_lines.Length];
         var input = Runtime.FindFirst<InputSystem>();
         if (input != null) input.driver = this;
     }
 
+    /// <summary>Whether the ride has ended and shows its finish panel.</summary>
+    bool RideEnded
+    {
+        get
+        {
+            if (_manager == null || !_manager.IsAlive) _manager = Runtime.FindFirst<GameManager>();
+            return _manager is { EndCount: > 0 };
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (retryAfter < 0f || Time.TimeScale != 0f || !RideEnded)
+        {
+            _endedFor = 0f;
+            return;
+        }
+        _endedFor += Time.UnscaledDeltaTime;
+        if (_endedFor < retryAfter) return;
+        _endedFor = float.NegativeInfinity;
+        var retry = Runtime.FindIncludingInactive("FinishMenu")?.FindDescendant("Retry")?.Get<Throttle.Engine.Ui.Button>();
+        Log.Info("autopilot: 再骑一次");
+        if (retry != null) retry.Click();
+        else Runtime.FindFirst<RideMenu>()?.Retry();
+    }
+
     public BikeCommand Drive(BikeController bike)
     {
+        // Nose to tail behind a standing car it paddles back for room, as a rider would.
+        bike.reverseSpeed = backOffSpeed;
         var pos = bike.Transform.Position;
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
+        var lines = _lines;
         if (_lane < 0) _lane = Nearest(pos.X);
 
-        // The traffic is gathered once a frame, not at every physics step of it.
-        var cars = _cars;
-        if (_carsFrame != Time.FrameCount)
-        {
-            Runtime.FindAll(cars);
-            _carsFrame = Time.FrameCount;
-        }
+        float ahead = MeetTimes(pos, speed);
         if (_spawner == null || !_spawner.IsAlive) _spawner = Runtime.FindFirst<TrafficSpawner>();
-        var spawner = _spawner;
         float best = float.MinValue;
         int bestLane = _lane;
-        for (int i = 0; i < laneX.Length; i++)
+        bool twoWay = _spawner != null && _spawner.IsOncoming(0);
+        for (int i = 0; i < lines.Length; i++)
         {
-            float t = TimeToMeet(cars, laneX[i], pos, speed);
-            // Prefer staying, then near lanes (a change takes time), and keep out of oncoming lanes.
-            float score = t - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
-            if (spawner != null && spawner.IsOncoming(i)) score -= 1.5f;
+            // Prefer staying, then near lanes (a change takes time); keep out of oncoming lanes, and
+            // off the road's edges unless they are the way round.
+            float score = _meet[i] - MathF.Abs(i - _lane) * 0.6f + (i == _lane ? 0.4f : 0f);
+            bool edge = i == 0 || i == lines.Length - 1;
+            if (edge) score -= 2f;
+            if (_spawner != null && (edge ? i == 0 && twoWay : _spawner.IsOncoming(i - 1))) score -= 1.5f;
             if (score > best) { best = score; bestLane = i; }
         }
         // Move one lane at a time, when the way across is clear or staying is worse.
         int step = Math.Sign(bestLane - _lane);
         if (step != 0)
         {
-            float here = TimeToMeet(cars, laneX[_lane], pos, speed);
-            float across = TimeToMeet(cars, laneX[_lane + step], pos, speed);
-            if (across > blockedTime * 0.8f || across > here) _lane += step;
+            float here = _meet[_lane], across = _meet[_lane + step];
+            // Crawling behind a standing car, a lane whose nearest car is still a few metres off is
+            // room enough to angle across on the way round.
+            bool squeeze = bike.CurrentSpeed < pullOutSpeed && here < blockedTime && _room[_lane + step] > squeezeRoom;
+            if (across > blockedTime * 0.8f || across > here || squeeze) _lane += step;
         }
 
-        float targetX = laneX[_lane];
+        float targetX = lines[_lane];
         float steer = Math.Clamp((targetX - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f);
-        float ahead = TimeToMeet(cars, pos.X, pos, speed);
         // Stopped behind a standing car, braking would hold the bike there for good (it only turns
         // when moving): it pulls on towards the lane it has picked until it is there.
         bool offLane = MathF.Abs(targetX - pos.X) > 0.5f;
@@ -81,29 +132,49 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
     }
 
-    int Nearest(float x)
+    /// <summary>
+    /// One pass over the traffic: fills the seconds before the bike meets a car in each lane and
+    /// returns them for the bike's own line. A standing car counts <see cref="standingGap"/> nearer,
+    /// so the bike leaves its lane in time to get round it.
+    /// </summary>
+    float MeetTimes(Vector3 pos, float speed)
     {
-        int best = 0;
-        for (int i = 1; i < laneX.Length; i++)
-            if (MathF.Abs(laneX[i] - x) < MathF.Abs(laneX[best] - x)) best = i;
-        return best;
-    }
-
-    float TimeToMeet(List<TrafficCar> cars, float x, Vector3 pos, float speed)
-    {
-        float t = lookAhead / speed;
-        foreach (var car in cars)
+        var lines = _lines;
+        float none = lookAhead / speed;
+        for (int i = 0; i < _meet.Length; i++) { _meet[i] = none; _room[i] = lookAhead; }
+        float ahead = none;
+        // Out past the outer lanes the bike squeezes by as the edge lines do.
+        float aheadReach = MathF.Abs(pos.X) > lines[^2] + 0.5f ? corridor - shoulderSqueeze : corridor;
+        var cars = TrafficCar.Live(Runtime).Items;
+        for (int k = 0; k < cars.Count; k++)
         {
+            var car = cars[k];
             if (!car.IsAlive) continue;
             var c = car.Transform.Position;
             float gap = c.Z - pos.Z - 3f;
-            if (gap < -4f || gap > lookAhead || MathF.Abs(c.X - x) > 2.2f) continue;
-            float carSpeed = car.isActive && car.Enabled ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.speed : 0f;
-            if (carSpeed < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
+            if (gap < -4f || gap > lookAhead) continue;
+            float rawGap = gap;
+            float carSpeed = car.IsDriving ? Vector3.Dot(car.Direction, Vector3.UnitZ) * car.DrivingSpeed : 0f;
+            if (MathF.Abs(carSpeed) < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
             float closing = speed - carSpeed;
             float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
-            t = MathF.Min(t, meet);
+            if (MathF.Abs(c.X - pos.X) <= aheadReach) ahead = MathF.Min(ahead, meet);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float reach = i == 0 || i == lines.Length - 1 ? corridor - shoulderSqueeze : corridor;
+                if (MathF.Abs(c.X - lines[i]) > reach) continue;
+                _meet[i] = MathF.Min(_meet[i], meet);
+                _room[i] = MathF.Min(_room[i], rawGap);
+            }
         }
-        return t;
+        return ahead;
+    }
+
+    int Nearest(float x)
+    {
+        int best = 0;
+        for (int i = 1; i < _lines.Length; i++)
+            if (MathF.Abs(_lines[i] - x) < MathF.Abs(_lines[best] - x)) best = i;
+        return best;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Physics;
@@ -36,6 +37,11 @@ public sealed class CollisionController : Component
     public Transform? scorePosition;
     public TrafficSpawner? vehicleSpawner;
     public InputSystem? inputSystem;
+    /// <summary>Template of the one-shot effect left where the bike crashed (sparks, bits); none when empty.</summary>
+    public string? crashPrefab;
+
+    /// <summary>The player's effects volume ("FXVolume", as the input system holds it) every effect sound follows.</summary>
+    float EffectsVolume => inputSystem?.fxVolume ?? 1f;
     public SceneObject[] trafficVehicles = [];
 
     protected override void OnStart()
@@ -53,14 +59,21 @@ public sealed class CollisionController : Component
         float speed = contact.RelativeVelocity.Length();
         if (other.Tag == RideTags.Road)
         {
-            collisionSource?.PlayOneShot(collisionSound);
+            collisionSource?.PlayOneShot(collisionSound, EffectsVolume);
             if (speed > deadVelocity) Dead();
         }
         if (other.Tag == RideTags.TrafficCar)
         {
-            collisionSource?.PlayOneShot(collisionSound);
+            collisionSource?.PlayOneShot(collisionSound, EffectsVolume);
             if (speed > deadVelocity) Dead();
             var car = other.SceneObject.Get<TrafficCar>();
+            // Survived: the bike glances off, slower than the car was going its way, instead of pushing it.
+            var bike = Get<BikeController>();
+            if (bike != null && bike.Enabled)
+            {
+                float along = car != null && car.IsDriving ? Vector3.Dot(car.Direction, Transform.Forward) * car.DrivingSpeed : 0f;
+                bike.Bump(other.SceneObject.Transform.Position, along - 2f);
+            }
             if (car != null) car.Enabled = false;
         }
     }
@@ -78,7 +91,8 @@ public sealed class CollisionController : Component
         var engine = Get<VehicleAudio>()?.engineSource;
         if (engine != null) engine.Volume = 0f;
         maxDead--;
-        deadSource?.PlayOneShot(deadSound);
+        deadSource?.PlayOneShot(deadSound, EffectsVolume);
+        if (!string.IsNullOrEmpty(crashPrefab)) Runtime.Templates.Spawn(crashPrefab, Transform.Position, Transform.Rotation);
         trafficVehicles = Runtime.FindAllWithTag(RideTags.TrafficCar).ToArray();
         foreach (var v in trafficVehicles)
         {
@@ -95,7 +109,7 @@ public sealed class CollisionController : Component
     IEnumerator CrashWait()
     {
         maxDead = 0;
-        collisionSource?.PlayOneShot(collisionSound);
+        collisionSource?.PlayOneShot(collisionSound, EffectsVolume);
         inputSystem?.controlsParent?.SetActive(false);
         yield return Wait.Seconds(respawnTime);
         inputSystem?.controlsParent?.SetActive(true);

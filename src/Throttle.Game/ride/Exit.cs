@@ -1,4 +1,8 @@
 using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Game.Core;
+using Throttle.Game.Paint;
+using Throttle.Game.Vehicles;
 
 namespace Throttle.Game.Ride;
 
@@ -11,16 +15,25 @@ public sealed class Exit : Component
     /// <summary>The paint garage's scene.</summary>
     public const string PaintGarageScene = "scene";
 
+    protected override void OnCreate() => ProcessStatics.Enter(Runtime);
+
     public void ExitGame() => Runtime.Quit();
 
     /// <summary>Loads the road run again, replacing the current scene.</summary>
-    public void RetryGame() => Scenes.Load(RoadRunScene);
+    public void RetryGame()
+    {
+        RestoreVolume();
+        Scenes.Load(RoadRunScene);
+    }
 
-    /// <summary>Takes the road run's texture to the paint garage and loads the garage.</summary>
+    /// <summary>Takes the road run's texture (by reference) to the paint garage and loads the garage.</summary>
     public void Garage()
     {
-        // The texture is handed over through the car's and the garage's statics; neither exists in this
-        // build yet, so only the scene changes.
+        BrushPaint.paintedTexture = CarController.bloodTexture;
+        RestoreVolume();
         Scenes.Load(PaintGarageScene);
     }
+
+    // The game-over screen fades the global volume out; the next scene should not start silent.
+    void RestoreVolume() => AudioSettings.Of(Runtime).MasterVolume = 1f;
 }

@@ -38,16 +38,29 @@ public sealed class GameManager : Component, IRunScore
     public VivoRpkSDK? vivoRpkSDK;
     public BikeController? bikeController;
 
+    /// <summary>Shows what this ride earned on the finish panel (beside the total), as "+N".</summary>
+    public ITextReadout? earnedText;
+
+    /// <summary>The coins held when the ride started.</summary>
+    public int StartCoins { get; private set; }
+
+    InputSystem? _input;
+
+    /// <summary>The player's effects volume, which the whoosh and the clock's warning follow.</summary>
+    float EffectsVolume => _input?.fxVolume ?? 1f;
+
+    /// <summary>Coins this ride has earned so far.</summary>
+    public int Earned => totalScore - StartCoins;
+
     /// <summary>Times <see cref="EndGame"/> ran (the clock and crashes may each end the ride).</summary>
     public int EndCount { get; private set; }
 
     protected override void OnStart() => StartRoutine(Ride());
 
-    static bool IsTimed(int driveType) => driveType is 0 or 2;
-
     IEnumerator Ride()
     {
-        if (IsTimed(Settings.GetInt(SaveKeys.SelectedDriveType)))
+        int driveType = Settings.GetInt(SaveKeys.SelectedDriveType);
+        if (RiderKeys.ShowsClockPanel(driveType))
         {
             ShowClock();
             timeTrialMenu?.SetActive(true);
@@ -74,11 +87,13 @@ public sealed class GameManager : Component, IRunScore
         });
 
         totalScore = Settings.GetInt(SaveKeys.Coins);
+        StartCoins = totalScore;
         SetText(totalScoreText, totalScore);
 
         yield return Wait.EndOfFrame;
 
         bikeController = Runtime.FindFirst<BikeController>();
+        _input = Runtime.FindFirst<InputSystem>();
         if (bikeController != null)
         {
             // The bike writes its speed and distance into the two labels this manager holds.
@@ -86,8 +101,7 @@ public sealed class GameManager : Component, IRunScore
             if (distanceText != null) bikeController.distanceText = distanceText;
         }
 
-        int type = Settings.GetInt(SaveKeys.SelectedDriveType);
-        if (type is 1 or 3) yield break;
+        if (RiderKeys.RidesWithoutClock(driveType)) yield break;
 
         while (true)
         {
@@ -96,7 +110,11 @@ public sealed class GameManager : Component, IRunScore
             ShowClock();
             if (checkpointTime <= 9)
             {
-                if (audioSourceTime != null && !audioSourceTime.IsPlaying) audioSourceTime.Play();
+                if (audioSourceTime != null && !audioSourceTime.IsPlaying)
+                {
+                    audioSourceTime.Volume = 0.7f * EffectsVolume;
+                    audioSourceTime.Play();
+                }
                 if (checkpointTime < 0)
                 {
                     audioSourceTime?.Stop();
@@ -121,7 +139,7 @@ public sealed class GameManager : Component, IRunScore
     /// <summary>Turns awarded score into coins: a tenth of it, truncated.</summary>
     public void AddScore(int Score)
     {
-        audioSourceWind?.PlayOneShot(windSound);
+        audioSourceWind?.PlayOneShot(windSound, EffectsVolume);
         int old = Settings.GetInt(SaveKeys.Coins);
         Log.Info("原原始金币===" + old.ToString(CultureInfo.InvariantCulture) + "增加金币==" + Score.ToString(CultureInfo.InvariantCulture));
         int now = Settings.GetInt(SaveKeys.Coins) + Score / 10;
@@ -147,5 +165,6 @@ public sealed class GameManager : Component, IRunScore
         healthImage?.SetActive(false);
         finishMenu?.SetActive(true);
         SetText(endMenuScore, totalScore);
+        if (earnedText != null) earnedText.Text = "+" + Earned.ToString(CultureInfo.InvariantCulture);
     }
 }

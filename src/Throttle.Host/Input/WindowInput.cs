@@ -28,7 +28,7 @@ internal sealed class WindowInput
     /// <summary>True when this poll saw a key, button or touch go down (the player did something).</summary>
     public bool UserActed { get; private set; }
 
-    public void Poll(Throttle.Engine.Input input, int screenHeight, float dt)
+    public void Poll(Throttle.Engine.Input input, int screenHeight, float dt, ActionMap? actions = null)
     {
         UserActed = false;
         Array.Clear(_keys);
@@ -82,12 +82,16 @@ internal sealed class WindowInput
             foreach (var name in PadAxes) input.SetDeviceAxis(name, 0f);
         }
 
-        int tiltX = (_keys[(int)Key.L] ? 1 : 0) - (_keys[(int)Key.J] ? 1 : 0);
-        int tiltY = (_keys[(int)Key.I] ? 1 : 0) - (_keys[(int)Key.K] ? 1 : 0);
+        // The tilt keys are the player's bindings; without a map, the defaults J/L/I/K.
+        int tiltX = (TiltHeld(actions, SharedActions.TiltRight, Key.L) ? 1 : 0) - (TiltHeld(actions, SharedActions.TiltLeft, Key.J) ? 1 : 0);
+        int tiltY = (TiltHeld(actions, SharedActions.TiltForward, Key.I) ? 1 : 0) - (TiltHeld(actions, SharedActions.TiltBack, Key.K) ? 1 : 0);
         input.SetAcceleration(_tilt.Update(dt, tiltX, tiltY, tiltStick));
 
         PollTouches(input, screenHeight, mouse);
     }
+
+    bool TiltHeld(ActionMap? actions, string action, Key fallback) =>
+        actions == null ? _keys[(int)fallback] : actions.HeldBy(action, k => _keys[(int)k]);
 
     /// <summary>
     /// A key pressed and released between two polls is up when sampled; the window's press queue

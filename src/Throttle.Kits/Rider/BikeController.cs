@@ -40,7 +40,16 @@ public sealed class BikeController : Component
     public ITextReadout? speedText, distanceText;
     public InputSystem? inputSystem;
 
+    /// <summary>Sideways speed, m/s, a bump off a car throws the bike at, and for how long, seconds.</summary>
+    public float bumpSideSpeed = 5f, bumpTime = 0.45f;
+    /// <summary>
+    /// Brake held this long, seconds, at a standstill walks the bike backwards at <see cref="reverseSpeed"/>
+    /// m/s. Off (0) unless a driver asks for it: a rider's held brake holds the bike where it stands.
+    /// </summary>
+    public float reverseDelay = 0.4f, reverseSpeed;
+
     RigidBody? _body;
+    float _bumpLeft, _bumpSide, _bumpForward = float.MaxValue, _standFor;
     float _heading, _lean, _pitch, _baseYaw, _speedFactor = 1f;
     float _speedKmh, _distance;
     bool _grounded = true;
@@ -123,9 +132,23 @@ public sealed class BikeController : Component
 
         float ratio = vf / top;
         vf += stats.Acceleration * cmd.Throttle * _speedFactor * MathF.Max(0f, 1f - ratio * ratio) * dt;
-        vf -= (16f * cmd.Brake + 0.35f + 0.0006f * vf * vf) * dt;
+        // Rolling and air drag slow a coasting bike; under full throttle the engine has them priced in,
+        // so the top speed it is sold with is the one it reaches.
+        vf -= (16f * cmd.Brake + (0.35f + 0.0006f * vf * vf) * (1f - 0.95f * cmd.Throttle)) * dt;
         vf = Math.Clamp(vf, 0f, top * 1.01f);
+        // Stuck nose to tail behind a standing car, the rider paddles back to get room to pull out.
+        bool holding = cmd.Brake > 0.5f && cmd.Throttle < 0.1f && vf < 0.3f;
+        _standFor = holding ? _standFor + dt : 0f;
+        if (_standFor > reverseDelay && reverseSpeed > 0f) vf = -reverseSpeed;
         vlat *= MathF.Max(0f, 1f - 10f * dt);
+        if (_bumpLeft > 0f)
+        {
+            // Knocked off a car: thrown aside, and no faster than the speed the bump left.
+            _bumpLeft -= dt;
+            vlat = _bumpSide * bumpSideSpeed;
+            vf = MathF.Min(vf, _bumpForward);
+            _bumpForward += stats.Acceleration * 0.5f * dt;
+        }
 
         float vy = HoldRideHeight(v.Y, dt);
         var nv = fwd * vf + right * vlat + Vector3.UnitY * vy;
@@ -134,10 +157,30 @@ public sealed class BikeController : Component
 
         float planar = new Vector2(nv.X, nv.Z).Length();
         _speedKmh = planar * KmhPerMs;
-        _distance += planar * dt;
+        if (vf >= 0f) _distance += planar * dt;
         UpdateWheelie(cmd, dt);
         _lean = MoveTowards(_lean, cmd.Steer * maxLean * steerRoom, 120f * dt);
     }
+
+    /// <summary>
+    /// A bump that did not bring the rider down: the bike is thrown aside, away from what it hit at
+    /// <paramref name="from"/>, and slowed to <paramref name="forwardSpeed"/> m/s, so it glances off
+    /// instead of pushing. The rider takes over again after <see cref="bumpTime"/>.
+    /// </summary>
+    public void Bump(Vector3 from, float forwardSpeed)
+    {
+        float x = Transform.Position.X - roadCenterX;
+        float dx = Transform.Position.X - from.X;
+        // Square behind it: outwards while the road has room that side, else back towards the middle.
+        if (MathF.Abs(dx) < 0.2f) dx = MathF.Abs(x) < roadHalfWidth - 3f ? (x >= 0f ? 1f : -1f) : -x;
+        _bumpSide = MathF.Sign(dx);
+        _bumpLeft = bumpTime;
+        _bumpForward = MathF.Max(0f, forwardSpeed);
+        _heading *= 0.3f;
+    }
+
+    /// <summary>Whether a bump is still throwing the bike aside.</summary>
+    public bool IsBumped => _bumpLeft > 0f;
 
     float HoldRideHeight(float vy, float dt)
     {

@@ -24,6 +24,7 @@ public sealed class InputSystem : Component
 
     protected override void OnCreate()
     {
+        Actions.RegisterAll(RiderActions.All);
         throttleMode = Settings.GetInt(RiderKeys.ThrottleMode);
         fxVolume = Settings.HasKey(RiderKeys.FXVolume) ? Settings.GetFloat(RiderKeys.FXVolume) : fxVolume;
     }
@@ -36,18 +37,18 @@ public sealed class InputSystem : Component
     {
         if (driver != null) return driver.Drive(bike);
 
-        float brake = Max(Held(brakeButton) || Input.GetKey(Key.S) || Input.GetKey(Key.Down) || Input.GetKey(Key.PadB) ? 1f : 0f,
-                          Input.GetAxisRaw(BrakeAxis));
-        float throttle = Max(Held(throttleButton) || Input.GetKey(Key.W) || Input.GetKey(Key.Up) || Input.GetKey(Key.PadA) ? 1f : 0f,
-                             Input.GetAxisRaw(ThrottleAxis));
+        // Keys, buttons, sticks and triggers come through the player's bindings.
+        var actions = Actions;
+        float brake = Max(Held(brakeButton) ? 1f : 0f, actions.Value(RiderActions.Brake));
+        float throttle = Max(Held(throttleButton) ? 1f : 0f, actions.Value(RiderActions.Throttle));
         if (AutomaticThrottle) throttle = brake > 0f ? 0f : 1f;
 
-        float steer = Input.GetAxisRaw(SteerAxis);
+        float steer = actions.Axis(RiderActions.Left, RiderActions.Right);
         if (Held(leftButton)) steer -= 1f;
         if (Held(rightButton)) steer += 1f;
         steer = Math.Clamp(steer, -1f, 1f);
 
-        bool wheelie = Held(wheelieButton) || Input.GetKey(Key.Space) || Input.GetKey(Key.PadY);
+        bool wheelie = Held(wheelieButton) || actions.Held(RiderActions.Wheelie);
         return new BikeCommand(throttle, brake, steer, wheelie);
     }
 

@@ -53,7 +53,7 @@ public sealed class RidePause : Component
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.PadStart)) return;
+        if (!Actions.Pressed(SharedActions.Pause)) return;
         if (IsPaused) Resume();
         else Pause();
     }

@@ -23,6 +23,12 @@ public static class RiderKeys
     /// <summary>Ride mode: 0 or 2 timed, 1 or 3 without clock.</summary>
     public const string SelectedDriveType = "SelectedDriveType";
 
+    /// <summary>Drive types 1 and 3 (under <see cref="SelectedDriveType"/>) ride without a clock; any other value counts down.</summary>
+    public static bool RidesWithoutClock(int driveType) => driveType is 1 or 3;
+
+    /// <summary>Drive types 0 and 2 show the clock panel; an unknown value hides it though its clock still runs.</summary>
+    public static bool ShowsClockPanel(int driveType) => driveType is 0 or 2;
+
     /// <summary>3-flag: the best run on the level rides along as a ghost; on while never stored.</summary>
     public const string Ghost = "Ghost";
 

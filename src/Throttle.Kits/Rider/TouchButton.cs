@@ -23,7 +23,8 @@ public sealed class TouchButton : Component
     {
         get
         {
-            if (!IsActiveAndEnabled) return false;
+            // Under a panel (a group that is not interactable) the control does nothing.
+            if (!IsActiveAndEnabled || !Throttle.Engine.Ui.UiGroup.FlagsOf(SceneObject).Interactable) return false;
             float w = Screen.Width, h = Screen.Height;
             if (Input.GetPointerButton(0) && Contains(Input.PointerPosition, w, h)) return true;
             foreach (var t in Input.Touches)

@@ -4,19 +4,19 @@ using Throttle.Engine;
 namespace Throttle.Kits.Rider;
 
 /// <summary>
-/// Keeps traffic ahead of the bike in four lanes and removes traffic left far behind (or gone far
-/// ahead of a slow bike, which would otherwise pile up for as long as the ride lasts). While
-/// <see cref="isActive"/> is cleared it spawns nothing. The traffic pattern chosen in the garage decides
-/// whether the two left lanes carry oncoming traffic; rides without a clock ("SelectedDriveType" 1 or 3)
-/// get a quarter more room between cars.
+/// Keeps traffic ahead of the bike in four lanes and removes every car the bike will never meet:
+/// left behind, gone far ahead of a slow bike, pushed off the road sideways, fallen through the world
+/// or thrown to no position at all. While <see cref="isActive"/> is cleared it spawns nothing. The
+/// traffic pattern chosen in the garage decides whether the two left lanes carry oncoming traffic;
+/// rides without a clock ("SelectedDriveType" 1 or 3) get a quarter more room between cars. Each frame
+/// it also tells every car which car drives ahead of it in its lane, so that traffic queues instead
+/// of piling up.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
     public bool isActive = true;
     /// <summary>Names of the car templates to pick from.</summary>
     public string[] carTemplates = [];
-    /// <summary>Lane centres, x.</summary>
-    public float[] laneX = [-5.25f, -1.75f, 1.75f, 5.25f];
     /// <summary>How far ahead of the bike traffic is kept.</summary>
     public float aheadDistance = 240f;
     /// <summary>Nearest a new car appears ahead of the bike (out of sight at the fog line).</summary>
@@ -27,6 +27,11 @@ public sealed class TrafficSpawner : Component
     public float removeBehind = 60f;
     /// <summary>Cars further than this ahead of the bike (ones outrunning a slow bike, deep in the fog) are removed.</summary>
     public float removeAhead = 360f;
+    /// <summary>Cars further than this from the road's centre line (knocked off the road) are removed.</summary>
+    public float removeAside = 40f;
+    /// <summary>Cars this far below the road (fallen through it) are removed.</summary>
+    public float removeBelow = 20f;
+    /// <summary>Speed range of new cars, m/s.</summary>
     public float minSpeed = 9f, maxSpeed = 17f;
     /// <summary>Height cars are dropped in at.</summary>
     public float spawnHeight = 0.05f;
@@ -35,33 +40,32 @@ public sealed class TrafficSpawner : Component
     public int seed;
 
     float[] _nextZ = [];
-    bool[] _oncoming = [];
-    Random _random = new();
+    bool _twoWay;
+    Random _random = null!;
 
     protected override void OnStart()
     {
         _random = new Random(seed != 0 ? seed : Runtime.Random.Next());
-        bool twoWay = Screens.RiderSelection.IsTwoWay(Settings);
-        if (Settings.GetInt(RiderKeys.SelectedDriveType) is 1 or 3) spacing *= 1.25f;
-        _oncoming = new bool[laneX.Length];
-        for (int i = 0; i < laneX.Length; i++) _oncoming[i] = twoWay && i < laneX.Length / 2;
-        _nextZ = new float[laneX.Length];
+        _twoWay = Screens.RiderSelection.IsTwoWay(Settings);
+        if (RiderKeys.RidesWithoutClock(Settings.GetInt(RiderKeys.SelectedDriveType))) spacing *= 1.25f;
+        _nextZ = new float[TrafficLanes.X.Count];
     }
 
     /// <summary>Whether lane <paramref name="lane"/> runs against the bike.</summary>
-    public bool IsOncoming(int lane) => (uint)lane < (uint)_oncoming.Length && _oncoming[lane];
+    public bool IsOncoming(int lane) => TrafficLanes.IsOncoming(lane, _twoWay);
 
     protected override void OnFrame()
     {
         target ??= Runtime.FindWithTag("Player")?.Transform;
         if (target == null || !target.SceneObject.IsAlive) return;
-        float z = target.Position.Z;
-        RemoveBehind(z);
+        var at = target.Position;
+        RemoveUnmet(at);
+        LinkLanes();
         if (!isActive || carTemplates.Length == 0) return;
-        for (int lane = 0; lane < laneX.Length; lane++)
+        for (int lane = 0; lane < _nextZ.Length; lane++)
         {
-            if (_nextZ[lane] < z + minSpawnAhead) _nextZ[lane] = z + minSpawnAhead + (float)_random.NextDouble() * spacing;
-            while (_nextZ[lane] < z + aheadDistance)
+            if (_nextZ[lane] < at.Z + minSpawnAhead) _nextZ[lane] = at.Z + minSpawnAhead + (float)_random.NextDouble() * spacing;
+            while (_nextZ[lane] < at.Z + aheadDistance)
             {
                 Spawn(lane, _nextZ[lane]);
                 _nextZ[lane] += spacing * (1f + (float)_random.NextDouble());
@@ -72,24 +76,81 @@ public sealed class TrafficSpawner : Component
     void Spawn(int lane, float z)
     {
         string name = carTemplates[_random.Next(carTemplates.Length)];
-        var rot = _oncoming[lane] ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
-        var car = Runtime.Templates.Spawn(name, new Vector3(laneX[lane], spawnHeight, z), rot);
+        var car = Runtime.Templates.Spawn(name, new Vector3(TrafficLanes.X[lane], spawnHeight, z), TrafficLanes.Facing(lane, _twoWay));
         var tc = car?.Get<TrafficCar>();
         if (tc == null) return;
         tc.speed = minSpeed + (float)_random.NextDouble() * (maxSpeed - minSpeed);
         tc.isActive = true;
     }
 
-    readonly List<TrafficCar> _cars = new();
+    /// <summary>Whether a car at <paramref name="car"/> is one the bike at <paramref name="bike"/> will never meet.</summary>
+    public bool IsUnmet(Vector3 car, Vector3 bike) =>
+        !float.IsFinite(car.X) || !float.IsFinite(car.Y) || !float.IsFinite(car.Z)
+        || car.Z < bike.Z - removeBehind || car.Z > bike.Z + removeAhead
+        || MathF.Abs(car.X) > removeAside || car.Y < -removeBelow;
 
-    void RemoveBehind(float z)
+    void RemoveUnmet(Vector3 bike)
     {
-        Runtime.FindAll(_cars);
-        foreach (var car in _cars)
+        // Destroying is deferred to the end of the frame, so walking the registry meanwhile is safe.
+        var cars = TrafficCar.Live(Runtime).Items;
+        for (int i = 0; i < cars.Count; i++)
         {
-            float cz = car.Transform.Position.Z;
-            if (cz < z - removeBehind || cz > z + removeAhead) Destroy(car.SceneObject);
+            var car = cars[i];
+            if (car.IsAlive && IsUnmet(car.Transform.Position, bike)) Destroy(car.SceneObject);
         }
-        _cars.Clear();
+    }
+
+    (int Lane, float Along, TrafficCar Car)[] _order = [];
+
+    /// <summary>How far from a lane's centre, metres, a car still blocks that lane (half a lane and half a car).</summary>
+    const float BlockReach = TrafficLanes.HalfWidth + 0.25f;
+
+    /// <summary>
+    /// Gives every driving car the nearest car ahead of it in the lanes it covers, going its way. A
+    /// standing car (stopped by a bump, maybe shoved between lanes) blocks whatever lane it covers in
+    /// both directions, so nothing drives on into it and shoves it along.
+    /// </summary>
+    void LinkLanes()
+    {
+        var cars = TrafficCar.Live(Runtime).Items;
+        if (_order.Length < cars.Count * 4) _order = new (int, float, TrafficCar)[cars.Count * 8];
+        int n = 0;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            car.leader = null;
+            if (!car.IsAlive) continue;
+            var p = car.Transform.Position;
+            bool driving = car.IsDriving;
+            bool backwards = car.Direction.Z < 0f;
+            for (int lane = 0; lane < TrafficLanes.X.Count; lane++)
+            {
+                if (MathF.Abs(p.X - TrafficLanes.X[lane]) > BlockReach) continue;
+                // One sort key per lane and direction; along the direction of travel, so "ahead" is "larger".
+                if (!driving || !backwards) _order[n++] = (lane * 2, p.Z, car);
+                if (!driving || backwards) _order[n++] = (lane * 2 + 1, -p.Z, car);
+            }
+        }
+        Array.Sort(_order, 0, n, OrderComparer.Instance);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var (lane, along, car) = _order[i];
+            var next = _order[i + 1];
+            if (next.Lane != lane || !car.IsDriving || next.Car == car) continue;
+            if (car.leader == null || next.Along - along < car.Direction.Z * (car.leader.Transform.Position.Z - car.Transform.Position.Z))
+                car.leader = next.Car;
+        }
+        Array.Clear(_order, 0, n);
+    }
+
+    sealed class OrderComparer : IComparer<(int Lane, float Along, TrafficCar Car)>
+    {
+        public static readonly OrderComparer Instance = new();
+
+        public int Compare((int Lane, float Along, TrafficCar Car) a, (int Lane, float Along, TrafficCar Car) b)
+        {
+            int c = a.Lane.CompareTo(b.Lane);
+            return c != 0 ? c : a.Along.CompareTo(b.Along);
+        }
     }
 }

@@ -67,10 +67,13 @@ public static class CarBuilder
         model.Add<MeshRenderer>(m => { m.Mesh = BodyMesh(preset.Shape, colour, size, bodyBottom); m.SharedMaterial = new Material(Color.White, "car"); });
 
         var hull = car.AddChild("Hull");
+        // The collider sits a little above the drawn sill and short of the bumpers, so the body clears
+        // the track in loops and over crests where the drawn overhangs would just scrape.
+        const float sill = 0.12f;
         hull.Add<BoxCollider>(b =>
         {
-            b.Size = new Vector3(size.X, size.Y, size.Z);
-            b.Center = new Vector3(0f, bodyBottom + size.Y / 2f + 0.04f, 0f);
+            b.Size = new Vector3(size.X, size.Y - sill + 0.04f, size.Z - 0.3f);
+            b.Center = new Vector3(0f, bodyBottom + sill + (size.Y - sill + 0.04f) / 2f, 0f);
             b.Friction = 0.3f;
         });
         hull.Add<BoxCollider>(b =>

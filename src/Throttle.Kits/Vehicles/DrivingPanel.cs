@@ -42,6 +42,8 @@ public sealed class DrivingPanel : Component
         BoostButton = boost;
     }
 
+    protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
+
     protected override void OnFrame()
     {
         float accel = Held(throttleArea) ? 1f : 0f;
@@ -56,14 +58,13 @@ public sealed class DrivingPanel : Component
 
         if (readKeys)
         {
-            var input = Input;
-            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) accel = 1f;
-            accel = MathF.Max(accel, input.GetAxisRaw("Throttle"));
-            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
-            brake = MathF.Max(brake, input.GetAxisRaw("Brake"));
-            if (input.GetKey(Key.Space) || input.GetKey(Key.PadX)) ebrake = 1f;
-            if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.PadA)) boost = true;
-            float axis = input.GetAxis("Horizontal");
+            // The player's car bindings (keys, pad, sticks, triggers).
+            var actions = Actions;
+            accel = MathF.Max(accel, actions.Value(VehicleActions.Throttle));
+            brake = MathF.Max(brake, actions.Value(VehicleActions.Brake));
+            ebrake = MathF.Max(ebrake, actions.Value(VehicleActions.Handbrake));
+            if (actions.Held(VehicleActions.Boost)) boost = true;
+            float axis = actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right);
             if (MathF.Abs(axis) > MathF.Abs(steer)) steer = axis;
         }
         SetValues(accel, brake, steer, ebrake, boost);

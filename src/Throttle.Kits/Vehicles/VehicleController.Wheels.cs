@@ -22,7 +22,9 @@ public sealed partial class VehicleController
         rb.AddForce(gravity * dt, ForceMode.VelocityChange);
 
         // Brake-is-reverse: the brake pedal drives backwards once the car has (nearly) stopped.
-        float drive = _accel, brake = MathF.Max(0f, _brake);
+        // Both pedals at once: the brake counts only by what it has over the throttle (drivers that
+        // press both, as the fleeing AI does near its chaser, still get away).
+        float drive = _accel, brake = MathF.Max(0f, _brake - MathF.Max(0f, _accel));
         if (brakeIsReverse && brake > 0f && _accel <= 0.01f && ForwardSpeed < 1f)
         {
             drive = -brake;
@@ -47,10 +49,15 @@ public sealed partial class VehicleController
             var mount = t.TransformPoint(w.Mount);
             if (CastWheel(w, mount, -up, fwd, out var hit, out float springLen))
             {
+                // Pressed in beyond full bump, the stop takes over.
+                float beyond = MathF.Max(0f, -springLen);
+                springLen = MathF.Max(0f, springLen);
                 float compression = w.suspensionDistance - springLen;
                 var pv = rb.GetPointVelocity(hit.Point);
                 float compressionSpeed = -Vector3.Dot(pv, up);
-                float force = w.spring * compression + w.damper * compressionSpeed;
+                // The stop gives back little of what it takes, so it holds the car up without a bounce.
+                float bump = w.bumpStop * beyond * (compressionSpeed > 0f ? 1f : 0.2f);
+                float force = w.spring * compression + w.damper * compressionSpeed + bump;
                 w.IsGrounded = true;
                 w.ContactPoint = hit.Point;
                 w.ContactNormal = hit.Normal;
@@ -145,7 +152,10 @@ public sealed partial class VehicleController
                 else
                 {
                     float jDrive = !Hover && w.driveFactor > 0f && driveShares > 0f ? driveForce * (w.driveFactor / driveShares) * dt : 0f;
-                    float cap = (brake * brakeDeceleration + eb * handbrakeDeceleration + rollingResistance * 9.81f) * share * dt;
+                    // Throttle on a driven wheel overrides most of the hand brake, so a car can launch or
+                    // power-slide with it held.
+                    float ebLong = w.driveFactor > 0f ? eb * (1f - 0.8f * MathF.Min(1f, MathF.Abs(drive))) : eb;
+                    float cap = (brake * brakeDeceleration + ebLong * handbrakeDeceleration + rollingResistance * 9.81f) * share * dt;
                     float free = share * vLong + jDrive;   // momentum this wheel would carry on with
                     float stop = Math.Clamp(-free, -cap, cap);
                     jLong = jDrive + stop;
@@ -203,7 +213,7 @@ public sealed partial class VehicleController
     static readonly float[] RayOffsets = [0f, 0.55f, -0.55f];
 
     /// <summary>
-    /// The ground under a wheel: the shortest spring length any of its rays finds (each ray reaches to
+    /// The ground under a wheel: the shortest spring length any of its rays finds (negative: the tyre is pressed in beyond full bump) (each ray reaches to
     /// the tyre's outline above it), and that ray's hit. Hits on this car's own colliders are skipped.
     /// </summary>
     bool CastWheel(Wheel w, Vector3 mount, Vector3 down, Vector3 along, out RaycastHit best, out float springLen)
@@ -227,7 +237,6 @@ public sealed partial class VehicleController
                 break;
             }
         }
-        springLen = MathF.Max(0f, springLen);
         return found;
     }
 }

@@ -94,7 +94,7 @@ public sealed partial class VehicleController : Component
 
     /// <summary>Throttle input, clamped to −1..1 (negative drives backwards).</summary>
     public float AccelInput { get => _accel; set => _accel = Clamp(value, -1f, 1f); }
-    /// <summary>Brake input, clamped to −1..1 (values below 0 do nothing).</summary>
+    /// <summary>Brake input, clamped to −1..1 (values below 0 do nothing; with throttle on, only the part above the throttle brakes).</summary>
     public float BrakeInput { get => _brake; set => _brake = Clamp(value, -1f, 1f); }
     /// <summary>Steering input, clamped to −1..1; negative is left.</summary>
     public float SteerInput { get => _steer; set => _steer = Clamp(value, -1f, 1f); }
@@ -157,6 +157,7 @@ public sealed partial class VehicleController : Component
     readonly List<Wheel> _wheels = new();
     readonly List<RaycastHit> _hits = new();
     float _crashTimer;
+    Vector3 _stepVelocity;
 
     static float Clamp(float v, float lo, float hi) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : 0f;
 
@@ -208,12 +209,15 @@ public sealed partial class VehicleController : Component
         LocalAngularVelocity = Vector3.Transform(rb.AngularVelocity, inv);
         ForwardSpeed = LocalVelocity.Z;
         SpeedMagnitude = rb.Velocity.Length();
+        _stepVelocity = rb.Velocity;
     }
 
     protected override void OnContactBegin(Contact contact)
     {
-        // The body bottoming out on a landing is the suspension's job, not a crash.
-        float along = MathF.Abs(Vector3.Dot(contact.RelativeVelocity, contact.Normal));
+        // The body bottoming out on a landing is the suspension's job, not a crash. Contacts report the
+        // velocity after the solver, so the speed lost along the normal in this step measures the hit.
+        float lost = Body != null ? MathF.Abs(Vector3.Dot(_stepVelocity - Body.Velocity, contact.Normal)) : 0f;
+        float along = MathF.Max(lost, MathF.Abs(Vector3.Dot(contact.RelativeVelocity, contact.Normal)));
         if (along < crashSpeed) return;
         if (Vector3.Dot(contact.Normal, UpDir) > 0.7f) return;
         LastImpactSpeed = along;

@@ -18,6 +18,11 @@ public sealed class Wheel : Component
     public float spring = 32000f;
     /// <summary>Damper rate, newtons per m/s of compression speed.</summary>
     public float damper = 2600f;
+    /// <summary>
+    /// Bump-stop rate, newtons per metre the tyre is pressed in beyond full bump: it keeps the body off
+    /// the ground under loads the spring cannot hold (loops, hard landings).
+    /// </summary>
+    public float bumpStop = 800000f;
     /// <summary>Friction coefficient of the tyre (radius of the friction circle per newton of load).</summary>
     public float grip = 1.1f;
     /// <summary>Share of the sideways slip taken out in one step (0 slides freely, 1 holds the line).</summary>

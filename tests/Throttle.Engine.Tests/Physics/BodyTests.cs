@@ -94,6 +94,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_push_under_the_centre_right_after_a_teleport_does_not_spin_the_body()
+    {
+        using var h = Scene3D.Harness();
+        RigidBody rb = null!;
+        h.BuildScene(rt => rb = Scene3D.Ball(rt, "ball", new Vector3(0, 10, 0), radius: 0.5f, body: b =>
+        {
+            b.UseGravity = false;
+            b.AngularDamping = 0f;
+        }).Get<RigidBody>()!);
+        h.Step();
+        rb.Transform.Position = new Vector3(40f, 10f, -25f);
+        Assert.Equal(new Vector3(40f, 10f, -25f), rb.WorldCenterOfMass);
+        rb.AddForceAtPosition(new Vector3(0f, 1f, 0f), new Vector3(40f, 9.5f, -25f), ForceMode.Impulse);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        h.Step();
+        Assert.True(rb.AngularVelocity.Length() < 1e-5f);
+        Assert.Equal(rb.Transform.Position, rb.WorldCenterOfMass);
+    }
+
+    [Fact]
     public void Each_collider_pair_slides_and_bounces_by_its_own_surfaces()
     {
         using var h = Scene3D.Harness();

@@ -116,6 +116,38 @@ public class EventTests
         Assert.Equal(new[] { "zone.enter:crate", "zone.exit:crate" }, zone.Journal);
     }
 
+    [Fact]
+    public void Unheard_contacts_of_sleeping_bodies_pick_up_listeners_and_ends_that_came_while_resting()
+    {
+        using var h = Scene3D.Harness();
+        SceneObject quiet = null!, lifted = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            quiet = Scene3D.Box(rt, "quiet", new Vector3(-3, 0.5f, 0), Vector3.One);
+            quiet.Add<RigidBody>();
+            lifted = Scene3D.Box(rt, "lifted", new Vector3(3, 0.5f, 0), Vector3.One);
+            lifted.Add<RigidBody>();
+        });
+        Assert.True(h.RunUntil(() => quiet.Get<RigidBody>()!.IsSleeping && lifted.Get<RigidBody>()!.IsSleeping, 10f));
+        h.RunFor(0.5f);
+
+        // A listener that comes to a sleeping body hears its contact stay, with no begin it missed.
+        var late = quiet.Add<HitRecorder>(r => r.Label = "quiet");
+        h.Step(5);
+        Assert.True(late.Stays >= 4, $"stays {late.Stays}");
+        Assert.Empty(late.Journal);
+
+        // A resting contact that ends unheard is gone: a listener added later hears only what comes next.
+        lifted.Transform.Position = new Vector3(3, 3, 0);
+        // The solver ends a pair a few steps after its shapes part; the drop back takes far longer.
+        h.Step(5);
+        var after = lifted.Add<HitRecorder>(r => r.Label = "lifted");
+        h.RunFor(2f);
+        Assert.Equal(new[] { "lifted.begin:ground" }, after.Journal);
+        Assert.Equal(0.5f, lifted.Transform.Position.Y, 0.02f);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2.5f)]

@@ -2,7 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Game.Ads;
 using Throttle.Game.Core;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 
 namespace Throttle.Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using Throttle.Engine.Platform;
 using Throttle.Game.Ads;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Xunit;
 
 namespace Throttle.Game.Tests.Ads;

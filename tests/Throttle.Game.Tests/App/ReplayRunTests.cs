@@ -81,6 +81,60 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(RideLines(recorded), RideLines(replayed));
     }
 
+    /// <summary>Records a road run steered in a weave across the road (the run's only input), in this process.</summary>
+    (string Path, string Summary) RecordRoadRun()
+    {
+        Directory.CreateDirectory(_dir);
+        var log = new Log();
+        var settings = new StoredSettings(new FileSettingsBackend(Path.Combine(_dir, FileSettingsBackend.DefaultFileName)), log);
+        using (var h = new GameHarness(settings, log))
+        {
+            h.Runtime.Reseed(21);
+            var options = new GameOptions { DataDir = _dir };
+            Throttle.Game.Scenes.SceneCatalog.RegisterAll(h.Runtime, options);
+            Replays.Install(h.Runtime, options, Path.Combine(_dir, Replays.FolderName));
+            h.LoadScene("Game");
+            for (int frame = 0; frame < 3600; frame++)
+            {
+                int phase = frame / 40 % 7;
+                h.Runtime.Input.SetKey(Key.A, phase is 1 or 2);
+                h.Runtime.Input.SetKey(Key.D, phase is 4 or 5 or 6);
+                h.Step();
+            }
+            Replays.Finish(h.Runtime);
+        }
+        string summary = Assert.Single(log.Texts, t => t.StartsWith("run summary: ", StringComparison.Ordinal));
+        string saved = Assert.Single(log.Texts, t => t.StartsWith("replay saved: ", StringComparison.Ordinal));
+        return (saved["replay saved: ".Length..], "[info] " + summary);
+    }
+
+    [Fact]
+    public void A_steered_road_run_plays_back_exactly_in_a_fresh_process_and_a_changed_step_is_told_apart()
+    {
+        var (path, summary) = RecordRoadRun();
+        // The car drove on down the road and the weave left it off the centre line.
+        var pose = System.Text.RegularExpressions.Regex.Match(summary, @"player at \(([-0-9.E]+), [-0-9.E]+, ([-0-9.E]+)\); score \d+");
+        Assert.True(pose.Success, summary);
+        Assert.True(double.Parse(pose.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 500, summary);
+        Assert.NotEqual(0.0, double.Parse(pose.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+
+        var (code, replayed, err) = RunFreshProcess("--headless", "--replay", path);
+        Assert.Equal(("", 0), (err, code));
+        Assert.Equal(summary, Summary(replayed));
+
+        // One frame's steering reversed while the car crosses the road: another run, and said so.
+        Assert.True(ReplayCodec.TryLoad(path, out var data, out _));
+        var f = data!.Frames[370];
+        Assert.True(f.Keys.Has((int)Key.A));
+        f.Keys = f.Keys.With((int)Key.D).Without((int)Key.A);
+        string changed = Path.Combine(_dir, "changed-road.replay");
+        ReplayCodec.Save(data, changed);
+        var (code2, lines, err2) = Run("--replay", changed);
+        Assert.Equal(AppMain.ExitUsage, code2);
+        Assert.Contains("does not play the same in this build", err2);
+        Assert.DoesNotContain(lines, l => l.StartsWith("[info] run summary: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_replay_leaves_the_players_settings_alone_and_records_nothing()
     {

@@ -5,7 +5,7 @@ using Throttle.Engine.Rendering;
 using Throttle.Game.Benchmark;
 using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
-using Throttle.Game.Tests.Platform;
+using Throttle.Game.Tests.Platforms;
 using Xunit;
 
 namespace Throttle.Game.Tests.Benchmark;

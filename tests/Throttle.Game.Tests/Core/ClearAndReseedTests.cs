@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Game.Core;
 using Throttle.Game.Economy;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Tests.Support;
 
 namespace Throttle.Game.Tests.Core;

@@ -2,10 +2,10 @@ using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game.Core;
 using Throttle.Game.Hud;
+using Throttle.Game.Platforms;
 using Throttle.Game.Ride;
 using Throttle.Game.Tests.Support;
 using Xunit;
-using PlatformFlavour = Throttle.Game.Platform.Platform;
 
 namespace Throttle.Game.Tests.Menu;
 
@@ -88,13 +88,13 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(new string[0], PlatformFlavour.vivoRpk, "")]
-    [InlineData(new[] { "apk" }, PlatformFlavour.vivoRpk, "")]
-    [InlineData(new[] { "apk", "rpk" }, PlatformFlavour.vivoRpk, "rpk")]
-    [InlineData(new[] { "apk", "rpk" }, PlatformFlavour.vivoApk, "apk")]
-    [InlineData(new[] { "apk", "rpk", "oppo" }, PlatformFlavour.xiaomiRpk, "")]
-    [InlineData(new[] { "apk" }, (PlatformFlavour)(-1), "")]
-    public void Start_window_title_follows_the_build_flavour(string[] titles, PlatformFlavour flavour, string expected)
+    [InlineData(new string[0], Platform.vivoRpk, "")]
+    [InlineData(new[] { "apk" }, Platform.vivoRpk, "")]
+    [InlineData(new[] { "apk", "rpk" }, Platform.vivoRpk, "rpk")]
+    [InlineData(new[] { "apk", "rpk" }, Platform.vivoApk, "apk")]
+    [InlineData(new[] { "apk", "rpk", "oppo" }, Platform.xiaomiRpk, "")]
+    [InlineData(new[] { "apk" }, (Platform)(-1), "")]
+    public void Start_window_title_follows_the_build_flavour(string[] titles, Platform flavour, string expected)
     {
         using var rig = new Ads.AdRig();
         Throttle.Game.Ads.VivoRpkSDK.platform = flavour;

@@ -1,10 +1,10 @@
 using Throttle.Engine;
 using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
-using Throttle.Game.Tests.Platform;
+using Throttle.Game.Tests.Platforms;
 using Xunit;
 
 namespace Throttle.Game.Tests.Menu;

@@ -3,11 +3,12 @@ using Throttle.Engine.Platform;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ads;
 using Throttle.Game.Core;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
-using Throttle.Game.Tests.Platform;
+using Throttle.Game.Tests.Platforms;
 using Xunit;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Tests.Menu;
 

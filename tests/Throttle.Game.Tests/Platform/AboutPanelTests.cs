@@ -1,10 +1,10 @@
 using Throttle.Engine;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 using StandInButton = Throttle.Engine.Ui.Button;
 using StandInLabel = Throttle.Engine.Ui.Label;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class AboutPanelTests
 {

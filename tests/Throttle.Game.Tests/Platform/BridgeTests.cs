@@ -1,8 +1,8 @@
 using Throttle.Engine;
 using Throttle.Engine.Platform;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class BridgeTests
 {

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Throttle.Engine.Platform;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 /// <summary>
 /// Both sides of the bridge at once: every request the game can send goes out through the real channel

@@ -2,10 +2,10 @@ using System.Text;
 using Throttle.Engine.Net;
 using Throttle.Engine.Platform;
 using Throttle.Game.Ads;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Tests.Ads;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class FuzzTests
 {

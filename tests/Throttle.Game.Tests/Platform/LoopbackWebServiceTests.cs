@@ -2,7 +2,7 @@ using System.Net.Sockets;
 using System.Text;
 using Throttle.Engine.Platform;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class LoopbackWebServiceTests
 {

@@ -1,7 +1,7 @@
 using Throttle.App;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 public sealed class PlatformLaunchTests : IDisposable
 {

@@ -1,10 +1,10 @@
 using Throttle.Engine;
 using Throttle.Game.Core;
 using Throttle.Engine.Platform;
-using Throttle.Game.Platform;
+using Throttle.Game.Platforms;
 using Throttle.Game.Scenes;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 /// <summary>
 /// A game at its entry scene with a scripted Android side reporting the given channel. Scene 1 is a

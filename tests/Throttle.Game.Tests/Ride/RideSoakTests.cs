@@ -21,18 +21,29 @@ public class RideSoakTests(ITestOutputHelper output)
     public readonly record struct Sample(int Minute, int Objects, long Bytes, float Z, int Rides);
 
     /// <summary>Rides for <paramref name="minutes"/> game minutes and samples once a minute after a full collection.</summary>
-    public static List<Sample> Ride(int minutes, Action<GameRuntime>? tamper = null)
+    /// <param name="oneRide">
+    /// A ride without a clock, started again only by the autopilot itself from the finish panel, on
+    /// one fixed seed: the road and the traffic of a single ride have to stay bounded however long it lasts.
+    /// </param>
+    public static List<Sample> Ride(int minutes, Action<GameRuntime>? tamper = null, bool oneRide = false)
     {
         using var h = new GameHarness(frameTime: FrameTime);
         // The captured log is the harness's own record (every pass writes two lines); the game keeps none.
         h.Log.Capture = false;
         SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
         h.Settings.SetInt("ThrottleMode", 0);
+        if (oneRide)
+        {
+            h.Settings.SetInt("SelectedDriveType", 1);
+            h.Runtime.Reseed(11);
+        }
         int rides = 0;
+        TrafficSpawner? spawner = null;
         void StartRide()
         {
             h.LoadScene(RideScene.Name);
-            h.Runtime.FindFirst<TrafficSpawner>()!.seed = 11;
+            spawner = h.Runtime.FindFirst<TrafficSpawner>()!;
+            if (!oneRide) spawner.seed = 11;
             tamper?.Invoke(h.Runtime);
             rides++;
         }
@@ -45,8 +56,18 @@ public class RideSoakTests(ITestOutputHelper output)
             for (int f = 0; f < framesPerMinute; f++)
             {
                 h.Step();
+                if (oneRide)
+                {
+                    // After a crash the autopilot presses the finish panel's retry by itself.
+                    if (spawner is { IsAlive: false } && h.Runtime.FindFirst<TrafficSpawner>() is { } next)
+                    {
+                        spawner = next;
+                        tamper?.Invoke(h.Runtime);
+                        rides++;
+                    }
+                }
                 // The clock or a crash ends a ride now and then; the next one starts as the retry button would.
-                if (h.Time.TimeScale == 0f) StartRide();
+                else if (h.Time.TimeScale == 0f) StartRide();
             }
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -84,6 +105,15 @@ public class RideSoakTests(ITestOutputHelper output)
         Assert.Null(Growth(samples));
     }
 
+    [Fact]
+    public void An_hour_of_one_ride_without_a_clock_keeps_the_traffic_and_the_scene_flat()
+    {
+        var samples = Ride(60, oneRide: true);
+        foreach (var s in samples.Where(s => s.Minute % 5 == 0))
+            output.WriteLine($"minute {s.Minute,2}: {s.Objects} objects, {s.Bytes / 1024} KB, bike at z {s.Z:F0}, ride {s.Rides}");
+        Assert.True(samples.Max(s => s.Z) > 20_000f, "the bike never got far");
+        Assert.Null(Growth(samples));
+    }
 }
 
 /// <summary>The soak's growth check against a ride that leaks (run beside the soak, not after it).</summary>
@@ -93,6 +123,17 @@ public class RideSoakLeakTests
     public void Road_pieces_kept_behind_the_bike_show_as_growth()
     {
         var samples = RideSoakTests.Ride(6, rt => rt.FindFirst<RoadManager>()!.removeBehind = float.MaxValue);
+        Assert.Contains("objects rose", RideSoakTests.Growth(samples));
+    }
+
+    [Fact]
+    public void Traffic_kept_wherever_it_went_shows_as_growth()
+    {
+        var samples = RideSoakTests.Ride(8, rt =>
+        {
+            var s = rt.FindFirst<TrafficSpawner>()!;
+            s.removeBehind = s.removeAhead = s.removeAside = s.removeBelow = float.MaxValue;
+        }, oneRide: true);
         Assert.Contains("objects rose", RideSoakTests.Growth(samples));
     }
 }

@@ -51,6 +51,22 @@ public class BikeControllerTests
         Assert.True(bed.Bike.Transform.Position.Z >= z - 0.01f);
     }
 
+    [Fact]
+    public void A_driver_that_asks_for_it_walks_the_stopped_bike_back_on_a_held_brake()
+    {
+        using var bed = new RiderBed();
+        bed.Bike.reverseSpeed = 1.5f;
+        bed.Ride(Full, 2f);
+        bed.Ride(new BikeCommand(0f, 1f, 0f, false), 3f);
+        float z = bed.Bike.Transform.Position.Z, ridden = bed.Bike.Distance;
+        bed.Ride(new BikeCommand(0f, 1f, 0f, false), 2f);
+        Assert.InRange(z - bed.Bike.Transform.Position.Z, 2f, 3.1f);
+        Assert.Equal(ridden, bed.Bike.Distance);
+        // Throttle again: forward at once.
+        bed.Ride(Full, 1f);
+        Assert.True(bed.Bike.Transform.Position.Z > z - 2f);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(1f)]

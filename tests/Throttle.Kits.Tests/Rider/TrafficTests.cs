@@ -70,7 +70,7 @@ public class TrafficTests
         using (h)
         {
             var cars = h.Runtime.FindAll<TrafficCar>();
-            foreach (float x in spawner.laneX)
+            foreach (float x in TrafficLanes.X)
                 Assert.Contains(cars, c => MathF.Abs(c.Transform.Position.X - x) < 0.01f);
             Assert.All(cars, c => Assert.InRange(c.Transform.Position.Z, spawner.minSpawnAhead, spawner.aheadDistance));
             Assert.All(cars, c => Assert.True(c.isActive));
@@ -115,6 +115,28 @@ public class TrafficTests
             var cars = h.Runtime.FindAll<TrafficCar>();
             Assert.All(cars, c => Assert.InRange(c.Transform.Position.Z, z - spawner.removeBehind, z + spawner.removeAhead));
             Assert.InRange(cars.Count, 4, 40);
+        }
+    }
+
+    [Theory]
+    [InlineData(45f, 0.05f, 50f, true)]     // knocked off the road to the right
+    [InlineData(-45f, 0.05f, 50f, true)]    // and to the left
+    [InlineData(3f, -25f, 50f, true)]       // fallen through the road
+    [InlineData(3f, 0.05f, -70f, true)]     // left behind
+    [InlineData(3f, 0.05f, 400f, true)]     // far ahead in the fog
+    [InlineData(12f, 0.05f, 50f, false)]    // on the verge, still met
+    [InlineData(3f, 4f, 50f, false)]        // thrown up, coming down again
+    public void A_car_the_bike_will_never_meet_is_removed_whichever_way_it_went(float x, float y, float ahead, bool removed)
+    {
+        var (h, spawner, bike) = Spawner(0);
+        using (h)
+        {
+            spawner.isActive = false;
+            var car = TrafficModels.Build(h.Runtime.CreateObject("Stray", new Vector3(x, y, ahead), Quaternion.Identity), 0, Color.Gray);
+            car.Get<RigidBody>()!.IsKinematic = true;
+            h.Step(2);
+            Assert.Equal(removed, !car.IsAlive);
+            Assert.Equal(removed, !TrafficCar.Live(h.Runtime).Items.Contains(car));
         }
     }
 }

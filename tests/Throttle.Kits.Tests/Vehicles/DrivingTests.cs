@@ -61,6 +61,18 @@ public class DrivingTests
     }
 
     [Fact]
+    public void Full_throttle_pulls_away_with_the_hand_brake_held_and_without_throttle_it_holds()
+    {
+        using var bed = new CarBed(CarPreset.Sport);
+        bed.V.HandbrakeInput = 1f;
+        bed.Run(1f);
+        Assert.True(MathF.Abs(bed.V.ForwardSpeed) < 0.05f);
+        bed.V.AccelInput = 1f;
+        bed.Run(2f);
+        Assert.True(bed.V.ForwardSpeed > 3f, $"{bed.V.ForwardSpeed:F2} m/s");
+    }
+
+    [Fact]
     public void Air_control_turns_an_airborne_car_and_does_nothing_on_the_ground()
     {
         using var bed = new CarBed(CarPreset.Sport);

@@ -3,7 +3,7 @@ using Throttle.Engine;
 
 namespace Throttle.Game.Ads;
 
-// Ad components that scenes carry for other builds' networks; on these channels they do nothing.
+// One of the ad components that scenes carry for other builds' networks; on these channels it does nothing.
 
 /// <summary>In-game ad slot; asks for an interstitial ten seconds after start, which does nothing here.</summary>
 public sealed class AdMangerInGame : Component
@@ -23,24 +23,4 @@ public sealed class AdMangerInGame : Component
     public void RequestInterstitial() { }
     public void ShowAd() { }
     public void DeleteAd() { }
-}
-
-/// <summary>Race-menu ad slot without behaviour.</summary>
-public sealed class AdManager : Component
-{
-    protected override void OnStart() => _ = Scenes.ActiveSceneName == "CarMenu";
-
-    public void RequestInterstitial() { }
-    public void RequestBanner() { }
-    public void ShowAd() { }
-    public void DeleteAd() { }
-}
-
-/// <summary>Interstitial loader without behaviour.</summary>
-public sealed class LoadAd : Component
-{
-    protected override void OnStart() { }
-
-    public void RequestInterstitial() { }
-    public void showInterstitial() { }
 }

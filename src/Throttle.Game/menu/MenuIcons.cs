@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 
-namespace Throttle.Game.Scenes;
+namespace Throttle.Game.Menu;
 
 /// <summary>The menu's small pictures, painted at load: a ride coin, a gold coin and a power bolt.</summary>
 public static class MenuIcons

@@ -1,0 +1,122 @@
+namespace Throttle.Engine;
+
+// The per-frame hook lists: who is called in each stage of the frame, and how a failing hook is reported.
+public sealed partial class GameRuntime
+{
+    readonly List<Component?> _frameHooks = new();
+    readonly List<Component?> _physicsHooks = new();
+    readonly List<Component?> _afterHooks = new();
+    readonly List<Component?> _guiHooks = new();
+    int _holes;
+
+    void Register(Component c)
+    {
+        if ((c.Hooks & HookMask.Frame) != 0) { c.FrameSlot = _frameHooks.Count; _frameHooks.Add(c); }
+        if ((c.Hooks & HookMask.Physics) != 0) { c.PhysicsSlot = _physicsHooks.Count; _physicsHooks.Add(c); }
+        if ((c.Hooks & HookMask.After) != 0) { c.AfterSlot = _afterHooks.Count; _afterHooks.Add(c); }
+        if ((c.Hooks & HookMask.Gui) != 0) { c.GuiSlot = _guiHooks.Count; _guiHooks.Add(c); }
+    }
+
+    void Unregister(Component c)
+    {
+        if (c.FrameSlot >= 0) { _frameHooks[c.FrameSlot] = null; c.FrameSlot = -1; _holes++; }
+        if (c.PhysicsSlot >= 0) { _physicsHooks[c.PhysicsSlot] = null; c.PhysicsSlot = -1; _holes++; }
+        if (c.AfterSlot >= 0) { _afterHooks[c.AfterSlot] = null; c.AfterSlot = -1; _holes++; }
+        if (c.GuiSlot >= 0) { _guiHooks[c.GuiSlot] = null; c.GuiSlot = -1; _holes++; }
+    }
+
+    void CompactHooks()
+    {
+        if (_holes == 0) return;
+        Compact(_frameHooks, static (c, i) => c.FrameSlot = i);
+        Compact(_physicsHooks, static (c, i) => c.PhysicsSlot = i);
+        Compact(_afterHooks, static (c, i) => c.AfterSlot = i);
+        Compact(_guiHooks, static (c, i) => c.GuiSlot = i);
+        _holes = 0;
+    }
+
+    static void Compact(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c == null) continue;
+            list[w] = c;
+            setSlot(c, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // Iterating by index over a count taken at the start: components started later join next frame.
+    void CallFrameHooks()
+    {
+        var list = _frameHooks;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            try { c.CallFrame(); }
+            catch (Exception e) { ReportHookFailure(c, "OnFrame", e); }
+        }
+    }
+
+    void CallPhysicsHooks()
+    {
+        var list = _physicsHooks;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            try { c.CallPhysicsStep(); }
+            catch (Exception e) { ReportHookFailure(c, "OnPhysicsStep", e); }
+        }
+    }
+
+    void CallAfterFrameHooks()
+    {
+        var list = _afterHooks;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            try { c.CallAfterFrame(); }
+            catch (Exception e) { ReportHookFailure(c, "OnAfterFrame", e); }
+        }
+    }
+
+    void CallGuiHooks()
+    {
+        var list = _guiHooks;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            try { c.CallGui(); }
+            catch (Exception e) { ReportHookFailure(c, "OnGui", e); }
+        }
+    }
+
+    /// <summary>
+    /// When true (the default in tests), an exception in a hook is rethrown after logging so faults
+    /// surface; the game host sets it false so one faulty component cannot stop the frame.
+    /// </summary>
+    public bool RethrowHookExceptions { get; set; } = true;
+
+    internal void ReportHookFailure(Component c, string hook, Exception e)
+    {
+        Log.Error($"{hook} of {c} failed: {e.GetType().Name}: {e.Message}");
+        if (RethrowHookExceptions) throw new HookException($"{hook} of {c} failed", e);
+    }
+
+    internal void Safe(Component c, Action<Component> hook, string name)
+    {
+        try { hook(c); }
+        catch (Exception e) when (e is not HookException) { ReportHookFailure(c, name, e); }
+    }
+}

@@ -1,0 +1,222 @@
+namespace Throttle.Engine;
+
+/// <summary>
+/// The player's controls: every action the modes register, bound to keys, gamepad buttons and axis
+/// directions. Bindings a player changed are stored under "Controls.&lt;action id&gt;" in the settings
+/// (comma-separated binding texts), so every scene reads the same bindings at once and they survive a
+/// restart; an action with no stored entry uses its defaults.
+/// </summary>
+public sealed class ActionMap
+{
+    /// <summary>Group of the actions every mode shares (pause, tilt); they clash with every group.</summary>
+    public const string SharedGroup = "通用";
+
+    /// <summary>Prefix of the stored settings keys.</summary>
+    public const string KeyPrefix = "Controls.";
+
+    /// <summary>Bindings one action can hold.</summary>
+    public const int MaxBindings = 4;
+
+    readonly Input _input;
+    readonly GameTime? _time;
+    readonly StoredSettings _settings;
+    readonly Log _log;
+    readonly List<InputAction> _actions = new();
+    readonly Dictionary<string, InputAction> _byId = new(StringComparer.Ordinal);
+    readonly Dictionary<string, InputBinding[]> _current = new(StringComparer.Ordinal);
+    readonly Dictionary<(string, string), (long Frame, float Value)> _smoothed = new();
+
+    /// <summary>A map reading <paramref name="input"/> and storing into <paramref name="settings"/>.</summary>
+    public ActionMap(Input input, StoredSettings settings, Log log, GameTime? time = null)
+    {
+        _input = input;
+        _time = time;
+        _settings = settings;
+        _log = log;
+        // Whatever changes the stored entries (a reset of all settings, a reload) is read again.
+        _settings.Changed += key =>
+        {
+            if (key == null) _current.Clear();
+            else if (key.StartsWith(KeyPrefix, StringComparison.Ordinal)) _current.Remove(key[KeyPrefix.Length..]);
+        };
+        RegisterAll(SharedActions.All);
+    }
+
+    /// <summary>Every registered action, in the order registered.</summary>
+    public IReadOnlyList<InputAction> Actions => _actions;
+
+    /// <summary>Registers <paramref name="action"/>; an id registered before keeps its first definition, which is returned.</summary>
+    public InputAction Register(InputAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (_byId.TryGetValue(action.Id, out var known)) return known;
+        _byId[action.Id] = action;
+        _actions.Add(action);
+        return action;
+    }
+
+    /// <summary>Registers each of <paramref name="actions"/>.</summary>
+    public void RegisterAll(IEnumerable<InputAction> actions)
+    {
+        foreach (var a in actions) Register(a);
+    }
+
+    /// <summary>The action with <paramref name="id"/>, or null.</summary>
+    public InputAction? Find(string id) => _byId.GetValueOrDefault(id);
+
+    /// <summary>The bindings <paramref name="id"/> has now (the player's, or the defaults); empty for an unknown id.</summary>
+    public IReadOnlyList<InputBinding> BindingsOf(string id)
+    {
+        if (_current.TryGetValue(id, out var cached)) return cached;
+        if (!_byId.TryGetValue(id, out var action)) return [];
+        var bindings = Load(action);
+        _current[id] = bindings;
+        return bindings;
+    }
+
+    /// <summary>Whether the player changed the bindings of <paramref name="id"/>.</summary>
+    public bool IsCustom(string id) => _settings.HasKey(KeyPrefix + id);
+
+    /// <summary>Whether any binding of <paramref name="id"/> is held this frame.</summary>
+    public bool Held(string id) => Value(id) >= InputBinding.AxisThreshold;
+
+    /// <summary>Whether a key or button of <paramref name="id"/> went down this frame.</summary>
+    public bool Pressed(string id)
+    {
+        foreach (var b in BindingsOf(id))
+            if (!b.IsAxis && _input.GetKeyDown(b.Key)) return true;
+        return false;
+    }
+
+    /// <summary>How far <paramref name="id"/> is pressed, 0..1: 1 for a held key, the deflection for an axis.</summary>
+    public float Value(string id)
+    {
+        float v = 0f;
+        foreach (var b in BindingsOf(id))
+        {
+            float x = b.IsAxis ? Math.Clamp(_input.GetDeviceAxis(b.Axis!) * b.Sign, 0f, 1f) : _input.GetKey(b.Key) ? 1f : 0f;
+            if (x > v) v = x;
+        }
+        return v;
+    }
+
+    /// <summary>-1..1 from a pair of actions: the positive one's value less the negative one's.</summary>
+    public float Axis(string negativeId, string positiveId) => Value(positiveId) - Value(negativeId);
+
+    /// <summary>
+    /// <see cref="Axis"/> eased as a steering wheel is: towards the target at the input's sensitivity,
+    /// back to 0 at its gravity, snapping through 0 on a reversal. Advances once per frame however often
+    /// it is read.
+    /// </summary>
+    public float SmoothedAxis(string negativeId, string positiveId)
+    {
+        float target = Axis(negativeId, positiveId);
+        if (_time == null) return target;
+        long frame = _time.FrameCount;
+        var key = (negativeId, positiveId);
+        if (_smoothed.TryGetValue(key, out var s) && s.Frame == frame) return s.Value;
+        float cur = s.Frame == frame - 1 ? s.Value : 0f;
+        float dt = _time.UnscaledDeltaTime;
+        if (MathF.Abs(target) > 1e-4f)
+        {
+            if (cur != 0f && MathF.Sign(target) != MathF.Sign(cur)) cur = 0f;
+            cur = MoveTowards(cur, target, _input.AxisSensitivity * dt);
+        }
+        else cur = MoveTowards(cur, 0f, _input.AxisGravity * dt);
+        _smoothed[key] = (frame, cur);
+        return cur;
+    }
+
+    /// <summary>Puts every eased pair back at rest (a recorded run starts from here).</summary>
+    public void ResetSmoothing() => _smoothed.Clear();
+
+    static float MoveTowards(float cur, float target, float maxDelta) =>
+        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
+
+    /// <summary>
+    /// Whether <paramref name="id"/> is held according to <paramref name="keyHeld"/>: for a host that
+    /// reads its own raw keys before the frame (tilt emulation).
+    /// </summary>
+    public bool HeldBy(string id, Func<Key, bool> keyHeld, Func<string, float>? axis = null)
+    {
+        foreach (var b in BindingsOf(id))
+        {
+            if (b.IsAxis ? axis != null && axis(b.Axis!) * b.Sign >= InputBinding.AxisThreshold : keyHeld(b.Key)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Stores <paramref name="bindings"/> for <paramref name="id"/> (duplicates and invalid ones dropped).</summary>
+    public void SetBindings(string id, IEnumerable<InputBinding> bindings)
+    {
+        if (!_byId.TryGetValue(id, out var action)) throw new ArgumentException($"no action '{id}'", nameof(id));
+        var clean = bindings.Where(b => b.IsValid).Distinct().Take(MaxBindings).ToArray();
+        if (clean.SequenceEqual(action.Defaults)) _settings.DeleteKey(KeyPrefix + id);
+        else _settings.SetString(KeyPrefix + id, string.Join(",", clean.Select(b => b.ToString())));
+        _current[id] = clean;
+    }
+
+    /// <summary>Puts <paramref name="binding"/> into <paramref name="slot"/> of <paramref name="id"/> (past the end: appended); null clears the slot.</summary>
+    public void Rebind(string id, int slot, InputBinding? binding)
+    {
+        var list = BindingsOf(id).ToList();
+        if (binding is { } b)
+        {
+            list.Remove(b);
+            if (slot >= 0 && slot < list.Count) list[slot] = b;
+            else list.Add(b);
+        }
+        else if (slot >= 0 && slot < list.Count) list.RemoveAt(slot);
+        SetBindings(id, list);
+    }
+
+    /// <summary>Gives <paramref name="id"/> (or, when null, every action) its default bindings again.</summary>
+    public void ResetToDefaults(string? id = null)
+    {
+        foreach (var a in _actions)
+        {
+            if (id != null && a.Id != id) continue;
+            _settings.DeleteKey(KeyPrefix + a.Id);
+            _current.Remove(a.Id);
+        }
+    }
+
+    /// <summary>The other actions that <paramref name="binding"/> of <paramref name="id"/> clashes with.</summary>
+    public IReadOnlyList<InputAction> ConflictsOf(string id, InputBinding binding)
+    {
+        if (!_byId.TryGetValue(id, out var action)) return [];
+        var clashes = new List<InputAction>();
+        foreach (var other in _actions)
+        {
+            if (other.Id == id || !GroupsMeet(action.Group, other.Group)) continue;
+            if (BindingsOf(other.Id).Contains(binding)) clashes.Add(other);
+        }
+        return clashes;
+    }
+
+    /// <summary>Whether any binding of <paramref name="id"/> clashes with another action.</summary>
+    public bool HasConflict(string id)
+    {
+        foreach (var b in BindingsOf(id))
+            if (ConflictsOf(id, b).Count > 0) return true;
+        return false;
+    }
+
+    static bool GroupsMeet(string a, string b) => a == b || a == SharedGroup || b == SharedGroup;
+
+    InputBinding[] Load(InputAction action)
+    {
+        string key = KeyPrefix + action.Id;
+        if (!_settings.HasKey(key)) return action.Defaults.ToArray();
+        var list = new List<InputBinding>();
+        foreach (string part in _settings.GetString(key).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (InputBinding.TryParse(part, out var b))
+            {
+                if (!list.Contains(b) && list.Count < MaxBindings) list.Add(b);
+            }
+            else _log.Warning($"controls: '{part}' of {key} is not a key or axis; skipped");
+        }
+        return list.ToArray();
+    }
+}

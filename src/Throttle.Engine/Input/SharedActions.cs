@@ -1,0 +1,19 @@
+namespace Throttle.Engine;
+
+/// <summary>Actions every mode shares: pause, and the keys that tilt the device where it has no sensor.</summary>
+public static class SharedActions
+{
+    /// <summary>Action ids.</summary>
+    public const string Pause = "pause", TiltLeft = "tilt.left", TiltRight = "tilt.right",
+        TiltForward = "tilt.forward", TiltBack = "tilt.back";
+
+    /// <summary>The shared actions with their default bindings.</summary>
+    public static readonly IReadOnlyList<InputAction> All =
+    [
+        new(Pause, ActionMap.SharedGroup, "暂停", [InputBinding.Of(Key.Escape), InputBinding.Of(Key.PadStart)]),
+        new(TiltLeft, ActionMap.SharedGroup, "倾斜 向左", [InputBinding.Of(Key.J)]),
+        new(TiltRight, ActionMap.SharedGroup, "倾斜 向右", [InputBinding.Of(Key.L)]),
+        new(TiltForward, ActionMap.SharedGroup, "倾斜 向前", [InputBinding.Of(Key.I)]),
+        new(TiltBack, ActionMap.SharedGroup, "倾斜 向后", [InputBinding.Of(Key.K)]),
+    ];
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Throttle.Engine.Ui;
+
+/// <summary>A push button: a click (pointer, Enter or pad A) runs <see cref="OnClick"/>.</summary>
+public sealed class Button : Selectable, IPointerClick
+{
+    /// <summary>The click listeners, in order.</summary>
+    public EventList OnClick = new();
+
+    /// <summary>Escape and the pad's B click this button when its canvas has the focus (back, close, cancel).</summary>
+    public bool IsCancel { get; set; }
+
+    public void AddListener(Action handler) => OnClick.Add(handler);
+
+    public void RemoveAllListeners() => OnClick.RemoveAll();
+
+    /// <summary>Clicks the button as the player would: nothing happens when it is not interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+
+    void IPointerClick.OnPointerClick(PointerEvent e) => Click();
+
+    internal override void Submit() => Click();
+}

@@ -1,0 +1,8 @@
+namespace Throttle.Engine.Ui;
+
+/// <summary>A texture drawn with an explicit texture-coordinate rectangle (0..1, v from the top).</summary>
+public sealed class RawImage : UiGraphic
+{
+    public Rendering.Texture? Texture { get; set; }
+    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Throttle.Engine;
+
+namespace Throttle.Game.Paint;
+
+/// <summary>
+/// The paint garage's car stand: turns about its up axis with Z and C, the pad's right stick, or a drag
+/// with the right mouse button, so every side of the car can face the brush.
+/// </summary>
+public sealed class Turntable : Component
+{
+    /// <summary>Degrees per second at a full key or stick.</summary>
+    public float speed = 100f;
+    /// <summary>Degrees per pixel of a right-button drag.</summary>
+    public float dragDegrees = 0.35f;
+    float _lastX = float.NaN;
+
+    protected override void OnFrame()
+    {
+        float turn = 0f;
+        if (Input.GetKey(Key.Z)) turn -= 1f;
+        if (Input.GetKey(Key.C)) turn += 1f;
+        float stick = Input.GetAxisRaw("CameraX");
+        if (MathF.Abs(stick) > 0.15f) turn += stick;
+        float degrees = turn * speed * Time.UnscaledDeltaTime;
+
+        float x = Input.PointerPosition.X;
+        if (Input.GetPointerButton(1))
+        {
+            if (!float.IsNaN(_lastX)) degrees -= (x - _lastX) * dragDegrees;
+            _lastX = x;
+        }
+        else _lastX = float.NaN;
+
+        if (degrees != 0f) Transform.Rotate(Vector3.UnitY, degrees);
+    }
+}

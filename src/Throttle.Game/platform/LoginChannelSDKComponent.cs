@@ -1,0 +1,26 @@
+using Throttle.Engine;
+using Throttle.Engine.Json;
+using Throttle.Engine.Platform;
+
+namespace Throttle.Game.Platforms;
+
+/// <summary>A channel whose Android side also runs an account login.</summary>
+public abstract class LoginChannelSDKComponent : ChannelSDKComponent
+{
+    public Action<int>? HWLoginCallback;
+
+    private protected LoginChannelSDKComponent(int channel) : base(channel) { }
+
+    private protected void SendLogin(string? strJson, Action<int>? callback)
+    {
+        Log.Info($"{Prefix} Login =>{strJson}");
+        HWLoginCallback = callback;
+        Send(MessageOf(ChannelService.Login), strJson);
+    }
+
+    private protected override void OnResult(ChannelService service, int code)
+    {
+        if (service == ChannelService.Login) HWLoginCallback?.Invoke(code);
+        else base.OnResult(service, code);
+    }
+}

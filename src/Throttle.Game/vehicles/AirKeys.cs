@@ -1,0 +1,37 @@
+using Throttle.Engine;
+using Throttle.Kits.Vehicles;
+
+namespace Throttle.Game.Vehicles;
+
+/// <summary>
+/// Desktop air control while tilt steering is off: W/S or the left stick's Y pitch the car (nose down,
+/// nose up), Q/E or the pad's bumpers turn it. The steering's roll comes from the panel as on the phone.
+/// A throttle still held from the take-off does not pitch: the stick must come back to the middle in
+/// the air first, so driving flat out over a ramp does not flip the car by itself.
+/// </summary>
+public sealed class AirKeys : Component
+{
+    VehicleController? _vp;
+    MobileInputGet? _mobile;
+    bool _armed;
+
+    protected override void OnStart()
+    {
+        _vp = Get<VehicleController>();
+        _mobile = Get<MobileInputGet>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_vp == null || (_mobile != null && _mobile.useAccelerometer)) return;
+        var input = Input;
+        float pitch = input.GetAxisRaw("Vertical");
+        if (_vp.GroundedWheels > 0) _armed = false;
+        else if (MathF.Abs(pitch) < 0.2f) _armed = true;
+        _vp.PitchInput = _armed ? pitch : 0f;
+        float yaw = 0f;
+        if (input.GetKey(Key.E) || input.GetKey(Key.PadRightBumper)) yaw += 1f;
+        if (input.GetKey(Key.Q) || input.GetKey(Key.PadLeftBumper)) yaw -= 1f;
+        _vp.YawInput = yaw;
+    }
+}

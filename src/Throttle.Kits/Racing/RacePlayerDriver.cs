@@ -1,0 +1,58 @@
+using Throttle.Engine;
+using Throttle.Kits.Vehicles;
+
+namespace Throttle.Kits.Racing;
+
+/// <summary>
+/// The player's hands on the wheel, through the car bindings of the controls (by default W/S or the
+/// arrows, the stick or the triggers for throttle and brake, A/D or the arrows or the stick to steer,
+/// Space or the pad's X for the hand brake). S at a
+/// standstill reverses (the car's brake-is-reverse). Holds the car on the brakes until the start and after the finish.
+/// </summary>
+public sealed class RacePlayerDriver : Component
+{
+    VehicleController? _vehicle;
+    Racer? _racer;
+
+    /// <summary>Inputs last sent.</summary>
+    public float Throttle { get; private set; }
+    /// <inheritdoc cref="Throttle"/>
+    public float Brake { get; private set; }
+    /// <inheritdoc cref="Throttle"/>
+    public float Steering { get; private set; }
+
+    protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
+
+    protected override void OnStart()
+    {
+        _vehicle = Get<VehicleController>();
+        _racer = Get<Racer>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_vehicle == null) return;
+        _racer ??= Get<Racer>();
+        if (_racer is { canDrive: false })
+        {
+            // Brake only while rolling: at a standstill the car's brake-is-reverse would back it away.
+            Send(0f, MathF.Abs(_vehicle.ForwardSpeed) > 1f ? 1f : 0f, 0f, 1f);
+            return;
+        }
+        var actions = Actions;
+        float v = actions.SmoothedAxis(VehicleActions.Brake, VehicleActions.Throttle);
+        float steer = actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right);
+        float throttle = MathF.Max(0f, v), brake = MathF.Max(0f, -v);
+        float hand = actions.Value(VehicleActions.Handbrake);
+        Send(throttle, brake, steer, hand);
+    }
+
+    void Send(float throttle, float brake, float steering, float handBrake)
+    {
+        Throttle = throttle; Brake = brake; Steering = steering;
+        if (_vehicle == null) return;
+        _vehicle.SetPedals(throttle, brake);
+        _vehicle.SteerInput = steering;
+        _vehicle.HandbrakeInput = handBrake;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Kits.Racing.Screens;
+
+/// <summary>
+/// The race screen: countdown, place, lap, race clock, speed and best lap; pause (Esc, P or the pad's
+/// Start) with resume, restart and exit; the results with the reward. Restart reloads the race,
+/// exit goes to the race menu; both may pass through <see cref="leaving"/> first.
+/// </summary>
+public sealed class RaceScreen : Component
+{
+    /// <summary>The race shown.</summary>
+    public RaceManager? manager;
+    /// <summary>Read-outs.</summary>
+    public Label? positionText, lapText, timeText, speedText, bestText, countdownText, infoText;
+    /// <summary>The pause panel and the results panel.</summary>
+    public SceneObject? pausePanel, resultsPanel;
+    /// <summary>Results: title, one row per car, the reward line.</summary>
+    public Label? resultsTitle, rewardText;
+    /// <summary>Result rows, first place first.</summary>
+    public List<Label> resultRows = new();
+    /// <summary>The scene exit leads to.</summary>
+    public string menuScene = "CarMenu";
+    /// <summary>Seconds after the finish before the results come up.</summary>
+    public float resultsDelay = 1.5f;
+
+    /// <summary>
+    /// The step between a restart or exit press and the scene load: it receives the load and must call
+    /// it when done (the game announces the race gold there). Without it the load runs at once.
+    /// </summary>
+    public Action<Action>? leaving;
+
+    /// <summary>Text the countdown shows at the start.</summary>
+    public const string GoText = "出发!";
+
+    /// <summary>True while the race is paused from this screen.</summary>
+    public bool IsPaused { get; private set; }
+
+    float _sinceFinish;
+    long _resumedFrame = -1;
+    bool _loading;
+
+    protected override void OnStart()
+    {
+        pausePanel?.SetActive(false);
+        resultsPanel?.SetActive(false);
+    }
+
+    /// <summary>Freezes the race and shows the pause panel.</summary>
+    public void Pause()
+    {
+        if (IsPaused || manager == null || manager.State == RaceState.Finished || Time.TimeScale == 0f) return;
+        IsPaused = true;
+        manager.SetPaused(true);
+        pausePanel?.SetActive(true);
+    }
+
+    /// <summary>Hides the pause panel and lets the race run on.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        _resumedFrame = Time.FrameCount;
+        pausePanel?.SetActive(false);
+        manager?.SetPaused(false);
+    }
+
+    /// <summary>Runs the race again.</summary>
+    public void Restart() => Leave(Scenes.ActiveSceneName);
+
+    /// <summary>Leaves for the race menu.</summary>
+    public void Exit() => Leave(menuScene);
+
+    void Leave(string scene)
+    {
+        pausePanel?.SetActive(false);
+        resultsPanel?.SetActive(false);
+        bool paused = IsPaused;
+        void Go()
+        {
+            // One load per race, however often the buttons were pressed before it.
+            if (_loading) return;
+            _loading = true;
+            if (paused || Time.TimeScale == 0f) Time.TimeScale = 1f;
+            Scenes.Load(scene);
+        }
+        if (leaving != null) leaving(Go);
+        else Go();
+    }
+
+    protected override void OnFrame()
+    {
+        if (manager == null) return;
+        bool pauseKey = Actions.Pressed(SharedActions.Pause) || Input.GetKeyDown(Key.P);
+        if (pauseKey && !IsPaused && Time.FrameCount != _resumedFrame && resultsPanel is not { ActiveSelf: true }) Pause();
+        else if (IsPaused && (Input.GetKeyDown(Key.PadStart) || Input.GetKeyDown(Key.P))) Resume();
+
+        ShowReadouts();
+        if (manager.State == RaceState.Finished)
+        {
+            _sinceFinish += Time.UnscaledDeltaTime;
+            if (_sinceFinish >= resultsDelay && resultsPanel is { ActiveSelf: false } && !_loading) resultsPanel.SetActive(true);
+            if (resultsPanel is { ActiveSelf: true }) ShowResults();
+        }
+    }
+
+    void ShowReadouts()
+    {
+        var m = manager!;
+        var player = m.Player;
+        if (countdownText != null)
+        {
+            if (m.State == RaceState.Countdown) countdownText.Text = Math.Max(1, (int)MathF.Ceiling(m.CountdownLeft)).ToString(CultureInfo.InvariantCulture);
+            else countdownText.Text = m.State == RaceState.Racing && m.RaceTime < 1f ? GoText : "";
+        }
+        if (timeText != null) timeText.Text = m.raceType == RaceType.Pursuit ? Clock(m.PursuitLeft) : Clock(m.RaceTime);
+        if (player == null) return;
+        if (positionText != null)
+            positionText.Text = m.raceType == RaceType.Circuit
+                ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count.ToString(CultureInfo.InvariantCulture)
+                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "—";
+        if (lapText != null)
+        {
+            int lap = Math.Clamp(player.lapsDone + 1, 1, m.laps);
+            lapText.Text = m.raceType == RaceType.Pursuit ? "∞" : lap.ToString(CultureInfo.InvariantCulture) + "/" + m.laps.ToString(CultureInfo.InvariantCulture);
+        }
+        if (speedText != null)
+        {
+            var v = player.Get<Throttle.Kits.Vehicles.VehicleController>();
+            speedText.Text = v == null ? "0" : ((int)MathF.Abs(v.ForwardSpeed * 3.6f)).ToString(CultureInfo.InvariantCulture);
+        }
+        if (bestText != null)
+        {
+            float best = player.bestLap > 0f ? player.bestLap : m.StoredBestLap;
+            bestText.Text = best > 0f ? "最快圈 " + Clock(best) : "最快圈 --:--.--";
+        }
+        if (infoText != null && m.raceType == RaceType.Pursuit) infoText.Text = "追上逃犯即可抓捕";
+    }
+
+    void ShowResults()
+    {
+        var m = manager!;
+        if (resultsTitle != null)
+            resultsTitle.Text = m.raceType switch
+            {
+                RaceType.Pursuit => m.Won ? "追捕成功" : "追捕结束",
+                RaceType.TimeTrial => m.NewBestLap ? "计时赛结束 · 新纪录!" : "计时赛结束",
+                _ => m.Won ? "比赛结束 · 冠军!" : "比赛结束",
+            };
+        var order = m.racers.Where(r => r.IsAlive).OrderBy(r => r.position).ToList();
+        for (int i = 0; i < resultRows.Count; i++)
+        {
+            var row = resultRows[i];
+            if (i >= order.Count) { row.Text = ""; continue; }
+            var r = order[i];
+            string result = m.raceType == RaceType.Pursuit
+                ? (r.isPlayer ? "追捕者" : r.caught ? "已抓获" : "在逃")
+                : r.finished ? Clock(r.finishTime) : "行驶中";
+            row.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + r.racerName + "    " + result
+                       + (r.bestLap > 0f ? "    最快圈 " + Clock(r.bestLap) : "");
+            row.Color = r.isPlayer ? UiTheme.Accent : UiTheme.Text;
+        }
+        if (rewardText != null) rewardText.Text = "奖励 +" + m.Reward.ToString(CultureInfo.InvariantCulture) + " 金币";
+    }
+
+    /// <summary>Seconds as m:ss.ff.</summary>
+    public static string Clock(float seconds)
+    {
+        if (seconds < 0f) seconds = 0f;
+        int total = (int)(seconds * 100f);
+        return (total / 6000).ToString(CultureInfo.InvariantCulture) + ":" + (total / 100 % 60).ToString("00", CultureInfo.InvariantCulture)
+               + "." + (total % 100).ToString("00", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,74 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using Throttle.Kits.Rider.Screens;
+
+namespace Throttle.Kits.Racing.Screens;
+
+/// <summary>Builds the race screen: the HUD, the pause panel and the results panel, each on its own canvas.</summary>
+public static class RaceScreenBuilder
+{
+    /// <summary>Sort orders: the HUD, then pause and results above it.</summary>
+    public const int HudOrder = 0, PanelOrder = 5;
+
+    /// <summary>Builds the screen for <paramref name="manager"/>.</summary>
+    public static RaceScreen Build(GameRuntime runtime, RaceManager manager)
+    {
+        var hud = UiFactory.Canvas(runtime, "RaceHUD", HudOrder).SceneObject;
+        var screen = hud.Add<RaceScreen>(s => s.manager = manager);
+
+        var place = UiFactory.Panel(hud, "PlacePanel", new Rect(20, 18, 260, 112)).SceneObject;
+        UiFactory.Label(place, "PlaceCaption", "名次", new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.positionText = UiFactory.Label(place, "Place", "", new Rect(16, 36, 120, 66), 50f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Label(place, "LapCaption", "圈数", new Rect(140, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.lapText = UiFactory.Label(place, "Lap", "", new Rect(140, 36, 110, 66), 40f, TextAnchor.MiddleLeft);
+
+        UiFactory.Button(hud, "Pause", "暂停", new Rect(296, 18, 110, 66), screen.Pause, primary: false);
+
+        var clock = UiFactory.Panel(hud, "ClockPanel", new Rect(520, 14, 240, 84)).SceneObject;
+        screen.timeText = UiFactory.Label(clock, "Time", "", new Rect(0, 6, 240, 50), 40f);
+        screen.bestText = UiFactory.Label(clock, "Best", "", new Rect(0, 54, 240, 26), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+
+        var gauge = UiFactory.Panel(hud, "Gauge", new Rect(1040, 18, 220, 96)).SceneObject;
+        screen.speedText = UiFactory.Label(gauge, "Speed", "0", new Rect(8, 8, 130, 80), 52f, TextAnchor.MiddleRight);
+        UiFactory.Label(gauge, "Unit", "km/h", new Rect(144, 30, 70, 40), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+
+        screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        screen.countdownText.Bold = true;
+        screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
+        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+
+        BuildPause(runtime, screen);
+        BuildResults(runtime, screen);
+        return screen;
+    }
+
+    static void BuildPause(GameRuntime runtime, RaceScreen screen)
+    {
+        var root = UiFactory.Canvas(runtime, "RacePauseCanvas", PanelOrder).SceneObject;
+        var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
+        var box = UiFactory.Panel(shade, "Panel", new Rect(420, 150, 440, 420)).SceneObject;
+        UiFactory.Label(box, "Title", "暂停", new Rect(0, 16, 440, 52), UiTheme.TitleSize).Bold = true;
+        var resume = ScreenKit.CancelButton(box, "Resume", "继续比赛", new Rect(50, 90, 340, 72), screen.Resume, primary: true);
+        UiFactory.Button(box, "Restart", "重新开始", new Rect(50, 178, 340, 72), screen.Restart, primary: false);
+        UiFactory.Button(box, "Exit", "退出比赛", new Rect(50, 266, 340, 72), screen.Exit, primary: false);
+        UiFactory.Label(box, "Hint", "Esc 或手柄 B 键继续", new Rect(0, 360, 440, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        shade.Add<FocusOnShow>(f => f.first = resume);
+        screen.pausePanel = shade;
+    }
+
+    static void BuildResults(GameRuntime runtime, RaceScreen screen)
+    {
+        var root = UiFactory.Canvas(runtime, "RaceResultsCanvas", PanelOrder).SceneObject;
+        var shade = UiFactory.Panel(root, "Results", null, UiTheme.Backdrop, 0f).SceneObject;
+        var box = UiFactory.Panel(shade, "Panel", new Rect(290, 70, 700, 580)).SceneObject;
+        screen.resultsTitle = UiFactory.Label(box, "Title", "比赛结束", new Rect(0, 16, 700, 52), UiTheme.TitleSize);
+        screen.resultsTitle.Bold = true;
+        for (int i = 0; i < 8; i++)
+            screen.resultRows.Add(UiFactory.Label(box, "Row" + i, "", new Rect(60, 80 + i * 40, 600, 38), 24f, TextAnchor.MiddleLeft));
+        screen.rewardText = UiFactory.Label(box, "Reward", "", new Rect(0, 408, 700, 50), 34f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        var again = UiFactory.Button(box, "Again", "再来一局", new Rect(70, 476, 270, 76), screen.Restart);
+        ScreenKit.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
+        shade.Add<FocusOnShow>(f => f.first = again);
+        screen.resultsPanel = shade;
+    }
+}

@@ -1,0 +1,27 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Kits.Rider.Screens;
+
+/// <summary>The settings screen as a window of its own, opened from the garage.</summary>
+public sealed class SettingsWindow : Component
+{
+    public SettingsScreen? screen;
+
+    public void Show() => ScreenKit.Open(SceneObject, screen?.First);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>Builds the window, hidden, with the chosen rows and a close button.</summary>
+    public static SettingsWindow Build(GameRuntime runtime, SettingsRows rows = SettingsRows.Garage, string name = "SettingsWindow")
+    {
+        int count = System.Numerics.BitOperations.PopCount((uint)rows);
+        float height = 100 + count * 64 + 100;
+        var (root, panel) = ScreenKit.Window(runtime, name, new Rect(340, (720 - height) / 2, 600, height), "设置");
+        var screen = SettingsScreen.BuildRows(panel, rows, 60, 88, 480);
+        var window = root.Add<SettingsWindow>(w => w.screen = screen);
+        ScreenKit.CancelButton(panel, "Close", "关闭", new Rect(200, height - 92, 200, 72), window.Hide, primary: true);
+        root.SetActive(false);
+        return window;
+    }
+}

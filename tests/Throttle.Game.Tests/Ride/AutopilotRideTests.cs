@@ -1,0 +1,102 @@
+using Throttle.Engine;
+using Throttle.Game.Ride;
+using Throttle.Game.Scenes;
+using Throttle.Kits.Rider;
+using Xunit.Abstractions;
+
+namespace Throttle.Game.Tests.Ride;
+
+/// <summary>
+/// The autopilot through the real ride on many traffic seeds: it may crash now and then, but it never
+/// sits behind a standing car until the clock ends the ride.
+/// </summary>
+public class AutopilotRideTests(ITestOutputHelper output)
+{
+    // Frames of 1/20 s: the physics keeps its own 0.02 s step (and the autopilot drives at each one).
+    const float FrameTime = 1f / 20f;
+
+    public record Outcome(int Crashes, int ClockEnds, string? Stall, float Metres);
+
+    /// <summary>Rides <paramref name="seconds"/> of game time on traffic seed <paramref name="seed"/>, starting again after each crash.</summary>
+    public static Outcome Ride(int seed, float seconds, int pattern = 0, Action<GameRuntime>? tamper = null)
+    {
+        using var h = new GameHarness(frameTime: FrameTime);
+        h.Log.Capture = false;
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
+        h.Settings.SetInt("ThrottleMode", 0);
+        h.Settings.SetInt("DriveType" + pattern, 3);
+        h.Settings.SetInt("RiderDriveType", pattern);
+        h.Runtime.Reseed(seed);
+        int crashes = 0, clockEnds = 0;
+        string? stall = null;
+        float metres = 0f;
+        h.LoadScene(RideScene.Name);
+        tamper?.Invoke(h.Runtime);
+        int frames = (int)(seconds / FrameTime);
+        for (int f = 0; f < frames; f++)
+        {
+            h.Step();
+            if (h.Time.TimeScale != 0f) continue;
+            var bike = h.Runtime.FindFirst<BikeController>()!;
+            metres += bike.Distance;
+            if (bike.Enabled)
+            {
+                clockEnds++;
+                stall ??= $"seed {seed}: the clock ended the ride at {f * FrameTime:F0} s, bike at {bike.Transform.Position}";
+            }
+            else crashes++;
+            h.LoadScene(RideScene.Name);
+            tamper?.Invoke(h.Runtime);
+        }
+        metres += h.Runtime.FindFirst<BikeController>()?.Distance ?? 0f;
+        return new Outcome(crashes, clockEnds, stall, metres);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Four_minutes_on_each_of_ten_traffic_seeds_never_end_by_the_clock(int pattern)
+    {
+        var stalls = new List<string>();
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            var o = Ride(seed, 240f, pattern);
+            output.WriteLine($"seed {seed}: {o.Crashes} crashes, {o.ClockEnds} clock ends, {o.Metres / 1000f:F1} km");
+            if (o.Stall != null) stalls.Add(o.Stall);
+            Assert.True(o.Metres > 4000f, $"seed {seed}: only {o.Metres:F0} m in four minutes");
+        }
+        Assert.Empty(stalls);
+    }
+
+    [Fact]
+    public void A_driver_that_cannot_overtake_is_caught_by_the_check()
+    {
+        // Kept in its lane, the autopilot brakes behind the first car it stops and waits for the clock.
+        var o = Ride(4, 120f, tamper: rt => rt.FindFirst<AutopilotDriver>()!.corridor = 50f);
+        Assert.NotNull(o.Stall);
+    }
+
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(-1f, false)]
+    public void When_the_ride_ends_the_autopilot_presses_ride_again(float retryAfter, bool ridesAgain)
+    {
+        using var h = new GameHarness(frameTime: FrameTime);
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
+        h.LoadScene(RideScene.Name);
+        h.Runtime.FindFirst<AutopilotDriver>()!.retryAfter = retryAfter;
+        h.RunFor(2f);
+        var first = h.Runtime.FindFirst<GameManager>()!;
+        first.EndGame();
+        h.Step(20);
+        Assert.Equal(0f, h.Time.TimeScale);
+        Assert.True(first.IsAlive, "rode again before the finish panel had been seen");
+        h.Step(30);
+        Assert.Equal(ridesAgain, !first.IsAlive);
+        Assert.Equal(ridesAgain, h.LogTexts.Contains("autopilot: 再骑一次"));
+        if (!ridesAgain) return;
+        h.RunFor(3f);
+        Assert.Equal(1f, h.Time.TimeScale);
+        Assert.True(h.Runtime.FindFirst<BikeController>()!.CurrentSpeed > 30f);
+    }
+}
