@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Throttle.Game.Tests.Platform;
+namespace Throttle.Game.Tests.Platforms;
 
 /// <summary>
 /// The game in a child process with few file handles, its local web service flooded with idle local
@@ -78,10 +78,11 @@ public sealed class ServiceFloodTests : IDisposable
             }
             Assert.EndsWith("}", answer);
 
+            Assert.True(SpinWait.SpinUntil(() => { lock (lines) return lines.Contains("[info] scene MainMenu loaded"); }, 20_000),
+                "the menu never loaded");
             Assert.False(game.HasExited, "the game ended after the flood: " + Ended(game, errors));
             lock (lines)
             {
-                Assert.Contains("[info] scene MainMenu loaded", lines);
                 // The game's own request may be turned away in the flood; nothing may fail for want of handles.
                 Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("Exception"));
             }
