@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Throttle.Engine.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Throttle.Engine.Tests.Storage;
@@ -110,15 +111,7 @@ public class SettingsCrashTests(ITestOutputHelper output)
     /// </summary>
     static (int Loaded, List<int> Flushed, bool Killed, TimeSpan Ran) RunAndKill(string file, bool afterLoad, TimeSpan after)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Throttle.SettingsCrashProbe.dll"));
-        start.ArgumentList.Add(file);
-        start.ArgumentList.Add(Life.ToString(CultureInfo.InvariantCulture));
+        var start = ChildProcess.Of("Throttle.SettingsCrashProbe.dll", fileLimit: null, file, Life.ToString(CultureInfo.InvariantCulture));
         using var process = Process.Start(start)!;
         var lines = new List<string>();
         var enough = new ManualResetEventSlim(!afterLoad);
@@ -159,14 +152,5 @@ public class SettingsCrashTests(ITestOutputHelper output)
         }
         if (afterLoad && loaded < 0) throw new Exception("writer printed no start line");
         return (loaded, flushed, killed, ran.Elapsed);
-    }
-
-    static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
+using Throttle.Engine.Tests.Support;
 
 namespace Throttle.Game.Tests.Platforms;
 
@@ -29,19 +30,8 @@ public sealed class ServiceFloodTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         // The shell lowers the limit for the game alone; it runs until the test ends it.
-        var start = new ProcessStartInfo("/bin/sh")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[]
-                 {
-                     "-c", $"ulimit -n {fileLimit} && exec \"$0\" \"$@\"", DotnetHost(),
-                     Path.Combine(AppContext.BaseDirectory, "Throttle.dll"),
-                     "--headless", "--scene", "MainMenu", "--seconds", "1000000", "--data-dir", _dir,
-                 })
-            start.ArgumentList.Add(a);
+        var start = ChildProcess.Of("Throttle.dll", fileLimit,
+            "--headless", "--scene", "MainMenu", "--seconds", "1000000", "--data-dir", _dir);
         using var game = Process.Start(start)!;
         var lines = new List<string>();
         var port = new TaskCompletionSource<int>();
@@ -113,14 +103,5 @@ public sealed class ServiceFloodTests : IDisposable
         {
             return e.Message;
         }
-    }
-
-    static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }
