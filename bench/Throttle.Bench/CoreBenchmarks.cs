@@ -60,7 +60,7 @@ public class CoreBenchmarks
     sealed class Body : Component
     {
         public float Mass = 1;
-        public Vector3 Velocity;
+        public Vector3 Velocity = Vector3.Zero;
     }
 
     GameHarness _frameHarness = null!;

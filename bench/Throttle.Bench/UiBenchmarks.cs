@@ -10,7 +10,7 @@ namespace Throttle.Bench;
 /// in a scroll view): one frame with the mouse moving over it, and one layout pass as the host draws it.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 5, iterationCount: 20)]
 public class UiBenchmarks
 {
     GameHarness _h = null!;
@@ -44,6 +44,7 @@ public class UiBenchmarks
         _h.Step();
     }
 
-    [Benchmark(Description = "layout of a 123-element page")]
-    public int Layout() => UiSystem.Of(_h.Runtime).Layout(_canvas).Count;
+    /// <summary>The layout the host draws from each frame (kept lists: nothing allocated once warm).</summary>
+    [Benchmark(Description = "layout of a 123-element page for drawing")]
+    public int DrawLayout() => UiSystem.Of(_h.Runtime).DrawLayout()[0].Nodes.Count;
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Rendering;
-using Throttle.Host.Showcase;
+using Throttle.Host.Tests.Showcase;
 
 namespace Throttle.Host.Tests;
 

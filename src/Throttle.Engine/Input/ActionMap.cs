@@ -83,8 +83,10 @@ public sealed class ActionMap
     /// <summary>Whether a key or button of <paramref name="id"/> went down this frame.</summary>
     public bool Pressed(string id)
     {
-        foreach (var b in BindingsOf(id))
-            if (!b.IsAxis && _input.GetKeyDown(b.Key)) return true;
+        // Index loops: these run every frame, and a foreach over the list interface allocates.
+        var list = BindingsOf(id);
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsAxis && _input.GetKeyDown(list[i].Key)) return true;
         return false;
     }
 
@@ -92,8 +94,10 @@ public sealed class ActionMap
     public float Value(string id)
     {
         float v = 0f;
-        foreach (var b in BindingsOf(id))
+        var list = BindingsOf(id);
+        for (int i = 0; i < list.Count; i++)
         {
+            var b = list[i];
             float x = b.IsAxis ? Math.Clamp(_input.GetDeviceAxis(b.Axis!) * b.Sign, 0f, 1f) : _input.GetKey(b.Key) ? 1f : 0f;
             if (x > v) v = x;
         }
@@ -139,8 +143,10 @@ public sealed class ActionMap
     /// </summary>
     public bool HeldBy(string id, Func<Key, bool> keyHeld, Func<string, float>? axis = null)
     {
-        foreach (var b in BindingsOf(id))
+        var list = BindingsOf(id);
+        for (int i = 0; i < list.Count; i++)
         {
+            var b = list[i];
             if (b.IsAxis ? axis != null && axis(b.Axis!) * b.Sign >= InputBinding.AxisThreshold : keyHeld(b.Key)) return true;
         }
         return false;

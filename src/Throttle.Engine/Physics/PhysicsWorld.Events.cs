@@ -161,9 +161,21 @@ public sealed partial class PhysicsWorld
         {
             foreach (var pair in _triggerPrev)
                 if (pair.Contains(c)) _pendingExits.Add(pair);
-            _triggerPrev.RemoveWhere(pair => pair.Contains(c));
+            RemovePairsOf(_triggerPrev, c);
         }
-        _triggerNow.RemoveWhere(pair => pair.Contains(c));
+        RemovePairsOf(_triggerNow, c);
+    }
+
+    readonly List<ColliderPair> _pairScratch = new();
+
+    // Without a predicate closure: colliders leave the world at every despawn.
+    void RemovePairsOf(HashSet<ColliderPair> set, Collider c)
+    {
+        if (set.Count == 0) return;
+        foreach (var pair in set)
+            if (pair.Contains(c)) _pairScratch.Add(pair);
+        foreach (var pair in _pairScratch) set.Remove(pair);
+        _pairScratch.Clear();
     }
 
     /// <summary>Ends the contacts of a body whose solver shapes are about to be replaced or removed.</summary>

@@ -119,7 +119,7 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
 
     static bool IsPointerTarget(SceneObject o)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (c.IsDestroyed || !c.Enabled) continue;
             if (c is UiGraphic g ? g.RaycastTarget : IsControl(c)) return true;
@@ -147,7 +147,7 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
     {
         for (var o = from; o != null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.IsDestroyed && c.Enabled) return t;
         }
         return null;
@@ -170,19 +170,27 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         }
     }
 
-    // The event pass's layout, kept from frame to frame so a steady UI costs no new lists.
-    readonly List<(Canvas Canvas, List<UiNode> Nodes)> _pass = new();
+    // The event pass's layout and the drawing's, kept from frame to frame so a steady UI costs no new lists.
+    readonly List<(Canvas Canvas, List<UiNode> Nodes)> _pass = new(), _draw = new();
     readonly List<List<UiNode>> _spareNodes = new();
     readonly List<Canvas> _passCanvases = new();
 
-    List<(Canvas Canvas, List<UiNode> Nodes)> BuildPass()
+    /// <summary>
+    /// The layout of every active canvas as the host draws it this frame, back to front. The lists are
+    /// reused: they hold until the next call.
+    /// </summary>
+    public List<(Canvas Canvas, List<UiNode> Nodes)> DrawLayout() => BuildPass(_draw);
+
+    List<(Canvas Canvas, List<UiNode> Nodes)> BuildPass() => BuildPass(_pass);
+
+    List<(Canvas Canvas, List<UiNode> Nodes)> BuildPass(List<(Canvas Canvas, List<UiNode> Nodes)> pass)
     {
-        foreach (var (_, nodes) in _pass)
+        foreach (var (_, nodes) in pass)
         {
             nodes.Clear();
             _spareNodes.Add(nodes);
         }
-        _pass.Clear();
+        pass.Clear();
         CollectCanvases(_passCanvases);
         foreach (var c in _passCanvases)
         {
@@ -194,10 +202,10 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
             }
             else nodes = new List<UiNode>();
             LayoutInto(c, nodes);
-            _pass.Add((c, nodes));
+            pass.Add((c, nodes));
         }
         _passCanvases.Clear();
-        return _pass;
+        return pass;
     }
 
     public void EarlyFrame()

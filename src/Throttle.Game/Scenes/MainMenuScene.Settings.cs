@@ -15,12 +15,12 @@ public static partial class MainMenuScene
     {
         var canvas = UiFactory.Canvas(runtime, "SettingsCanvas", sortOrder: 10).SceneObject;
         var root = Panel(canvas, "Settings", Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(340, 90, 600, 540));
+        var panel = Panel(root, "panel", new Box(340, 50, 600, 620));
         Text(panel, "title", "设置", new Box(0, 20, 600, 56), 36f, bold: true);
-        var close = Button(panel, "btn_close", "关闭", new Box(400, 450, 160, 68), primary: true);
+        var close = Button(panel, "btn_close", "关闭", new Box(400, 524, 160, 68), primary: true);
         close.IsCancel = true;
-        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 450, 170, 68), primary: false);
-        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 450, 170, 68), primary: false);
+        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 524, 170, 68), primary: false);
+        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 524, 170, 68), primary: false);
 
         Toggle ToggleRow(string name, string caption, float y)
         {
@@ -39,6 +39,7 @@ public static partial class MainMenuScene
         var fxVolume = SliderRow("FXVolume", "音效音量", 232);
         var effect = ToggleRow("Effect", "画面特效（调色）", 300);
         var full = ToggleRow("Fullscreen", "全屏显示", 368);
+        var ghost = ToggleRow("Ghost", "最佳成绩幽灵车（骑行与计时赛）", 436);
 
         var settings = root.Add<MenuSettingsPanel>(s =>
         {
@@ -47,6 +48,7 @@ public static partial class MainMenuScene
             s.fxVolume = fxVolume;
             s.effect = effect;
             s.fullscreen = full;
+            s.ghost = ghost;
             s.menuMusic = music;
         });
         close.OnClick.Add(settings.Hide);

@@ -45,12 +45,15 @@ public static partial class RaceScene
 
         // Measures the race for the leave prompt; created first so the manager finds it when it spawns the player.
         runtime.CreateObject("ResourceManager").Add<ResourceManager>();
+        // The best time trial drives beside the player.
+        runtime.CreateObject("RaceGhost").Add<RaceGhost>();
 
         var robotAnchor = runtime.CreateObject("RobotSpawner");
         var manager = runtime.CreateObject("RaceManager").Add<ModeRaceManager>(m =>
         {
             m.resourcePrefix = RaceCarTemplates.Prefix;
             m.track = track;
+            m.fallbackCar = RaceCarTemplates.Prefix + RaceCatalog.Car(0).Template;
             m.currency = PlayerDataCurrency.Shared;
             m.autopilot = options.Autopilot;
             m.opponentTemplates = RaceCarTemplates.Rivals.Select(r => RaceCarTemplates.Prefix + r).ToList();

@@ -28,7 +28,7 @@ public static partial class StuntScene
             p.handbrakeArea = Control(controls, "Handbrake", "手刹", new Rect(938, 452, 150, 96));
             p.boostArea = Control(controls, "Boost", "氮气", new Rect(1104, 432, 150, 80));
         });
-        BuildStick(controls);
+        var stick = BuildStick(controls);
 
         var back = UiFactory.Button(canvas, "Back", "返回", new Rect(20, 14, 140, 64), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
         back.IsCancel = true;
@@ -44,7 +44,7 @@ public static partial class StuntScene
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Q/E 转体 · 右键拖动 视角 · R 复位 · Tab 菜单",
+        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Z/C 转体 · 右键拖动或 Q/E 视角 · T 复位 · P 菜单",
                         new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
@@ -103,7 +103,7 @@ public static partial class StuntScene
             k.roundMap = round;
             k.squareMap = square;
         });
-        canvas.Add<MouseOrbit>();
+        canvas.Add<MouseOrbit>(m => m.stick = stick);
         _ = panel;
     }
 
@@ -116,14 +116,14 @@ public static partial class StuntScene
         return img.SceneObject.Get<UiRect>()!;
     }
 
-    static void BuildStick(SceneObject controls)
+    static StickController BuildStick(SceneObject controls)
     {
         var pad = UiFactory.Panel(controls, "CameraStick", new Rect(370, 420, 120, 120), ControlFill, 60f);
         pad.BorderWidth = 2f;
         pad.BorderColor = new Color(1f, 1f, 1f, 0.3f);
         UiFactory.Label(pad.SceneObject, "Caption", "视角", new Rect(0, 122, 120, 24), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var knob = UiFactory.Panel(pad.SceneObject, "Knob", new Rect(32, 32, 56, 56), new Color(1f, 1f, 1f, 0.55f), 28f);
-        knob.SceneObject.Add<StickController>();
+        return knob.SceneObject.Add<StickController>();
     }
 
     /// <summary>The settings panel (hidden until the menu button opens it).</summary>
@@ -150,7 +150,7 @@ public static partial class StuntScene
             runtime.Settings.SetInt(CarKey, next);
             runtime.Scenes.Load(Name);
         });
-        UiFactory.Label(panel, "Keys", "E/Q 手动换挡 · C 转向模式 · Z 机器人 · X 追逐车 · M 地图", new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Keys", "1/2 手动换挡 · V 转向模式 · B 机器人 · N 追逐车 · M 地图", new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         panel.SetActive(false);
         return panel;
     }

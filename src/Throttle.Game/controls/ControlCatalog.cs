@@ -18,6 +18,9 @@ public static class ControlCatalog
         map.RegisterAll(SharedActions.All);
         map.RegisterAll(RiderActions.All);
         map.RegisterAll(VehicleActions.All);
+        map.RegisterAll(Vehicles.StuntActions.All);
         map.RegisterAll(DrawActions.All);
+        map.RegisterAll(BrushActions.All);
+        map.RegisterAll(Throttle.Game.Decals.PainterActions.All);
     }
 }

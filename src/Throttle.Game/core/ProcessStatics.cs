@@ -62,6 +62,10 @@ internal static class ProcessStatics
         CarController.bloodTexture = null;
         Road.prefCount = 0;
 
+        // The stunt arena's hub and scoring settings.
+        Hud.CustomUI.Instance = null;
+        Hud.StuntManager.Forget();
+
         StoreLinks.WebDetailsPrefix = "";
         StoreLinks.WebDeveloperPrefix = "";
     }

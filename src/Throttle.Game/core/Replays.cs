@@ -32,25 +32,38 @@ public static class Replays
     /// <summary>Folder under the replays folder holding the best run of each level.</summary>
     public const string BestFolderName = "best";
 
-    /// <summary>Scenes whose best run per level is kept for a ghost, with the stored key naming the level.</summary>
-    public static readonly IReadOnlyDictionary<string, string> LevelKeys = new Dictionary<string, string>(StringComparer.Ordinal)
+    /// <summary>
+    /// The name of the level a run of <paramref name="scene"/> with <paramref name="settings"/> is on, for
+    /// keeping its best run: the ride's level, a time trial's mode, level and track. Null where no
+    /// ghost rides (other scenes, races against opponents or the clock of a pursuit).
+    /// </summary>
+    public static string? LevelTag(string scene, StoredSettings settings)
     {
-        ["Ride"] = Throttle.Kits.Rider.Screens.RiderSelection.LevelKey,
-    };
-
-    /// <summary>Where the best run of the level <paramref name="data"/> was recorded on is kept; null for scenes without ghosts.</summary>
-    public static string? BestPath(string folder, ReplayData data)
-    {
-        if (!LevelKeys.TryGetValue(data.Scene, out string? key)) return null;
-        int level = 0;
-        foreach (var (k, v) in data.Settings)
-            if (k == key && v.Kind == SettingKind.Int) level = v.Int;
-        return BestPath(folder, data.Scene, level);
+        var inv = CultureInfo.InvariantCulture;
+        switch (scene)
+        {
+            case "Ride":
+                return "level" + settings.GetInt(Throttle.Kits.Rider.Screens.RiderSelection.LevelKey).ToString(inv);
+            case "Race":
+                int mode = settings.GetInt(SaveKeys.CurrentModeType);
+                if (Throttle.Game.Racing.RaceModes.Of((GameContentModeEnum)mode).Type != Throttle.Kits.Racing.RaceType.TimeTrial) return null;
+                return string.Create(inv, $"mode{mode}-level{settings.GetInt(SaveKeys.CurrentModeLevel)}-track{Throttle.Kits.Racing.RaceCatalog.CurrentTrack(settings)}");
+            default:
+                return null;
+        }
     }
 
-    /// <summary>The best-run file of <paramref name="scene"/> at <paramref name="level"/>.</summary>
+    /// <summary>Where the best run of the level <paramref name="data"/> was recorded on is kept; null for scenes without ghosts.</summary>
+    public static string? BestPath(string folder, ReplayData data) =>
+        LevelTag(data.Scene, data.CreateSettings(new Log())) is { } tag ? BestPath(folder, data.Scene, tag) : null;
+
+    /// <summary>The best-run file of <paramref name="scene"/> on the level named <paramref name="levelTag"/>.</summary>
+    public static string BestPath(string folder, string scene, string levelTag) =>
+        Path.Combine(folder, BestFolderName, $"{scene}-{levelTag}{Extension}");
+
+    /// <summary>The best-run file of the ride at <paramref name="level"/>.</summary>
     public static string BestPath(string folder, string scene, int level) =>
-        Path.Combine(folder, BestFolderName, $"{scene}-level{level.ToString(CultureInfo.InvariantCulture)}{Extension}");
+        BestPath(folder, scene, "level" + level.ToString(CultureInfo.InvariantCulture));
 
     static int ScoreOf(string path) =>
         ReplayCodec.TryLoad(path, out var d, out _) && int.TryParse(d!.Option(ScoreOption), NumberStyles.AllowLeadingSign,
@@ -77,7 +90,7 @@ public static class Replays
             book.Recorder = ReplayRecorder.Start(runtime, def.Name, BuildId, OptionsOf(book.Options), () =>
                 {
                     // The recording ends after the scene is gone: keep the score while it can be read.
-                    if (runtime.FindFirst<IRunScore>() is { } running) book.Score = running.RunScore;
+                    if (runtime.FindFirst<IRunScore>() is { RunScore: not int.MinValue } running) book.Score = running.RunScore;
                     return Probe(runtime);
                 },
                 () => runtime.FindWithTag("Player")?.Transform is { } t ? (t.Position, t.Rotation) : null);
@@ -94,7 +107,7 @@ public static class Replays
         var recorder = book?.Recorder;
         if (book == null || recorder == null) return null;
         book.Recorder = null;
-        if (runtime.FindFirst<IRunScore>() is { } running) book.Score = running.RunScore;
+        if (runtime.FindFirst<IRunScore>() is { RunScore: not int.MinValue } running) book.Score = running.RunScore;
         int? score = book.Score;
         book.Score = null;
         var data = recorder.Stop();
@@ -172,7 +185,7 @@ public static class Replays
             sb.Append(inv, $"player at ({p.X:R}, {p.Y:R}, {p.Z:R})");
         }
         else sb.Append("no player");
-        if (runtime.FindFirst<IRunScore>() is { } score) sb.Append(inv, $"; score {score.RunScore}");
+        if (runtime.FindFirst<IRunScore>() is { RunScore: not int.MinValue } score) sb.Append(inv, $"; score {score.RunScore}");
         var before = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         foreach (var (k, v) in start.Settings) before[k] = v;
         var keys = runtime.Settings.Keys.ToList();

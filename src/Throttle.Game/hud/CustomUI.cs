@@ -14,6 +14,7 @@ public sealed class CustomUI : Component
 
     protected override void OnCreate()
     {
+        ProcessStatics.Enter(Runtime);
         Instance = this;
         if (promptWnd == null || stuntWnd == null) Log.Error(nameof(CustomUI) + "初始化失败");
     }

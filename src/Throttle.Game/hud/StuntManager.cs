@@ -34,8 +34,16 @@ public sealed class StuntManager : Component
     /// <summary>Published <see cref="stunts"/>.</summary>
     public static Stunt[] stuntsStatic = [];
 
+    /// <summary>Back to no settings published (a new runtime starts clean).</summary>
+    internal static void Forget()
+    {
+        driftScoreRateStatic = driftConnectDelayStatic = driftBoostAddStatic = jumpScoreRateStatic = jumpBoostAddStatic = 0f;
+        stuntsStatic = [];
+    }
+
     protected override void OnStart()
     {
+        Core.ProcessStatics.Enter(Runtime);
         driftScoreRateStatic = driftScoreRate;
         driftConnectDelayStatic = driftConnectDelay;
         driftBoostAddStatic = driftBoostAdd;

@@ -6,7 +6,8 @@ using Throttle.Game.Core;
 namespace Throttle.Game.Menu;
 
 /// <summary>
-/// The menu's settings: music on or off, music and effect volumes, the colour effect and full screen.
+/// The menu's settings: music on or off, music and effect volumes, the colour effect, full screen and
+/// the best-run ghost; buttons lead to the controls screen and the benchmark.
 /// Each control writes its stored setting at once.
 /// </summary>
 public sealed class MenuSettingsPanel : Component
@@ -16,6 +17,8 @@ public sealed class MenuSettingsPanel : Component
     public Slider? fxVolume;
     public Toggle? effect;
     public Toggle? fullscreen;
+    /// <summary>Whether the best run rides along as a ghost (the ride and time trials).</summary>
+    public Toggle? ghost;
     public MenuMusic? menuMusic;
 
     protected override void OnCreate()
@@ -38,6 +41,7 @@ public sealed class MenuSettingsPanel : Component
             if (grading != null) grading.Enabled = on;
         });
         fullscreen?.OnValueChanged.AddListener(on => Screen.SetResolution(Screen.Width, Screen.Height, on));
+        ghost?.OnValueChanged.AddListener(on => Settings.SetInt(Throttle.Kits.Rider.RiderKeys.Ghost, on ? Throttle.Kits.Rider.RiderKeys.FlagOn : 0));
     }
 
     /// <summary>Shows the panel with the stored values.</summary>
@@ -48,6 +52,7 @@ public sealed class MenuSettingsPanel : Component
         fxVolume?.SetValueWithoutNotify(Settings.GetFloat(SaveKeys.FXVolume));
         effect?.SetIsOnWithoutNotify(SaveData.IsEffectOn(Settings));
         fullscreen?.SetIsOnWithoutNotify(Screen.Fullscreen);
+        ghost?.SetIsOnWithoutNotify(Throttle.Kits.Rider.RiderKeys.IsGhostOn(Settings));
         SceneObject.SetActive(true);
         if (music != null) UiSystem.Of(Runtime).Focus(music);
     }

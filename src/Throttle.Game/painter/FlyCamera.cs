@@ -6,7 +6,7 @@ namespace Throttle.Game.Decals;
 /// <summary>
 /// A free camera: the mouse looks while the cursor is locked, the right stick looks on the pad; WASD
 /// or the left stick moves along the view, Q/E (or Ctrl/Space) sink and rise, Shift hurries. It stays
-/// inside <see cref="bounds"/>.
+/// inside <see cref="bounds"/>. Rising and sinking follow the painter's bindings.
 /// </summary>
 public sealed class FlyCamera : Component
 {
@@ -28,6 +28,8 @@ public sealed class FlyCamera : Component
 
     int _lockedFrames;
 
+    protected override void OnCreate() => Actions.RegisterAll(PainterActions.All);
+
     protected override void OnStart()
     {
         var f = Transform.Forward;
@@ -47,8 +49,7 @@ public sealed class FlyCamera : Component
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)
                        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
 
-        float rise = (Input.GetKey(Key.E) || Input.GetKey(Key.Space) ? 1f : 0f)
-                     - (Input.GetKey(Key.Q) || Input.GetKey(Key.LeftControl) ? 1f : 0f);
+        float rise = Actions.Axis(PainterActions.Sink, PainterActions.Rise);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var move = forward * Input.GetAxisRaw("Vertical") + right * Input.GetAxisRaw("Horizontal") + Vector3.UnitY * rise;

@@ -39,29 +39,33 @@ public sealed class Painter : Component
     readonly List<RaycastHit> _hits = new();
     bool _warnedColors, _warnedDecal;
 
-    protected override void OnCreate() => Throttle.Game.Core.ProcessStatics.Enter(Runtime);
+    protected override void OnCreate()
+    {
+        Throttle.Game.Core.ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(PainterActions.All);
+    }
 
     protected override void OnFrame()
     {
         DecalSize = UIScaller.DecalSize;
         Decal = UIScaller.current;
 
-        bool r = PainterButtons.Held(Input, 1);
+        bool r = PainterButtons.Held(this, 1);
         current = r ? RandomColor() : BrushColor;
 
         if (UIScaller.selected != 0)
         {
             current.A = 1f;
-            if (PainterButtons.Pressed(Input, 0) || PainterButtons.Pressed(Input, 1)) Paint(r);
+            if (PainterButtons.Pressed(this, 0) || PainterButtons.Pressed(this, 1)) Paint(r);
             else EraseTest();
         }
-        else if (r || PainterButtons.Held(Input, 0)) Paint(r);
+        else if (r || PainterButtons.Held(this, 0)) Paint(r);
         else EraseTest();
     }
 
     void EraseTest()
     {
-        if (PainterButtons.Held(Input, 2)) Erase();
+        if (PainterButtons.Held(this, 2)) Erase();
     }
 
     Color RandomColor()

@@ -3,33 +3,34 @@ using Throttle.Engine;
 namespace Throttle.Game.Decals;
 
 /// <summary>
-/// The painter's three buttons (left 0, right 1, middle 2) and its wheel, read from the mouse or the
-/// pad: A paints, X paints in colour, Y erases, the bumpers roll the decal column.
+/// The painter's three buttons (left 0, right 1, middle 2) and its wheel: the mouse, or the bound
+/// keys and pad buttons (by default A paints, X paints in colour, Y erases, the bumpers roll the
+/// decal column).
 /// </summary>
 public static class PainterButtons
 {
-    static Key PadKey(int button) => button switch
+    static string? ActionOf(int button) => button switch
     {
-        0 => Key.PadA,
-        1 => Key.PadX,
-        2 => Key.PadY,
-        _ => Key.None,
+        0 => PainterActions.Paint,
+        1 => PainterActions.Colour,
+        2 => PainterActions.Erase,
+        _ => null,
     };
 
     /// <summary>Whether the button is held this frame.</summary>
-    public static bool Held(Input input, int button) =>
-        input.GetPointerButton(button) || (PadKey(button) is var k && k != Key.None && input.GetKey(k));
+    public static bool Held(Component c, int button) =>
+        c.Input.GetPointerButton(button) || (ActionOf(button) is { } id && c.Actions.Held(id));
 
     /// <summary>Whether the button went down this frame.</summary>
-    public static bool Pressed(Input input, int button) =>
-        input.GetPointerButtonDown(button) || (PadKey(button) is var k && k != Key.None && input.GetKeyDown(k));
+    public static bool Pressed(Component c, int button) =>
+        c.Input.GetPointerButtonDown(button) || (ActionOf(button) is { } id && c.Actions.Pressed(id));
 
-    /// <summary>Wheel movement of this frame; a bumper press counts as one notch (left bumper rolls up).</summary>
-    public static float Wheel(Input input)
+    /// <summary>Wheel movement of this frame; a press of a pick action counts as one notch (up rolls up).</summary>
+    public static float Wheel(Component c)
     {
-        float w = input.WheelDelta;
-        if (input.GetKeyDown(Key.PadLeftBumper)) w += 1f;
-        if (input.GetKeyDown(Key.PadRightBumper)) w -= 1f;
+        float w = c.Input.WheelDelta;
+        if (c.Actions.Pressed(PainterActions.PickUp)) w += 1f;
+        if (c.Actions.Pressed(PainterActions.PickDown)) w -= 1f;
         return w;
     }
 }

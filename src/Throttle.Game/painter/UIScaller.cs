@@ -51,6 +51,7 @@ public sealed class UIScaller : Component
     protected override void OnCreate()
     {
         ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(PainterActions.All);
         images = Container != null ? Container.SceneObject.GetAllInChildren<RawImage>().ToArray() : [];
     }
 
@@ -66,14 +67,14 @@ public sealed class UIScaller : Component
         height = last != null ? last.Rect.Height : 0f;
         if (minY == 0f) minY = WorldY(Container);
 
-        Grow(LeftClick, PainterButtons.Held(Input, 0));
-        Grow(RightClick, PainterButtons.Held(Input, 1));
-        Grow(ScrollClick, PainterButtons.Held(Input, 2));
+        Grow(LeftClick, PainterButtons.Held(this, 0));
+        Grow(RightClick, PainterButtons.Held(this, 1));
+        Grow(ScrollClick, PainterButtons.Held(this, 2));
 
         float containerHeight = Container.Rect.Height;
         float y = WorldY(Container);
         float low = minY - containerHeight + height;
-        float newY = Math.Clamp(y - PainterButtons.Wheel(Input) * height, MathF.Min(low, minY), minY);
+        float newY = Math.Clamp(y - PainterButtons.Wheel(this) * height, MathF.Min(low, minY), minY);
         MoveTo(Container, newY);
 
         // With no item height yet the index is not defined: the last one stands.

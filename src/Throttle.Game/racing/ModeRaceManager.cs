@@ -13,8 +13,13 @@ namespace Throttle.Game.Racing;
 /// </summary>
 public sealed class ModeRaceManager : RaceManager, IRunScore
 {
-    /// <summary>The gold the race paid out so far (replays keep it as the run's score).</summary>
-    public int RunScore => Reward;
+    /// <summary>
+    /// The run's score for its replay: the gold the race paid out so far; in a time trial the faster the
+    /// finished run the higher (minus its time in milliseconds), so the best kept is the one the ghost
+    /// drives, and a trial not finished never counts as a best.
+    /// </summary>
+    public int RunScore => raceType != RaceType.TimeTrial ? Reward
+        : Player is { finished: true } p ? -(int)Math.Min(int.MaxValue, Math.Round(p.finishTime * 1000.0)) : int.MinValue;
 
     /// <summary>Template name of the pursuit car, under the resource prefix.</summary>
     public const string PoliceCar = "PoliceCar";

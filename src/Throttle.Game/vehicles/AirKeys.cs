@@ -4,8 +4,8 @@ using Throttle.Kits.Vehicles;
 namespace Throttle.Game.Vehicles;
 
 /// <summary>
-/// Desktop air control while tilt steering is off: W/S or the left stick's Y pitch the car (nose down,
-/// nose up), Q/E or the pad's bumpers turn it. The steering's roll comes from the panel as on the phone.
+/// Desktop air control while tilt steering is off: the throttle and brake (W/S, the left stick's Y)
+/// pitch the car nose down and nose up, Z/C or the pad's bumpers turn it. The steering's roll comes from the panel as on the phone.
 /// A throttle still held from the take-off does not pitch: the stick must come back to the middle in
 /// the air first, so driving flat out over a ramp does not flip the car by itself.
 /// </summary>
@@ -14,6 +14,8 @@ public sealed class AirKeys : Component
     VehicleController? _vp;
     MobileInputGet? _mobile;
     bool _armed;
+
+    protected override void OnCreate() => Actions.RegisterAll(StuntActions.All);
 
     protected override void OnStart()
     {
@@ -24,14 +26,11 @@ public sealed class AirKeys : Component
     protected override void OnPhysicsStep()
     {
         if (_vp == null || (_mobile != null && _mobile.useAccelerometer)) return;
-        var input = Input;
-        float pitch = input.GetAxisRaw("Vertical");
+        var actions = Actions;
+        float pitch = actions.Axis(Kits.Vehicles.VehicleActions.Brake, Kits.Vehicles.VehicleActions.Throttle);
         if (_vp.GroundedWheels > 0) _armed = false;
         else if (MathF.Abs(pitch) < 0.2f) _armed = true;
         _vp.PitchInput = _armed ? pitch : 0f;
-        float yaw = 0f;
-        if (input.GetKey(Key.E) || input.GetKey(Key.PadRightBumper)) yaw += 1f;
-        if (input.GetKey(Key.Q) || input.GetKey(Key.PadLeftBumper)) yaw -= 1f;
-        _vp.YawInput = yaw;
+        _vp.YawInput = actions.Axis(StuntActions.YawLeft, StuntActions.YawRight);
     }
 }

@@ -3,10 +3,12 @@ using Throttle.Kits.Vehicles;
 
 namespace Throttle.Game.Vehicles;
 
-/// <summary>Manual shifting on the ground: E or the right bumper up, Q or the left bumper down (only with automatic shifting off).</summary>
+/// <summary>Manual shifting on the ground: 2 or the pad's up up, 1 or the pad's down down (only with automatic shifting off).</summary>
 public sealed class GearKeys : Component
 {
     VehicleController? _vp;
+
+    protected override void OnCreate() => Actions.RegisterAll(StuntActions.All);
 
     protected override void OnStart() => _vp = Get<VehicleController>();
 
@@ -15,7 +17,7 @@ public sealed class GearKeys : Component
         if (_vp == null || _vp.GroundedWheels == 0) return;
         var box = SceneObject.GetInChildren<Transmission>();
         if (box == null || box.automatic) return;
-        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) box.ShiftUp();
-        if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) box.ShiftDown();
+        if (Actions.Pressed(StuntActions.ShiftUp)) box.ShiftUp();
+        if (Actions.Pressed(StuntActions.ShiftDown)) box.ShiftDown();
     }
 }

@@ -3,8 +3,9 @@ using Throttle.Engine;
 namespace Throttle.Game.Vehicles;
 
 /// <summary>
-/// Turns a mouse drag with the right button held into the camera axes (virtual axes of the same names
-/// as the right stick's), so the orbit camera follows the mouse and the pad alike.
+/// Turns a mouse drag with the right button held, the car's orbit actions (Q/E, R/F, the right stick)
+/// and an on-screen stick into the camera axes (virtual axes of the same names as the right stick's),
+/// so the orbit camera follows all of them alike.
 /// </summary>
 public sealed class MouseOrbit : Component
 {
@@ -12,8 +13,12 @@ public sealed class MouseOrbit : Component
     public string xAxis = "CameraX", yAxis = "CameraY";
     /// <summary>Axis value per pixel of mouse movement in one frame.</summary>
     public float sensitivity = 0.08f;
+    /// <summary>An on-screen stick that orbits too (optional).</summary>
+    public StickController? stick;
 
     VirtualAxis? _x, _y;
+
+    protected override void OnCreate() => Actions.RegisterAll(Kits.Vehicles.VehicleActions.All);
 
     protected override void OnStart()
     {
@@ -24,17 +29,19 @@ public sealed class MouseOrbit : Component
     protected override void OnFrame()
     {
         if (_x == null || _y == null) return;
+        var a = Actions;
+        float x = a.Axis(Kits.Vehicles.VehicleActions.OrbitLeft, Kits.Vehicles.VehicleActions.OrbitRight);
+        float y = a.Axis(Kits.Vehicles.VehicleActions.OrbitDown, Kits.Vehicles.VehicleActions.OrbitUp);
         if (Input.GetPointerButton(1))
         {
             var d = Input.PointerDelta;
-            _x.Update(d.X * sensitivity);
-            _y.Update(d.Y * sensitivity);
+            x += d.X * sensitivity;
+            y += d.Y * sensitivity;
         }
-        else
-        {
-            _x.Update(0f);
-            _y.Update(0f);
-        }
+        // The stick's deflection is in window pixels: y grows downwards.
+        if (stick != null) { x += stick.dire.X; y -= stick.dire.Y; }
+        _x.Update(x);
+        _y.Update(y);
     }
 
     protected override void OnDestroy()

@@ -5,9 +5,9 @@ using Throttle.Kits.Vehicles;
 namespace Throttle.Game.Vehicles;
 
 /// <summary>
-/// Keyboard and pad shortcuts of the stunt sandbox: R or Y resets the car, Tab or Start opens the
-/// menu panel, C or Select switches the steering preset, Z spawns a bot, X sends the chase car,
-/// M swaps the round and square maps.
+/// Keyboard and pad shortcuts of the stunt sandbox (<see cref="StuntActions"/>): T or Y resets the car,
+/// P or Start opens the menu panel, V or Select switches the steering preset, B spawns a bot, N sends
+/// the chase car, M swaps the round and square maps.
 /// </summary>
 public sealed class StuntKeys : Component
 {
@@ -16,19 +16,21 @@ public sealed class StuntKeys : Component
     public TwoButton? panel;
     public SceneObject? roundMap, squareMap;
 
+    protected override void OnCreate() => Actions.RegisterAll(StuntActions.All);
+
     protected override void OnFrame()
     {
-        var input = Input;
-        if (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY)) reset?.TheVehicleIsBackInPlace();
-        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.PadStart)) panel?.OpenCloseMenu();
-        if (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.PadSelect))
+        var a = Actions;
+        if (a.Pressed(StuntActions.Reset)) reset?.TheVehicleIsBackInPlace();
+        if (a.Pressed(StuntActions.Menu)) panel?.OpenCloseMenu();
+        if (a.Pressed(StuntActions.Preset))
             Runtime.FindWithTag("Player")?.Get<SteeringPresetSwitcher>()?.NextPreset();
         if (menu != null && menu.bot is { ActiveInHierarchy: true })
         {
-            if (input.GetKeyDown(Key.Z)) menu.SpawnBot();
-            if (input.GetKeyDown(Key.X)) menu.StartRoutine(menu.SpawnChaseVehicle());
+            if (a.Pressed(StuntActions.SpawnBot)) menu.SpawnBot();
+            if (a.Pressed(StuntActions.Chase)) menu.StartRoutine(menu.SpawnChaseVehicle());
         }
-        if (input.GetKeyDown(Key.M) && roundMap != null && squareMap != null)
+        if (a.Pressed(StuntActions.Map) && roundMap != null && squareMap != null)
         {
             bool round = roundMap.ActiveSelf;
             roundMap.SetActive(!round);

@@ -91,7 +91,10 @@ internal sealed class WindowInput
     }
 
     bool TiltHeld(ActionMap? actions, string action, Key fallback) =>
-        actions == null ? _keys[(int)fallback] : actions.HeldBy(action, k => _keys[(int)k]);
+        actions == null ? _keys[(int)fallback] : actions.HeldBy(action, _keyHeld ??= k => _keys[(int)k]);
+
+    // Made once: a fresh lambda each poll would allocate every frame.
+    Func<Key, bool>? _keyHeld;
 
     /// <summary>
     /// A key pressed and released between two polls is up when sampled; the window's press queue

@@ -21,7 +21,7 @@ internal sealed partial class UiRenderer
             var visible = n.Clip.Intersect(n.ScreenRect);
             if (visible.IsEmpty && !HasOverflowingText(n.Object)) continue;
             SetScissor(n.Clip);
-            foreach (var c in n.Object.Components)
+            foreach (var c in n.Object.ComponentList)
             {
                 if (!c.Enabled || c.IsDestroyed) continue;
                 switch (c)

@@ -35,14 +35,18 @@ internal sealed partial class UiRenderer : IDisposable
             UiSystem.Of(runtime).Metrics = _text;
         }
         var ui = runtime.FindSystem<UiSystem>();
-        var canvases = ui?.Canvases() ?? new List<Canvas>();
-        var layouts = new List<(Canvas Canvas, List<UiNode> Nodes)>(canvases.Count);
-        foreach (var c in canvases) layouts.Add((c, ui!.Layout(c)));
+        if (ui == null)
+        {
+            DrawGui(runtime.Gui.Recorded);
+            SetScissor(null);
+            return;
+        }
+        var layouts = ui.DrawLayout();
 
         // Every code point of the frame first, so glyph atlases are rebuilt at most once.
         PrepareTexts(layouts, runtime.Gui.Recorded);
 
-        foreach (var (canvas, nodes) in layouts) DrawCanvas(ui!, canvas, nodes);
+        foreach (var (canvas, nodes) in layouts) DrawCanvas(ui, canvas, nodes);
         DrawGui(runtime.Gui.Recorded);
         SetScissor(null);
     }
@@ -51,7 +55,7 @@ internal sealed partial class UiRenderer : IDisposable
     {
         foreach (var (_, nodes) in layouts)
             foreach (var n in nodes)
-                foreach (var c in n.Object.Components)
+                foreach (var c in n.Object.ComponentList)
                     if (c is Label { Enabled: true } l) _text.Prepare(l.Text, l.Bold);
         foreach (var cmd in gui) _text.Prepare(cmd.Text);
         _text.Prepare("…");

@@ -4,8 +4,9 @@ using Throttle.Kits.Vehicles;
 namespace Throttle.Kits.Racing;
 
 /// <summary>
-/// Looks around the car during a race: the pad's right stick, or the mouse dragged with its right
-/// button, orbits the chase camera; let go and it swings back behind the car.
+/// Looks around the car during a race: the car's orbit bindings (by default Q/E/R/F and the pad's
+/// right stick), or the mouse dragged with its right button, orbit the chase camera; let go and it
+/// swings back behind the car.
 /// </summary>
 public sealed class RaceCameraInput : Component
 {
@@ -14,10 +15,14 @@ public sealed class RaceCameraInput : Component
     /// <summary>Orbit input per pixel of mouse drag.</summary>
     public float mouseScale = 0.05f;
 
+    protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
+
     protected override void OnFrame()
     {
         if (follow == null) return;
-        float x = Input.GetAxisRaw("CameraX"), y = Input.GetAxisRaw("CameraY");
+        var actions = Actions;
+        float x = actions.Value(VehicleActions.OrbitRight) - actions.Value(VehicleActions.OrbitLeft);
+        float y = actions.Value(VehicleActions.OrbitUp) - actions.Value(VehicleActions.OrbitDown);
         if (Input.GetPointerButton(1))
         {
             var d = Input.PointerDelta;

@@ -37,10 +37,10 @@ public class CloneTests
         public Action? Callback;
         public Dictionary<string, int> Cache = new();
         [NonSerialized] public int Scratch;
-        public int Created;
+        public int CreatedCount;
         public int Hits;
 
-        protected override void OnCreate() => Created++;
+        protected override void OnCreate() => CreatedCount++;
         public void Hit() => Hits++;
     }
 
@@ -132,7 +132,7 @@ public class CloneTests
         rig.Wheels.Clear();
         Assert.Equal(3, original.Wheels.Count);
         // Fields are copied before the copy's own creation hook runs (once).
-        Assert.Equal(original.Created + 1, rig.Created);
+        Assert.Equal(original.CreatedCount + 1, rig.CreatedCount);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public sealed class DamagedSettingsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_pipe_in_the_files_place_is_never_read_and_is_reported_like_a_damaged_file(bool withCopy)
+    public async Task A_pipe_in_the_files_place_is_never_read_and_is_reported_like_a_damaged_file(bool withCopy)
     {
         if (withCopy) File.WriteAllBytes(Backup, GoodFile(250));
         var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Main]);
@@ -97,14 +97,14 @@ public sealed class DamagedSettingsTests : IDisposable
         Assert.Equal(0, mkfifo.ExitCode);
 
         var loading = Task.Run(Load);
-        bool done = loading.Wait(TimeSpan.FromSeconds(5));
+        bool done = await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(5))) == loading;
         if (!done)
         {
             // Lets the stuck reader go before the test fails.
             using var release = new FileStream(Main, FileMode.Open, FileAccess.Write);
         }
         Assert.True(done, "loading waited on the pipe");
-        var (settings, log) = loading.Result;
+        var (settings, log) = await loading;
         if (withCopy)
         {
             Assert.Equal(250, settings.GetInt("Coins"));

@@ -26,14 +26,14 @@ public sealed class FaultyFolder : IDisposable
     public bool MakeReadOnly()
     {
         if (_mounted) Run("mount", "-o", "remount,ro", Path);
-        else System.IO.File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        else if (!OperatingSystem.IsWindows()) System.IO.File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         return !CanCreateFile();
     }
 
     public void MakeWritable()
     {
         if (_mounted) Run("mount", "-o", "remount,rw", Path);
-        else System.IO.File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        else if (!OperatingSystem.IsWindows()) System.IO.File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Fills the disk to the last byte; false when this machine cannot.</summary>

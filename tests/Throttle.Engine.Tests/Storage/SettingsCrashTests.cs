@@ -25,11 +25,11 @@ public class SettingsCrashTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Killed_writer_leaves_the_file_in_place_complete_and_never_older_than_its_last_completed_save()
+    public async Task Killed_writer_leaves_the_file_in_place_complete_and_never_older_than_its_last_completed_save()
     {
         // Separate folders side by side: more kills in the same time.
         var lanes = Enumerable.Range(0, Lanes).Select(i => Task.Run(() => RunLane(7331 + i))).ToArray();
-        Task.WaitAll(lanes);
+        await Task.WhenAll(lanes);
         var total = new Tally();
         foreach (var t in lanes.Select(l => l.Result))
         {

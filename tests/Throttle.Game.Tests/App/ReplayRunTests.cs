@@ -81,6 +81,22 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(RideLines(recorded), RideLines(replayed));
     }
 
+    [Theory]
+    [InlineData("Race")]
+    [InlineData("Stunt")]
+    public void A_recorded_autopilot_run_of_a_car_mode_plays_back_exactly_in_a_fresh_process(string scene)
+    {
+        var (code, recorded, err) = Run("--scene", scene, "--autopilot", "--seconds", "30", "--seed", "4");
+        Assert.Equal((AppMain.ExitOk, ""), (code, err));
+        string path = Directory.GetFiles(Path.Combine(_dir, Replays.FolderName)).Single();
+        string summary = Summary(recorded);
+        Assert.Matches(@"^\[info\] run summary: player at \(", summary);
+
+        var (code2, replayed, err2) = RunFreshProcess("--headless", "--replay", path);
+        Assert.Equal(("", 0), (err2, code2));
+        Assert.Equal(summary, Summary(replayed));
+    }
+
     /// <summary>Records a road run steered in a weave across the road (the run's only input), in this process.</summary>
     (string Path, string Summary) RecordRoadRun()
     {

@@ -211,4 +211,18 @@ public class PainterTests
         Assert.Equal(Mix(painted[1].B, Base, 0.075f), rig.Centre(1).B);
         Assert.Equal(Mix(painted[2].G, Base, 0.075f), rig.Centre(2).G);
     }
+
+    [Fact]
+    public void A_key_bound_to_painting_paints_like_the_left_button()
+    {
+        using var rig = new PainterRig(["A"]);
+        rig.H.Runtime.Actions.SetBindings(PainterActions.Paint, [InputBinding.Of(Key.F)]);
+        rig.H.Input.SetKey(Key.F, true);
+        rig.H.Step();
+        Assert.Equal(Mix(Base, 255f, 0.3f), rig.Centre(0).R);
+        rig.H.Input.SetKey(Key.F, false);
+        rig.H.Input.SetKey(Key.PadA, true);
+        rig.H.Step();
+        Assert.Equal(Mix(Base, 255f, 0.3f), rig.Centre(0).R); // the default pad button no longer paints
+    }
 }

@@ -112,8 +112,8 @@ public class CarMenuShopTests
     public static readonly TheoryData<RaceMenuState, int, string, string> PanelTexts = new()
     {
         { RaceMenuState.TrackSelection, 0, "金币不足", "您没有足够的货币来购买此赛道！" },
-        { RaceMenuState.Customisation, 0, "金币不足", "您没有足够的货币进行此购买！" },
-        { RaceMenuState.Customisation, 100000, "CONFIRM ACTION", "Do you really want to make this purchase?" },
+        { RaceMenuState.Customisation, 499, "金币不足", "您没有足够的货币进行此购买！" },
+        { RaceMenuState.Customisation, 500, "CONFIRM ACTION", "Do you really want to make this purchase?" },
     };
 
     [Theory]
@@ -125,12 +125,14 @@ public class CarMenuShopTests
         {
             menu.SetState(state);
             menu.Page(1);
+            // One set of rims at 500 in the cart.
             menu.StepPart(PartKind.Rims, 2);
+            if (state == RaceMenuState.Customisation) Assert.Equal(500, menu.CartTotal);
             Named(h, state == RaceMenuState.TrackSelection ? "TrackPanel" : "CustomPanel", "Buy").Click();
             Assert.True(menu.confirmPanel!.ActiveSelf);
             Assert.Equal(title, Text(menu.confirmTitle));
             Assert.Equal(message, Text(menu.confirmMessage));
-            Assert.Equal(gold > 0, menu.cancelButton!.SceneObject.ActiveSelf);
+            Assert.Equal(title != "金币不足", menu.cancelButton!.SceneObject.ActiveSelf);
         }
     }
 

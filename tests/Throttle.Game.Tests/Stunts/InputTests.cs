@@ -93,7 +93,7 @@ public class InputTests
         h.Input.SetKey(Key.W, false);
         h.Step();
         h.Input.SetKey(Key.W, true);
-        h.Input.SetKey(Key.E, true);
+        h.Input.SetKey(Key.C, true);
         h.Step();
         Assert.Equal((1f, 1f), (v.PitchInput, v.YawInput));
     }

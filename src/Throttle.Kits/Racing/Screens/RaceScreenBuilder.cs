@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 
@@ -14,7 +15,13 @@ public static class RaceScreenBuilder
     public static RaceScreen Build(GameRuntime runtime, RaceManager manager)
     {
         var hud = UiFactory.Canvas(runtime, "RaceHUD", HudOrder).SceneObject;
-        var screen = hud.Add<RaceScreen>(s => s.manager = manager);
+        var screen = hud.Add<RaceScreen>(s =>
+        {
+            s.manager = manager;
+            s.sound = hud.Add<AudioSource>();
+            s.tickClip = ClipSynth.Tone(660f, 0.18f, WaveShape.Square, 0.22f);
+            s.goClip = ClipSynth.Tone(1320f, 0.45f, WaveShape.Square, 0.25f);
+        });
 
         var place = UiFactory.Panel(hud, "PlacePanel", new Rect(20, 18, 260, 112)).SceneObject;
         UiFactory.Label(place, "PlaceCaption", "名次", new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
@@ -35,7 +42,7 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Q/E 视角 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);

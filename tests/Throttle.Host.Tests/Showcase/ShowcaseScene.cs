@@ -4,7 +4,7 @@ using Throttle.Engine.Audio;
 using Throttle.Engine.Rendering;
 using Color = Throttle.Engine.Color;
 
-namespace Throttle.Host.Showcase;
+namespace Throttle.Host.Tests.Showcase;
 
 /// <summary>
 /// A small scene that exercises what the window host draws and plays: a lit car model on a ground,

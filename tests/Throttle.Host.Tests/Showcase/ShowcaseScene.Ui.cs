@@ -3,7 +3,7 @@ using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Color = Throttle.Engine.Color;
 
-namespace Throttle.Host.Showcase;
+namespace Throttle.Host.Tests.Showcase;
 
 public static partial class ShowcaseScene
 {

@@ -1,0 +1,31 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using Throttle.Game.Scenes;
+using Throttle.Game.Tests.Platforms;
+using Throttle.Game.Tests.Support;
+using Throttle.Kits.Rider;
+using Xunit;
+
+namespace Throttle.Game.Tests.Menu;
+
+public class MenuGhostToggleTests
+{
+    [Fact]
+    public void The_menu_settings_switch_the_ghost_off_and_on_for_every_mode_and_show_the_stored_state()
+    {
+        using var h = Harnesses.On(new MemorySettingsBackend());
+        SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+        h.LoadScene(MainMenuScene.Name);
+        h.Step(2);
+        var canvas = h.Runtime.Find("MenuCanvas")!;
+        PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
+        PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
+        var row = h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/Ghost")!;
+        Assert.True(row.Get<Toggle>()!.IsOn);
+
+        PlatformTestBed.PressOnScreen(h, row);
+        Assert.False(RiderKeys.IsGhostOn(h.Settings));
+        PlatformTestBed.PressOnScreen(h, row);
+        Assert.True(RiderKeys.IsGhostOn(h.Settings));
+    }
+}
