@@ -47,8 +47,7 @@ public sealed class ServiceFloodTests : IDisposable
         var flood = new List<TcpClient>();
         try
         {
-            Assert.True(port.Task.Wait(TimeSpan.FromSeconds(20)), "the game never started its service");
-            int p = port.Task.Result;
+            int p = Within(port.Task, TimeSpan.FromSeconds(20), "the game never started its service");
 
             // The flood comes while the game is still starting, when it needs handles of its own.
             for (int i = 0; i < Flood; i++) flood.Add(new TcpClient("127.0.0.1", p));
@@ -83,6 +82,12 @@ public sealed class ServiceFloodTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }
+    }
+
+    static T Within<T>(Task<T> task, TimeSpan limit, string what)
+    {
+        Assert.True(task.Wait(limit), what);
+        return task.Result;
     }
 
     static string Ended(Process game, Task<string> errors) => game.HasExited ? $"exit code {game.ExitCode}, {errors.Result}" : "";
