@@ -101,37 +101,16 @@ public class RideProcessBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var repo = new DirectoryInfo(AppContext.BaseDirectory);
-        while (repo != null && !File.Exists(Path.Combine(repo.FullName, "Throttle.sln"))) repo = repo.Parent;
-        if (repo == null) throw new InvalidOperationException("Throttle.sln not found above " + AppContext.BaseDirectory);
-        // The game as built for players: a current Release build.
-        Run("dotnet", $"build \"{Path.Combine(repo.FullName, "src", "Throttle.App")}\" -c Release -nologo -v q");
-        _app = Path.Combine(repo.FullName, "src", "Throttle.App", "bin", "Release", "net10.0", "Throttle.dll");
+        _app = WholeProcess.BuildGame(WholeProcess.RepoRoot());
         _root = Path.Combine(Path.GetTempPath(), "throttle-ride-bench-" + Guid.NewGuid().ToString("N"));
     }
 
     /// <summary>One whole run in a fresh data folder (a new player's first ride).</summary>
     [Benchmark]
-    public void WholeProcess()
+    public void HeadlessRide()
     {
         var data = Path.Combine(_root, Guid.NewGuid().ToString("N"));
-        Run("dotnet", $"\"{_app}\" --headless --scene Ride --autopilot --frames {Frames} --seed 5 --data-dir \"{data}\"");
-    }
-
-    static void Run(string file, string args)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo(file, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        // Drain both pipes so a chatty run never blocks on a full one.
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {args} exited {p.ExitCode}: {err.Result}");
+        WholeProcess.Run("dotnet", $"\"{_app}\" --headless --scene Ride --autopilot --frames {Frames} --seed 5 --data-dir \"{data}\"");
     }
 
     [GlobalCleanup]

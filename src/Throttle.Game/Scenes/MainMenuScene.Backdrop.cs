@@ -38,7 +38,7 @@ public static partial class MainMenuScene
         camera.Tag = Camera.MainCameraTag;
         camera.Add<Camera>(c => { c.FieldOfView = 48f; c.FarClipPlane = 400f; });
         camera.Add<AudioListener>();
-        camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 8.5f; o.height = 2.4f; });
+        camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 9.5f; o.height = 2.4f; });
 
         var sun = runtime.CreateObject("Sun");
         sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = Color.FromBytes(255, 226, 186); });
@@ -88,7 +88,7 @@ public static partial class MainMenuScene
         var bike = runtime.CreateObject("MenuBike", StagePoint + new Vector3(0.9f, 0.02f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f));
         RiderModels.BuildBike(bike, BikeCatalog.Get(0), Color.FromBytes(30, 120, 220));
 
-        var car = runtime.CreateObject("MenuCar", StagePoint + new Vector3(-2.3f, 0.02f, 4.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f));
+        var car = runtime.CreateObject("MenuCar", StagePoint + new Vector3(-1.8f, 0.02f, 3.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f));
         car.Add<MeshRenderer>(r => { r.Mesh = TrafficModels.Mesh(0, Color.FromBytes(226, 44, 40)); r.SharedMaterial = new Material(Color.White, "car"); });
     }
 }

@@ -14,7 +14,7 @@ public static partial class PainterScene
     /// <summary>Gap between the column and the right edge, canvas units.</summary>
     const float ColumnMargin = 18f;
 
-    static void BuildUi(GameRuntime runtime, (Texture Texture, float Size)[] decals)
+    static void BuildUi(GameRuntime runtime, (Texture Texture, float Size, string Name)[] decals)
     {
         var canvas = UiFactory.Canvas(runtime, "PainterUI");
         // The pad's A paints here, so it must not reach the back button through focus moves.
@@ -57,8 +57,9 @@ public static partial class PainterScene
         columnRect.AnchoredPosition = new Vector2(-ColumnMargin - ItemHeight / 2f, -ItemHeight * n / 2f);
         for (int i = 0; i < decals.Length; i++)
         {
-            var (texture, size) = decals[i];
-            var item = UiFactory.Node(column, i == decals.Length - 1 ? "Brush" : $"Decal{decals.Length - 1 - i}",
+            var (texture, size, name) = decals[i];
+            // The item's name is what the studio shows when it is picked.
+            var item = UiFactory.Node(column, name,
                 new Rect(0f, i * ItemHeight, ItemHeight, ItemHeight));
             item.Add<RawImage>(r => { r.Texture = texture; r.RaycastTarget = false; });
             item.Add<DecalProperties>(p => p.size = size);
@@ -67,7 +68,7 @@ public static partial class PainterScene
             tag.Outline = true;
         }
 
-        root.Add<UIScaller>(s =>
+        studio.picker = root.Add<UIScaller>(s =>
         {
             s.Container = columnRect;
             s.LeftClick = left;

@@ -67,17 +67,17 @@ public static partial class PainterScene
         });
     }
 
-    /// <summary>The picker's decals from the top of the column down; the last one is the brush.</summary>
-    static (Texture Texture, float Size)[] Decals() =>
+    /// <summary>The picker's decals from the top of the column down, with the names shown when picked; the last one is the brush.</summary>
+    static (Texture Texture, float Size, string Name)[] Decals() =>
     [
-        (DecalArt.Rings(), 1.4f),
-        (DecalArt.Bolt(), 2.4f),
-        (DecalArt.Flower(), 2f),
-        (DecalArt.Smiley(), 1.8f),
-        (DecalArt.Paw(), 1.2f),
-        (DecalArt.Heart(), 2f),
-        (DecalArt.Star(), 1.6f),
-        (DecalArt.Brush(), 1.2f),
+        (DecalArt.Rings(), 1.4f, "靶环"),
+        (DecalArt.Bolt(), 2.4f, "闪电"),
+        (DecalArt.Flower(), 2f, "花朵"),
+        (DecalArt.Smiley(), 1.8f, "笑脸"),
+        (DecalArt.Paw(), 1.2f, "爪印"),
+        (DecalArt.Heart(), 2f, "爱心"),
+        (DecalArt.Star(), 1.6f, "星星"),
+        (DecalArt.Brush(), 1.2f, "笔刷"),
     ];
 
     /// <summary>

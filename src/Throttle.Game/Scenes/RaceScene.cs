@@ -53,6 +53,7 @@ public static partial class RaceScene
         {
             m.resourcePrefix = RaceCarTemplates.Prefix;
             m.track = track;
+            m.fallbackCar = RaceCarTemplates.Prefix + RaceCatalog.Car(0).Template;
             m.currency = PlayerDataCurrency.Shared;
             m.autopilot = options.Autopilot;
             m.opponentTemplates = RaceCarTemplates.Rivals.Select(r => RaceCarTemplates.Prefix + r).ToList();

@@ -44,22 +44,25 @@ public static partial class RoadRunScene
         return bar;
     }
 
-    /// <summary>A backdrop whose alpha the car raises step by step, and the panel that follows it in.</summary>
+    /// <summary>
+    /// The game-over screen: a panel on the right whose backdrop alpha the car raises step by step (the
+    /// rest of the panel follows it in), leaving the view of the car from above in the clear.
+    /// </summary>
     static SceneObject BuildGameOver(SceneObject canvas)
     {
         var over = UiFactory.Node(canvas, "GameOverUI");
-        over.Add<Image>(i => i.Color = UiTheme.Backdrop.WithAlpha(0f));
-        var panel = UiFactory.Panel(over, "Panel", new Rect(390, 130, 500, 470)).SceneObject;
+        var panel = UiFactory.Panel(over, "Panel", new Rect(800, 110, 440, 520), UiTheme.Panel.WithAlpha(0f)).SceneObject;
         var group = UiFactory.Group(panel, 0f);
         over.Add<GameOverFade>(f => f.panel = group);
-        UiFactory.Label(panel, "Title", "游戏结束", new Rect(0, 22, 500, 50), UiTheme.TitleSize);
-        UiFactory.Label(panel, "Caption", "撞飞玩偶", new Rect(0, 82, 500, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        UiFactory.Label(panel, "Score", "0", new Rect(0, 112, 500, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent)
+        UiFactory.Label(panel, "Title", "游戏结束", new Rect(0, 22, 440, 50), UiTheme.TitleSize);
+        UiFactory.Label(panel, "Caption", "撞飞玩偶", new Rect(0, 80, 440, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Score", "0", new Rect(0, 110, 440, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent)
             .SceneObject.Add<Score>();
+        UiFactory.Label(panel, "Hint", "车身溅满了颜料，回车库重新上色吧", new Rect(20, 172, 400, 30), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var exit = panel.Add<Exit>();
-        var retry = UiFactory.Button(panel, "Retry", "再来一次", new Rect(60, 192, 380, 72), exit.RetryGame);
-        UiFactory.Button(panel, "Garage", "回喷漆车库", new Rect(60, 278, 380, 72), exit.Garage, primary: false);
-        UiFactory.Button(panel, "Quit", "退出游戏", new Rect(60, 364, 380, 72), exit.ExitGame, primary: false);
+        var retry = UiFactory.Button(panel, "Retry", "再来一次", new Rect(40, 214, 360, 72), exit.RetryGame);
+        UiFactory.Button(panel, "Garage", "回喷漆车库", new Rect(40, 300, 360, 72), exit.Garage, primary: false);
+        UiFactory.Button(panel, "Quit", "退出游戏", new Rect(40, 386, 360, 72), exit.ExitGame, primary: false);
         over.Add<MenuFocus>(m => m.first = retry);
         over.SetActive(false);
         return over;

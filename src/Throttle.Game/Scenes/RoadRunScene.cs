@@ -104,8 +104,8 @@ public static partial class RoadRunScene
         car.Add<AudioSource>();
         var engine = car.AddChild("Engine");
         engine.Add<AudioSource>(a => { a.Clip = ClipSynth.EngineLoop(38f, 1f, 0.3f, 0.35f); a.Loop = true; a.PlayOnCreate = true; });
-        var rightSparks = Sparks(car, "RightSparks", new Vector3(0.9f, 0.45f, -RoadRunArt.CarSize.Z / 2f), -1f);
-        var leftSparks = Sparks(car, "LeftSparks", new Vector3(0.9f, 0.45f, RoadRunArt.CarSize.Z / 2f), 1f);
+        var rightSparks = Sparks(car, "RightSparks", new Vector3(0.9f, 0.45f, -RoadRunArt.CarSize.Z / 2f - 0.05f), 1f);
+        var leftSparks = Sparks(car, "LeftSparks", new Vector3(0.9f, 0.45f, RoadRunArt.CarSize.Z / 2f + 0.05f), -1f);
 
         var rig = runtime.CreateObject("CamRig", CarStart, Quaternion.Identity);
         var normPos = rig.AddChild("normPos");
@@ -141,12 +141,12 @@ public static partial class RoadRunScene
         return (car, rig);
     }
 
-    static SceneObject Sparks(SceneObject car, string name, Vector3 at, float side)
+    static SceneObject Sparks(SceneObject car, string name, Vector3 at, float away)
     {
         var o = car.AddChild(name);
         o.Transform.LocalPosition = at;
-        // Thrown back along the car and away from the wall.
-        o.Transform.Forward = Vector3.Normalize(new Vector3(-1f, 0.5f, side * 0.6f));
+        // Thrown back along the car, up, and away from the wall (towards the sign of away on z).
+        o.Transform.Forward = Vector3.Normalize(new Vector3(-1f, 0.6f, away * 0.5f));
         o.Add<ParticleEffect>(p =>
         {
             p.EmissionRate = 140f;
@@ -154,12 +154,12 @@ public static partial class RoadRunScene
             p.Lifetime = 0.35f;
             p.StartSpeed = 9f;
             p.SpeedRandomness = 0.5f;
-            p.StartSize = 0.12f;
-            p.EndSize = 0.03f;
-            p.ConeAngle = 30f;
+            p.StartSize = 0.2f;
+            p.EndSize = 0.05f;
+            p.ConeAngle = 35f;
             p.Gravity = 9f;
-            p.Additive = true;
-            p.ColorOverLife = new Gradient(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.45f, 0.05f, 0f));
+            // Not additive: the sparks fly over a pale road and sky, where added light would not show.
+            p.ColorOverLife = new Gradient(new Color(1f, 0.85f, 0.2f), new Color(1f, 0.35f, 0.02f, 0f));
         });
         o.SetActive(false);
         return o;

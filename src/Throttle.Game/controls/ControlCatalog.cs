@@ -20,6 +20,7 @@ public static class ControlCatalog
         map.RegisterAll(VehicleActions.All);
         map.RegisterAll(Vehicles.StuntActions.All);
         map.RegisterAll(DrawActions.All);
+        map.RegisterAll(BrushActions.All);
         map.RegisterAll(Throttle.Game.Decals.PainterActions.All);
     }
 }

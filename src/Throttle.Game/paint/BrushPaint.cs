@@ -69,7 +69,11 @@ public sealed partial class BrushPaint : Component
     Camera? _camera;
     readonly PadCursor _pad = new();
 
-    protected override void OnCreate() => ProcessStatics.Enter(Runtime);
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(BrushActions.All);
+    }
 
     protected override void OnStart()
     {
@@ -101,9 +105,10 @@ public sealed partial class BrushPaint : Component
 
     /// <summary>The aim pointer: the mouse, or the pad's cursor once the stick has moved it.</summary>
     Vector2 Pointer => _pad.Active ? _pad.Position : Input.PointerPosition;
-    bool Held => Input.GetPointerButton(0) || (_pad.Active && (Input.GetKey(Key.PadA)));
-    bool Pressed => Input.GetPointerButtonDown(0) || (_pad.Active && Input.GetKeyDown(Key.PadA));
-    bool Released => Input.GetPointerButtonUp(0) || (_pad.Active && Input.GetKeyUp(Key.PadA));
+    bool Held => Input.GetPointerButton(0) || (_pad.Active && Actions.Held(BrushActions.PadPaint));
+    bool Pressed => Input.GetPointerButtonDown(0) || (_pad.Active && Actions.Pressed(BrushActions.PadPaint));
+    bool Released => Input.GetPointerButtonUp(0) || (_pad.Active && _padHeld && !Actions.Held(BrushActions.PadPaint));
+    bool _padHeld;
 
     protected override void OnFrame()
     {
@@ -132,7 +137,7 @@ public sealed partial class BrushPaint : Component
         bool held = Held;
         if (((held && everyFrame) || Pressed) && Obj != null && selected != null && Brush != null)
         {
-            string? property = Input.GetKey(Key.Space) ? BumpProperty : null;
+            string? property = Actions.Held(BrushActions.Bump) ? BumpProperty : null;
             float size = ProjectorSize * StampScale;
             if (Erase)
                 DecalPainter.Restore(Obj, Brush.Position, Brush.Rotation, selected,
@@ -175,9 +180,10 @@ public sealed partial class BrushPaint : Component
         }
 
         // 10. Mode keys, and the pad's and keyboard's ways to everything the panel offers.
-        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadX)) Erase = !Erase;
-        if (Input.GetKeyDown(Key.F)) everyFrame = !everyFrame;
-        if (Input.GetKeyDown(Key.R) || Input.GetKeyDown(Key.PadY)) RandomRotation = !RandomRotation;
+        if (Actions.Pressed(BrushActions.Erase)) Erase = !Erase;
+        if (Actions.Pressed(BrushActions.EveryFrame)) everyFrame = !everyFrame;
+        if (Actions.Pressed(BrushActions.RandomRotation)) RandomRotation = !RandomRotation;
+        _padHeld = _pad.Active && Actions.Held(BrushActions.PadPaint);
         ShortcutKeys();
 
         // 11.
@@ -188,18 +194,18 @@ public sealed partial class BrushPaint : Component
     {
         if (brush.Length > 0)
         {
-            if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.PadRightBumper)) BrushInt = (BrushInt + 1) % brush.Length;
-            if (Input.GetKeyDown(Key.PadLeftBumper)) BrushInt = (BrushInt + brush.Length - 1) % brush.Length;
+            if (Actions.Pressed(BrushActions.NextBrush)) BrushInt = (BrushInt + 1) % brush.Length;
+            if (Actions.Pressed(BrushActions.PreviousBrush)) BrushInt = (BrushInt + brush.Length - 1) % brush.Length;
             for (int i = 0; i < Math.Min(9, brush.Length); i++)
                 if (Input.GetKeyDown(Key.Alpha1 + i)) BrushInt = i;
         }
         float wheel = Input.WheelDelta;
-        if (Input.GetKeyDown(Key.PadUp)) wheel += 1f;
-        if (Input.GetKeyDown(Key.PadDown)) wheel -= 1f;
+        if (Actions.Pressed(BrushActions.Bigger)) wheel += 1f;
+        if (Actions.Pressed(BrushActions.Smaller)) wheel -= 1f;
         if (wheel != 0f && !StripView.Contains(mouse)) BrushSize = Math.Clamp(BrushSize + wheel * 0.25f, 0.1f, 5f);
-        if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.PadSelect)) Clear();
-        if (Input.GetKeyDown(Key.B)) Bake();
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadStart)) StartRun();
+        if (Actions.Pressed(BrushActions.Clear)) Clear();
+        if (Actions.Pressed(BrushActions.Bake)) Bake();
+        if (Actions.Pressed(BrushActions.Start)) StartRun();
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadB)) Scenes.Load(backScene);
     }
 

@@ -4,8 +4,8 @@ using Throttle.Engine;
 namespace Throttle.Game.Paint;
 
 /// <summary>
-/// The paint garage's car stand: turns about its up axis with Z and C, the pad's right stick, or a drag
-/// with the right mouse button, so every side of the car can face the brush.
+/// The paint garage's car stand: turns about its up axis with its two actions (Z and C, the pad's right
+/// stick by default) or a drag with the right mouse button, so every side of the car can face the brush.
 /// </summary>
 public sealed class Turntable : Component
 {
@@ -15,13 +15,12 @@ public sealed class Turntable : Component
     public float dragDegrees = 0.35f;
     float _lastX = float.NaN;
 
+    protected override void OnCreate() => Actions.RegisterAll(BrushActions.All);
+
     protected override void OnFrame()
     {
-        float turn = 0f;
-        if (Input.GetKey(Key.Z)) turn -= 1f;
-        if (Input.GetKey(Key.C)) turn += 1f;
-        float stick = Input.GetAxisRaw("CameraX");
-        if (MathF.Abs(stick) > 0.15f) turn += stick;
+        float turn = Actions.Axis(BrushActions.TurnLeft, BrushActions.TurnRight);
+        if (MathF.Abs(turn) < 0.15f) turn = 0f;
         float degrees = turn * speed * Time.UnscaledDeltaTime;
 
         float x = Input.PointerPosition.X;

@@ -18,6 +18,8 @@ public sealed class PainterStudio : Component
     public Label? cursorHint;
     /// <summary>The back button, shown while the cursor is free.</summary>
     public SceneObject? backButton;
+    /// <summary>The decal column; the picked image's object name is shown.</summary>
+    public UIScaller? picker;
 
     int _shownSelection = int.MinValue;
     float _shownSize = float.NaN;
@@ -61,7 +63,8 @@ public sealed class PainterStudio : Component
         if (sel == _shownSelection && size == _shownSize) return;
         _shownSelection = sel;
         _shownSize = size;
-        string what = sel == 0 ? "笔刷" : $"贴花 {sel}";
+        var images = picker?.images ?? [];
+        string what = sel >= 0 && sel < images.Length ? images[images.Length - 1 - sel].SceneObject.Name : $"贴花 {sel}";
         selectionText.Text = $"{what} · 尺寸 {size:0.0}";
     }
 }

@@ -28,16 +28,20 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     /// <summary>The road's edge lines, metres from its centre: a way past a standing car in an outer lane.</summary>
     public float shoulderX = 7f;
     /// <summary>How much narrower, metres, the corridor along an edge line is (a car there only just clears it).</summary>
-    public float shoulderSqueeze = 0.6f;
+    public float shoulderSqueeze = 0.7f;
     /// <summary>Speed, m/s, it walks the bike back at when held up at a standstill.</summary>
     public float backOffSpeed = 1.5f;
+    /// <summary>Metres behind the bike within which a checkpoint stops it from backing off.</summary>
+    public float backOffReach = 8f;
     /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
     public float squeezeRoom = 4f;
 
     // The lines it rides: the left edge, the four lanes, the right edge.
     float[] _lines = [];
     int _lane = -1;
-    bool _pullingOut;
+    bool _pullingOut, _backingOff;
+    // Metres to the nearest car's tail in the bike's own path.
+    float _roomAhead;
     float _endedFor;
     TrafficSpawner? _spawner;
     GameManager? _manager;
@@ -86,8 +90,6 @@ public sealed class AutopilotDriver : Component, IBikeDriver
 
     public BikeCommand Drive(BikeController bike)
     {
-        // Nose to tail behind a standing car it paddles back for room, as a rider would.
-        bike.reverseSpeed = backOffSpeed;
         var pos = bike.Transform.Position;
         float speed = MathF.Max(bike.CurrentSpeed / 3.6f, 1f);
         var lines = _lines;
@@ -126,7 +128,13 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         bool offLane = MathF.Abs(targetX - pos.X) > 0.5f;
         if (!offLane) _pullingOut = false;
         else if (bike.CurrentSpeed < pullOutSpeed) _pullingOut = true;
-        bool brake = ahead < blockedTime * 0.7f && !_pullingOut;
+        // Nose against a standing car it cannot turn (a bike turns only when rolling): back off until
+        // there is room to pull out, then go.
+        if (bike.CurrentSpeed < pullOutSpeed && _roomAhead < 1.5f && !CheckpointBehind(pos.Z)) _backingOff = true;
+        else if (_roomAhead > squeezeRoom) _backingOff = false;
+        // Only then does the held brake walk the bike back; otherwise it holds the bike where it stands.
+        bike.reverseSpeed = _backingOff ? backOffSpeed : 0f;
+        bool brake = _backingOff || (ahead < blockedTime * 0.7f && !_pullingOut);
         // A long clear stretch in a settled lane is worth a wheelie: passes then pay double.
         bool wheelie = !brake && ahead > 3f && bike.CurrentSpeed > 60f && MathF.Abs(targetX - pos.X) < 0.4f;
         return new BikeCommand(brake ? 0f : 1f, brake ? 1f : 0f, steer, wheelie);
@@ -143,6 +151,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         float none = lookAhead / speed;
         for (int i = 0; i < _meet.Length; i++) { _meet[i] = none; _room[i] = lookAhead; }
         float ahead = none;
+        _roomAhead = lookAhead;
         // Out past the outer lanes the bike squeezes by as the edge lines do.
         float aheadReach = MathF.Abs(pos.X) > lines[^2] + 0.5f ? corridor - shoulderSqueeze : corridor;
         var cars = TrafficCar.Live(Runtime).Items;
@@ -158,7 +167,11 @@ public sealed class AutopilotDriver : Component, IBikeDriver
             if (MathF.Abs(carSpeed) < 1f && gap > 0f) gap = MathF.Max(0f, gap - standingGap);
             float closing = speed - carSpeed;
             float meet = gap <= 0f ? 0f : closing > 0.1f ? gap / closing : float.MaxValue;
-            if (MathF.Abs(c.X - pos.X) <= aheadReach) ahead = MathF.Min(ahead, meet);
+            if (MathF.Abs(c.X - pos.X) <= aheadReach)
+            {
+                ahead = MathF.Min(ahead, meet);
+                _roomAhead = MathF.Min(_roomAhead, rawGap);
+            }
             for (int i = 0; i < lines.Length; i++)
             {
                 float reach = i == 0 || i == lines.Length - 1 ? corridor - shoulderSqueeze : corridor;
@@ -168,6 +181,26 @@ public sealed class AutopilotDriver : Component, IBikeDriver
             }
         }
         return ahead;
+    }
+
+    readonly List<NextTrigger> _gates = new();
+
+    /// <summary>
+    /// Whether a checkpoint lies within backing-off reach behind <paramref name="z"/>: backing through it
+    /// and riding on would pass it twice, and every pass lays another piece of road.
+    /// </summary>
+    bool CheckpointBehind(float z)
+    {
+        // Asked only when the bike is stuck, so searching the scene here costs nothing per frame.
+        Runtime.FindAll(_gates);
+        bool behind = false;
+        foreach (var gate in _gates)
+        {
+            float gz = gate.Transform.Position.Z;
+            if (gz <= z && gz > z - backOffReach) behind = true;
+        }
+        _gates.Clear();
+        return behind;
     }
 
     int Nearest(float x)

@@ -73,6 +73,14 @@ public sealed class CollisionController : Component
             {
                 float along = car != null && car.IsDriving ? Vector3.Dot(car.Direction, Transform.Forward) * car.DrivingSpeed : 0f;
                 bike.Bump(other.SceneObject.Transform.Position, along - 2f);
+                // A car met head-on stops where it is rather than coasting on and shoving the bike back
+                // (back through a checkpoint, which would lay the road after it a second time).
+                var body = other.SceneObject.Get<RigidBody>();
+                if (along < 0f && body is { IsKinematic: false })
+                {
+                    var v = body.Velocity;
+                    body.Velocity = new Vector3(0f, v.Y, 0f);
+                }
             }
             if (car != null) car.Enabled = false;
         }

@@ -4,8 +4,8 @@ using Throttle.Engine.Ui;
 namespace Throttle.Game.Vehicles;
 
 /// <summary>
-/// Fades the game-over screen's panel in with its backdrop: the car raises the backdrop image's alpha
-/// step by step, and the rest of the screen follows it up to full opacity.
+/// Fades the game-over screen in with its backdrop: the car raises the alpha of the screen's first image
+/// step by step, and the rest of the panel follows it up to full opacity.
 /// </summary>
 public sealed class GameOverFade : Component
 {
@@ -14,7 +14,7 @@ public sealed class GameOverFade : Component
     public UiGroup? panel;
     Image? _backdrop;
 
-    protected override void OnStart() => _backdrop = Get<Image>();
+    protected override void OnStart() => _backdrop = SceneObject.GetInChildren<Image>(includeInactive: true);
 
     protected override void OnFrame()
     {

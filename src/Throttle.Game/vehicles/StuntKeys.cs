@@ -6,7 +6,7 @@ namespace Throttle.Game.Vehicles;
 
 /// <summary>
 /// Keyboard and pad shortcuts of the stunt sandbox (<see cref="StuntActions"/>): T or Y resets the car,
-/// Tab or Start opens the menu panel, V or Select switches the steering preset, B spawns a bot, N sends
+/// P or Start opens the menu panel, V or Select switches the steering preset, B spawns a bot, N sends
 /// the chase car, M swaps the round and square maps.
 /// </summary>
 public sealed class StuntKeys : Component

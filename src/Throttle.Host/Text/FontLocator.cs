@@ -45,9 +45,16 @@ internal static class FontLocator
                 if (f.Length > 0 && seen.Add(f) && File.Exists(f)) yield return f;
     }
 
-    static IEnumerable<string> FcMatch(string pattern) => Run("fc-match", "-f", "%{file}", pattern);
+    // Asked only when enumerated: each query starts a process, and a known file found first makes it unneeded.
+    static IEnumerable<string> FcMatch(string pattern)
+    {
+        foreach (var f in Run("fc-match", "-f", "%{file}", pattern)) yield return f;
+    }
 
-    static IEnumerable<string> FcList(string pattern) => Run("fc-list", "-f", "%{file}\n", pattern);
+    static IEnumerable<string> FcList(string pattern)
+    {
+        foreach (var f in Run("fc-list", "-f", "%{file}\n", pattern)) yield return f;
+    }
 
     // fontconfig is optional: a missing tool or a slow answer just means no candidates from it.
     static IEnumerable<string> Run(string tool, params string[] args)

@@ -36,6 +36,11 @@ public partial class RaceManager
     protected SceneObject? SpawnPlayerAt(Vector3 position, Quaternion rotation)
     {
         if (playerCar == null) return null;
+        if (!Runtime.Templates.Exists(playerCar) && fallbackCar != null && Runtime.Templates.Exists(fallbackCar))
+        {
+            Log.Error(MissingCarLog + playerCar);
+            playerCar = fallbackCar;
+        }
         var car = Runtime.Templates.Spawn(playerCar, position, rotation);
         if (car == null)
         {

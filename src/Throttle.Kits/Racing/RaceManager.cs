@@ -27,6 +27,8 @@ public partial class RaceManager : Component
     public string resourcePrefix = "Racers/";
     /// <summary>Template of the player's car; null races without a player car.</summary>
     public string? playerCar;
+    /// <summary>Template raced instead when the player's car template does not exist (a stale or edited stored name).</summary>
+    public string? fallbackCar;
     /// <summary>The player's name on the race screen.</summary>
     public string playerName = "玩家";
     /// <summary>Laps to race.</summary>

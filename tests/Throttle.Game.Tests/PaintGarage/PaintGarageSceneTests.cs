@@ -82,6 +82,19 @@ public class PaintGarageSceneTests
         Assert.Equal(4, paint.BrushInt);
     }
 
+    [Fact]
+    public void The_garage_keys_clash_with_nothing_and_follow_a_rebinding()
+    {
+        using var h = Start();
+        Assert.All(BrushActions.All, a => Assert.False(h.Runtime.Actions.HasConflict(a.Id), a.Id));
+        h.Runtime.Actions.SetBindings(BrushActions.Erase, [InputBinding.Of(Key.X)]);
+        var paint = h.Runtime.FindFirst<BrushPaint>()!;
+        Tap(h, Key.E);
+        Assert.False(paint.Erase);
+        Tap(h, Key.X);
+        Assert.True(paint.Erase);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.PadB)]

@@ -87,7 +87,7 @@ public class PainterSceneTests
         Assert.Equal("笔刷 · 尺寸 2.0", Selection(h).Text);
         h.Input.AddWheel(1);
         h.Step(2);
-        Assert.Equal("贴花 1 · 尺寸 1.6", Selection(h).Text);
+        Assert.Equal("星星 · 尺寸 1.6", Selection(h).Text);
         h.LoadScene(PainterScene.Name);
         h.Step(2);
         // The new column starts on the brush again; the size taken last stays until the pick changes.

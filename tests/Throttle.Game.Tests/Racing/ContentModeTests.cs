@@ -61,6 +61,19 @@ public class ContentModeTests
     }
 
     [Fact]
+    public void A_stored_car_with_no_template_races_the_free_car_and_says_so()
+    {
+        var (h, m) = RaceRig.Load(1, car: "NoSuchCar");
+        using (h)
+        {
+            h.Step();
+            Assert.Contains(RaceManager.MissingCarLog + "Racers/NoSuchCar", h.LogTexts);
+            Assert.Equal("Racers/RaceCar0", m.playerCar);
+            Assert.NotNull(h.Runtime.FindWithTag("Player"));
+        }
+    }
+
+    [Fact]
     public void Mode_3_level_5_with_three_start_points_starts_the_player_at_the_third()
     {
         var (h, m) = RaceRig.Load(3, level: 5);

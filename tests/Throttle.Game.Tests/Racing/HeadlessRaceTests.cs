@@ -56,6 +56,30 @@ public class HeadlessRaceTests
     }
 
     [Fact]
+    public void Expert_opponents_lap_faster_than_easy_ones()
+    {
+        static float LapOf(AiDifficulty level)
+        {
+            var (h, m) = RaceRig.Load(1, level: 1, car: null);
+            using (h)
+            {
+                h.Settings.SetInt(RaceKeys.Laps, 1);
+                h.Settings.SetInt(RaceKeys.Opponents, 1);
+                h.Settings.SetInt(RaceKeys.AIDifficulty, (int)level);
+                // The stored settings are read when the race is created: load it again with them.
+                h.LoadScene(RaceScene.Name);
+                m = h.Runtime.FindFirst<ModeRaceManager>()!;
+                Assert.Equal(level, m.aiDifficulty);
+                var rival = () => m.racers.Single(r => !r.isPlayer);
+                Assert.True(h.RunUntil(() => m.racers.Count == 2 && rival().finished, 200f), "the rival did not finish");
+                return rival().finishTime;
+            }
+        }
+        float easy = LapOf(AiDifficulty.Easy), expert = LapOf(AiDifficulty.Expert);
+        Assert.True(expert < easy - 2f, $"expert {expert:F1} s, easy {easy:F1} s");
+    }
+
+    [Fact]
     public void Leaving_a_race_announces_the_gold_for_its_time_and_distance_then_credits_it_and_loads_the_menu()
     {
         var (h, _) = RaceRig.Load(2);
@@ -175,6 +199,35 @@ public class HeadlessRaceTests
             for (int i = 0; i < 20; i++) { h.Input.SetPointer(new Vector2(600 - 10 * i, 300)); h.Step(); }
             Assert.True(follow.Orbit.X < -10f, "drag orbit " + follow.Orbit.X);
             h.Input.SetPointerButton(1, false);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pursuit_is_won_by_catching_every_fugitive_and_lost_when_the_clock_runs_out(bool catchAll)
+    {
+        var (h, m) = RaceRig.Load(8, level: 0);
+        using (h)
+        {
+            h.Settings.SetInt("Currency", 0);
+            h.RunFor(m.countdownSeconds + 0.5f);
+            var fugitives = m.racers.Where(r => r.isFugitive).ToList();
+            Assert.Equal(2, fugitives.Count);
+            var police = m.Player!.Transform;
+            // Put the first beside the parked police car: caught on the next frame.
+            fugitives[0].Transform.Position = police.Position + police.Right * 3f;
+            h.Step(2);
+            Assert.True(fugitives[0].caught);
+            Assert.Contains("race: caught " + fugitives[0].racerName, h.LogTexts);
+            if (catchAll) fugitives[1].Transform.Position = police.Position - police.Right * 3f;
+            // Otherwise the police car waits far off the circuit, where no fugitive passes.
+            else police.Position += police.Right * 150f;
+            h.RunUntil(() => m.State == RaceState.Finished, m.pursuitSeconds + 5f);
+            Assert.Equal(RaceState.Finished, m.State);
+            Assert.Equal(catchAll, m.Won);
+            Assert.Equal(catchAll ? 2 * 300 + 600 : 300, m.Reward);
+            Assert.Equal(m.Reward, h.Settings.GetInt("Currency"));
         }
     }
 

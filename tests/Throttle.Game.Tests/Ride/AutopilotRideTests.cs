@@ -15,10 +15,17 @@ public class AutopilotRideTests(ITestOutputHelper output)
     // Frames of 1/20 s: the physics keeps its own 0.02 s step (and the autopilot drives at each one).
     const float FrameTime = 1f / 20f;
 
-    public record Outcome(int Crashes, int ClockEnds, string? Stall, float Metres);
+    /// <param name="Doubled">Set when two road pieces lay at one place: a checkpoint was passed twice (backing through it).</param>
+    public record Outcome(int Crashes, int ClockEnds, string? Stall, float Metres, string? Doubled = null);
+
+    static string? DoubledPiece(GameRuntime rt)
+    {
+        var at = rt.FindAll<NextTrigger>().Select(t => MathF.Round(t.Transform.Position.Z)).ToList();
+        return at.Count == at.Distinct().Count() ? null : $"two pieces at one place among {string.Join(", ", at)}";
+    }
 
     /// <summary>Rides <paramref name="seconds"/> of game time on traffic seed <paramref name="seed"/>, starting again after each crash.</summary>
-    public static Outcome Ride(int seed, float seconds, int pattern = 0, Action<GameRuntime>? tamper = null)
+    public static Outcome Ride(int seed, float seconds, int pattern = 0, Action<GameRuntime>? tamper = null, int level = 0)
     {
         using var h = new GameHarness(frameTime: FrameTime);
         h.Log.Capture = false;
@@ -26,9 +33,11 @@ public class AutopilotRideTests(ITestOutputHelper output)
         h.Settings.SetInt("ThrottleMode", 0);
         h.Settings.SetInt("DriveType" + pattern, 3);
         h.Settings.SetInt("RiderDriveType", pattern);
+        h.Settings.SetInt("Level" + level, 3);
+        h.Settings.SetInt("RiderLevel", level);
         h.Runtime.Reseed(seed);
         int crashes = 0, clockEnds = 0;
-        string? stall = null;
+        string? stall = null, doubled = null;
         float metres = 0f;
         h.LoadScene(RideScene.Name);
         tamper?.Invoke(h.Runtime);
@@ -45,24 +54,30 @@ public class AutopilotRideTests(ITestOutputHelper output)
                 stall ??= $"seed {seed}: the clock ended the ride at {f * FrameTime:F0} s, bike at {bike.Transform.Position}";
             }
             else crashes++;
+            doubled ??= DoubledPiece(h.Runtime);
             h.LoadScene(RideScene.Name);
             tamper?.Invoke(h.Runtime);
         }
         metres += h.Runtime.FindFirst<BikeController>()?.Distance ?? 0f;
-        return new Outcome(crashes, clockEnds, stall, metres);
+        doubled ??= DoubledPiece(h.Runtime);
+        return new Outcome(crashes, clockEnds, stall, metres, doubled);
     }
 
+    // Every level in two-way traffic too; the later levels on fewer seeds to keep the run short.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Four_minutes_on_each_of_ten_traffic_seeds_never_end_by_the_clock(int pattern)
+    [InlineData(0, 0, 10)]
+    [InlineData(1, 0, 10)]
+    [InlineData(1, 1, 4)]
+    [InlineData(1, 2, 4)]
+    public void Four_minutes_on_each_traffic_seed_never_end_by_the_clock(int pattern, int level, int seeds)
     {
         var stalls = new List<string>();
-        for (int seed = 1; seed <= 10; seed++)
+        for (int seed = 1; seed <= seeds; seed++)
         {
-            var o = Ride(seed, 240f, pattern);
+            var o = Ride(seed, 240f, pattern, level: level);
             output.WriteLine($"seed {seed}: {o.Crashes} crashes, {o.ClockEnds} clock ends, {o.Metres / 1000f:F1} km");
             if (o.Stall != null) stalls.Add(o.Stall);
+            Assert.True(o.Doubled == null, $"seed {seed}: {o.Doubled}");
             Assert.True(o.Metres > 4000f, $"seed {seed}: only {o.Metres:F0} m in four minutes");
         }
         Assert.Empty(stalls);

@@ -39,10 +39,11 @@ public class RideDangerTests
         }
 
         /// <summary>A spawned traffic car <paramref name="ahead"/> metres in front of the bike, in its line.</summary>
-        public TrafficCar CarAhead(float ahead, float speed)
+        public TrafficCar CarAhead(float ahead, float speed, bool oncoming = false)
         {
             var p = Bike.Transform.Position;
-            var car = H.Runtime.Templates.Spawn("Car0", new Vector3(p.X, 0.05f, p.Z + ahead), Quaternion.Identity)!.Get<TrafficCar>()!;
+            var facing = oncoming ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+            var car = H.Runtime.Templates.Spawn("Car0", new Vector3(p.X, 0.05f, p.Z + ahead), facing)!.Get<TrafficCar>()!;
             car.speed = speed;
             car.isActive = speed > 0f;
             return car;
@@ -106,5 +107,32 @@ public class RideDangerTests
         r.H.RunFor(0.5f);
         Assert.False(burst.IsAlive);
         Assert.Equal(1f, r.H.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_car_met_head_on_slowly_stops_where_it_is_and_does_not_shove_the_bike_back()
+    {
+        using var r = new Ride();
+        var car = r.CarAhead(30f, 12f, oncoming: true);
+        float furthest = float.MinValue, lost = 0f;
+        bool touched = r.H.RunUntil(() =>
+        {
+            float z = r.Bike.Transform.Position.Z;
+            furthest = MathF.Max(furthest, z);
+            return !car.Enabled;
+        }, 5f);
+        Assert.True(touched, "never met the car");
+        float carZ = car.Transform.Position.Z;
+        for (int i = 0; i < 30; i++)
+        {
+            r.H.Step();
+            furthest = MathF.Max(furthest, r.Bike.Transform.Position.Z);
+            lost = MathF.Max(lost, furthest - r.Bike.Transform.Position.Z);
+        }
+        Assert.False(r.Dead);
+        Assert.True(lost < 1f, $"the bike was shoved {lost:F1} m back");
+        Assert.True(MathF.Abs(car.Transform.Position.Z - carZ) < 1.5f, $"the car went on {carZ - car.Transform.Position.Z:F1} m");
+        r.H.RunFor(2f);
+        Assert.True(r.Bike.CurrentSpeed > 20f, $"the bike is at {r.Bike.CurrentSpeed} km/h");
     }
 }

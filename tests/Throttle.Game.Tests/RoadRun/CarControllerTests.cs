@@ -87,7 +87,7 @@ public class CarControllerTests
         Assert.Same(rig.Car.renderer!.Material.MainTexture, CarController.bloodTexture);
 
         // The screen fades in by 0.005 a step and the sound out by 0.01; hits no longer count.
-        var backdrop = rig.Car.GameOverUI.Get<Image>()!;
+        var backdrop = rig.Car.GameOverUI.GetInChildren<Image>(includeInactive: true)!;
         float alpha = backdrop.Color.A, volume = AudioSettings.Of(rig.H.Runtime).MasterVolume;
         rig.H.RunFor(1f);
         Assert.Equal(alpha + 0.25f, backdrop.Color.A, 2);

@@ -32,6 +32,11 @@ public sealed class RaceScreen : Component
     /// </summary>
     public Action<Action>? leaving;
 
+    /// <summary>Plays the countdown: a tick on each number, a higher tone at the start.</summary>
+    public Throttle.Engine.Audio.AudioSource? sound;
+    /// <inheritdoc cref="sound"/>
+    public Throttle.Engine.Audio.AudioClip? tickClip, goClip;
+
     /// <summary>Text the countdown shows at the start.</summary>
     public const string GoText = "出发!";
 
@@ -39,6 +44,7 @@ public sealed class RaceScreen : Component
     public bool IsPaused { get; private set; }
 
     float _sinceFinish;
+    string _countShown = "";
     long _resumedFrame = -1;
     bool _loading;
 
@@ -114,13 +120,19 @@ public sealed class RaceScreen : Component
         {
             if (m.State == RaceState.Countdown) countdownText.Text = Math.Max(1, (int)MathF.Ceiling(m.CountdownLeft)).ToString(CultureInfo.InvariantCulture);
             else countdownText.Text = m.State == RaceState.Racing && m.RaceTime < 1f ? GoText : "";
+            if (countdownText.Text != _countShown)
+            {
+                _countShown = countdownText.Text;
+                var clip = _countShown == GoText ? goClip : _countShown.Length > 0 ? tickClip : null;
+                if (clip != null) sound?.PlayOneShot(clip, 1f);
+            }
         }
         if (timeText != null) timeText.Text = m.raceType == RaceType.Pursuit ? Clock(m.PursuitLeft) : Clock(m.RaceTime);
         if (player == null) return;
         if (positionText != null)
             positionText.Text = m.raceType == RaceType.Circuit
                 ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count.ToString(CultureInfo.InvariantCulture)
-                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "—";
+                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "计时";
         if (lapText != null)
         {
             int lap = Math.Clamp(player.lapsDone + 1, 1, m.laps);

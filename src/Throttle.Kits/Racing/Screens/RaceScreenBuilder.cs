@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 
@@ -14,7 +15,13 @@ public static class RaceScreenBuilder
     public static RaceScreen Build(GameRuntime runtime, RaceManager manager)
     {
         var hud = UiFactory.Canvas(runtime, "RaceHUD", HudOrder).SceneObject;
-        var screen = hud.Add<RaceScreen>(s => s.manager = manager);
+        var screen = hud.Add<RaceScreen>(s =>
+        {
+            s.manager = manager;
+            s.sound = hud.Add<AudioSource>();
+            s.tickClip = ClipSynth.Tone(660f, 0.18f, WaveShape.Square, 0.22f);
+            s.goClip = ClipSynth.Tone(1320f, 0.45f, WaveShape.Square, 0.25f);
+        });
 
         var place = UiFactory.Panel(hud, "PlacePanel", new Rect(20, 18, 260, 112)).SceneObject;
         UiFactory.Label(place, "PlaceCaption", "名次", new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
