@@ -147,8 +147,6 @@ public abstract class Component
     /// <summary>Cancels every pending delayed call of this component with that name.</summary>
     public void CancelScheduled(string name) => Runtime.Delayed.Cancel(this, name);
 
-    public void CancelAllScheduled() => Runtime.Delayed.Cancel(this, null);
-
     public bool IsScheduled(string name) => Runtime.Delayed.IsPending(this, name);
 
     /// <summary>Destroys an object at the end of this frame (or after a delay of scaled time).</summary>

@@ -248,9 +248,6 @@ public sealed class Transform
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path) => SceneObject.FindChild(path)?.Transform;
 
-    public int ChildCount => SceneObject.Children.Count;
-    public Transform GetChild(int index) => SceneObject.Children[index].Transform;
-
     // Solver bodies placed from this transform: told of every change, so the physics sync visits only
     // bodies that moved. Told even when already dirty: a dirty node may not have been read since.
     internal List<Physics.BodyEntry>? Watchers;

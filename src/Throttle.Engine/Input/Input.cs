@@ -158,8 +158,6 @@ public sealed partial class Input
 
     public IReadOnlyList<Touch> Touches => _touches;
 
-    public int TouchCount => _touches.Count;
-
     /// <summary>Device acceleration in g.</summary>
     public Vector3 Acceleration => _accel;
 
@@ -231,10 +229,6 @@ public sealed partial class Input
         }
         return axis;
     }
-
-    public bool IsVirtualAxisRegistered(string name) => _virtual.ContainsKey(name);
-
-    public VirtualAxis? GetVirtualAxis(string name) => _virtual.GetValueOrDefault(name);
 
     public void UnregisterVirtualAxis(string name) => _virtual.Remove(name);
 }

@@ -146,12 +146,6 @@ public sealed class RigidBody2D : Component
     /// <summary>True while the solver has put the body to sleep.</summary>
     public bool IsSleeping => Entry != null && !Entry.Body2D.Awake;
 
-    /// <summary>Wakes the body.</summary>
-    public void WakeUp()
-    {
-        if (Entry != null) Entry.Body2D.Awake = true;
-    }
-
     /// <summary>Adds a force or impulse through the centre of mass.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {

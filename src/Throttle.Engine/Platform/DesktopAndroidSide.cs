@@ -39,9 +39,6 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
     /// <summary>Overlays currently shown, oldest first.</summary>
     public IReadOnlyList<DesktopAdOverlay> OpenOverlays => _open;
 
-    /// <summary>Answers waiting for their delay to pass.</summary>
-    public int PendingAnswers => _pending.Count;
-
     public string? getInfo() =>
         new PlatformInfo(Options.ServerType, Options.Channel, Options.Company, Options.QQ).ToJson();
 

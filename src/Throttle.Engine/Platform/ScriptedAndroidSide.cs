@@ -46,9 +46,6 @@ public sealed class ScriptedAndroidSide : IAndroidSide
     /// <summary>Answers every later request whose event id (id modulo 100) is <paramref name="eventId"/> with <paramref name="code"/>.</summary>
     public void AutoAnswer(int eventId, int code) => _auto[eventId] = code;
 
-    /// <summary>Stops answering that event automatically.</summary>
-    public void StopAutoAnswer(int eventId) => _auto.Remove(eventId);
-
     /// <summary>Posts the answer {"iMsgId": id, "iPararm1": code}.</summary>
     public void Reply(int iMsgId, int code) => Reply(PlatformBridge.ReplyText(iMsgId, code));
 

@@ -114,9 +114,6 @@ public sealed class Texture : Asset
     /// <summary>Whether (x, y) is a pixel of the texture.</summary>
     public bool InRange(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
 
-    /// <summary>The pixel at (x, y); coordinates outside are clamped to the edge.</summary>
-    public Color GetPixel(int x, int y) => GetPixel32(x, y);
-
     /// <summary>The pixel at (x, y), clamped to the edge.</summary>
     public Color32 GetPixel32(int x, int y) =>
         _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
@@ -178,14 +175,6 @@ public sealed class Texture : Asset
 
     /// <summary>Replaces every pixel.</summary>
     public void SetPixels32(ReadOnlySpan<Color32> colors) => SetPixels32(0, 0, Width, Height, colors);
-
-    /// <summary>A copy of every pixel as float colours.</summary>
-    public Color[] GetPixels()
-    {
-        var c = new Color[_pixels.Length];
-        for (int i = 0; i < c.Length; i++) c[i] = _pixels[i];
-        return c;
-    }
 
     /// <summary>A copy of every pixel.</summary>
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();

@@ -53,9 +53,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Converts a window pixel (top-left origin) into canvas units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
-
     /// <summary>The outermost canvas above (or on) <paramref name="o"/>; null outside any canvas.</summary>
     public static Canvas? RootOf(SceneObject o)
     {

@@ -44,9 +44,6 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>Width and height in canvas units given a parent size.</summary>
-    public Vector2 SizeIn(Vector2 parentSize) => (AnchorMax - AnchorMin) * parentSize + SizeDelta;
-
     /// <summary>This element's rectangle inside <paramref name="parent"/> (both in canvas units).</summary>
     public Rect Layout(Rect parent)
     {
@@ -71,13 +68,6 @@ public sealed class UiRect : Component
 
     /// <summary>Whether a window pixel (top-left origin) lies inside.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
-
-    /// <summary>A window pixel (top-left origin) as canvas units relative to this element's pivot.</summary>
-    public Vector2 ScreenToLocal(Vector2 screen)
-    {
-        var r = Rect;
-        return screen / ScaleOf(SceneObject) - r.PointAt(Pivot);
-    }
 
     /// <summary>
     /// Anchors at the parent's top-left and places a box of <paramref name="w"/>×<paramref name="h"/> at

@@ -132,7 +132,7 @@ public sealed class RaceScreen : Component
         if (positionText != null)
             positionText.Text = m.raceType == RaceType.Circuit
                 ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count.ToString(CultureInfo.InvariantCulture)
-                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "—";
+                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "计时";
         if (lapText != null)
         {
             int lap = Math.Clamp(player.lapsDone + 1, 1, m.laps);
