@@ -241,8 +241,8 @@ public sealed partial class GameRuntime : IDisposable
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         foreach (var s in _physics) (s as IDisposable)?.Dispose();
         foreach (var s in _services) (s as IDisposable)?.Dispose();
-        // Quitting waits for the last save.
-        Settings.Drain();
+        // Quitting waits for the last save, and says so when it could not be made.
+        if (!Settings.Drain()) Log.Error("settings could not be saved before quitting: the changes since the last save are lost");
         if (_current == this) _current = null;
     }
 }
