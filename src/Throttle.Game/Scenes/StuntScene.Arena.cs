@@ -104,7 +104,8 @@ public static partial class StuntScene
             }
         tex.Apply();
         var ground = runtime.CreateObject("Ground", new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
-        ground.Add<BoxCollider>(b => { b.Size = new Vector3(HalfSize * 2f + 40f, 1f, HalfSize * 2f + 40f); b.Friction = 0.9f; });
+        // The ground runs on under the grass, so a car thrown over a wall lands instead of falling away.
+        ground.Add<BoxCollider>(b => { b.Size = new Vector3(1400f, 1f, 1400f); b.Friction = 0.9f; });
         var top = ground.AddChild("Surface");
         top.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         top.Add<MeshRenderer>(r =>
@@ -135,7 +136,7 @@ public static partial class StuntScene
     static void BuildWalls(GameRuntime runtime)
     {
         var walls = new Feature(runtime, "Walls", BlockLayer, shadows: false);
-        float h = 2.2f, t = 1.2f, len = HalfSize * 2f + t;
+        float h = 3f, t = 1.2f, len = HalfSize * 2f + t;
         walls.Box(new Vector3(0f, h / 2f, HalfSize), new Vector3(len, h, t), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(0f, h / 2f, -HalfSize), new Vector3(len, h, t), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(HalfSize, h / 2f, 0f), new Vector3(t, h, len), Quaternion.Identity, Concrete);

@@ -12,10 +12,11 @@ public static partial class StuntScene
     static readonly Color ControlFill = new(0.08f, 0.1f, 0.16f, 0.55f);
 
     /// <summary>The on-screen controls, meters, windows, maps and the vehicle menu.</summary>
-    static void BuildHud(GameRuntime runtime, FollowCamera follow, Arena arena)
+    /// <summary>Builds the HUD; returns the toast window (a prompt without buttons).</summary>
+    static Core.PromptNoBtnWnd BuildHud(GameRuntime runtime, FollowCamera follow, Arena arena)
     {
         var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
-        var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
+        var (prompt, toast) = MainMenuScene.BuildPrompts(runtime);
 
         // Driving panel first, so the windows and panels draw over it.
         var controls = UiFactory.Node(canvas, "DrivingPanel");
@@ -105,6 +106,7 @@ public static partial class StuntScene
         });
         canvas.Add<MouseOrbit>(m => m.stick = stick);
         _ = panel;
+        return toast;
     }
 
     static UiRect Control(SceneObject parent, string name, string caption, Rect box)

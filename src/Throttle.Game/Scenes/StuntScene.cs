@@ -38,8 +38,8 @@ public static partial class StuntScene
     /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
     public static readonly Vector3[] AutopilotRoute =
     [
-        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(125f, 0f, -130f), new(90f, 0f, -125f),
-        new(90f, 0f, -60f), new(95f, 0f, 10f), new(60f, 0f, 40f), new(-20f, 0f, -50f), new(-50f, 0f, -95f),
+        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(120f, 0f, -100f), new(90f, 0f, -130f),
+        new(90f, 0f, -60f), new(95f, 0f, 10f), new(75f, 0f, 15f), new(20f, 0f, -40f), new(-50f, 0f, -95f),
         new(-20f, 0f, -125f), new(10f, 0f, -95f), new(0f, 0f, -40f),
     ];
 
@@ -79,10 +79,10 @@ public static partial class StuntScene
         // The first AI cars come with the scene; the spawn buttons add up to two more.
         foreach (var at in AiStarts) runtime.Templates.Spawn(AiTemplate, at, Quaternion.Identity);
 
-        BuildHud(runtime, follow, arena);
-        // A greeting when the arena opens.
+        var toast = BuildHud(runtime, follow, arena);
+        // A greeting when the arena opens, as a toast that fades by itself.
         var welcome = new EventList();
-        welcome.Add(() => CustomUI.Instance?.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
+        welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
         runtime.CreateObject("RobotManager").Add<RobotManager>(r => r.startEvent = welcome);
         if (options.Autopilot) runtime.CreateObject("Autopilot").Add<StuntAutopilot>(a => a.route = AutopilotRoute);
         if (runtime.Settings.GetInt(Core.SaveKeys.Music) == Core.SaveKeys.FlagOn)
