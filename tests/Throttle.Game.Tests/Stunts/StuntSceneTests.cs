@@ -100,11 +100,13 @@ public class StuntSceneTests
         using var h = Load();
         var car = h.Runtime.FindWithTag("Player")!;
         car.Transform.Position = new Vector3(-90f, 0.05f, -5f);
+        car.GetInChildren<Motor>()!.health = 0f;
         h.Step();
         h.Tap(Key.T);
         h.Step();
         Assert.Contains("车辆回正到U型池", h.LogTexts);
         Assert.Equal(new Vector3(-95f, 2f, 0f), car.Transform.Position);
+        Assert.Equal(1f, car.GetInChildren<Motor>()!.health);
 
         car.Transform.Position = new Vector3(80f, -40f, -110f);
         h.Step(2);
