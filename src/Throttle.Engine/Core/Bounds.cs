@@ -85,10 +85,16 @@ public struct Bounds : IEquatable<Bounds>
         return new Bounds { Center = c, Extents = e };
     }
 
+    /// <summary>Whether both boxes have the same centre and extents.</summary>
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
+    /// <summary>Whether both boxes have the same centre and extents.</summary>
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+    /// <summary>Whether the boxes differ in centre or extents.</summary>
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+    /// <inheritdoc/>
     public override readonly string ToString() => $"Bounds(center {Center}, size {Size})";
 }

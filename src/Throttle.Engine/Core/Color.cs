@@ -128,10 +128,15 @@ public struct Color : IEquatable<Color>
 
     /// <summary>Exact channel equality.</summary>
     public readonly bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    /// <summary>Whether all four channels are equal.</summary>
     public static bool operator ==(Color a, Color b) => a.Equals(b);
+    /// <summary>Whether any channel differs.</summary>
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
+    /// <inheritdoc/>
     public override readonly string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

@@ -18,5 +18,6 @@ public readonly struct Ray
         Direction = direction.LengthSquared() > 1e-20f ? Vector3.Normalize(direction) : Vector3.UnitZ;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Ray({Origin} -> {Direction})";
 }

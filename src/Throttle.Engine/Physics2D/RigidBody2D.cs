@@ -173,7 +173,10 @@ public sealed class RigidBody2D : Component
     internal Vector2 StoredVelocity => _velocity;
     internal float StoredAngularVelocity => _angularVelocity;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Runtime.GetSystem<PhysicsWorld2D>().Register(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => World?.Unregister(this);
+    /// <inheritdoc/>
     protected override void OnDestroy() => World?.Unregister(this);
 }

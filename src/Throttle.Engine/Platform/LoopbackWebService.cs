@@ -53,6 +53,7 @@ public sealed class LoopbackWebService : IDisposable
         _acceptor.Start();
     }
 
+    /// <summary>The port on 127.0.0.1 the service listens on.</summary>
     public int Port { get; }
 
     /// <summary>Body served at <see cref="SwitchPath"/>; may be changed while running.</summary>
@@ -83,8 +84,11 @@ public sealed class LoopbackWebService : IDisposable
     public int OpenConnections => Math.Min(Volatile.Read(ref _open), MaxConnections);
     int _open;
 
+    /// <summary>The service's address.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
+    /// <summary>Address of the switch file.</summary>
     public string SwitchUrl => BaseUrl + SwitchPath;
+    /// <summary>Address of the IP-location text.</summary>
     public string IpLocationUrl => BaseUrl + IpLocationPath;
 
     void AcceptLoop()
@@ -237,6 +241,7 @@ public sealed class LoopbackWebService : IDisposable
         return -1;
     }
 
+    /// <summary>Stops listening.</summary>
     public void Dispose()
     {
         _stop.Cancel();

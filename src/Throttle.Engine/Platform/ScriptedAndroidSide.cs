@@ -14,6 +14,7 @@ public sealed class ScriptedAndroidSide : IAndroidSide
     readonly List<SentMessage> _sent = new();
     readonly Dictionary<int, int> _auto = new();
 
+    /// <summary>A scripted side for <paramref name="runtime"/> reporting <paramref name="info"/> as its platform information.</summary>
     public ScriptedAndroidSide(GameRuntime runtime, string? info = null)
     {
         _runtime = runtime;
@@ -52,12 +53,14 @@ public sealed class ScriptedAndroidSide : IAndroidSide
     /// <summary>Posts any text as an answer, well-formed or not.</summary>
     public void Reply(string rawText) => PlatformBridge.Reply(_runtime, rawText);
 
+    /// <summary>Records the message and answers it when an automatic answer is set for its id.</summary>
     public void SendVarnoMessageToPlatform(int iMsgId, string? strJson)
     {
         _sent.Add(new SentMessage(iMsgId, strJson));
         if (_auto.TryGetValue(iMsgId % 100, out int code)) Reply(iMsgId, code);
     }
 
+    /// <summary>The platform information given at construction; counts the request.</summary>
     public string? getInfo()
     {
         InfoRequests++;

@@ -69,7 +69,9 @@ public sealed class Camera : Component
     /// <summary>The main camera of <paramref name="runtime"/>: its first enabled camera tagged "MainCamera".</summary>
     public static Camera? MainOf(GameRuntime runtime) => RenderWorld.Of(runtime).MainCamera;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
 
     // ------------------------------------------------------------------ sizes

@@ -112,6 +112,7 @@ public sealed class ParticleEffect : Component
 
     [NonSerialized] bool _started;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         RenderWorld.Of(Runtime).Particles.Add(this);
@@ -122,6 +123,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Particles.Remove(this);
 
     /// <summary>Starts (or resumes) emitting from the start of a cycle.</summary>

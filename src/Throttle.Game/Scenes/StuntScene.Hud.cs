@@ -169,7 +169,7 @@ public static partial class StuntScene
             UiFactory.Panel(root, "CrossH", new Rect(18, 87, 140, 2), new Color(1f, 1f, 1f, 0.12f), 0f);
             UiFactory.Panel(root, "CrossV", new Rect(87, 18, 2, 140), new Color(1f, 1f, 1f, 0.12f), 0f);
             UiFactory.Label(root, "North", "北", new Rect(76, 2, 24, 22), 14f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-            var ai = Icon(root, "AiIcon", new Color(0.75f, 0.4f, 1f));
+            var ai = Icon(root, "AiIcon", new Color(1f, 0.3f, 0.4f));
             var player = Icon(root, "PlayerIcon", UiTheme.Accent);
             root.Add<T>(m =>
             {

@@ -77,7 +77,7 @@ public static partial class StuntScene
         camObj.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = "CameraY"; });
 
         // The first AI cars come with the scene; the spawn buttons add up to two more.
-        foreach (var at in AiStarts) runtime.Templates.Spawn(AiTemplate, at, Quaternion.Identity);
+        for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
 
         var toast = BuildHud(runtime, follow, arena);
         // A greeting when the arena opens, as a toast that fades by itself.
@@ -121,26 +121,32 @@ public static partial class StuntScene
         return car;
     }
 
+    /// <summary>The fleeing cars: the spawn buttons' template first, then one more look per extra starting car.</summary>
+    public static string AiTemplateOf(int i) => i == 0 ? AiTemplate : AiTemplate + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static void RegisterTemplates(GameRuntime runtime)
     {
-        int made = 0;
-        runtime.Templates.Register(AiTemplate, car =>
+        for (int i = 0; i < AiPaints.Length; i++)
         {
-            car.Tag = AvoidAI.AiTag;
-            // Each copy its own paint, in the order they are made, so runs repeat.
-            var preset = CarPreset.All[made % CarPreset.All.Length];
-            var built = CarBuilder.Build(car, preset, AiPaints[made % AiPaints.Length]);
-            made++;
-            if (built.Engine.snd != null) built.Engine.snd.SpatialBlend = 1f;
-            if (car.FindChild("Engine")?.Get<AudioSource>() is { } sound) { sound.SpatialBlend = 1f; sound.Volume = 0.5f; }
-            built.Engine.power = 0.8f;
-            car.Add<StuntDetect>(s => s.engine = built.Engine);
-            car.Add<AvoidAI>(a =>
-            {
-                a.avoidDistance = 45f;
-                a.viewBlockMask = 1 << BlockLayer;
-                a.speed = 1f;
-            });
+            // Each template its own body and paint, so the fleeing cars can be told apart.
+            var preset = CarPreset.All[i % CarPreset.All.Length];
+            var paint = AiPaints[i];
+            runtime.Templates.Register(AiTemplateOf(i), car => BuildAiCar(car, preset, paint));
+        }
+    }
+
+    static void BuildAiCar(SceneObject car, CarPreset preset, Color paint)
+    {
+        car.Tag = AvoidAI.AiTag;
+        var built = CarBuilder.Build(car, preset, paint);
+        if (car.FindChild("Engine")?.Get<AudioSource>() is { } sound) { sound.SpatialBlend = 1f; sound.Volume = 0.5f; }
+        built.Engine.power = 0.8f;
+        car.Add<StuntDetect>(s => s.engine = built.Engine);
+        car.Add<AvoidAI>(a =>
+        {
+            a.avoidDistance = 45f;
+            a.viewBlockMask = 1 << BlockLayer;
+            a.speed = 1f;
         });
     }
 

@@ -48,6 +48,7 @@ public sealed class RaceScreen : Component
     long _resumedFrame = -1;
     bool _loading;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         pausePanel?.SetActive(false);
@@ -96,6 +97,7 @@ public sealed class RaceScreen : Component
         else Go();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (manager == null) return;
