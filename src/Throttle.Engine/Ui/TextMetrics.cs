@@ -18,8 +18,10 @@ public interface ITextMetrics
 /// </summary>
 public sealed class ApproximateTextMetrics : ITextMetrics
 {
+    /// <summary>The shared instance.</summary>
     public static readonly ApproximateTextMetrics Instance = new();
 
+    /// <summary>Approximate width of <paramref name="text"/> at <paramref name="fontSize"/> (wide characters count double).</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float w = 0;
@@ -27,6 +29,7 @@ public sealed class ApproximateTextMetrics : ITextMetrics
         return w * fontSize;
     }
 
+    /// <summary>Height of a line at <paramref name="fontSize"/>.</summary>
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
     static float Advance(int cp) => cp == ' ' ? 0.3f : TextRuns.IsWide(cp) ? 1f : 0.55f;

@@ -1,5 +1,4 @@
 using Throttle.Engine;
-using Throttle.Engine.Audio;
 using Throttle.Game.Core;
 using Throttle.Game.Paint;
 using Throttle.Game.Vehicles;
@@ -20,20 +19,12 @@ public sealed class Exit : Component
     public void ExitGame() => Runtime.Quit();
 
     /// <summary>Loads the road run again, replacing the current scene.</summary>
-    public void RetryGame()
-    {
-        RestoreVolume();
-        Scenes.Load(RoadRunScene);
-    }
+    public void RetryGame() => Scenes.Load(RoadRunScene);
 
     /// <summary>Takes the road run's texture (by reference) to the paint garage and loads the garage.</summary>
     public void Garage()
     {
         BrushPaint.paintedTexture = CarController.bloodTexture;
-        RestoreVolume();
         Scenes.Load(PaintGarageScene);
     }
-
-    // The game-over screen fades the global volume out; the next scene should not start silent.
-    void RestoreVolume() => AudioSettings.Of(Runtime).MasterVolume = 1f;
 }

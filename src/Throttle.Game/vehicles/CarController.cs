@@ -86,6 +86,9 @@ public sealed class CarController : Component, IRunScore
         score = 0;
     }
 
+    // The game-over screen fades the global volume out; whatever scene comes next must not start silent.
+    protected override void OnDestroy() => AudioSettings.Of(Runtime).MasterVolume = 1f;
+
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.G)) _stopAsked = true;

@@ -43,6 +43,7 @@ public sealed class FollowCamera : Component
     /// <summary>Puts the camera straight at its place behind the target (after a reset or a switch of target).</summary>
     public void Snap() => _placed = false;
 
+    /// <inheritdoc/>
     protected override void OnAfterFrame()
     {
         if (target == null || !target.SceneObject.IsAlive) return;

@@ -49,6 +49,36 @@ public class RoadRunSceneTests
     }
 
     [Fact]
+    public void After_game_over_enter_runs_again_at_full_volume_and_escape_leaves_for_the_menu_with_the_sound_back()
+    {
+        using var h = Start();
+        h.Step();
+        var car = h.Runtime.FindFirst<CarController>()!;
+        car.hp = 0f;
+        h.RunFor(3f);
+        Assert.True(CarController.gameOver);
+        Assert.InRange(Throttle.Engine.Audio.AudioSettings.Of(h.Runtime).MasterVolume, -0.1f, 0.1f);
+        h.Input.SetKey(Key.Enter, true);
+        h.Step();
+        h.Input.SetKey(Key.Enter, false);
+        h.Step(2);
+        var again = h.Runtime.FindFirst<CarController>()!;
+        Assert.NotSame(car, again);
+        Assert.False(CarController.gameOver);
+        Assert.Equal(100f, again.hp);
+        Assert.Equal(1f, Throttle.Engine.Audio.AudioSettings.Of(h.Runtime).MasterVolume);
+
+        again.hp = 0f;
+        h.RunFor(3f);
+        h.Input.SetKey(Key.Escape, true);
+        h.Step();
+        h.Input.SetKey(Key.Escape, false);
+        h.Step(2);
+        Assert.Equal(MainMenuScene.Name, h.Scenes.ActiveSceneName);
+        Assert.Equal(1f, Throttle.Engine.Audio.AudioSettings.Of(h.Runtime).MasterVolume);
+    }
+
+    [Fact]
     public void Escape_leaves_the_run_for_the_main_menu()
     {
         using var h = Start();
