@@ -80,6 +80,10 @@ public sealed class Label : UiGraphic
     public List<TextLine> LayoutLines(float width, ITextMetrics metrics) =>
         TextLayout.Lines(Text ?? "", FontSize, width, Wrap && width > 0, metrics);
 
+    /// <summary>The same lines, into a list kept by the caller.</summary>
+    public void LayoutLinesInto(float width, ITextMetrics metrics, List<TextLine> lines) =>
+        TextLayout.LinesInto(Text ?? "", FontSize, width, Wrap && width > 0, metrics, lines);
+
     /// <summary>Height the text needs when laid out <paramref name="width"/> wide.</summary>
     public float PreferredHeight(float width)
     {

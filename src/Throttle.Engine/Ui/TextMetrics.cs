@@ -62,16 +62,27 @@ public static class TextLayout
     public static List<TextLine> Lines(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics)
     {
         var lines = new List<TextLine>();
-        foreach (var para in Normalize(text).Split('\n'))
-        {
-            if (!wrap || maxWidth <= 0)
-            {
-                lines.Add(new TextLine(para, metrics.Measure(para, fontSize)));
-                continue;
-            }
-            Wrap(para, fontSize, maxWidth, metrics, lines);
-        }
+        LinesInto(text, fontSize, maxWidth, wrap, metrics, lines);
         return lines;
+    }
+
+    /// <summary>The same lines, into <paramref name="lines"/> (cleared first): a label redrawn with new text every frame allocates nothing for one line.</summary>
+    public static void LinesInto(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines)
+    {
+        lines.Clear();
+        var normal = Normalize(text);
+        if (normal.IndexOf('\n') < 0)
+        {
+            Paragraph(normal, fontSize, maxWidth, wrap, metrics, lines);
+            return;
+        }
+        foreach (var para in normal.Split('\n')) Paragraph(para, fontSize, maxWidth, wrap, metrics, lines);
+    }
+
+    static void Paragraph(string para, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines)
+    {
+        if (!wrap || maxWidth <= 0) lines.Add(new TextLine(para, metrics.Measure(para, fontSize)));
+        else Wrap(para, fontSize, maxWidth, metrics, lines);
     }
 
     /// <summary>Text with "&lt;br&gt;" and "\r\n" turned into "\n".</summary>
