@@ -5,7 +5,7 @@ namespace Throttle.Bench;
 
 /// <summary>
 /// What a save costs the frame: one value written (a pass-by award) and the end-of-frame flush, on a
-/// file store of 100 or 10,000 keys. Only the game thread's share is timed.
+/// file store of 100 or 10,000 keys, against waiting for the disk. Only the game thread's share is timed.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
@@ -33,6 +33,14 @@ public class SettingsSaveBenchmarks
         _store.Save();
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>One award stored and waited for on the disk: what every award cost the frame when saves were made in it.</summary>
+    [Benchmark(Baseline = true)]
+    public bool AwardThenWaitForTheDisk()
+    {
+        _store.SetInt("Coins", ++_counter);
+        return _store.Save();
     }
 
     /// <summary>One award stored, then the frame's flush.</summary>

@@ -6,7 +6,9 @@ namespace Throttle.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
+    /// <inheritdoc/>
     protected override void OnCreate() => AudioSystem.Of(Runtime).AddListener(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => AudioSystem.Of(Runtime).RemoveListener(this);
 }

@@ -125,15 +125,19 @@ public sealed class AudioSource : Component
         OneShots.Add(new OneShot(clip, scale, Runtime.Time.FrameCount));
     }
 
+    /// <inheritdoc/>
     protected override void OnCreate() => AudioSystem.Of(Runtime).AddSource(this);
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (PlayOnCreate && Clip != null) Play();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => AudioSystem.Of(Runtime).RemoveSource(this);
 
     void StopClip()

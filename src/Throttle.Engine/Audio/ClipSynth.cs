@@ -1,7 +1,19 @@
 namespace Throttle.Engine.Audio;
 
 /// <summary>Basic periodic wave shapes.</summary>
-public enum WaveShape { Sine, Square, Triangle, Saw, Noise }
+public enum WaveShape
+{
+    /// <summary>A smooth sine.</summary>
+    Sine,
+    /// <summary>A square wave.</summary>
+    Square,
+    /// <summary>A triangle wave.</summary>
+    Triangle,
+    /// <summary>A sawtooth.</summary>
+    Saw,
+    /// <summary>White noise.</summary>
+    Noise,
+}
 
 /// <summary>
 /// Makes the game's sounds at load time: tones, noise, sweeps, engine and music loops, UI clicks,

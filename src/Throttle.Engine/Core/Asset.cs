@@ -6,7 +6,9 @@ namespace Throttle.Engine;
 /// </summary>
 public abstract class Asset
 {
+    /// <summary>Name shown in logs and diagnostics.</summary>
     public string Name { get; set; } = "";
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

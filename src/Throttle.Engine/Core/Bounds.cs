@@ -73,36 +73,6 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>Grows the box by <paramref name="amount"/> in total along each axis.</summary>
     public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
 
-    /// <summary>The point of the box nearest to <paramref name="point"/> (the point itself when inside).</summary>
-    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
-
-    /// <summary>
-    /// Distance along the ray to where it enters the box (0 when it starts inside); false when it misses.
-    /// <paramref name="direction"/> need not be normalised; the distance is in units of its length.
-    /// </summary>
-    public readonly bool IntersectRay(Vector3 origin, Vector3 direction, out float distance)
-    {
-        float tMin = 0f, tMax = float.PositiveInfinity;
-        var lo = Min;
-        var hi = Max;
-        for (int i = 0; i < 3; i++)
-        {
-            float o = origin[i], d = direction[i];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo[i] || o > hi[i]) { distance = 0; return false; }
-                continue;
-            }
-            float t1 = (lo[i] - o) / d, t2 = (hi[i] - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) { distance = 0; return false; }
-        }
-        distance = tMin;
-        return true;
-    }
-
     /// <summary>The bounds of this box after transforming it by <paramref name="matrix"/> (row-vector convention).</summary>
     public readonly Bounds Transformed(Matrix4x4 matrix)
     {
@@ -115,10 +85,16 @@ public struct Bounds : IEquatable<Bounds>
         return new Bounds { Center = c, Extents = e };
     }
 
+    /// <summary>Whether both boxes have the same centre and extents.</summary>
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
+    /// <summary>Whether both boxes have the same centre and extents.</summary>
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+    /// <summary>Whether the boxes differ in centre or extents.</summary>
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+    /// <inheritdoc/>
     public override readonly string ToString() => $"Bounds(center {Center}, size {Size})";
 }

@@ -37,8 +37,6 @@ public struct Color : IEquatable<Color>
     public static Color Yellow => new(1, 0.92f, 0.016f);
     /// <summary>Cyan.</summary>
     public static Color Cyan => new(0, 1, 1);
-    /// <summary>Magenta.</summary>
-    public static Color Magenta => new(1, 0, 1);
     /// <summary>Mid grey.</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
     /// <summary>Orange.</summary>
@@ -49,10 +47,6 @@ public struct Color : IEquatable<Color>
     /// <summary>A colour from 0..255 channels.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) =>
         new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static Color FromHex(string hex) =>
-        TryParseHex(hex, out var c) ? c : throw new FormatException($"not a hex colour: '{hex}'");
 
     /// <summary>Parses a hex colour; false (and white) when the text is not one.</summary>
     public static bool TryParseHex(string? hex, out Color color)
@@ -69,13 +63,6 @@ public struct Color : IEquatable<Color>
         return true;
     }
 
-    /// <summary>"#RRGGBBAA".</summary>
-    public readonly string ToHex()
-    {
-        var (r, g, b, a) = ToBytes();
-        return $"#{r:X2}{g:X2}{b:X2}{a:X2}";
-    }
-
     /// <summary>Channels clamped to 0..1 and rounded to bytes.</summary>
     public readonly (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
@@ -90,9 +77,6 @@ public struct Color : IEquatable<Color>
 
     /// <summary>The same colour with another alpha.</summary>
     public readonly Color WithAlpha(float a) => new(R, G, B, a);
-
-    /// <summary>Perceived brightness (Rec. 601 weights).</summary>
-    public readonly float Grayscale => 0.299f * R + 0.587f * G + 0.114f * B;
 
     /// <summary>From hue (0..1, wraps), saturation and value (0..1).</summary>
     public static Color FromHsv(float h, float s, float v, float a = 1f)
@@ -132,8 +116,6 @@ public struct Color : IEquatable<Color>
 
     /// <summary>(R, G, B, A).</summary>
     public readonly Vector4 ToVector4() => new(R, G, B, A);
-    /// <summary>A colour from (R, G, B, A).</summary>
-    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     /// <summary>Channel-wise product.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
@@ -146,10 +128,15 @@ public struct Color : IEquatable<Color>
 
     /// <summary>Exact channel equality.</summary>
     public readonly bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    /// <summary>Whether all four channels are equal.</summary>
     public static bool operator ==(Color a, Color b) => a.Equals(b);
+    /// <summary>Whether any channel differs.</summary>
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
+    /// <inheritdoc/>
     public override readonly string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

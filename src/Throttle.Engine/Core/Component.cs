@@ -15,19 +15,30 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    /// <summary>The object's transform.</summary>
     public Transform Transform => SceneObject.Transform;
+    /// <summary>The runtime the object lives in.</summary>
     public GameRuntime Runtime => SceneObject.Runtime;
+    /// <summary>The runtime's clock.</summary>
     public GameTime Time => SceneObject.Runtime.Time;
+    /// <summary>The runtime's input state of this frame.</summary>
     public Input Input => SceneObject.Runtime.Input;
+    /// <summary>The player's stored settings.</summary>
     public StoredSettings Settings => SceneObject.Runtime.Settings;
     /// <summary>The player's controls.</summary>
     public ActionMap Actions => SceneObject.Runtime.Actions;
+    /// <summary>The runtime's log.</summary>
     public Log Log => SceneObject.Runtime.Log;
+    /// <summary>The runtime's scenes, for loading another.</summary>
     public SceneManager Scenes => SceneObject.Runtime.Scenes;
+    /// <summary>The window's size and mode.</summary>
     public Screen Screen => SceneObject.Runtime.Screen;
+    /// <summary>The immediate-mode GUI, for use in <see cref="OnGui"/>.</summary>
     public Throttle.Engine.Ui.Gui Gui => SceneObject.Runtime.Gui;
 
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
+    /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
 
     /// <summary>Disabled components get no frame, physics-step or GUI calls.</summary>
@@ -63,23 +74,40 @@ public abstract class Component
     protected virtual void OnCreate() { }
     /// <summary>Called once, before the first frame in which the component is enabled.</summary>
     protected virtual void OnStart() { }
+    /// <summary>Called every frame while enabled, after the physics steps of the frame.</summary>
     protected virtual void OnFrame() { }
+    /// <summary>Called at every fixed physics step while enabled, before the world steps.</summary>
     protected virtual void OnPhysicsStep() { }
+    /// <summary>Called every frame after every component's <see cref="OnFrame"/> and the routines (cameras follow here).</summary>
     protected virtual void OnAfterFrame() { }
+    /// <summary>Called every frame while enabled to draw immediate-mode GUI through <see cref="Gui"/>.</summary>
     protected virtual void OnGui() { }
+    /// <summary>Called each time the component becomes enabled on an active object.</summary>
     protected virtual void OnEnable() { }
+    /// <summary>Called each time the component stops being enabled on an active object (also before it is destroyed).</summary>
     protected virtual void OnDisable() { }
+    /// <summary>Called once when the component or its object is destroyed.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>Called when a trigger pair with <paramref name="other"/> starts overlapping.</summary>
     protected virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Called at each physics step while a trigger pair with <paramref name="other"/> overlaps.</summary>
     protected virtual void OnTriggerStay(Collider other) { }
+    /// <summary>Called when a trigger pair with <paramref name="other"/> stops overlapping.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
+    /// <summary>Called when a collider pair starts touching.</summary>
     protected virtual void OnContactBegin(Contact contact) { }
+    /// <summary>Called at each physics step while a collider pair keeps touching.</summary>
     protected virtual void OnContactStay(Contact contact) { }
+    /// <summary>Called when a collider pair stops touching.</summary>
     protected virtual void OnContactEnd(Contact contact) { }
+    /// <summary>Called when a 2D trigger pair with <paramref name="other"/> starts overlapping.</summary>
     protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    /// <summary>Called when a 2D trigger pair with <paramref name="other"/> stops overlapping.</summary>
     protected virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>Called when a 2D collider pair starts touching.</summary>
     protected virtual void OnContactBegin2D(Contact2D contact) { }
+    /// <summary>Called when a 2D collider pair stops touching.</summary>
     protected virtual void OnContactEnd2D(Contact2D contact) { }
 
 
@@ -106,8 +134,11 @@ public abstract class Component
 
     // ---- convenience ----
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? Get<T>() where T : class => SceneObject.Get<T>();
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, or null.</summary>
     public T? GetInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetInChildren<T>(includeInactive);
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or above it, or null.</summary>
     public T? GetInParent<T>() where T : class => SceneObject.GetInParent<T>();
 
     /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
@@ -127,6 +158,7 @@ public abstract class Component
         return Runtime.Routines.Start(this, (IEnumerator)m.Invoke(this, null)!, methodName);
     }
 
+    /// <summary>Stops that routine (nothing for null or a finished one).</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine != null) Runtime.Routines.Stop(routine);
@@ -135,6 +167,7 @@ public abstract class Component
     /// <summary>Stops the routines of this component started by that method name.</summary>
     public void StopRoutine(string methodName) => Runtime.Routines.StopByName(this, methodName);
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time, under a name.</summary>
@@ -147,8 +180,7 @@ public abstract class Component
     /// <summary>Cancels every pending delayed call of this component with that name.</summary>
     public void CancelScheduled(string name) => Runtime.Delayed.Cancel(this, name);
 
-    public void CancelAllScheduled() => Runtime.Delayed.Cancel(this, null);
-
+    /// <summary>Whether a delayed call of this component with that name is pending.</summary>
     public bool IsScheduled(string name) => Runtime.Delayed.IsPending(this, name);
 
     /// <summary>Destroys an object at the end of this frame (or after a delay of scaled time).</summary>
@@ -157,6 +189,7 @@ public abstract class Component
     /// <summary>Removes a component at the end of this frame.</summary>
     public void Destroy(Component? component) => Runtime.Destroy(component);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
 }
 

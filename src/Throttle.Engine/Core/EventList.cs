@@ -5,16 +5,20 @@ public sealed class EventList
 {
     internal readonly List<Action> Handlers = new();
 
+    /// <summary>Number of handlers.</summary>
     public int Count => Handlers.Count;
 
+    /// <summary>Adds a handler, called after those added before it.</summary>
     public void Add(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         Handlers.Add(handler);
     }
 
+    /// <summary>Removes one handler; false when it was not there.</summary>
     public bool Remove(Action handler) => Handlers.Remove(handler);
 
+    /// <summary>Removes every handler.</summary>
     public void RemoveAll() => Handlers.Clear();
 
     /// <summary>Calls every handler in order; handlers added during the call run next time.</summary>
@@ -30,6 +34,7 @@ public sealed class EventList
         }
     }
 
+    /// <summary>Adds a handler and returns the list.</summary>
     public static EventList operator +(EventList list, Action handler)
     {
         list.Add(handler);

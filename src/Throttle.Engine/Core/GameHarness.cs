@@ -25,16 +25,23 @@ public sealed class GameHarness : IDisposable
         return new GameHarness(settings, log, frameTime);
     }
 
+    /// <summary>The runtime the harness steps.</summary>
     public GameRuntime Runtime { get; }
+    /// <summary>The runtime's log (keeps lines for tests).</summary>
     public Log Log { get; }
 
     /// <summary>Real seconds each frame takes.</summary>
     public float FrameTime { get; set; }
 
+    /// <summary>The runtime's input, written before a step.</summary>
     public Input Input => Runtime.Input;
+    /// <summary>The runtime's clock.</summary>
     public GameTime Time => Runtime.Time;
+    /// <summary>The runtime's stored settings.</summary>
     public StoredSettings Settings => Runtime.Settings;
+    /// <summary>The runtime's scenes.</summary>
     public SceneManager Scenes => Runtime.Scenes;
+    /// <summary>The runtime's templates.</summary>
     public Templates Templates => Runtime.Templates;
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -65,6 +72,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Loads a registered scene at once (its start hooks run in the next frame).</summary>
     public void LoadScene(string name) => Runtime.Scenes.LoadNow(name);
 
+    /// <summary>Loads the scene with that build index at once.</summary>
     public void LoadScene(int buildIndex) => Runtime.Scenes.LoadNow(buildIndex);
 
     /// <summary>Builds a scene from code at once, as if it had been loaded under <paramref name="name"/>.</summary>
@@ -78,6 +86,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Creates a root object in the current scene.</summary>
     public SceneObject Create(string name) => Runtime.CreateObject(name);
 
+    /// <summary>Creates an active root object at <paramref name="position"/>.</summary>
     public SceneObject Create(string name, Vector3 position) => Runtime.CreateObject(name, position, Quaternion.Identity);
 
     /// <summary>Holds a key for one frame.</summary>
@@ -96,5 +105,6 @@ public sealed class GameHarness : IDisposable
     /// <summary>Texts of the captured log lines.</summary>
     public IReadOnlyList<string> LogTexts => Log.Texts;
 
+    /// <summary>Ends the runtime.</summary>
     public void Dispose() => Runtime.Dispose();
 }

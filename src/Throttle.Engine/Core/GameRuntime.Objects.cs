@@ -15,6 +15,7 @@ public sealed partial class GameRuntime
     /// <summary>Creates an active root object in the current scene.</summary>
     public SceneObject CreateObject(string name) => CreateObject(name, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>Creates an active object at that pose, under <paramref name="parent"/> or as a root of the current scene.</summary>
     public SceneObject CreateObject(string name, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -62,6 +63,7 @@ public sealed partial class GameRuntime
     /// </summary>
     public void BeginBatch() => _batchDepth++;
 
+    /// <summary>Ends a batch: when the outermost one ends, the deferred creation hooks run in creation order.</summary>
     public void EndBatch()
     {
         if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");

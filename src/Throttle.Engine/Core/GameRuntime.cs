@@ -56,17 +56,25 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>The runtime whose frame is running on this thread (or the last one created on it).</summary>
     public static GameRuntime? Current => _current;
 
+    /// <summary>The log of this run.</summary>
     public Log Log { get; }
+    /// <summary>The player's stored settings.</summary>
     public StoredSettings Settings { get; }
+    /// <summary>The run's clock: scaled and real time, frame and fixed steps.</summary>
     public GameTime Time { get; }
+    /// <summary>Input state of the current frame.</summary>
     public Input Input { get; }
 
     /// <summary>The player's controls: actions and what they are bound to, stored in <see cref="Settings"/>.</summary>
     public ActionMap Actions => _actions ??= new ActionMap(Input, Settings, Log, Time);
     ActionMap? _actions;
+    /// <summary>The registered scenes and the loaded one.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>Named object templates to spawn.</summary>
     public Templates Templates { get; }
+    /// <summary>The immediate-mode GUI.</summary>
     public Gui Gui { get; }
+    /// <summary>The window's size and mode (a fixed size when headless).</summary>
     public Screen Screen { get; }
 
     /// <summary>
@@ -235,14 +243,15 @@ public sealed partial class GameRuntime : IDisposable
 
     readonly List<object> _services = new();
 
+    /// <summary>Ends the runtime: destroys every object and releases its systems.</summary>
     public void Dispose()
     {
         Scenes.UnloadAll(includeSurvivors: true);
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         foreach (var s in _physics) (s as IDisposable)?.Dispose();
         foreach (var s in _services) (s as IDisposable)?.Dispose();
-        // Quitting waits for the last save.
-        Settings.Drain();
+        // Quitting waits for the last save, and says so when it could not be made.
+        if (!Settings.Drain()) Log.Error("settings could not be saved before quitting: the changes since the last save are lost");
         if (_current == this) _current = null;
     }
 }
@@ -260,6 +269,7 @@ public interface IRuntimeSystem
 /// <summary>A physics world stepped by the runtime inside each fixed step.</summary>
 public interface IPhysicsSystem
 {
+    /// <summary>Advances the world by one fixed step of <paramref name="dt"/> seconds.</summary>
     void Step(float dt);
 
     /// <summary>Raises the trigger and contact hooks of the step just taken.</summary>
@@ -269,11 +279,13 @@ public interface IPhysicsSystem
 /// <summary>A system that needs its runtime when created through <see cref="GameRuntime.GetSystem{T}"/>.</summary>
 public interface IRuntimeBound
 {
+    /// <summary>Called once when the system is created for <paramref name="runtime"/>.</summary>
     void Bind(GameRuntime runtime);
 }
 
 /// <summary>Draws a finished frame: cameras, retained UI and the recorded immediate GUI.</summary>
 public interface IPresenter
 {
+    /// <summary>Draws the frame <paramref name="runtime"/> just finished.</summary>
     void Present(GameRuntime runtime);
 }

@@ -18,8 +18,6 @@ public readonly struct Ray
         Direction = direction.LengthSquared() > 1e-20f ? Vector3.Normalize(direction) : Vector3.UnitZ;
     }
 
-    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-
+    /// <inheritdoc/>
     public override string ToString() => $"Ray({Origin} -> {Direction})";
 }

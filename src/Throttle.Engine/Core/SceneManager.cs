@@ -8,11 +8,13 @@ public sealed class SceneLoadOperation : IWaitable
 {
     internal SceneLoadOperation(SceneDefinition scene) => Scene = scene;
 
+    /// <summary>The scene being loaded.</summary>
     public SceneDefinition Scene { get; }
 
     /// <summary>0 to 0.9 while loading, 1 when done (0.9 while activation is held back).</summary>
     public float Progress { get; internal set; }
 
+    /// <summary>True once the scene has been built and made current.</summary>
     public bool IsDone { get; internal set; }
 
     /// <summary>When false the load stops at 0.9 until set true.</summary>
@@ -57,11 +59,13 @@ public sealed class SceneManager
     /// <summary>Raised after the old scene is unloaded and before the new one is built (per-scene settings reset here).</summary>
     public event Action<SceneDefinition>? SceneBuilding;
 
+    /// <summary>Every registered scene.</summary>
     public IEnumerable<SceneDefinition> All => _byIndex.Values;
 
     /// <summary>Number of scenes with a build index.</summary>
     public int Count => _byIndex.Count;
 
+    /// <summary>Registers a scene under a name and build index with the code that builds it.</summary>
     public void Register(string name, int buildIndex, Action<GameRuntime> build)
     {
         var def = new SceneDefinition(name, buildIndex, build);
@@ -70,15 +74,20 @@ public sealed class SceneManager
         _byIndex[buildIndex] = def;
     }
 
+    /// <summary>Whether a scene of that name is registered.</summary>
     public bool Exists(string name) => _byName.ContainsKey(name);
+    /// <summary>Whether a scene with that build index is registered.</summary>
     public bool Exists(int buildIndex) => _byIndex.ContainsKey(buildIndex);
 
+    /// <summary>The scene of that name, or null.</summary>
     public SceneDefinition? Get(string name) => _byName.GetValueOrDefault(name);
+    /// <summary>The scene with that build index, or null.</summary>
     public SceneDefinition? Get(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
 
     /// <summary>Loads at the end of this frame. An unknown scene is a logged error and changes nothing.</summary>
     public bool Load(string name) => Request(Get(name), name);
 
+    /// <summary>Loads the scene with that build index at the end of this frame; false (logged) when there is none.</summary>
     public bool Load(int buildIndex) => Request(Get(buildIndex), buildIndex.ToString());
 
     bool Request(SceneDefinition? def, string what)
@@ -95,6 +104,7 @@ public sealed class SceneManager
     /// <summary>Starts an asynchronous load; null (and a logged error) for an unknown scene.</summary>
     public SceneLoadOperation? LoadAsync(string name) => StartAsync(Get(name), name);
 
+    /// <summary>Starts loading the scene with that build index over the next frames; null when there is none.</summary>
     public SceneLoadOperation? LoadAsync(int buildIndex) => StartAsync(Get(buildIndex), buildIndex.ToString());
 
     SceneLoadOperation? StartAsync(SceneDefinition? def, string what)
@@ -116,6 +126,7 @@ public sealed class SceneManager
         Build(def);
     }
 
+    /// <summary>Loads the scene with that build index at once (tests and hosts).</summary>
     public void LoadNow(int buildIndex)
     {
         var def = Get(buildIndex) ?? throw new ArgumentException($"scene {buildIndex} is not in the build", nameof(buildIndex));

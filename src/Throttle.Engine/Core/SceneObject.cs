@@ -25,6 +25,7 @@ public sealed partial class SceneObject
     /// <summary>The runtime this object lives in.</summary>
     public GameRuntime Runtime { get; }
 
+    /// <summary>The object's name (found by <see cref="GameRuntime.Find"/>).</summary>
     public string Name { get; set; }
 
     /// <summary>Tag used by the find-by-tag lookups; "Untagged" by default.</summary>
@@ -41,12 +42,16 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>The object's position, rotation and scale.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The parent object, or null for a root.</summary>
     public SceneObject? Parent => _parent;
 
+    /// <summary>The child objects, in order.</summary>
     public IReadOnlyList<SceneObject> Children => ChildList;
 
+    /// <summary>The attached components, in order of adding.</summary>
     public IReadOnlyList<Component> Components => ComponentList;
 
     /// <summary>False once the object has been destroyed and removed at the end of a frame.</summary>
@@ -185,6 +190,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGet<T>(out T component) where T : class
     {
         component = Get<T>()!;
@@ -288,6 +294,7 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>Whether the object's tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     internal void RefreshActive()
@@ -306,5 +313,6 @@ public sealed partial class SceneObject
         _activeInHierarchy = _activeSelf && !IsPrototype;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -9,6 +9,7 @@ public sealed class Screen
     /// <summary>Drawable height in pixels.</summary>
     public int Height { get; internal set; } = 720;
 
+    /// <summary>Whether the window fills the screen.</summary>
     public bool Fullscreen { get; private set; }
 
     /// <summary>True in a windowed run (a person is watching); false headless.</summary>

@@ -24,6 +24,7 @@ public sealed class Templates
         if (_prototypes.Remove(name, out var old)) old.IsAlive = false;
     }
 
+    /// <summary>Whether a template of that name is registered.</summary>
     public bool Exists(string name) => _builders.ContainsKey(name);
 
     /// <summary>The template's prototype (inert: its components never run), or null when unknown.</summary>
@@ -54,6 +55,7 @@ public sealed class Templates
         return Clone(p, position, rotation, parent);
     }
 
+    /// <summary>Builds a copy of the template at the origin; null (logged) when there is none.</summary>
     public SceneObject? Spawn(string name) => Spawn(name, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>

@@ -34,18 +34,21 @@ public sealed class Transform
         get { EnsureWorld(); return _version; }
     }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -59,6 +62,7 @@ public sealed class Transform
         set => LocalRotation = Euler.FromEuler(value);
     }
 
+    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get { EnsureWorld(); return _localToWorld.Translation; }
@@ -69,6 +73,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get { EnsureWorld(); return _worldRotation; }
@@ -97,6 +102,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Matrix from this object's local space to world space.</summary>
     public Matrix4x4 LocalToWorld
     {
         get { EnsureWorld(); return _localToWorld; }
@@ -130,6 +136,7 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Matrix from world space to this object's local space.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
@@ -139,9 +146,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The object's +X axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The object's +Y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The object's +Z axis in world space.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -200,6 +210,7 @@ public sealed class Transform
     /// <summary>Turns so that <see cref="Forward"/> points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
+    /// <summary>Turns the object so its forward axis points at <paramref name="target"/>, keeping <paramref name="up"/> up.</summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         var dir = target - Position;
@@ -207,6 +218,7 @@ public sealed class Transform
         Rotation = LookRotation(dir, up);
     }
 
+    /// <summary>Turns the object so its forward axis points at <paramref name="target"/>.</summary>
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as it can be.</summary>
@@ -230,9 +242,12 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation whose forward axis is <paramref name="forward"/>, with world up kept up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>A point from this object's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    /// <summary>A point from world space to this object's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>Rotates a direction from local to world axes (scale ignored).</summary>
@@ -243,13 +258,11 @@ public sealed class Transform
 
     /// <summary>Transforms a vector from local to world, scale included, translation not.</summary>
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+    /// <summary>A direction from world space to this object's local space (scale applied, no translation).</summary>
     public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path) => SceneObject.FindChild(path)?.Transform;
-
-    public int ChildCount => SceneObject.Children.Count;
-    public Transform GetChild(int index) => SceneObject.Children[index].Transform;
 
     // Solver bodies placed from this transform: told of every change, so the physics sync visits only
     // bodies that moved. Told even when already dirty: a dirty node may not have been read since.
@@ -300,9 +313,11 @@ public static class Euler
     const float Deg = 180f / MathF.PI;
     const float Rad = MathF.PI / 180f;
 
+    /// <summary>Rotation from Euler angles in degrees (Z, then X, then Y).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
 
+    /// <summary>Rotation from Euler angles in degrees (Z, then X, then Y).</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>

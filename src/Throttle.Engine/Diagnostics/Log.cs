@@ -3,7 +3,15 @@ using System.Text;
 namespace Throttle.Engine;
 
 /// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel
+{
+    /// <summary>Normal progress.</summary>
+    Info,
+    /// <summary>Something unexpected the game carries on from.</summary>
+    Warning,
+    /// <summary>A failure.</summary>
+    Error,
+}
 
 /// <summary>One logged line as tests and sinks see it.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text)
@@ -128,8 +136,11 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(LogLevel.Warning, text);
+    /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Log a line at the given level.</summary>
@@ -150,6 +161,7 @@ public sealed class Log : IDisposable
         Logged?.Invoke(line);
     }
 
+    /// <summary>Flushes and closes the attached file.</summary>
     public void Dispose()
     {
         lock (_gate)

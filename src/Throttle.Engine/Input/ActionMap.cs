@@ -74,9 +74,6 @@ public sealed class ActionMap
         return bindings;
     }
 
-    /// <summary>Whether the player changed the bindings of <paramref name="id"/>.</summary>
-    public bool IsCustom(string id) => _settings.HasKey(KeyPrefix + id);
-
     /// <summary>Whether any binding of <paramref name="id"/> is held this frame.</summary>
     public bool Held(string id) => Value(id) >= InputBinding.AxisThreshold;
 

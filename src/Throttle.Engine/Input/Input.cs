@@ -5,20 +5,177 @@ namespace Throttle.Engine;
 /// <summary>Keyboard keys the game reads (the host maps its own codes to these).</summary>
 public enum Key
 {
+    /// <summary>No key.</summary>
     None = 0,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    Up, Down, Left, Right,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    /// <summary>The A key.</summary>
+    A,
+    /// <summary>The B key.</summary>
+    B,
+    /// <summary>The C key.</summary>
+    C,
+    /// <summary>The D key.</summary>
+    D,
+    /// <summary>The E key.</summary>
+    E,
+    /// <summary>The F key.</summary>
+    F,
+    /// <summary>The G key.</summary>
+    G,
+    /// <summary>The H key.</summary>
+    H,
+    /// <summary>The I key.</summary>
+    I,
+    /// <summary>The J key.</summary>
+    J,
+    /// <summary>The K key.</summary>
+    K,
+    /// <summary>The L key.</summary>
+    L,
+    /// <summary>The M key.</summary>
+    M,
+    /// <summary>The N key.</summary>
+    N,
+    /// <summary>The O key.</summary>
+    O,
+    /// <summary>The P key.</summary>
+    P,
+    /// <summary>The Q key.</summary>
+    Q,
+    /// <summary>The R key.</summary>
+    R,
+    /// <summary>The S key.</summary>
+    S,
+    /// <summary>The T key.</summary>
+    T,
+    /// <summary>The U key.</summary>
+    U,
+    /// <summary>The V key.</summary>
+    V,
+    /// <summary>The W key.</summary>
+    W,
+    /// <summary>The X key.</summary>
+    X,
+    /// <summary>The Y key.</summary>
+    Y,
+    /// <summary>The Z key.</summary>
+    Z,
+    /// <summary>The 0 key of the top row.</summary>
+    Alpha0,
+    /// <summary>The 1 key of the top row.</summary>
+    Alpha1,
+    /// <summary>The 2 key of the top row.</summary>
+    Alpha2,
+    /// <summary>The 3 key of the top row.</summary>
+    Alpha3,
+    /// <summary>The 4 key of the top row.</summary>
+    Alpha4,
+    /// <summary>The 5 key of the top row.</summary>
+    Alpha5,
+    /// <summary>The 6 key of the top row.</summary>
+    Alpha6,
+    /// <summary>The 7 key of the top row.</summary>
+    Alpha7,
+    /// <summary>The 8 key of the top row.</summary>
+    Alpha8,
+    /// <summary>The 9 key of the top row.</summary>
+    Alpha9,
+    /// <summary>The space bar.</summary>
+    Space,
+    /// <summary>The Enter (Return) key.</summary>
+    Enter,
+    /// <summary>The Esc key.</summary>
+    Escape,
+    /// <summary>The Backspace key.</summary>
+    Backspace,
+    /// <summary>The Tab key.</summary>
+    Tab,
+    /// <summary>The left Shift key.</summary>
+    LeftShift,
+    /// <summary>The right Shift key.</summary>
+    RightShift,
+    /// <summary>The left Ctrl key.</summary>
+    LeftControl,
+    /// <summary>The right Ctrl key.</summary>
+    RightControl,
+    /// <summary>The left Alt key.</summary>
+    LeftAlt,
+    /// <summary>The right Alt key.</summary>
+    RightAlt,
+    /// <summary>The up arrow key.</summary>
+    Up,
+    /// <summary>The down arrow key.</summary>
+    Down,
+    /// <summary>The left arrow key.</summary>
+    Left,
+    /// <summary>The right arrow key.</summary>
+    Right,
+    /// <summary>Function key F1.</summary>
+    F1,
+    /// <summary>Function key F2.</summary>
+    F2,
+    /// <summary>Function key F3.</summary>
+    F3,
+    /// <summary>Function key F4.</summary>
+    F4,
+    /// <summary>Function key F5.</summary>
+    F5,
+    /// <summary>Function key F6.</summary>
+    F6,
+    /// <summary>Function key F7.</summary>
+    F7,
+    /// <summary>Function key F8.</summary>
+    F8,
+    /// <summary>Function key F9.</summary>
+    F9,
+    /// <summary>Function key F10.</summary>
+    F10,
+    /// <summary>Function key F11.</summary>
+    F11,
+    /// <summary>Function key F12.</summary>
+    F12,
     // Gamepad buttons arrive as keys so menus and driving read one source.
-    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadStart, PadSelect,
-    PadUp, PadDown, PadLeft, PadRight,
+    /// <summary>Gamepad button A (bottom face button).</summary>
+    PadA,
+    /// <summary>Gamepad button B (right face button).</summary>
+    PadB,
+    /// <summary>Gamepad button X (left face button).</summary>
+    PadX,
+    /// <summary>Gamepad button Y (top face button).</summary>
+    PadY,
+    /// <summary>Gamepad left bumper.</summary>
+    PadLeftBumper,
+    /// <summary>Gamepad right bumper.</summary>
+    PadRightBumper,
+    /// <summary>Gamepad start button.</summary>
+    PadStart,
+    /// <summary>Gamepad select (back) button.</summary>
+    PadSelect,
+    /// <summary>Gamepad d-pad up.</summary>
+    PadUp,
+    /// <summary>Gamepad d-pad down.</summary>
+    PadDown,
+    /// <summary>Gamepad d-pad left.</summary>
+    PadLeft,
+    /// <summary>Gamepad d-pad right.</summary>
+    PadRight,
+    /// <summary>Number of keys (not a key).</summary>
     Count,
 }
 
 /// <summary>Phase of a touch in this frame.</summary>
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+public enum TouchPhase
+{
+    /// <summary>The finger touched down this frame.</summary>
+    Began,
+    /// <summary>The finger moved this frame.</summary>
+    Moved,
+    /// <summary>The finger rests.</summary>
+    Stationary,
+    /// <summary>The finger lifted this frame.</summary>
+    Ended,
+    /// <summary>The system took the touch away.</summary>
+    Canceled,
+}
 
 /// <summary>One touch point: id, position in screen pixels (origin bottom-left), movement since last frame.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
@@ -57,6 +214,7 @@ public sealed partial class Input
 
     // ------------------------------------------------------------ raw state (host and tests)
 
+    /// <summary>Host side: whether <paramref name="key"/> is held now.</summary>
     public void SetKey(Key key, bool held) => _rawKeys[(int)key] = held;
 
     /// <summary>Whether the host reports <paramref name="key"/> held right now, before this frame reads it.</summary>
@@ -72,16 +230,19 @@ public sealed partial class Input
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public void SetPointer(Vector2 position) => _rawPointer = position;
 
+    /// <summary>Host side: whether pointer button <paramref name="button"/> (0 left, 1 right, 2 middle) is held now.</summary>
     public void SetPointerButton(int button, bool held)
     {
         if ((uint)button < 3) _rawButtons[button] = held;
     }
 
+    /// <summary>Host side: adds wheel notches turned since the last frame.</summary>
     public void AddWheel(float delta) => _rawWheel += delta;
 
     /// <summary>A raw analogue axis value from a device (gamepad stick, trigger), -1..1.</summary>
     public void SetDeviceAxis(string name, float value) => _rawAxes[name] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>Host side: the touch points now.</summary>
     public void SetTouches(IEnumerable<Touch> touches)
     {
         _rawTouches.Clear();
@@ -130,6 +291,7 @@ public sealed partial class Input
     /// <summary>Went up this frame.</summary>
     public bool GetKeyUp(Key key) => !_held[(int)key] && _prev[(int)key];
 
+    /// <summary>Whether any key or pointer button went down this frame.</summary>
     public bool AnyKeyDown
     {
         get
@@ -143,8 +305,10 @@ public sealed partial class Input
     /// <summary>Pointer button 0 (left), 1 (right) or 2 (middle) held.</summary>
     public bool GetPointerButton(int button) => (uint)button < 3 && _buttons[button];
 
+    /// <summary>Whether pointer button <paramref name="button"/> went down this frame.</summary>
     public bool GetPointerButtonDown(int button) => (uint)button < 3 && _buttons[button] && !_prevButtons[button];
 
+    /// <summary>Whether pointer button <paramref name="button"/> was released this frame.</summary>
     public bool GetPointerButtonUp(int button) => (uint)button < 3 && !_buttons[button] && _prevButtons[button];
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
@@ -156,9 +320,8 @@ public sealed partial class Input
     /// <summary>Wheel steps this frame (positive away from the user).</summary>
     public float WheelDelta => _wheel;
 
+    /// <summary>The touch points of this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
-
-    public int TouchCount => _touches.Count;
 
     /// <summary>Device acceleration in g.</summary>
     public Vector3 Acceleration => _accel;
@@ -232,20 +395,19 @@ public sealed partial class Input
         return axis;
     }
 
-    public bool IsVirtualAxisRegistered(string name) => _virtual.ContainsKey(name);
-
-    public VirtualAxis? GetVirtualAxis(string name) => _virtual.GetValueOrDefault(name);
-
+    /// <summary>Removes the virtual axis with that name.</summary>
     public void UnregisterVirtualAxis(string name) => _virtual.Remove(name);
 }
 
 /// <summary>A named axis written by on-screen controls and read through <see cref="Input.GetAxis"/>.</summary>
 public sealed class VirtualAxis(string name)
 {
+    /// <summary>The axis name read through <see cref="Input.GetAxis"/>.</summary>
     public string Name { get; } = name;
 
     /// <summary>Current value, -1..1.</summary>
     public float Value { get; private set; }
 
+    /// <summary>Sets the value, held to -1..1.</summary>
     public void Update(float value) => Value = Math.Clamp(value, -1f, 1f);
 }

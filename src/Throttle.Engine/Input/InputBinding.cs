@@ -23,9 +23,6 @@ public readonly record struct InputBinding(Key Key, string? Axis = null, int Sig
     /// <summary>Whether this names an axis direction rather than a key.</summary>
     public bool IsAxis => Axis != null;
 
-    /// <summary>Whether this is a gamepad button or axis (shown in the pad column).</summary>
-    public bool IsPad => IsAxis || Key >= Key.PadA && Key <= Key.PadRight;
-
     /// <summary>Whether the binding means anything.</summary>
     public bool IsValid => IsAxis ? Axis!.Length > 0 : Key > Key.None && Key < Key.Count;
 

@@ -212,9 +212,13 @@ public static class DecalPainter
         public void Visit(int x, int y, float dx, float dy)
         {
             if (_a <= 0f) return;
-            _img.Sample((dx + 1f) * 0.5f, (dy + 1f) * 0.5f, out float r, out float g, out float b, out float a);
-            a *= _a;
+            // Alpha first: most of a brush's box is clear, and a white brush needs nothing more.
+            _img.Taps((dx + 1f) * 0.5f, (dy + 1f) * 0.5f, out int i00, out int i10, out int i01, out int i11,
+                out float w00, out float w10, out float w01, out float w11);
+            float a = _img.Alpha(i00, i10, i01, i11, w00, w10, w01, w11) * _a;
             if (a < MinWeight) return;
+            float r = 1f, g = 1f, b = 1f;
+            if (!_img.White) _img.Colour(i00, i10, i01, i11, w00, w10, w01, w11, out r, out g, out b);
             ref var p = ref _px[y * _w + x];
             p.R = Mix(p.R, r * _r, a);
             p.G = Mix(p.G, g * _g, a);
@@ -252,8 +256,9 @@ public static class DecalPainter
         public void Visit(int x, int y, float dx, float dy)
         {
             if (_a <= 0f) return;
-            _img.Sample((dx + 1f) * 0.5f, (dy + 1f) * 0.5f, out _, out _, out _, out float a);
-            a *= _a;
+            _img.Taps((dx + 1f) * 0.5f, (dy + 1f) * 0.5f, out int i00, out int i10, out int i01, out int i11,
+                out float w00, out float w10, out float w01, out float w11);
+            float a = _img.Alpha(i00, i10, i01, i11, w00, w10, w01, w11) * _a;
             if (a < MinWeight) return;
             int bx = Math.Min((int)(x * _sx), _bw - 1), by = Math.Min((int)(y * _sy), _bh - 1);
             var s = _base[by * _bw + bx];

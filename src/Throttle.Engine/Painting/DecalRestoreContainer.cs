@@ -13,9 +13,6 @@ public sealed class DecalRestoreContainer : Component
     /// <summary>The saved textures, one map per material of the object.</summary>
     public List<Dictionary<string, Texture>> Baseline => _baseline;
 
-    /// <summary>Whether anything has been saved or given.</summary>
-    public bool HasBaseline => _baseline.Count > 0;
-
     /// <summary>Uses <paramref name="baseline"/> (kept by reference) as the textures to restore towards.</summary>
     public void SetBaseline(List<Dictionary<string, Texture>>? baseline) => _baseline = baseline ?? [];
 

@@ -47,8 +47,6 @@ public sealed partial class TexelMap
     public int Count => _tx.Length;
     /// <summary>How many texels past the island edges were padded.</summary>
     public int PaddingTexels { get; }
-    /// <summary>Edge length of a grid cell in the mesh's own units.</summary>
-    public float CellSize => _cellSize;
 
     /// <summary>Whether texel (x, y) stands for a surface point, padding, or nothing.</summary>
     public TexelCoverage CoverageAt(int x, int y) =>

@@ -4,7 +4,15 @@ using Jitter2.Collision.Shapes;
 namespace Throttle.Engine.Physics;
 
 /// <summary>Axis of a capsule or cylinder collider in its object's local space.</summary>
-public enum ColliderAxis { X, Y, Z }
+public enum ColliderAxis
+{
+    /// <summary>Along the object's X axis.</summary>
+    X,
+    /// <summary>Along the object's Y axis.</summary>
+    Y,
+    /// <summary>Along the object's Z axis.</summary>
+    Z,
+}
 
 /// <summary>Base of the round colliders that lie along one local axis (capsules, cylinders).</summary>
 public abstract class AxialCollider : Collider

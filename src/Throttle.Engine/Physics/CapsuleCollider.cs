@@ -6,6 +6,7 @@ namespace Throttle.Engine.Physics;
 /// <summary>A capsule collider: <see cref="AxialCollider.Height"/> is the full length including both rounded ends (default 2 m).</summary>
 public sealed class CapsuleCollider : AxialCollider
 {
+    /// <summary>A capsule 2 high along Y.</summary>
     public CapsuleCollider() : base(2f) { }
 
     private protected override float MinimumHeight => 2f * Radius;

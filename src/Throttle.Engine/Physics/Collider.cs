@@ -97,14 +97,18 @@ public abstract partial class Collider : Component
     /// <summary>True for shapes that may only sit on static bodies (triangle meshes).</summary>
     internal virtual bool IsStaticOnly => false;
 
+    /// <summary>Tells the world the shape changed, so the body is rebuilt before the next step.</summary>
     protected void ShapeChanged()
     {
         if (World != null && Registered) World.MarkDirty(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Runtime.GetSystem<PhysicsWorld>().Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => World?.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => World?.Unregister(this);
 }

@@ -75,5 +75,6 @@ public sealed partial class Contact
         for (int i = 0; i < _count; i++) _points[i] = new ContactPoint(other._points[i].Point, -other._points[i].Normal);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Collider?.Name} touching {OtherCollider?.Name}";
 }

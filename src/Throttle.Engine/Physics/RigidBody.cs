@@ -299,9 +299,12 @@ public sealed class RigidBody : Component
     internal Vector3 StoredVelocity => _velocity;
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Runtime.GetSystem<PhysicsWorld>().Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => World?.Unregister(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => World?.Unregister(this);
 }

@@ -67,8 +67,11 @@ public abstract class Collider2D : Component
         if (World != null && Registered) World.MarkDirty(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Runtime.GetSystem<PhysicsWorld2D>().Register(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => World?.Unregister(this);
+    /// <inheritdoc/>
     protected override void OnDestroy() => World?.Unregister(this);
 }
 

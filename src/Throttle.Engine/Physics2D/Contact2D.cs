@@ -47,5 +47,6 @@ public sealed class Contact2D
         for (int i = 0; i < _count; i++) _points[i] = points[i];
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Collider?.Name} touching {OtherCollider?.Name}";
 }

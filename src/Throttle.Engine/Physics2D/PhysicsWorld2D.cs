@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld2D : IPhysicsSystem, IRuntimeBound, IDis
         }
     }
 
+    /// <summary>Stops following the runtime's hierarchy and clears the world.</summary>
     public void Dispose()
     {
         if (_runtime != null) _runtime.HierarchyChanged -= OnHierarchyChanged;

@@ -146,12 +146,6 @@ public sealed class RigidBody2D : Component
     /// <summary>True while the solver has put the body to sleep.</summary>
     public bool IsSleeping => Entry != null && !Entry.Body2D.Awake;
 
-    /// <summary>Wakes the body.</summary>
-    public void WakeUp()
-    {
-        if (Entry != null) Entry.Body2D.Awake = true;
-    }
-
     /// <summary>Adds a force or impulse through the centre of mass.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -179,7 +173,10 @@ public sealed class RigidBody2D : Component
     internal Vector2 StoredVelocity => _velocity;
     internal float StoredAngularVelocity => _angularVelocity;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Runtime.GetSystem<PhysicsWorld2D>().Register(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => World?.Unregister(this);
+    /// <inheritdoc/>
     protected override void OnDestroy() => World?.Unregister(this);
 }

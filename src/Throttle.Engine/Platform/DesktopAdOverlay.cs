@@ -3,15 +3,25 @@ namespace Throttle.Engine.Platform;
 /// <summary>Kinds of placement the desktop stand-in shows in place of the Android side's services.</summary>
 public enum OverlayKind
 {
+    /// <summary>A rewarded video.</summary>
     RewardedVideo,
+    /// <summary>A full-screen video ad.</summary>
     InterstitialVideo,
+    /// <summary>A banner along the screen's edge.</summary>
     Banner,
+    /// <summary>A native banner along the screen's edge.</summary>
     NativeBanner,
+    /// <summary>A full-screen picture ad.</summary>
     Interstitial,
+    /// <summary>A native ad card beside the game.</summary>
     Native,
+    /// <summary>A small icon ad.</summary>
     Icon,
+    /// <summary>The splash ad at start.</summary>
     Splash,
+    /// <summary>The more-games page.</summary>
     MoreGames,
+    /// <summary>The agreement and privacy page.</summary>
     Privacy,
 }
 
@@ -66,8 +76,10 @@ public sealed class DesktopAdOverlay : Component
     /// <summary>The placement's close button.</summary>
     public Ui.Button? CloseButton { get; internal set; }
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Remaining = Duration;
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (IsClosed) return;

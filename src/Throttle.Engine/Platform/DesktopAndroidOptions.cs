@@ -3,9 +3,13 @@ namespace Throttle.Engine.Platform;
 /// <summary>Answers the desktop stand-in can be told to fail (answer 0 instead of 1).</summary>
 public enum DesktopFailure
 {
+    /// <summary>The ad service fails to start.</summary>
     AdInit,
+    /// <summary>The game centre fails to start.</summary>
     GameCenter,
+    /// <summary>The account login fails.</summary>
     Login,
+    /// <summary>A rewarded video fails to play.</summary>
     Video,
 }
 
@@ -30,6 +34,7 @@ public sealed class DesktopAndroidOptions
     /// <summary>Shortest and longest delay, in real seconds, before an initialisation or login answer.</summary>
     public float MinReplyDelay { get; set; } = 0.3f;
 
+    /// <summary>Longest delay, seconds, before the stand-in answers a request.</summary>
     public float MaxReplyDelay { get; set; } = 0.8f;
 
     /// <summary>Length of a rewarded or interstitial video in real seconds.</summary>

@@ -18,6 +18,7 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
     double _clock;
     SceneObject? _root;
 
+    /// <summary>A stand-in for <paramref name="runtime"/> answering as <paramref name="options"/> say.</summary>
     public DesktopAndroidSide(GameRuntime runtime, DesktopAndroidOptions options)
     {
         _runtime = runtime;
@@ -34,17 +35,17 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         return side;
     }
 
+    /// <summary>What the stand-in reports and which answers fail.</summary>
     public DesktopAndroidOptions Options { get; }
 
     /// <summary>Overlays currently shown, oldest first.</summary>
     public IReadOnlyList<DesktopAdOverlay> OpenOverlays => _open;
 
-    /// <summary>Answers waiting for their delay to pass.</summary>
-    public int PendingAnswers => _pending.Count;
-
+    /// <summary>The platform information text (server type, channel, company, QQ) as JSON.</summary>
     public string? getInfo() =>
         new PlatformInfo(Options.ServerType, Options.Channel, Options.Company, Options.QQ).ToJson();
 
+    /// <summary>Receives a message of the game and answers it as the channel would, after a short delay.</summary>
     public void SendVarnoMessageToPlatform(int iMsgId, string? strJson)
     {
         _runtime.Log.Info($"android stand-in: request {iMsgId}");

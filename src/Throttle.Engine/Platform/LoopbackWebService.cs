@@ -6,8 +6,11 @@ namespace Throttle.Engine.Platform;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 that stands in for the build's web services: it serves the
-/// switch file and the IP-location text on a free port. It answers GET only, reads at most a small
-/// request head, and closes every connection after one answer.
+/// switch file and the IP-location text on a free port. It answers GET over HTTP/1.0 or 1.1 only,
+/// reads at most a small request head, and closes every connection after one answer. It holds at most
+/// <see cref="MaxConnections"/> connections (more are turned away at once), and an accept that fails
+/// (no file handles left, say) is retried after a short pause: a flood of local connections neither
+/// stops it nor uses up the handles the rest of the game needs.
 /// </summary>
 public sealed class LoopbackWebService : IDisposable
 {
@@ -17,11 +20,22 @@ public sealed class LoopbackWebService : IDisposable
     /// <summary>Path of the IP-location text.</summary>
     public const string IpLocationPath = "/iplocation";
 
+    /// <summary>
+    /// Connections served at once; one more is accepted only to be turned away. At most 32, and at
+    /// most an eighth of the process's file limit, so the rest of the game keeps its handles.
+    /// </summary>
+    public static readonly int MaxConnections = (int)Math.Clamp((UnixFiles.OpenFileLimit() ?? 256) / 8, 2, 32);
+
     const int MaxRequestHead = 8 * 1024;
+    static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan FirstAcceptPause = TimeSpan.FromMilliseconds(10), LastAcceptPause = TimeSpan.FromMilliseconds(500);
+    static readonly byte[] Busy = Encoding.ASCII.GetBytes(
+        "HTTP/1.1 503 Service Unavailable\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
 
     readonly TcpListener _listener;
     readonly CancellationTokenSource _stop = new();
-    readonly Task _loop;
+    readonly Thread _acceptor;
+    readonly WaitHandle _stopped;
 
     /// <summary>Starts listening on a free loopback port.</summary>
     public LoopbackWebService(string switchJson = "{\"oppo\":true,\"vivo\":true,\"hw\":true}",
@@ -32,9 +46,14 @@ public sealed class LoopbackWebService : IDisposable
         _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _loop = Task.Run(AcceptLoop);
+        _stopped = _stop.Token.WaitHandle;
+        // Accepting runs on a thread of its own with plain waits: with no file handles left a timer
+        // or a pool thread may never come, and the loop must still get past the failure.
+        _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = "loopback web service" };
+        _acceptor.Start();
     }
 
+    /// <summary>The port on 127.0.0.1 the service listens on.</summary>
     public int Port { get; }
 
     /// <summary>Body served at <see cref="SwitchPath"/>; may be changed while running.</summary>
@@ -53,30 +72,110 @@ public sealed class LoopbackWebService : IDisposable
     public int Requests => _requests;
     int _requests;
 
+    /// <summary>Connections turned away because <see cref="MaxConnections"/> were open.</summary>
+    public int TurnedAway => _turnedAway;
+    int _turnedAway;
+
+    /// <summary>Accepts that failed and were retried after a pause.</summary>
+    public int AcceptFailures => _acceptFailures;
+    int _acceptFailures;
+
+    /// <summary>Connections being served now.</summary>
+    public int OpenConnections => Math.Min(Volatile.Read(ref _open), MaxConnections);
+    int _open;
+
+    /// <summary>The service's address.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
+    /// <summary>Address of the switch file.</summary>
     public string SwitchUrl => BaseUrl + SwitchPath;
+    /// <summary>Address of the IP-location text.</summary>
     public string IpLocationUrl => BaseUrl + IpLocationPath;
 
-    async Task AcceptLoop()
+    void AcceptLoop()
     {
+        var pause = FirstAcceptPause;
         while (!_stop.IsCancellationRequested)
         {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch { return; }
-            _ = Task.Run(() => Serve(client));
+            Socket client;
+            try
+            {
+                client = _listener.AcceptSocket();
+                pause = FirstAcceptPause;
+            }
+            catch (Exception) when (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+            catch (Exception)
+            {
+                // Out of handles or a connection reset before it was taken: the next accept may work.
+                Interlocked.Increment(ref _acceptFailures);
+                if (Paused(pause)) return;
+                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LastAcceptPause.Ticks));
+                continue;
+            }
+            if (Interlocked.Increment(ref _open) > MaxConnections)
+            {
+                TurnAway(client);
+                continue;
+            }
+            try
+            {
+                _ = Task.Run(() => Serve(client));
+            }
+            catch (Exception)
+            {
+                // This thread must never end the game: a connection it cannot hand on is dropped.
+                client.Dispose();
+                Interlocked.Decrement(ref _open);
+            }
         }
     }
 
-    async Task Serve(TcpClient client)
+    /// <summary>Waits out a pause after a failed accept; true when the service is stopping.</summary>
+    bool Paused(TimeSpan pause)
+    {
+        try { return _stopped.WaitOne(pause); }
+        catch (ObjectDisposedException) { return true; }
+    }
+
+    /// <summary>Answers "busy" if the socket takes it at once, and hangs up; never waits on the client.</summary>
+    void TurnAway(Socket client)
+    {
+        Interlocked.Increment(ref _turnedAway);
+        try
+        {
+            client.Blocking = false;
+            // What the client already sent is read away, so the hang-up does not reset the answer.
+            var scrap = new byte[1024];
+            while (client.Available > 0 && client.Receive(scrap, SocketFlags.None, out var read) > 0 && read == SocketError.Success) { }
+            client.Send(Busy, SocketFlags.None, out _);
+            client.Shutdown(SocketShutdown.Send);
+        }
+        catch (Exception)
+        {
+            // Turning away is a courtesy; the hang-up below is what counts.
+        }
+        finally
+        {
+            client.Dispose();
+            Interlocked.Decrement(ref _open);
+        }
+    }
+
+    async Task Serve(Socket client)
     {
         using (client)
         {
             try
             {
                 using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-                timeout.CancelAfter(TimeSpan.FromSeconds(3));
-                var stream = client.GetStream();
+                timeout.CancelAfter(RequestDeadline);
+                using var stream = new NetworkStream(client, ownsSocket: false);
                 string? target = await ReadRequestTarget(stream, timeout.Token);
                 Interlocked.Increment(ref _requests);
                 var (status, type, body) = Route(target);
@@ -90,6 +189,10 @@ public sealed class LoopbackWebService : IDisposable
             catch
             {
                 // A client that hangs up or stalls is simply dropped.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _open);
             }
         }
     }
@@ -127,6 +230,7 @@ public sealed class LoopbackWebService : IDisposable
         if (lineEnd < 0) return null;
         var parts = text[..lineEnd].Split(' ');
         if (parts.Length != 3 || parts[0] != "GET" || !parts[1].StartsWith('/')) return null;
+        if (parts[2] is not ("HTTP/1.0" or "HTTP/1.1")) return null;
         return parts[1];
     }
 
@@ -137,11 +241,12 @@ public sealed class LoopbackWebService : IDisposable
         return -1;
     }
 
+    /// <summary>Stops listening.</summary>
     public void Dispose()
     {
         _stop.Cancel();
         _listener.Stop();
-        try { _loop.Wait(TimeSpan.FromSeconds(1)); } catch { }
+        _acceptor.Join(TimeSpan.FromSeconds(1));
         _stop.Dispose();
     }
 }

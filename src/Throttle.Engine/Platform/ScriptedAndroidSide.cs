@@ -14,6 +14,7 @@ public sealed class ScriptedAndroidSide : IAndroidSide
     readonly List<SentMessage> _sent = new();
     readonly Dictionary<int, int> _auto = new();
 
+    /// <summary>A scripted side for <paramref name="runtime"/> reporting <paramref name="info"/> as its platform information.</summary>
     public ScriptedAndroidSide(GameRuntime runtime, string? info = null)
     {
         _runtime = runtime;
@@ -46,21 +47,20 @@ public sealed class ScriptedAndroidSide : IAndroidSide
     /// <summary>Answers every later request whose event id (id modulo 100) is <paramref name="eventId"/> with <paramref name="code"/>.</summary>
     public void AutoAnswer(int eventId, int code) => _auto[eventId] = code;
 
-    /// <summary>Stops answering that event automatically.</summary>
-    public void StopAutoAnswer(int eventId) => _auto.Remove(eventId);
-
     /// <summary>Posts the answer {"iMsgId": id, "iPararm1": code}.</summary>
     public void Reply(int iMsgId, int code) => Reply(PlatformBridge.ReplyText(iMsgId, code));
 
     /// <summary>Posts any text as an answer, well-formed or not.</summary>
     public void Reply(string rawText) => PlatformBridge.Reply(_runtime, rawText);
 
+    /// <summary>Records the message and answers it when an automatic answer is set for its id.</summary>
     public void SendVarnoMessageToPlatform(int iMsgId, string? strJson)
     {
         _sent.Add(new SentMessage(iMsgId, strJson));
         if (_auto.TryGetValue(iMsgId % 100, out int code)) Reply(iMsgId, code);
     }
 
+    /// <summary>The platform information given at construction; counts the request.</summary>
     public string? getInfo()
     {
         InfoRequests++;

@@ -63,7 +63,9 @@ public sealed class Animator : Component
         return GetBool(flag) ? 1f : 0f;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Animators.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Animators.Remove(this);
 
     internal void Advance(float dt)

@@ -69,11 +69,9 @@ public sealed class Camera : Component
     /// <summary>The main camera of <paramref name="runtime"/>: its first enabled camera tagged "MainCamera".</summary>
     public static Camera? MainOf(GameRuntime runtime) => RenderWorld.Of(runtime).MainCamera;
 
-    /// <summary>Every enabled camera of the current runtime.</summary>
-    public static IReadOnlyList<Camera> AllCameras =>
-        GameRuntime.Current is { } rt ? RenderWorld.Of(rt).Cameras.Items : Array.Empty<Camera>();
-
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Cameras.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Cameras.Remove(this);
 
     // ------------------------------------------------------------------ sizes
@@ -88,11 +86,6 @@ public sealed class Camera : Component
             return (v.X * s.Width, v.Y * s.Height, MathF.Max(1, v.Width * s.Width), MathF.Max(1, v.Height * s.Height));
         }
     }
-
-    /// <summary>Viewport width in pixels.</summary>
-    public float PixelWidth => PixelRect.Width;
-    /// <summary>Viewport height in pixels.</summary>
-    public float PixelHeight => PixelRect.Height;
 
     /// <summary>Width over height of the picture.</summary>
     public float Aspect
@@ -181,26 +174,11 @@ public sealed class Camera : Component
         return Vector3.Transform(c, CameraToWorld);
     }
 
-    /// <summary>World point to viewport coordinates back from screen pixels.</summary>
-    public Vector3 ScreenToViewportPoint(Vector3 screen)
-    {
-        var r = PixelRect;
-        return new Vector3((screen.X - r.X) / r.Width, (screen.Y - r.Y) / r.Height, screen.Z);
-    }
-
     /// <summary>The ray from the near plane through a screen pixel, away from the camera.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var near = ScreenToWorldPoint(new Vector3(screen, NearClipPlane));
         var far = ScreenToWorldPoint(new Vector3(screen, MathF.Max(NearClipPlane * 2, NearClipPlane + 1)));
-        return new Ray(near, far - near);
-    }
-
-    /// <summary>The ray through viewport coordinates (0..1).</summary>
-    public Ray ViewportPointToRay(Vector2 viewport)
-    {
-        var near = ViewportToWorldPoint(new Vector3(viewport, NearClipPlane));
-        var far = ViewportToWorldPoint(new Vector3(viewport, MathF.Max(NearClipPlane * 2, NearClipPlane + 1)));
         return new Ray(near, far - near);
     }
 

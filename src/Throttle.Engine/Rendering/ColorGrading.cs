@@ -57,6 +57,8 @@ public sealed class ColorGrading : Component
         return null;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Gradings.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Gradings.Remove(this);
 }

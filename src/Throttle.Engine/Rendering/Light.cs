@@ -14,7 +14,9 @@ public sealed class Light : Component
     /// <summary>Direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Lights.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Lights.Remove(this);
 }
 

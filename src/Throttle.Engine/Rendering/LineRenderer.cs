@@ -70,6 +70,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Colour at a fraction 0..1 along the line.</summary>
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
 
+    /// <inheritdoc/>
     public override Bounds Bounds
     {
         get
@@ -82,6 +83,8 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => World.Lines.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => World.Lines.Remove(this);
 }

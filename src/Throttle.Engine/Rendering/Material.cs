@@ -116,10 +116,6 @@ public sealed class Material : Asset
     public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) Changed(); }
     /// <summary>Switches a keyword off.</summary>
     public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) Changed(); }
-    /// <summary>Whether a keyword is on.</summary>
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
-    /// <summary>Keywords that are on.</summary>
-    public IReadOnlyCollection<string> Keywords => _keywords;
 
     // ------------------------------------------------------------------ named properties
 

@@ -43,9 +43,6 @@ public sealed class MeshBuilder
     /// <summary>Part placed at a position with no rotation or scale.</summary>
     public MeshBuilder Part(Vector3 position, Color color) => Part(Matrix4x4.CreateTranslation(position), color);
 
-    /// <summary>Back to the identity transform and white.</summary>
-    public MeshBuilder ResetPart() => Part(Matrix4x4.Identity, Color.White);
-
     // ------------------------------------------------------------------ raw faces
 
     /// <summary>Adds one vertex in part space; returns its index.</summary>

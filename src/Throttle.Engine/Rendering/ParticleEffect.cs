@@ -101,9 +101,6 @@ public sealed class ParticleEffect : Component
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping cycle has ended and its particles died.</summary>
     public bool IsPlaying => _playing;
 
-    /// <summary>Whether new particles are being made.</summary>
-    public bool IsEmitting => _emitting;
-
     /// <summary>Seconds into the current cycle (wraps to 0 when a looping cycle restarts).</summary>
     public float PlaybackTime => _time;
 
@@ -115,6 +112,7 @@ public sealed class ParticleEffect : Component
 
     [NonSerialized] bool _started;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         RenderWorld.Of(Runtime).Particles.Add(this);
@@ -125,6 +123,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Particles.Remove(this);
 
     /// <summary>Starts (or resumes) emitting from the start of a cycle.</summary>

@@ -66,6 +66,8 @@ public sealed class Projector : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Projectors.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Projectors.Remove(this);
 }

@@ -47,6 +47,7 @@ public abstract class Renderer : Component
     /// <summary>Whether the host should draw it now.</summary>
     public bool IsVisible => IsActiveAndEnabled;
 
+    /// <summary>The render world of the runtime.</summary>
     protected RenderWorld World => RenderWorld.Of(Runtime);
 }
 
@@ -56,9 +57,12 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The geometry (the renderer draws nothing without one).</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <inheritdoc/>
     public override Bounds Bounds =>
         Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
+    /// <inheritdoc/>
     protected override void OnEnable() => World.MeshRenderers.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => World.MeshRenderers.Remove(this);
 }

@@ -1,7 +1,15 @@
 namespace Throttle.Engine.Rendering;
 
 /// <summary>Horizontal placement of text around its anchor.</summary>
-public enum TextAlignment { Left, Center, Right }
+public enum TextAlignment
+{
+    /// <summary>Lines start at the anchor.</summary>
+    Left,
+    /// <summary>Lines are centred on the anchor.</summary>
+    Center,
+    /// <summary>Lines end at the anchor.</summary>
+    Right,
+}
 
 /// <summary>Text placed in the world at its object's position (labels over cars, signs).</summary>
 public sealed class Text3D : Component
@@ -20,6 +28,8 @@ public sealed class Text3D : Component
     /// <summary>True: always turned to the camera; false: the host still draws it upright on screen, but it shrinks with distance and hides behind the camera the same way.</summary>
     public bool FaceCamera { get; set; } = true;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RenderWorld.Of(Runtime).Texts.Add(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => RenderWorld.Of(Runtime).Texts.Remove(this);
 }

@@ -22,11 +22,17 @@ public struct Color32 : IEquatable<Color32>
     /// <summary>The pixel as a float colour.</summary>
     public static implicit operator Color(Color32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
 
+    /// <summary>Whether all four bytes are equal.</summary>
     public readonly bool Equals(Color32 o) => R == o.R && G == o.G && B == o.B && A == o.A;
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    /// <summary>Whether all four bytes are equal.</summary>
     public static bool operator ==(Color32 a, Color32 b) => a.Equals(b);
+    /// <summary>Whether any byte differs.</summary>
     public static bool operator !=(Color32 a, Color32 b) => !a.Equals(b);
+    /// <inheritdoc/>
     public override readonly string ToString() => $"({R}, {G}, {B}, {A})";
 }
 
@@ -59,10 +65,22 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>How texels are sampled.</summary>
-public enum FilterMode { Point, Bilinear }
+public enum FilterMode
+{
+    /// <summary>Nearest texel, for crisp pixels.</summary>
+    Point,
+    /// <summary>Blends the four nearest texels.</summary>
+    Bilinear,
+}
 
 /// <summary>What lies outside 0..1.</summary>
-public enum WrapMode { Repeat, Clamp }
+public enum WrapMode
+{
+    /// <summary>Coordinates outside 0..1 tile the texture.</summary>
+    Repeat,
+    /// <summary>Coordinates outside 0..1 take the edge texel.</summary>
+    Clamp,
+}
 
 /// <summary>
 /// A texture whose pixels live on the CPU (row 0 is the bottom row, matching texture coordinate
@@ -113,9 +131,6 @@ public sealed class Texture : Asset
 
     /// <summary>Whether (x, y) is a pixel of the texture.</summary>
     public bool InRange(int x, int y) => (uint)x < (uint)Width && (uint)y < (uint)Height;
-
-    /// <summary>The pixel at (x, y); coordinates outside are clamped to the edge.</summary>
-    public Color GetPixel(int x, int y) => GetPixel32(x, y);
 
     /// <summary>The pixel at (x, y), clamped to the edge.</summary>
     public Color32 GetPixel32(int x, int y) =>
@@ -178,14 +193,6 @@ public sealed class Texture : Asset
 
     /// <summary>Replaces every pixel.</summary>
     public void SetPixels32(ReadOnlySpan<Color32> colors) => SetPixels32(0, 0, Width, Height, colors);
-
-    /// <summary>A copy of every pixel as float colours.</summary>
-    public Color[] GetPixels()
-    {
-        var c = new Color[_pixels.Length];
-        for (int i = 0; i < c.Length; i++) c[i] = _pixels[i];
-        return c;
-    }
 
     /// <summary>A copy of every pixel.</summary>
     public Color32[] GetPixels32() => (Color32[])_pixels.Clone();

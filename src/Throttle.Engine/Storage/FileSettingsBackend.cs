@@ -13,6 +13,7 @@ namespace Throttle.Engine;
 /// </summary>
 public sealed class FileSettingsBackend : ISettingsBackend
 {
+    /// <summary>Name of the settings file in the data folder.</summary>
     public const string DefaultFileName = "settings.json";
 
     /// <summary>Files larger than this are not settings files: they are reported and ignored.</summary>
@@ -20,17 +21,23 @@ public sealed class FileSettingsBackend : ISettingsBackend
 
     bool _mainIsGood;
 
+    /// <summary>A store in the file at <paramref name="path"/>.</summary>
     public FileSettingsBackend(string path) => FilePath = Path.GetFullPath(path);
 
+    /// <summary>Full path of the settings file.</summary>
     public string FilePath { get; }
+    /// <summary>Path of the last good copy.</summary>
     public string BackupPath => FilePath + ".bak";
+    /// <summary>Path a save writes before it replaces the file.</summary>
     public string TempPath => FilePath + ".tmp";
 
+    /// <inheritdoc/>
     public string Location => FilePath;
 
     /// <summary>Saves flush to the disk, so they are made off the game thread.</summary>
     public bool SavesInBackground => true;
 
+    /// <inheritdoc/>
     public Dictionary<string, SettingValue> Load(Log log)
     {
         RemoveLeftoverTemp();
@@ -167,6 +174,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
         return ms.ToArray();
     }
 
+    /// <inheritdoc/>
     public bool TrySave(IReadOnlyDictionary<string, SettingValue> values, out string error)
     {
         error = "";

@@ -11,10 +11,13 @@ public sealed class MemorySettingsBackend : ISettingsBackend
     /// <summary>When set, saves fail with this reason (a disk that refuses writes).</summary>
     public string? FailWith { get; set; }
 
+    /// <inheritdoc/>
     public string Location => "memory";
 
+    /// <inheritdoc/>
     public Dictionary<string, SettingValue> Load(Log log) => new(_stored, StringComparer.Ordinal);
 
+    /// <inheritdoc/>
     public bool TrySave(IReadOnlyDictionary<string, SettingValue> values, out string error)
     {
         error = FailWith ?? "";

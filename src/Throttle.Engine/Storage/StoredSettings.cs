@@ -19,6 +19,7 @@ public sealed class StoredSettings
     readonly Dictionary<string, SettingValue?> _changes = new(StringComparer.Ordinal);
     bool _cleared;
 
+    /// <summary>Loads the settings from <paramref name="backend"/>; problems go to <paramref name="log"/>.</summary>
     public StoredSettings(ISettingsBackend backend, Log log)
     {
         _log = log;
@@ -35,24 +36,31 @@ public sealed class StoredSettings
     /// <summary>Raised after any write or delete, with the key (null for delete-all).</summary>
     public event Action<string?>? Changed;
 
+    /// <summary>Every stored key.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The whole number under <paramref name="key"/>, or <paramref name="fallback"/> when none (or another kind) is stored.</summary>
     public int GetInt(string key, int fallback = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.Int : fallback;
 
+    /// <summary>The decimal number under <paramref name="key"/>, or <paramref name="fallback"/> when none (or another kind) is stored.</summary>
     public float GetFloat(string key, float fallback = 0f) =>
         _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.Float : fallback;
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="fallback"/> when none (or another kind) is stored.</summary>
     public string GetString(string key, string fallback = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.String ?? "" : fallback;
 
     /// <summary>The kind stored under the key, or null.</summary>
     public SettingKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
+    /// <summary>Stores a whole number under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value) => Put(key, SettingValue.Of(value));
 
+    /// <summary>Stores a decimal number under <paramref name="key"/>.</summary>
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value))
@@ -63,6 +71,7 @@ public sealed class StoredSettings
         Put(key, SettingValue.Of(value));
     }
 
+    /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public void SetString(string key, string value) => Put(key, SettingValue.Of(value ?? ""));
 
     void Put(string key, SettingValue value)
@@ -74,6 +83,7 @@ public sealed class StoredSettings
         Changed?.Invoke(key);
     }
 
+    /// <summary>Removes the value under <paramref name="key"/>.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
@@ -83,6 +93,7 @@ public sealed class StoredSettings
         }
     }
 
+    /// <summary>Removes every value.</summary>
     public void DeleteAll()
     {
         _values.Clear();

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Throttle.Engine;
 
 /// <summary>
-/// The few file-system calls .NET does not offer: what kind of file a path names, hard links and
-/// flushing a folder's entries. Elsewhere than Linux each falls back to what .NET can do.
+/// The few file-system calls .NET does not offer: what kind of file a path names, hard links,
+/// flushing a folder's entries and the process's limit of open files. Elsewhere than Linux each
+/// falls back to what .NET can do.
 /// </summary>
 internal static class UnixFiles
 {
@@ -28,6 +29,27 @@ internal static class UnixFiles
 
     [DllImport("libc", SetLastError = true, EntryPoint = "close")]
     static extern int Close(int fd);
+
+    const int LimitOpenFiles = 7;
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "getrlimit")]
+    static extern int GetLimit(int resource, ulong[] limits);
+
+    /// <summary>How many files (sockets included) this process may hold open; null when unknown.</summary>
+    public static long? OpenFileLimit()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var limits = new ulong[2];
+            if (GetLimit(LimitOpenFiles, limits) != 0) return null;
+            return limits[0] > long.MaxValue ? long.MaxValue : (long)limits[0];
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>
     /// Whether <paramref name="path"/> (followed through links) is a regular file, and not a pipe, a

@@ -3,6 +3,7 @@ namespace Throttle.Engine;
 /// <summary>Something a routine can wait on until it reports done (HTTP requests, scene loads).</summary>
 public interface IWaitable
 {
+    /// <summary>True once the wait is over.</summary>
     bool IsDone { get; }
 }
 

@@ -11,8 +11,10 @@ public sealed class Button : Selectable, IPointerClick
     /// <summary>Escape and the pad's B click this button when its canvas has the focus (back, close, cancel).</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>Adds a click handler.</summary>
     public void AddListener(Action handler) => OnClick.Add(handler);
 
+    /// <summary>Removes every click handler.</summary>
     public void RemoveAllListeners() => OnClick.RemoveAll();
 
     /// <summary>Clicks the button as the player would: nothing happens when it is not interactable.</summary>

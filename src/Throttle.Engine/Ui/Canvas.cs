@@ -9,7 +9,9 @@ namespace Throttle.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Width in canvas units the layout is made for (scaled to the window).</summary>
     public float ReferenceWidth { get; set; } = 1280;
+    /// <summary>Height in canvas units the layout is made for (scaled to the window).</summary>
     public float ReferenceHeight { get; set; } = 720;
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them (logarithmically).</summary>
@@ -18,6 +20,7 @@ public sealed class Canvas : Component
     /// <summary>False: one reference pixel is one window pixel.</summary>
     public bool ScaleWithScreen { get; set; } = true;
 
+    /// <summary>Canvases with a higher order draw over and take the pointer before lower ones.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>Whether Tab, arrows and the pad move focus among this canvas's controls.</summary>
@@ -53,9 +56,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Converts a window pixel (top-left origin) into canvas units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
-
     /// <summary>The outermost canvas above (or on) <paramref name="o"/>; null outside any canvas.</summary>
     public static Canvas? RootOf(SceneObject o)
     {
@@ -65,6 +65,8 @@ public sealed class Canvas : Component
         return found;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => UiSystem.Of(Runtime).Register(this);
+    /// <inheritdoc/>
     protected override void OnDisable() => UiSystem.Of(Runtime).Unregister(this);
 }

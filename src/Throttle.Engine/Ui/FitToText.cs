@@ -15,6 +15,7 @@ public sealed class FitToText : Component
     /// <summary>The element is never shorter than this.</summary>
     public float MinHeight { get; set; }
 
+    /// <inheritdoc/>
     protected override void OnAfterFrame() => Fit();
 
     /// <summary>Resizes now.</summary>

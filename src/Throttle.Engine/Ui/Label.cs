@@ -3,9 +3,24 @@ namespace Throttle.Engine.Ui;
 /// <summary>Nine-way placement of text inside its rectangle.</summary>
 public enum TextAnchor
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>Top left.</summary>
+    UpperLeft,
+    /// <summary>Top center.</summary>
+    UpperCenter,
+    /// <summary>Top right.</summary>
+    UpperRight,
+    /// <summary>Middle left.</summary>
+    MiddleLeft,
+    /// <summary>Middle center.</summary>
+    MiddleCenter,
+    /// <summary>Middle right.</summary>
+    MiddleRight,
+    /// <summary>Bottom left.</summary>
+    LowerLeft,
+    /// <summary>Bottom center.</summary>
+    LowerCenter,
+    /// <summary>Bottom right.</summary>
+    LowerRight,
 }
 
 /// <summary>What happens to text lines or width that do not fit the rectangle.</summary>
@@ -22,24 +37,36 @@ public enum TextOverflow
 /// <summary>A text label. Font size is in canvas units; "\n" and "&lt;br&gt;" break lines.</summary>
 public sealed class Label : UiGraphic
 {
+    /// <summary>A label that lets the pointer through.</summary>
     public Label() => RaycastTarget = false;
 
+    /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
+    /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = UiTheme.BodySize;
+    /// <summary>Placement of the text inside the rectangle.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
+    /// <summary>What happens to text that does not fit.</summary>
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+    /// <summary>Whether the text is drawn bold.</summary>
     public bool Bold { get; set; }
     /// <summary>Multiplies the line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Whether a drop shadow is drawn under the text.</summary>
     public bool Shadow { get; set; } = true;
+    /// <summary>Colour of the drop shadow.</summary>
     public Color ShadowColor { get; set; } = UiTheme.Shadow;
     /// <summary>Shadow offset in canvas units (x right, y down).</summary>
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(2, 2);
 
+    /// <summary>Whether an outline is drawn round the text.</summary>
     public bool Outline { get; set; }
+    /// <summary>Colour of the outline.</summary>
     public Color OutlineColor { get; set; } = Color.Black;
+    /// <summary>Width of the outline in canvas units.</summary>
     public float OutlineWidth { get; set; } = 1.5f;
 
     /// <summary>Lines as they are laid out in the current rectangle, with the runtime's metrics.</summary>
@@ -52,6 +79,10 @@ public sealed class Label : UiGraphic
     /// <summary>Lines for a rectangle <paramref name="width"/> wide.</summary>
     public List<TextLine> LayoutLines(float width, ITextMetrics metrics) =>
         TextLayout.Lines(Text ?? "", FontSize, width, Wrap && width > 0, metrics);
+
+    /// <summary>The same lines, into a list kept by the caller.</summary>
+    public void LayoutLinesInto(float width, ITextMetrics metrics, List<TextLine> lines) =>
+        TextLayout.LinesInto(Text ?? "", FontSize, width, Wrap && width > 0, metrics, lines);
 
     /// <summary>Height the text needs when laid out <paramref name="width"/> wide.</summary>
     public float PreferredHeight(float width)

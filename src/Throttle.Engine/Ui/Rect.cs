@@ -5,11 +5,17 @@ namespace Throttle.Engine.Ui;
 /// <summary>An axis-aligned rectangle with its origin at the top-left and y growing downwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The right edge.</summary>
     public float XMax => X + Width;
+    /// <summary>The bottom edge.</summary>
     public float YMax => Y + Height;
+    /// <summary>The top-left corner.</summary>
     public Vector2 Position => new(X, Y);
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
+    /// <summary>The centre point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    /// <summary>Whether the rectangle has no area.</summary>
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
     /// <summary>A rectangle from its two corners.</summary>

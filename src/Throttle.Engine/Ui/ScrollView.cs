@@ -8,8 +8,11 @@ namespace Throttle.Engine.Ui;
 /// </summary>
 public sealed class ScrollView : Component, IDragBegin, IDrag, IDragEnd, IScrollHandler
 {
+    /// <summary>The element moved by scrolling.</summary>
     public UiRect? Content { get; set; }
+    /// <summary>Whether the content scrolls sideways.</summary>
     public bool Horizontal { get; set; }
+    /// <summary>Whether the content scrolls up and down.</summary>
     public bool Vertical { get; set; } = true;
 
     /// <summary>Canvas units moved per wheel notch.</summary>
@@ -64,6 +67,7 @@ public sealed class ScrollView : Component, IDragBegin, IDrag, IDragEnd, IScroll
         size <= viewSize ? viewStart : Math.Clamp(start, viewStart + viewSize - size, viewStart);
 
     // Content that shrank (or a viewport that grew) is pulled back inside the ends.
+    /// <inheritdoc/>
     protected override void OnAfterFrame() => MoveBy(System.Numerics.Vector2.Zero);
 
     void IDragBegin.OnDragBegin(PointerEvent e) => IsDragging = true;

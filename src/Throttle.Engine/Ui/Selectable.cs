@@ -3,7 +3,17 @@ using System.Numerics;
 namespace Throttle.Engine.Ui;
 
 /// <summary>How a control looks right now.</summary>
-public enum SelectionState { Normal, Hovered, Pressed, Disabled }
+public enum SelectionState
+{
+    /// <summary>At rest.</summary>
+    Normal,
+    /// <summary>Under the pointer or holding the focus.</summary>
+    Hovered,
+    /// <summary>Held down.</summary>
+    Pressed,
+    /// <summary>Not interactable.</summary>
+    Disabled,
+}
 
 /// <summary>
 /// A control the player can use with the pointer, the keyboard or the pad. Its state tints its
@@ -28,9 +38,13 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>Tint of the target graphic at rest.</summary>
     public Color NormalTint { get; set; } = Color.White;
+    /// <summary>Tint under the pointer or with the focus.</summary>
     public Color HoverTint { get; set; } = UiTheme.HoverTint;
+    /// <summary>Tint while pressed.</summary>
     public Color PressedTint { get; set; } = UiTheme.PressedTint;
+    /// <summary>Tint while not interactable.</summary>
     public Color DisabledTint { get; set; } = UiTheme.DisabledTint;
 
     /// <summary>A pointer is over the control.</summary>
@@ -45,6 +59,7 @@ public abstract class Selectable : Component
     /// <summary>Usable now: enabled, active, interactable and not switched off by a group above.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && UiGroup.FlagsOf(SceneObject).Interactable;
 
+    /// <summary>How the control looks now.</summary>
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled :
         IsPressed ? SelectionState.Pressed :
@@ -65,10 +80,13 @@ public abstract class Selectable : Component
     /// <summary>An arrow on the focused control; true when the control used it (a slider's left and right).</summary>
     internal virtual bool Move(Vector2 direction) => false;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => TargetGraphic ??= SceneObject.Get<Image>();
 
+    /// <inheritdoc/>
     protected override void OnStart() => TargetGraphic ??= SceneObject.Get<Image>();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         IsHovered = false;

@@ -12,6 +12,7 @@ public sealed class Slider : Selectable, IPointerDown, IDrag
     float _min, _max = 1f, _value;
     bool _whole;
 
+    /// <summary>Called with the new value whenever the player changes it.</summary>
     public ValueEvent<float> OnValueChanged = new();
 
     /// <summary>Stretched from the left of its parent to the value.</summary>
@@ -20,7 +21,9 @@ public sealed class Slider : Selectable, IPointerDown, IDrag
     /// <summary>Placed at the value; its parent's rectangle is the area the pointer maps over.</summary>
     public UiRect? HandleRect { get; set; }
 
+    /// <summary>Smallest value.</summary>
     public float Min { get => _min; set { _min = value; Set(_value, true); } }
+    /// <summary>Largest value.</summary>
     public float Max { get => _max; set { _max = value; Set(_value, true); } }
 
     /// <summary>Rounds the value to whole numbers.</summary>
@@ -92,6 +95,7 @@ public sealed class Slider : Selectable, IPointerDown, IDrag
         return true;
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         base.OnStart();

@@ -18,8 +18,10 @@ public interface ITextMetrics
 /// </summary>
 public sealed class ApproximateTextMetrics : ITextMetrics
 {
+    /// <summary>The shared instance.</summary>
     public static readonly ApproximateTextMetrics Instance = new();
 
+    /// <summary>Approximate width of <paramref name="text"/> at <paramref name="fontSize"/> (wide characters count double).</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float w = 0;
@@ -27,6 +29,7 @@ public sealed class ApproximateTextMetrics : ITextMetrics
         return w * fontSize;
     }
 
+    /// <summary>Height of a line at <paramref name="fontSize"/>.</summary>
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
     static float Advance(int cp) => cp == ' ' ? 0.3f : TextRuns.IsWide(cp) ? 1f : 0.55f;
@@ -59,16 +62,27 @@ public static class TextLayout
     public static List<TextLine> Lines(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics)
     {
         var lines = new List<TextLine>();
-        foreach (var para in Normalize(text).Split('\n'))
-        {
-            if (!wrap || maxWidth <= 0)
-            {
-                lines.Add(new TextLine(para, metrics.Measure(para, fontSize)));
-                continue;
-            }
-            Wrap(para, fontSize, maxWidth, metrics, lines);
-        }
+        LinesInto(text, fontSize, maxWidth, wrap, metrics, lines);
         return lines;
+    }
+
+    /// <summary>The same lines, into <paramref name="lines"/> (cleared first): a label redrawn with new text every frame allocates nothing for one line.</summary>
+    public static void LinesInto(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines)
+    {
+        lines.Clear();
+        var normal = Normalize(text);
+        if (normal.IndexOf('\n') < 0)
+        {
+            Paragraph(normal, fontSize, maxWidth, wrap, metrics, lines);
+            return;
+        }
+        foreach (var para in normal.Split('\n')) Paragraph(para, fontSize, maxWidth, wrap, metrics, lines);
+    }
+
+    static void Paragraph(string para, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines)
+    {
+        if (!wrap || maxWidth <= 0) lines.Add(new TextLine(para, metrics.Measure(para, fontSize)));
+        else Wrap(para, fontSize, maxWidth, metrics, lines);
     }
 
     /// <summary>Text with "&lt;br&gt;" and "\r\n" turned into "\n".</summary>

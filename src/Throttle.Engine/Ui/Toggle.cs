@@ -8,6 +8,7 @@ public sealed class Toggle : Selectable, IPointerClick
     bool _isOn;
     UiGraphic? _graphic;
 
+    /// <summary>Called with the new state whenever the player switches it.</summary>
     public ValueEvent<bool> OnValueChanged = new();
 
     /// <summary>Shown while on.</summary>
@@ -52,6 +53,7 @@ public sealed class Toggle : Selectable, IPointerClick
         if (IsInteractable()) IsOn = !IsOn;
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         base.OnStart();

@@ -29,22 +29,50 @@ public sealed class PointerEvent
 }
 
 /// <summary>Receives the pointer going down over the element.</summary>
-public interface IPointerDown { void OnPointerDown(PointerEvent e); }
+public interface IPointerDown
+{
+    /// <summary>Called with the pointer event.</summary>
+    void OnPointerDown(PointerEvent e);
+}
 
 /// <summary>Receives the release of a pointer that went down over the element (wherever it is released).</summary>
-public interface IPointerUp { void OnPointerUp(PointerEvent e); }
+public interface IPointerUp
+{
+    /// <summary>Called with the pointer event.</summary>
+    void OnPointerUp(PointerEvent e);
+}
 
 /// <summary>Receives a press and release over the same element.</summary>
-public interface IPointerClick { void OnPointerClick(PointerEvent e); }
+public interface IPointerClick
+{
+    /// <summary>Called with the pointer event.</summary>
+    void OnPointerClick(PointerEvent e);
+}
 
 /// <summary>Receives the start of a drag (the pointer moved past the drag threshold while pressed).</summary>
-public interface IDragBegin { void OnDragBegin(PointerEvent e); }
+public interface IDragBegin
+{
+    /// <summary>Called with the pointer event.</summary>
+    void OnDragBegin(PointerEvent e);
+}
 
 /// <summary>Receives each frame of a drag in which the pointer moved.</summary>
-public interface IDrag { void OnDrag(PointerEvent e); }
+public interface IDrag
+{
+    /// <summary>Called with the pointer event.</summary>
+    void OnDrag(PointerEvent e);
+}
 
 /// <summary>Receives the end of a drag (release or the element going away).</summary>
-public interface IDragEnd { void OnDragEnd(PointerEvent e); }
+public interface IDragEnd
+{
+    /// <summary>Called with the pointer event.</summary>
+    void OnDragEnd(PointerEvent e);
+}
 
 /// <summary>Receives the mouse wheel over the element (notches, positive away from the user).</summary>
-public interface IScrollHandler { void OnScroll(float wheelDelta, Vector2 position); }
+public interface IScrollHandler
+{
+    /// <summary>Called with the wheel notches and the pointer position.</summary>
+    void OnScroll(float wheelDelta, Vector2 position);
+}

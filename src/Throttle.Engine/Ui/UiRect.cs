@@ -10,8 +10,11 @@ namespace Throttle.Engine.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
+    /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Point of the element its position and rotation refer to, as a fraction of its size.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Offset of the pivot from the point the anchors give it.</summary>
@@ -44,9 +47,6 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>Width and height in canvas units given a parent size.</summary>
-    public Vector2 SizeIn(Vector2 parentSize) => (AnchorMax - AnchorMin) * parentSize + SizeDelta;
-
     /// <summary>This element's rectangle inside <paramref name="parent"/> (both in canvas units).</summary>
     public Rect Layout(Rect parent)
     {
@@ -71,13 +71,6 @@ public sealed class UiRect : Component
 
     /// <summary>Whether a window pixel (top-left origin) lies inside.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
-
-    /// <summary>A window pixel (top-left origin) as canvas units relative to this element's pivot.</summary>
-    public Vector2 ScreenToLocal(Vector2 screen)
-    {
-        var r = Rect;
-        return screen / ScaleOf(SceneObject) - r.PointAt(Pivot);
-    }
 
     /// <summary>
     /// Anchors at the parent's top-left and places a box of <paramref name="w"/>×<paramref name="h"/> at

@@ -208,6 +208,7 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         return pass;
     }
 
+    /// <summary>Turns this frame's pointer, keys and pad into UI events.</summary>
     public void EarlyFrame()
     {
         _frame = null;
@@ -221,5 +222,6 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
         finally { _frame = null; }
     }
 
+    /// <summary>Nothing at the end of the frame.</summary>
     public void LateFrame() { }
 }

@@ -26,8 +26,11 @@ public static class UiTheme
     /// <summary>Keyboard focus ring.</summary>
     public static readonly Color Focus = Color.FromBytes(255, 236, 180);
 
+    /// <summary>Tint of a control under the pointer.</summary>
     public static readonly Color HoverTint = new(1.08f, 1.08f, 1.08f);
+    /// <summary>Tint of a pressed control.</summary>
     public static readonly Color PressedTint = new(0.8f, 0.8f, 0.8f);
+    /// <summary>Tint of a control that cannot be used.</summary>
     public static readonly Color DisabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
 
     /// <summary>Panel corner radius (reference pixels).</summary>
@@ -36,7 +39,10 @@ public static class UiTheme
     public const float ButtonRadius = 14f;
     /// <summary>Touch-sized button height at 720p.</summary>
     public const float ButtonHeight = 72f;
+    /// <summary>Font size of titles.</summary>
     public const float TitleSize = 34f;
+    /// <summary>Font size of body text.</summary>
     public const float BodySize = 24f;
+    /// <summary>Font size of button captions.</summary>
     public const float ButtonTextSize = 28f;
 }

@@ -122,7 +122,7 @@ public static partial class PaintGarageScene
             "左键喷漆 · E 擦除 · F 连续 · R 随机旋转 · 按住空格喷凹凸 · Tab/1-9 换笔刷 · 滚轮大小 · Z/C 或右键拖动转台 · 回车出发 · Esc 返回",
             new Rect(14, 2, 1032, 28), 17f, TextAnchor.MiddleCenter, UiTheme.Text);
         UiFactory.Label(hints, "Pad",
-            "手柄: 左摇杆瞄准 · A 喷漆 · X 擦除 · Y 随机旋转 · LB/RB 换笔刷 · 十字键上下调大小 · 右摇杆转台 · Start 出发 · B 返回",
+            "手柄: 左摇杆瞄准 · A 喷漆 · X 擦除 · Y 随机旋转 · LB/RB 换笔刷 · 十字键上下调大小 · 扳机调透明度 · 右摇杆转台 · 十字键右出发 · B 返回",
             new Rect(14, 28, 1032, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
     }
 }

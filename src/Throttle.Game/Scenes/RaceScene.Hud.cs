@@ -30,7 +30,7 @@ public static partial class RaceScene
         cam.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 700f; });
         cam.Add<AudioListener>();
         cam.Add<ColorGrading>(g => { g.Contrast = 1.06f; g.Saturation = 1.14f; });
-        var follow = cam.Add<FollowCamera>(f => { f.distance = 7.8f; f.height = 2.6f; f.lookHeight = 1.2f; });
+        var follow = cam.Add<FollowCamera>(f => { f.distance = 7.6f; f.height = 3.0f; f.lookHeight = 1.3f; });
         cam.Add<RaceCameraInput>(i => i.follow = follow);
         manager.PlayerSpawned.Add(() =>
         {

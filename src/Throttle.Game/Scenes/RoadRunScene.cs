@@ -104,8 +104,9 @@ public static partial class RoadRunScene
         car.Add<AudioSource>();
         var engine = car.AddChild("Engine");
         engine.Add<AudioSource>(a => { a.Clip = ClipSynth.EngineLoop(38f, 1f, 0.3f, 0.35f); a.Loop = true; a.PlayOnCreate = true; });
-        var rightSparks = Sparks(car, "RightSparks", new Vector3(0.9f, 0.45f, -RoadRunArt.CarSize.Z / 2f - 0.05f), 1f);
-        var leftSparks = Sparks(car, "LeftSparks", new Vector3(0.9f, 0.45f, RoadRunArt.CarSize.Z / 2f + 0.05f), -1f);
+        // At the rear corners, where the chase camera sees them trail off behind the car.
+        var rightSparks = Sparks(car, "RightSparks", new Vector3(-1.9f, 0.5f, -RoadRunArt.CarSize.Z / 2f), 1f);
+        var leftSparks = Sparks(car, "LeftSparks", new Vector3(-1.9f, 0.5f, RoadRunArt.CarSize.Z / 2f), -1f);
 
         var rig = runtime.CreateObject("CamRig", CarStart, Quaternion.Identity);
         var normPos = rig.AddChild("normPos");
@@ -145,8 +146,8 @@ public static partial class RoadRunScene
     {
         var o = car.AddChild(name);
         o.Transform.LocalPosition = at;
-        // Thrown back along the car, up, and away from the wall (towards the sign of away on z).
-        o.Transform.Forward = Vector3.Normalize(new Vector3(-1f, 0.6f, away * 0.5f));
+        // Thrown back along the wall, up, and a little away from it (towards the sign of away on z).
+        o.Transform.Forward = Vector3.Normalize(new Vector3(-1f, 0.7f, away * 0.2f));
         o.Add<ParticleEffect>(p =>
         {
             p.EmissionRate = 140f;

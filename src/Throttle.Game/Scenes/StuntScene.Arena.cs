@@ -23,7 +23,7 @@ public static partial class StuntScene
     static readonly Color Stripe = new(0.96f, 0.96f, 0.94f);
 
     /// <summary>Collects the slabs of one feature: a collider object each and one combined mesh.</summary>
-    sealed class Feature(GameRuntime runtime, string name, int layer = 0, float friction = 0.9f)
+    sealed class Feature(GameRuntime runtime, string name, int layer = 0, float friction = 0.9f, bool shadows = true)
     {
         readonly SceneObject _root = runtime.CreateObject(name);
         readonly List<(Mesh, Matrix4x4, Color)> _parts = new();
@@ -49,7 +49,12 @@ public static partial class StuntScene
         public void Finish()
         {
             var view = _root.AddChild("Mesh");
-            view.Add<MeshRenderer>(r => { r.Mesh = Primitives.Combine(_root.Name, _parts.ToArray()); r.SharedMaterial = new Material(Color.White, _root.Name); });
+            view.Add<MeshRenderer>(r =>
+            {
+                r.Mesh = Primitives.Combine(_root.Name, _parts.ToArray());
+                r.SharedMaterial = new Material(Color.White, _root.Name);
+                r.CastShadows = shadows;
+            });
         }
     }
 
@@ -99,23 +104,39 @@ public static partial class StuntScene
             }
         tex.Apply();
         var ground = runtime.CreateObject("Ground", new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
-        ground.Add<BoxCollider>(b => { b.Size = new Vector3(HalfSize * 2f + 40f, 1f, HalfSize * 2f + 40f); b.Friction = 0.9f; });
+        // The ground runs on under the grass, so a car thrown over a wall lands instead of falling away.
+        ground.Add<BoxCollider>(b => { b.Size = new Vector3(1400f, 1f, 1400f); b.Friction = 0.9f; });
         var top = ground.AddChild("Surface");
         top.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         top.Add<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Plane(HalfSize * 2f, HalfSize * 2f, 8, 8);
             r.SharedMaterial = new Material(Color.White, "arena ground") { MainTexture = tex, MainTextureScale = new Vector2(HalfSize / 10f, HalfSize / 10f) };
+            r.CastShadows = false;
         });
-        var grass = ground.AddChild("Grass");
-        grass.Transform.LocalPosition = new Vector3(0f, 0.49f, 0f);
-        grass.Add<MeshRenderer>(r => { r.Mesh = Primitives.Plane(1400f, 1400f); r.SharedMaterial = new Material(Grass, "grass"); });
+        // Grass round the arena only, in four strips: a plane under the whole arena would be drawn twice.
+        const float outer = 700f;
+        float band = outer - HalfSize;
+        var grassMat = new Material(Grass, "grass");
+        (Vector3 At, Vector2 Size)[] strips =
+        [
+            (new Vector3(0f, 0.49f, HalfSize + band / 2f), new Vector2(outer * 2f, band)),
+            (new Vector3(0f, 0.49f, -HalfSize - band / 2f), new Vector2(outer * 2f, band)),
+            (new Vector3(HalfSize + band / 2f, 0.49f, 0f), new Vector2(band, HalfSize * 2f)),
+            (new Vector3(-HalfSize - band / 2f, 0.49f, 0f), new Vector2(band, HalfSize * 2f)),
+        ];
+        foreach (var (at, size) in strips)
+        {
+            var grass = ground.AddChild("Grass");
+            grass.Transform.LocalPosition = at;
+            grass.Add<MeshRenderer>(r => { r.Mesh = Primitives.Plane(size.X, size.Y); r.SharedMaterial = grassMat; r.CastShadows = false; });
+        }
     }
 
     static void BuildWalls(GameRuntime runtime)
     {
-        var walls = new Feature(runtime, "Walls", BlockLayer);
-        float h = 2.2f, t = 1.2f, len = HalfSize * 2f + t;
+        var walls = new Feature(runtime, "Walls", BlockLayer, shadows: false);
+        float h = 3f, t = 1.2f, len = HalfSize * 2f + t;
         walls.Box(new Vector3(0f, h / 2f, HalfSize), new Vector3(len, h, t), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(0f, h / 2f, -HalfSize), new Vector3(len, h, t), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(HalfSize, h / 2f, 0f), new Vector3(t, h, len), Quaternion.Identity, Concrete);
@@ -234,7 +255,7 @@ public static partial class StuntScene
     /// <summary>A painted circle with cones round it, for drifting.</summary>
     static void DriftPad(GameRuntime runtime, Vector3 at)
     {
-        var f = new Feature(runtime, "DriftPad");
+        var f = new Feature(runtime, "DriftPad", shadows: false);
         f.Draw(Primitives.Cylinder(34f, 0.02f, 48), Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.012f, 0f)), new Color(0.22f, 0.23f, 0.27f));
         f.Draw(Primitives.Cylinder(20f, 0.02f, 40), Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.018f, 0f)), Stripe);
         f.Draw(Primitives.Cylinder(19.4f, 0.02f, 40), Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.022f, 0f)), new Color(0.22f, 0.23f, 0.27f));
@@ -253,7 +274,7 @@ public static partial class StuntScene
     /// <summary>Trees, stands and flags outside the walls.</summary>
     static void Scenery(GameRuntime runtime)
     {
-        var f = new Feature(runtime, "Scenery");
+        var f = new Feature(runtime, "Scenery", shadows: false);
         var trunk = new Color(0.45f, 0.3f, 0.18f);
         for (int i = 0; i < 48; i++)
         {

@@ -12,10 +12,11 @@ public static partial class StuntScene
     static readonly Color ControlFill = new(0.08f, 0.1f, 0.16f, 0.55f);
 
     /// <summary>The on-screen controls, meters, windows, maps and the vehicle menu.</summary>
-    static void BuildHud(GameRuntime runtime, FollowCamera follow, Arena arena)
+    /// <summary>Builds the HUD; returns the toast window (a prompt without buttons).</summary>
+    static Core.PromptNoBtnWnd BuildHud(GameRuntime runtime, FollowCamera follow, Arena arena)
     {
         var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
-        var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
+        var (prompt, toast) = MainMenuScene.BuildPrompts(runtime);
 
         // Driving panel first, so the windows and panels draw over it.
         var controls = UiFactory.Node(canvas, "DrivingPanel");
@@ -44,7 +45,7 @@ public static partial class StuntScene
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Z/C 转体 · 右键拖动或 Q/E 视角 · T 复位 · Tab 菜单",
+        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Z/C 转体 · 右键拖动或 Q/E 视角 · T 复位 · P 菜单",
                         new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
@@ -105,6 +106,7 @@ public static partial class StuntScene
         });
         canvas.Add<MouseOrbit>(m => m.stick = stick);
         _ = panel;
+        return toast;
     }
 
     static UiRect Control(SceneObject parent, string name, string caption, Rect box)
@@ -167,7 +169,7 @@ public static partial class StuntScene
             UiFactory.Panel(root, "CrossH", new Rect(18, 87, 140, 2), new Color(1f, 1f, 1f, 0.12f), 0f);
             UiFactory.Panel(root, "CrossV", new Rect(87, 18, 2, 140), new Color(1f, 1f, 1f, 0.12f), 0f);
             UiFactory.Label(root, "North", "北", new Rect(76, 2, 24, 22), 14f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-            var ai = Icon(root, "AiIcon", new Color(0.75f, 0.4f, 1f));
+            var ai = Icon(root, "AiIcon", new Color(1f, 0.3f, 0.4f));
             var player = Icon(root, "PlayerIcon", UiTheme.Accent);
             root.Add<T>(m =>
             {

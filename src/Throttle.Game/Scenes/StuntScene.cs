@@ -38,8 +38,8 @@ public static partial class StuntScene
     /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
     public static readonly Vector3[] AutopilotRoute =
     [
-        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(125f, 0f, -130f), new(90f, 0f, -125f),
-        new(90f, 0f, -60f), new(95f, 0f, 10f), new(60f, 0f, 40f), new(-20f, 0f, -50f), new(-50f, 0f, -95f),
+        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(120f, 0f, -100f), new(90f, 0f, -130f),
+        new(90f, 0f, -60f), new(95f, 0f, 10f), new(75f, 0f, 15f), new(20f, 0f, -40f), new(-50f, 0f, -95f),
         new(-20f, 0f, -125f), new(10f, 0f, -95f), new(0f, 0f, -40f),
     ];
 
@@ -77,12 +77,12 @@ public static partial class StuntScene
         camObj.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = "CameraY"; });
 
         // The first AI cars come with the scene; the spawn buttons add up to two more.
-        foreach (var at in AiStarts) runtime.Templates.Spawn(AiTemplate, at, Quaternion.Identity);
+        for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
 
-        BuildHud(runtime, follow, arena);
-        // A greeting when the arena opens.
+        var toast = BuildHud(runtime, follow, arena);
+        // A greeting when the arena opens, as a toast that fades by itself.
         var welcome = new EventList();
-        welcome.Add(() => CustomUI.Instance?.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
+        welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
         runtime.CreateObject("RobotManager").Add<RobotManager>(r => r.startEvent = welcome);
         if (options.Autopilot) runtime.CreateObject("Autopilot").Add<StuntAutopilot>(a => a.route = AutopilotRoute);
         if (runtime.Settings.GetInt(Core.SaveKeys.Music) == Core.SaveKeys.FlagOn)
@@ -121,26 +121,32 @@ public static partial class StuntScene
         return car;
     }
 
+    /// <summary>The fleeing cars: the spawn buttons' template first, then one more look per extra starting car.</summary>
+    public static string AiTemplateOf(int i) => i == 0 ? AiTemplate : AiTemplate + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static void RegisterTemplates(GameRuntime runtime)
     {
-        int made = 0;
-        runtime.Templates.Register(AiTemplate, car =>
+        for (int i = 0; i < AiPaints.Length; i++)
         {
-            car.Tag = AvoidAI.AiTag;
-            // Each copy its own paint, in the order they are made, so runs repeat.
-            var preset = CarPreset.All[made % CarPreset.All.Length];
-            var built = CarBuilder.Build(car, preset, AiPaints[made % AiPaints.Length]);
-            made++;
-            if (built.Engine.snd != null) built.Engine.snd.SpatialBlend = 1f;
-            if (car.FindChild("Engine")?.Get<AudioSource>() is { } sound) { sound.SpatialBlend = 1f; sound.Volume = 0.5f; }
-            built.Engine.power = 0.8f;
-            car.Add<StuntDetect>(s => s.engine = built.Engine);
-            car.Add<AvoidAI>(a =>
-            {
-                a.avoidDistance = 45f;
-                a.viewBlockMask = 1 << BlockLayer;
-                a.speed = 1f;
-            });
+            // Each template its own body and paint, so the fleeing cars can be told apart.
+            var preset = CarPreset.All[i % CarPreset.All.Length];
+            var paint = AiPaints[i];
+            runtime.Templates.Register(AiTemplateOf(i), car => BuildAiCar(car, preset, paint));
+        }
+    }
+
+    static void BuildAiCar(SceneObject car, CarPreset preset, Color paint)
+    {
+        car.Tag = AvoidAI.AiTag;
+        var built = CarBuilder.Build(car, preset, paint);
+        if (car.FindChild("Engine")?.Get<AudioSource>() is { } sound) { sound.SpatialBlend = 1f; sound.Volume = 0.5f; }
+        built.Engine.power = 0.8f;
+        car.Add<StuntDetect>(s => s.engine = built.Engine);
+        car.Add<AvoidAI>(a =>
+        {
+            a.avoidDistance = 45f;
+            a.viewBlockMask = 1 << BlockLayer;
+            a.speed = 1f;
         });
     }
 

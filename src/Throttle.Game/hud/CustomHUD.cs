@@ -40,7 +40,9 @@ public sealed class CustomHUD : Component
             p.X.ToString("F1", CultureInfo.InvariantCulture), p.Y.ToString("F1", CultureInfo.InvariantCulture), p.Z.ToString("F1", CultureInfo.InvariantCulture)));
         player.LocalPosition = p + new Vector3(0f, 2f, 0f);
         player.Rotation = best.Rotation;
-        // A reset car starts still, or it would carry its crash on.
+        // A reset car starts still, or it would carry its crash on, and with its engine mended: a
+        // wrecked engine would otherwise leave the car dead for the rest of the session.
         if (player.SceneObject.Get<RigidBody>() is { } rb) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+        if (player.SceneObject.GetInChildren<Kits.Vehicles.Motor>() is { } engine) engine.health = 1f;
     }
 }

@@ -12,7 +12,8 @@ public static class BrushActions
     public const string Erase = "brush.erase", EveryFrame = "brush.everyFrame", RandomRotation = "brush.randomRotation",
         Bump = "brush.bump", PadPaint = "brush.padPaint", NextBrush = "brush.next", PreviousBrush = "brush.previous",
         Bigger = "brush.bigger", Smaller = "brush.smaller", TurnLeft = "brush.turnLeft", TurnRight = "brush.turnRight",
-        Clear = "brush.clear", Bake = "brush.bake", Start = "brush.start";
+        Clear = "brush.clear", Bake = "brush.bake", Start = "brush.start",
+        MoreOpaque = "brush.moreOpaque", LessOpaque = "brush.lessOpaque";
 
     /// <summary>The paint garage's actions.</summary>
     public static readonly IReadOnlyList<InputAction> All =
@@ -31,5 +32,7 @@ public static class BrushActions
         new(Clear, Group, "清除", [InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadSelect)]),
         new(Bake, Group, "保存底色", [InputBinding.Of(Key.B), InputBinding.Of(Key.PadLeft)]),
         new(Start, Group, "出发", [InputBinding.Of(Key.Enter), InputBinding.Of(Key.PadRight)]),
+        new(MoreOpaque, Group, "不透明度 增加", [InputBinding.OfAxis("Throttle", 1)]),
+        new(LessOpaque, Group, "不透明度 降低", [InputBinding.OfAxis("Brake", 1)]),
     ];
 }

@@ -203,6 +203,9 @@ public sealed partial class BrushPaint : Component
         if (Actions.Pressed(BrushActions.Bigger)) wheel += 1f;
         if (Actions.Pressed(BrushActions.Smaller)) wheel -= 1f;
         if (wheel != 0f && !StripView.Contains(mouse)) BrushSize = Math.Clamp(BrushSize + wheel * 0.25f, 0.1f, 5f);
+        // The pad's triggers stand in for the opacity slider, which only the mouse reaches.
+        float opacity = Actions.Axis(BrushActions.LessOpaque, BrushActions.MoreOpaque);
+        if (opacity != 0f) Alpha = Math.Clamp(Alpha + opacity * 0.6f * Time.UnscaledDeltaTime, 0f, 1f);
         if (Actions.Pressed(BrushActions.Clear)) Clear();
         if (Actions.Pressed(BrushActions.Bake)) Bake();
         if (Actions.Pressed(BrushActions.Start)) StartRun();

@@ -4,11 +4,11 @@ using Throttle.Engine.Physics;
 
 namespace Throttle.Game.Vehicles;
 
-/// <summary>A knocked-over bear: thrown ahead of the car and up, tumbling, then gone after a while.</summary>
+/// <summary>A knocked-over bear: thrown ahead of the car (faster than it goes), up and aside, tumbling, then gone after a while.</summary>
 public sealed class RagDoll : Component
 {
-    /// <summary>Launch speed along the road, up, and the largest spin (radians per second).</summary>
-    public float forward = 14f, up = 7f, spin = 9f;
+    /// <summary>Launch speed along the road over the car's own, up, aside at most, and the largest spin (radians per second).</summary>
+    public float forward = 9f, up = 7f, aside = 6f, spin = 9f;
     public float lifeTime = 4f;
     float _age;
 
@@ -18,7 +18,9 @@ public sealed class RagDoll : Component
         if (body == null) return;
         var random = Runtime.Random;
         float side = (float)random.NextDouble() * 2f - 1f;
-        body.Velocity = new Vector3(forward, up, side * 4f);
+        // The car passes through the doll: it must outrun the car or be seen inside it.
+        float carSpeed = Runtime.FindWithTag("Player")?.Get<RigidBody>()?.Velocity.X ?? 0f;
+        body.Velocity = new Vector3(MathF.Max(carSpeed, 0f) + forward, up, side * aside);
         body.AngularVelocity = new Vector3((float)random.NextDouble() * 2f - 1f, side, (float)random.NextDouble() * 2f - 1f) * spin;
     }
 

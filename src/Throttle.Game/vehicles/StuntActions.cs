@@ -17,7 +17,7 @@ public static class StuntActions
     public static readonly IReadOnlyList<InputAction> All =
     [
         new(Reset, Group, "车辆复位", [InputBinding.Of(Key.T), InputBinding.Of(Key.PadY)]),
-        new(Menu, Group, "车辆设置", [InputBinding.Of(Key.Tab), InputBinding.Of(Key.PadStart)]),
+        new(Menu, Group, "车辆设置", [InputBinding.Of(Key.P), InputBinding.Of(Key.PadStart)]),
         new(Preset, Group, "转向模式", [InputBinding.Of(Key.V), InputBinding.Of(Key.PadSelect)]),
         new(SpawnBot, Group, "刷新机器人", [InputBinding.Of(Key.B)]),
         new(Chase, Group, "放出追逐车", [InputBinding.Of(Key.N)]),

@@ -16,8 +16,12 @@ public sealed class StuntAutopilot : Component
     /// <summary>Distance at which a point counts as reached.</summary>
     public float reach = 14f;
 
+    /// <summary>Speed held on straights and in turns, m/s.</summary>
+    public float straightSpeed = 34f, turnSpeed = 14f;
+
     DrivingPanel? _panel;
     int _next;
+    float _stuck, _reversing;
 
     /// <summary>Index of the point being driven to.</summary>
     public int NextPoint => _next;
@@ -41,8 +45,24 @@ public sealed class StuntAutopilot : Component
         // Positive: the point lies to the right.
         float angle = MathF.Atan2(Vector3.Dot(dir, vp.RightDir), Vector3.Dot(dir, vp.ForwardDir));
         float steer = Math.Clamp(angle * 2f, -1f, 1f);
+        float dt = Time.DeltaTime;
+
+        // Stuck against something: back off for a while, steering the other way.
+        if (_reversing > 0f)
+        {
+            _reversing -= dt;
+            _panel.SetValues(0f, 1f, -steer, 0f, false);
+            return;
+        }
+        _stuck = MathF.Abs(vp.ForwardSpeed) < 1.5f && vp.GroundedWheels > 0 ? _stuck + dt : 0f;
+        if (_stuck > 1.5f) { _stuck = 0f; _reversing = 1.5f; }
+
         bool sharp = MathF.Abs(angle) > 1f && vp.ForwardSpeed > 12f;
-        bool straight = MathF.Abs(angle) < 0.15f && to.Length() > 40f;
-        _panel.SetValues(sharp ? 0.4f : 1f, 0f, steer, sharp ? 1f : 0f, straight);
+        float want = MathF.Abs(angle) < 0.3f ? straightSpeed : turnSpeed;
+        bool tooFast = vp.ForwardSpeed > want + 3f;
+        bool straight = MathF.Abs(angle) < 0.15f && to.Length() > 40f && !tooFast;
+        // No steering in the air: there it would roll the car.
+        if (vp.GroundedWheels == 0) steer = 0f;
+        _panel.SetValues(sharp || tooFast ? 0.2f : 1f, tooFast && !sharp ? 0.6f : 0f, steer, sharp ? 1f : 0f, straight);
     }
 }

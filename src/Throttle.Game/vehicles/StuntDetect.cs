@@ -55,11 +55,34 @@ public sealed class StuntDetect : Component
         vp = Get<VehicleController>();
         // The car starts where it stands: a jump measured from the world's origin would score at once.
         jumpStart = tr.Position;
+        _lastPosition = tr.Position;
+    }
+
+    Vector3 _lastPosition;
+
+    /// <summary>
+    /// A car put somewhere else (a reset, a lift) has not jumped there: the airtime, the flips and the
+    /// take-off point start over from where it now is.
+    /// </summary>
+    void ForgetTeleport()
+    {
+        var p = tr!.Position;
+        float reach = (vp!.SpeedMagnitude + 10f) * Time.DeltaTime * 2f + 0.5f;
+        bool moved = Vector3.DistanceSquared(p, _lastPosition) > reach * reach;
+        _lastPosition = p;
+        if (!moved) return;
+        jumpStart = p;
+        jumpDist = jumpTime = 0f;
+        jumpString = "";
+        stunts.Clear();
+        doneStunts.Clear();
+        flipString = "";
     }
 
     protected override void OnPhysicsStep()
     {
         if (vp == null || tr == null) return;
+        ForgetTeleport();
         bool crashing = vp.Crashing;
 
         if (detectDrift && !crashing) DetectDrift();

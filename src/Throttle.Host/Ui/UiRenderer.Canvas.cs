@@ -127,16 +127,24 @@ internal sealed partial class UiRenderer
         string text = label.Text ?? "";
         if (!ReferenceEquals(c.Text, text) || c.Width != width || c.Size != label.FontSize || c.Wrap != label.Wrap)
         {
-            c.Lines = label.LayoutLines(width, _text);
+            label.LayoutLinesInto(width, _text, c.Lines);
             (c.Text, c.Width, c.Size, c.Wrap) = (text, width, label.FontSize, label.Wrap);
         }
         return c.Lines;
     }
 
+    // A loop, not a predicate: a closure over the width would allocate for every label every frame.
+    static bool AllFit(List<TextLine> lines, float width)
+    {
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Width > width) return false;
+        return true;
+    }
+
     List<TextLine> FitLines(List<TextLine> lines, Label label, ERect r, float lineH)
     {
         int fit = Math.Max(1, (int)MathF.Floor((r.Height + 0.01f) / lineH));
-        if (lines.Count <= fit && lines.TrueForAll(l => l.Width <= r.Width + 0.5f)) return lines;
+        if (lines.Count <= fit && AllFit(lines, r.Width + 0.5f)) return lines;
         var kept = lines.Take(Math.Min(fit, lines.Count)).ToList();
         var last = kept[^1];
         string text = lines.Count > fit ? last.Text + "…" : last.Text;

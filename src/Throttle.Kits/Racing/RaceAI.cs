@@ -41,6 +41,7 @@ public sealed class RaceAI : Component
         _ => 1f,
     };
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _vehicle = Get<VehicleController>();
@@ -48,6 +49,7 @@ public sealed class RaceAI : Component
         _racer = RaceManager.Instance is { IsAlive: true } m ? m.Enlist(SceneObject) : Get<Racer>();
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (_vehicle == null) return;

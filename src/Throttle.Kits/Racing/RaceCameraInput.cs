@@ -15,8 +15,10 @@ public sealed class RaceCameraInput : Component
     /// <summary>Orbit input per pixel of mouse drag.</summary>
     public float mouseScale = 0.05f;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (follow == null) return;

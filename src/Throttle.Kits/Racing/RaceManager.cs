@@ -85,12 +85,14 @@ public partial class RaceManager : Component
     /// <summary>Log line when the player's car template is missing.</summary>
     public const string MissingCarLog = "race: no car template ";
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         Instance = this;
         LoadRacePreferences();
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         CountdownLeft = countdownSeconds;
@@ -99,6 +101,7 @@ public partial class RaceManager : Component
         UpdatePlaces();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (State == RaceState.Countdown)

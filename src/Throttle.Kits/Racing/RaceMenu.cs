@@ -79,6 +79,7 @@ public sealed partial class RaceMenu : Component
 
     int _balanceShown = int.MinValue;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         currency?.LoadCurrency();
@@ -284,6 +285,7 @@ public sealed partial class RaceMenu : Component
 
     static string Gold(int price) => price.ToString(CultureInfo.InvariantCulture) + " 金币";
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) Page(1);

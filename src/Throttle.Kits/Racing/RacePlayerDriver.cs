@@ -21,14 +21,17 @@ public sealed class RacePlayerDriver : Component
     /// <inheritdoc cref="Throttle"/>
     public float Steering { get; private set; }
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _vehicle = Get<VehicleController>();
         _racer = Get<Racer>();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (_vehicle == null) return;

@@ -18,6 +18,7 @@ public sealed class BikeController : Component
     const float Gravity = 9.81f;
     const float Deg = MathF.PI / 180f;
 
+    /// <summary>Speed, acceleration and handling of the bike being ridden.</summary>
     public BikeStats stats = BikeCatalog.All[0];
     /// <summary>Steering speed; "SteerSpeed" replaces it at start when stored.</summary>
     public float steerSpeed = 3.7f;
@@ -29,15 +30,19 @@ public sealed class BikeController : Component
     public float wheelieAngle = 28f;
     /// <summary>Half the width of road the bike may use, around <see cref="roadCenterX"/>.</summary>
     public float roadHalfWidth = 7.2f;
+    /// <summary>X of the road's centre line the bike keeps within <see cref="roadHalfWidth"/> of.</summary>
     public float roadCenterX;
     /// <summary>Leans with the steering (a child holding the visible bike and rider).</summary>
     public Transform? leanPivot;
     /// <summary>Pitches in a wheelie (a child whose origin sits at the rear tyre's contact).</summary>
     public Transform? wheeliePivot;
+    /// <summary>The wheel models, spun with the speed.</summary>
     public Transform? frontWheel, rearWheel;
+    /// <summary>Radius of the wheel models, metres (sets how fast they spin).</summary>
     public float wheelRadius = 0.33f;
     /// <summary>Where the speed (km/h) and the distance go; null writes nothing.</summary>
     public ITextReadout? speedText, distanceText;
+    /// <summary>Where the bike reads the player's (or the driver's) commands.</summary>
     public InputSystem? inputSystem;
 
     /// <summary>Sideways speed, m/s, a bump off a car throws the bike at, and for how long, seconds.</summary>
@@ -89,11 +94,13 @@ public sealed class BikeController : Component
     /// <summary>The command the bike followed in the last step.</summary>
     public BikeCommand LastCommand { get; private set; }
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         if (Settings.HasKey(RiderKeys.SteerSpeed)) steerSpeed = Settings.GetFloat(RiderKeys.SteerSpeed);
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _body = Get<RigidBody>();
@@ -107,6 +114,7 @@ public sealed class BikeController : Component
         _baseYaw = Euler.Signed(Transform.EulerAngles.Y);
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (_body == null || _body.IsKinematic) return;
@@ -221,6 +229,7 @@ public sealed class BikeController : Component
     }
 
     // A disabled bike (the rider is down) stands still; its read-out says so.
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _speedKmh = 0f;
@@ -228,6 +237,7 @@ public sealed class BikeController : Component
         WriteReadouts();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (leanPivot != null) leanPivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_lean * Deg);

@@ -10,10 +10,14 @@ namespace Throttle.Kits.Rider;
 /// </summary>
 public sealed class CameraShake : Component
 {
+    /// <summary>Settings key of the shake switch (3 on).</summary>
     public const string Vibrate = "Vibrate";
 
+    /// <summary>Largest offset of the shake, metres.</summary>
     public float strength = 0.35f;
+    /// <summary>Seconds one shake lasts.</summary>
     public float duration = 0.6f;
+    /// <summary>The bike whose fall starts the shake.</summary>
     public BikeController? bike;
 
     float _left;
@@ -27,6 +31,7 @@ public sealed class CameraShake : Component
     /// <summary>True while a shake plays.</summary>
     public bool IsShaking => _left > 0f;
 
+    /// <inheritdoc/>
     protected override void OnStart() => _rest = Transform.LocalPosition;
 
     /// <summary>Starts a shake (nothing when the settings forbid it).</summary>
@@ -35,6 +40,7 @@ public sealed class CameraShake : Component
         if (Allowed) _left = duration;
     }
 
+    /// <inheritdoc/>
     protected override void OnAfterFrame()
     {
         bike ??= Runtime.FindFirst<BikeController>();

@@ -9,6 +9,7 @@ public sealed class ColorGradingSwitch : Component
     /// <summary>The grading to switch; the one on this object, else the scene's first, when not set.</summary>
     public ColorGrading? grading;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Apply();
 
     /// <summary>Reads "Effect" again and switches the grading.</summary>

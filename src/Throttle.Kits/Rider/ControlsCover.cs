@@ -20,6 +20,7 @@ public sealed class ControlsCover : Component
     /// <summary>Whether a panel covers the controls now.</summary>
     public bool IsCovered { get; private set; }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _group = Get<UiGroup>() ?? SceneObject.Add<UiGroup>();
@@ -27,8 +28,10 @@ public sealed class ControlsCover : Component
     }
 
     // After the frame's updates, so a panel shown in this frame already dims what is drawn next.
+    /// <inheritdoc/>
     protected override void OnAfterFrame() => Apply();
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (_group != null) Apply();

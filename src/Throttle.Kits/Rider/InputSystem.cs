@@ -11,6 +11,7 @@ public sealed class InputSystem : Component
 {
     /// <summary>Root of the on-screen controls; hidden while the rider is down.</summary>
     public SceneObject? controlsParent;
+    /// <summary>The on-screen driving buttons; null where the scene has none.</summary>
     public TouchButton? throttleButton, brakeButton, leftButton, rightButton, wheelieButton;
     /// <summary>0 automatic, 1 manual; read from "ThrottleMode" at start.</summary>
     public int throttleMode = 1;
@@ -22,6 +23,7 @@ public sealed class InputSystem : Component
     /// <summary>Device axis names a gamepad host reports.</summary>
     public const string ThrottleAxis = "Throttle", BrakeAxis = "Brake", SteerAxis = "Horizontal";
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         Actions.RegisterAll(RiderActions.All);

@@ -9,15 +9,20 @@ namespace Throttle.Kits.Rider;
 /// </summary>
 public sealed class RidePause : Component
 {
+    /// <summary>The pause panel, shown while paused.</summary>
     public SceneObject? panel;
+    /// <summary>The controls, released while paused.</summary>
     public InputSystem? inputSystem;
+    /// <summary>The bike, held still while paused.</summary>
     public BikeController? bike;
 
     /// <summary>True while this screen holds time frozen.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <inheritdoc/>
     protected override void OnStart() => panel?.SetActive(false);
 
+    /// <summary>Freezes time and shows the panel (nothing when the ride already froze time).</summary>
     public void Pause()
     {
         if (IsPaused || Time.TimeScale == 0f) return;
@@ -27,6 +32,7 @@ public sealed class RidePause : Component
         panel?.SetActive(true);
     }
 
+    /// <summary>Hides the panel and lets time run again.</summary>
     public void Resume()
     {
         if (!IsPaused) return;
@@ -51,6 +57,7 @@ public sealed class RidePause : Component
 
     SceneObject? Controls() => (inputSystem ??= Runtime.FindFirst<InputSystem>())?.controlsParent;
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (!Actions.Pressed(SharedActions.Pause)) return;

@@ -14,6 +14,7 @@ public static class RiderModels
 {
     /// <summary>Wheelbase, metres.</summary>
     public const float Wheelbase = 1.42f;
+    /// <summary>Radius of the built bikes' wheels, metres.</summary>
     public const float WheelRadius = 0.34f;
 
     static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);

@@ -13,8 +13,10 @@ public sealed class RiderPose : Component
     /// <summary>The flag that shows the crash pose.</summary>
     public const string DeadFlag = "Dead";
 
+    /// <summary>The rider's parts that move with the bike's lean and pitch.</summary>
     public Transform? body, leftArm, rightArm, leftLeg, rightLeg;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         var animator = Get<Animator>();

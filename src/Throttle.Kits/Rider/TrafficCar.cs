@@ -21,6 +21,7 @@ public sealed class TrafficCar : Component
     public float speed = 14f;
     /// <summary>The lane's x the car holds; taken from its position at start when <see cref="holdStartLane"/>.</summary>
     public bool holdStartLane = true;
+    /// <summary>X of the lane the car holds.</summary>
     public float laneX;
     /// <summary>The next car ahead in the same lane and direction (set by the spawner), or null.</summary>
     public TrafficCar? leader;
@@ -42,8 +43,10 @@ public sealed class TrafficCar : Component
     /// <summary>The traffic of <paramref name="runtime"/>.</summary>
     public static LiveRegistry<TrafficCar> Live(GameRuntime runtime) => LiveRegistry<TrafficCar>.Of(runtime);
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Live(Runtime).Add(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         Live(Runtime).Remove(this);
@@ -51,6 +54,7 @@ public sealed class TrafficCar : Component
         leader = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _body = Get<RigidBody>();
@@ -61,8 +65,10 @@ public sealed class TrafficCar : Component
         if (holdStartLane) laneX = Transform.Position.X;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => DrivingSpeed = 0f;
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (!isActive || _body == null || _body.IsKinematic)

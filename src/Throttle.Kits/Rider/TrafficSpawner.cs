@@ -14,6 +14,7 @@ namespace Throttle.Kits.Rider;
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
+    /// <summary>While cleared, no new cars appear.</summary>
     public bool isActive = true;
     /// <summary>Names of the car templates to pick from.</summary>
     public string[] carTemplates = [];
@@ -35,6 +36,7 @@ public sealed class TrafficSpawner : Component
     public float minSpeed = 9f, maxSpeed = 17f;
     /// <summary>Height cars are dropped in at.</summary>
     public float spawnHeight = 0.05f;
+    /// <summary>What traffic is kept around (the object tagged "Player" when left empty).</summary>
     public Transform? target;
     /// <summary>Seed of the spawner's own random numbers (0 = drawn from the run's random source).</summary>
     public int seed;
@@ -43,6 +45,7 @@ public sealed class TrafficSpawner : Component
     bool _twoWay;
     Random _random = null!;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _random = new Random(seed != 0 ? seed : Runtime.Random.Next());
@@ -54,6 +57,7 @@ public sealed class TrafficSpawner : Component
     /// <summary>Whether lane <paramref name="lane"/> runs against the bike.</summary>
     public bool IsOncoming(int lane) => TrafficLanes.IsOncoming(lane, _twoWay);
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         target ??= Runtime.FindWithTag("Player")?.Transform;

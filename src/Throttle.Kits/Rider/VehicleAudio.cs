@@ -6,13 +6,16 @@ namespace Throttle.Kits.Rider;
 /// <summary>The bike's engine loop: its pitch follows the speed; its volume is "FXVolume" − 0.3, set once at start.</summary>
 public sealed class VehicleAudio : Component
 {
+    /// <summary>The engine loop.</summary>
     public AudioClip? engineClip;
     /// <summary>The engine loop; created at start when not set.</summary>
     public AudioSource? engineSource;
+    /// <summary>Pitch of the engine loop at rest and at top speed.</summary>
     public float idlePitch = 0.6f, topPitch = 1.9f;
 
     BikeController? _bike;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _bike = Get<BikeController>();
@@ -27,6 +30,7 @@ public sealed class VehicleAudio : Component
         if (engineSource.Clip != null) engineSource.Play();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (_bike == null || engineSource == null) return;

@@ -49,6 +49,7 @@ public sealed class CombustionEngine : Motor
         return maxTorque * shape;
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         base.OnStart();
@@ -61,6 +62,7 @@ public sealed class CombustionEngine : Motor
         _rpm = idleRPM;
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
@@ -105,5 +107,6 @@ public sealed class CombustionEngine : Motor
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame() => base.OnFrame();
 }

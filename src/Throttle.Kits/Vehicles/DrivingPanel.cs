@@ -42,8 +42,10 @@ public sealed class DrivingPanel : Component
         BoostButton = boost;
     }
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         float accel = Held(throttleArea) ? 1f : 0f;

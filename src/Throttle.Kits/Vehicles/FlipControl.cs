@@ -24,8 +24,10 @@ public sealed class FlipControl : Component
 
     VehicleController? _vp;
 
+    /// <inheritdoc/>
     protected override void OnStart() => _vp = Get<VehicleController>();
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         var vp = _vp;

@@ -10,12 +10,14 @@ public sealed class HoverDrive : Motor
     /// <summary>Boost push per unit of the boost curve, as an acceleration, m/s².</summary>
     public float boostAcceleration = 60f;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         base.OnStart();
         if (vp != null) vp.Hover = true;
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         base.OnPhysicsStep();
@@ -36,5 +38,6 @@ public sealed class HoverDrive : Motor
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame() => base.OnFrame();
 }

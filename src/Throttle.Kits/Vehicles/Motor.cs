@@ -77,6 +77,7 @@ public abstract class Motor : Component
     /// <summary>Health taken per m/s of impact beyond the car's crash speed (divided by <see cref="strength"/>).</summary>
     public float damagePerImpactSpeed = 0.01f;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         vp = SceneObject.GetInTopmostAncestor<VehicleController>() ?? vp;
@@ -96,6 +97,7 @@ public abstract class Motor : Component
         if (smoke != null) initialSmokeEmission = smoke.EmissionRate;
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         health = Math.Clamp(health, 0f, 1f);
@@ -137,6 +139,7 @@ public abstract class Motor : Component
             : input > 0f || vp.ForwardSpeed > 1f;
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (!ignition) targetPitch = 0f;

@@ -15,12 +15,14 @@ public sealed class PanelDriver : Component
 
     VehicleController? _vp;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _vp = Get<VehicleController>();
         panel ??= Runtime.FindFirst<DrivingPanel>();
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (_vp == null || panel == null) return;

@@ -17,6 +17,7 @@ public sealed class SteeringPresetSwitcher : Component
     VehicleController? _vp;
     int _applied = -1;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _vp = Get<VehicleController>();
@@ -30,6 +31,7 @@ public sealed class SteeringPresetSwitcher : Component
         Apply();
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (_applied != currentPreset || (_vp != null && _vp.SteerOverride?.Length != _vp.Wheels.Count)) Apply();

@@ -17,12 +17,14 @@ public sealed class TyreSmoke : Component
 
     ParticleEffect? _fx;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         wheel ??= SceneObject.Parent?.Get<Wheel>();
         _fx = Get<ParticleEffect>();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (_fx == null || wheel == null) return;

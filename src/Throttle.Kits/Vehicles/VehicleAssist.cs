@@ -33,6 +33,7 @@ public sealed class VehicleAssist : Component
     /// <summary>True while the car lies on its side or roof.</summary>
     public bool RolledOver => Vector3.Dot(Transform.Up, VehicleGlobals.worldUpDir) < rolledOverDot;
 
+    /// <inheritdoc/>
     protected override void OnStart() => _vp = Get<VehicleController>();
 
     static float GripOf(VehicleController vp)
@@ -43,6 +44,7 @@ public sealed class VehicleAssist : Component
         return n > 0 ? sum / n : 1f;
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         var vp = _vp;

@@ -161,6 +161,7 @@ public sealed partial class VehicleController : Component
 
     static float Clamp(float v, float lo, float hi) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : 0f;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         Body = Get<RigidBody>();
@@ -171,11 +172,13 @@ public sealed partial class VehicleController : Component
         RefreshParts();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (Body != null) Body.UseGravity = false;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (Body != null && Body.IsAlive) Body.UseGravity = true;
@@ -192,6 +195,7 @@ public sealed partial class VehicleController : Component
             if (m.Enabled) { Engine = m; break; }
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (Body == null || !Body.IsAlive || Body.IsKinematic) return;
@@ -212,6 +216,7 @@ public sealed partial class VehicleController : Component
         _stepVelocity = rb.Velocity;
     }
 
+    /// <inheritdoc/>
     protected override void OnContactBegin(Contact contact)
     {
         // The body bottoming out on a landing is the suspension's job, not a crash. Contacts report the

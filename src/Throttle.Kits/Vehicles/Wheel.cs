@@ -60,6 +60,7 @@ public sealed class Wheel : Component
     internal Vector3 Mount;
     internal float SpringLength;
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         visual ??= SceneObject.FindChild("Visual")?.Transform;

@@ -44,6 +44,19 @@ public sealed class DecalPainterTests
         Assert.Equal(changed, result.Texels);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f, 0f, 0f, 255, 0, 0)]     // a white picture takes the tint
+    [InlineData(0f, 0f, 1f, 1f, 1f, 1f, 0, 0, 255)]     // a coloured picture keeps its colour under white
+    [InlineData(0f, 1f, 1f, 1f, 0.5f, 0f, 0, 128, 0)]   // picture times tint
+    public void The_texels_take_the_pictures_colour_times_the_tint(float pr, float pg, float pb, float tr, float tg, float tb, byte r, byte g, byte b)
+    {
+        using var f = new PaintFixture();
+        var (pos, rot) = f.LookFrom(new Vector3(0, 0, -1));
+        DecalPainter.Stamp(f.Target, pos, rot, PaintFixture.Solid(new Color(pr, pg, pb)), new DecalOptions { Size = 1.5f, Color = new Color(tr, tg, tb) });
+        var painted = f.Painted.Pixels.Where(p => p != (Color32)PaintFixture.Clean).Distinct().ToList();
+        Assert.Equal(new Color32(r, g, b, 255), Assert.Single(painted));
+    }
+
     [Fact]
     public void The_far_side_inside_the_box_stays_clean()
     {

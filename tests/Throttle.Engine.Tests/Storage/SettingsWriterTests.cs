@@ -179,6 +179,20 @@ public class SettingsWriterTests
         lock (backend) Assert.Equal(coins, backend.Stored["Coins"].Int);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_says_when_the_last_changes_could_not_be_saved(bool failing)
+    {
+        var backend = new FlakyBackend { FailWith = failing ? "read-only" : null, SavesInBackground = true };
+        var log = new Log();
+        var h = new GameHarness(new StoredSettings(backend, log), log);
+        h.Settings.SetInt("Coins", 1);
+        h.Step();
+        h.Dispose();
+        Assert.Equal(failing, h.Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text.Contains("before quitting")));
+    }
+
     [Fact]
     public void Quitting_while_the_store_fails_tries_once_more_at_once()
     {

@@ -83,6 +83,7 @@ public sealed class ReplayRunTests : IDisposable
 
     [Theory]
     [InlineData("Race")]
+    [InlineData("Stunt")]
     public void A_recorded_autopilot_run_of_a_car_mode_plays_back_exactly_in_a_fresh_process(string scene)
     {
         var (code, recorded, err) = Run("--scene", scene, "--autopilot", "--seconds", "30", "--seed", "4");

@@ -50,6 +50,16 @@ public class PaintGarageSceneTests
         var now = paint.Obj.Get<MeshRenderer>()!.Material.MainTexture!;
         Assert.True(now.Pixels.Where((p, i) => p != before[i]).Count() > 200, "the pad painted nothing");
 
+        // The left trigger lowers the opacity, the right one raises it again.
+        h.Input.SetDeviceAxis("Brake", 1f);
+        h.RunFor(0.5f);
+        h.Input.SetDeviceAxis("Brake", 0f);
+        Assert.InRange(paint.Alpha, 0.6f, 0.8f);
+        h.Input.SetDeviceAxis("Throttle", 1f);
+        h.RunFor(1f);
+        h.Input.SetDeviceAxis("Throttle", 0f);
+        Assert.Equal(1f, paint.Alpha);
+
         var stand = h.Runtime.Find("Stand")!;
         var turn = stand.Transform.Rotation;
         h.Input.SetDeviceAxis("CameraX", 1f);

@@ -24,12 +24,44 @@ public sealed class LoopbackWebServiceTests
     [InlineData("GET /../etc/passwd HTTP/1.1\r\n\r\n", "HTTP/1.1 404", "not found")]
     [InlineData("POST /switch.json HTTP/1.1\r\nContent-Length: 3\r\n\r\nabc", "HTTP/1.1 400", "bad request")]
     [InlineData("garbage without a request line", "HTTP/1.1 400", "bad request")]
+    [InlineData("GET /switch.json HTTP/1.0\r\n\r\n", "HTTP/1.1 200", "{\"oppo\":false}")]
+    [InlineData("GET /switch.json HTTP/2.0\r\n\r\n", "HTTP/1.1 400", "bad request")]
+    [InlineData("GET /switch.json HTTP/1.1x\r\n\r\n", "HTTP/1.1 400", "bad request")]
+    [InlineData("GET /switch.json http/1.1\r\n\r\n", "HTTP/1.1 400", "bad request")]
+    [InlineData("GET /switch.json SPDY/3\r\n\r\n", "HTTP/1.1 400", "bad request")]
+    [InlineData("GET /switch.json\r\n\r\n", "HTTP/1.1 400", "bad request")]
     public void Serves_only_its_two_texts_to_GET(string request, string status, string body)
     {
         using var service = new LoopbackWebService("{\"oppo\":false}", "本机 局域网");
         string answer = Exchange(service.Port, Encoding.UTF8.GetBytes(request));
         Assert.StartsWith(status, answer);
         Assert.EndsWith(body, answer);
+    }
+
+    [Fact]
+    public void Connections_beyond_the_cap_are_turned_away_at_once_and_service_resumes_when_they_go()
+    {
+        using var service = new LoopbackWebService();
+        var idle = new List<TcpClient>();
+        try
+        {
+            for (int i = 0; i < LoopbackWebService.MaxConnections; i++) idle.Add(new TcpClient("127.0.0.1", service.Port));
+            // The slots fill in the order the connections came; one more must find them full.
+            Assert.True(SpinWait.SpinUntil(() => service.OpenConnections == LoopbackWebService.MaxConnections, 5000));
+            string busy = Exchange(service.Port, Encoding.ASCII.GetBytes("GET /switch.json HTTP/1.1\r\n\r\n"));
+            Assert.StartsWith("HTTP/1.1 503", busy);
+            Assert.Equal(1, service.TurnedAway);
+        }
+        finally
+        {
+            foreach (var c in idle) c.Dispose();
+        }
+        string answer = "";
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            answer = Exchange(service.Port, Encoding.ASCII.GetBytes("GET /switch.json HTTP/1.1\r\n\r\n"));
+            return answer.StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
+        }, 5000), answer);
     }
 
     [Fact]

@@ -139,39 +139,50 @@ public class StuntDetectTests
     }
 
     [Fact]
-    public void A_flip_counts_past_its_threshold_shows_x2_past_twice_and_scores_on_landing()
+    public void A_flip_counts_past_its_threshold_shows_its_count_past_twice_and_scores_on_landing()
     {
         using var bed = new Bed(padHeight: 60f);
         bed.D.detectJump = false;
         bed.D.detectDrift = false;
-        var t = bed.Car.Root.Transform;
-        t.Position = new Vector3(0f, 400f, 0f);
-        string seen = "";
-        float lastProgress = 0f;
-        for (int i = 0; i < 200; i++)
+        bed.Car.Root.Transform.Position = new Vector3(0f, 100f, 0f);
+        bed.H.Step();
+        var seen = new List<string>();
+        for (int i = 0; i < 400; i++)
         {
-            bed.Car.Body.AngularVelocity = t.Right * 6f;
+            float deg = bed.D.stunts.Count > 0 ? bed.D.stunts[0].progress * StuntDetect.RadToDeg : 0f;
+            // Two full turns, then let it fall level.
+            bool done = deg > 700f && bed.V.UpDir.Y > 0.98f;
+            bed.Car.Body.AngularVelocity = done ? Vector3.Zero : bed.V.RightDir * 6f;
             bed.H.Step();
-            if (bed.D.flipString.Length > 0) seen = bed.D.flipString;
-            if (bed.D.stunts.Count > 0) lastProgress = bed.D.stunts[0].progress;
-            if (lastProgress * StuntDetect.RadToDeg > 2.6f * 180f) break;
+            if (bed.D.flipString.Length > 0 && (seen.Count == 0 || seen[^1] != bed.D.flipString)) seen.Add(bed.D.flipString);
+            if (done) break;
         }
-        Assert.Equal("前空翻 x2", seen);
+        // Below twice the threshold the name stands alone; from there on it counts.
+        Assert.Equal(["前空翻", "前空翻 x2", "前空翻 x3"], seen.Take(3));
         Assert.Single(bed.D.stunts);
         Assert.Single(bed.D.doneStunts);
         Assert.Equal(bed.D.flipString, bed.D.stuntString);
 
-        // Land it on a pad right under the car.
-        float before = bed.D.score;
         var stunt = bed.D.stunts[0];
-        bed.Car.Body.AngularVelocity = Vector3.Zero;
-        bed.Car.Root.Transform.SetPositionAndRotation(new Vector3(0f, 60.3f, 0f), Quaternion.Identity);
-        bed.Car.Body.Velocity = Vector3.Zero;
-        Assert.True(bed.H.RunUntil(() => bed.D.stunts.Count == 0, 2f));
-        float deg = stunt.progress * StuntDetect.RadToDeg;
-        Assert.Equal(deg * 2f * MathF.Floor(deg / 180f), bed.D.score - before, 1);
+        Assert.True(bed.H.RunUntil(() => bed.D.stunts.Count == 0, 5f));
+        float d = stunt.progress * StuntDetect.RadToDeg;
+        Assert.Equal(d * 2f * MathF.Floor(d / 180f), bed.D.score, 1);
         Assert.Empty(bed.D.doneStunts);
         Assert.Equal("", bed.D.flipString);
+    }
+
+    [Fact]
+    public void A_car_put_back_by_a_reset_has_not_jumped_there()
+    {
+        using var bed = new Bed(padHeight: 6f);
+        bed.D.detectDrift = false;
+        // Lift it 2 m above a point 150 m away, as the reset button does.
+        bed.Car.Root.Transform.Position = new Vector3(0f, 2f, 150f);
+        bed.Car.Body.Velocity = Vector3.Zero;
+        Assert.True(bed.H.RunUntil(() => bed.V.GroundedWheels > 0, 3f));
+        bed.H.RunFor(0.3f);
+        Assert.True(bed.D.score < 20f, $"scored {bed.D.score}");
+        Assert.DoesNotContain("15", bed.D.jumpString);
     }
 
     [Fact]

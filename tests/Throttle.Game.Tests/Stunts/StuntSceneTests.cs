@@ -95,6 +95,26 @@ public class StuntSceneTests
     }
 
     [Fact]
+    public void The_reset_key_and_a_fall_out_of_the_world_bring_the_car_back_to_the_nearest_point()
+    {
+        using var h = Load();
+        var car = h.Runtime.FindWithTag("Player")!;
+        car.Transform.Position = new Vector3(-90f, 0.05f, -5f);
+        car.GetInChildren<Motor>()!.health = 0f;
+        h.Step();
+        h.Tap(Key.T);
+        h.Step();
+        Assert.Contains("车辆回正到U型池", h.LogTexts);
+        Assert.Equal(new Vector3(-95f, 2f, 0f), car.Transform.Position);
+        Assert.Equal(1f, car.GetInChildren<Motor>()!.health);
+
+        car.Transform.Position = new Vector3(80f, -40f, -110f);
+        h.Step(2);
+        Assert.Contains("车辆回正到环形跑道", h.LogTexts);
+        Assert.True(car.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
     public void The_car_button_moves_to_the_next_car_and_reloads_the_arena()
     {
         using var h = Load(car: 3);

@@ -48,6 +48,7 @@ public sealed class RaceScreen : Component
     long _resumedFrame = -1;
     bool _loading;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         pausePanel?.SetActive(false);
@@ -96,6 +97,7 @@ public sealed class RaceScreen : Component
         else Go();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (manager == null) return;
@@ -132,7 +134,7 @@ public sealed class RaceScreen : Component
         if (positionText != null)
             positionText.Text = m.raceType == RaceType.Circuit
                 ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count.ToString(CultureInfo.InvariantCulture)
-                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "—";
+                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "计时";
         if (lapText != null)
         {
             int lap = Math.Clamp(player.lapsDone + 1, 1, m.laps);

@@ -13,23 +13,29 @@ public sealed class BikeGarage : Component
 {
     /// <summary>One shown model per bike, by index; only the shown bike's model is active.</summary>
     public SceneObject[] bikeModels = [];
+    /// <summary>Labels of the shown bike: name, price, the coin balance, the buy or select button.</summary>
     public Label? nameText, priceText, totalCoins, actionText;
+    /// <summary>Bars of the shown bike's speed, acceleration and handling against the best on sale.</summary>
     public Image? speedBar, accelerationBar, handlingBar;
     /// <summary>The coin shop, opened when a purchase is short of coins.</summary>
     public SceneObject? shopWindow;
+    /// <summary>Scene the ride starts in.</summary>
     public string rideScene = "Ride";
+    /// <summary>Build index of the scene <see cref="Back"/> goes to.</summary>
     public int menuScene = 1;
     /// <summary>Index of the bike on show.</summary>
     public int shown;
     /// <summary>Called after a bike was bought (a coin label elsewhere follows it).</summary>
     public EventList Purchased = new();
 
+    /// <summary>Texts of the action button: owned, selected, select, buy.</summary>
     public const string OwnedText = "已拥有", SelectedText = "已选择", SelectText = "选择", BuyText = "购买";
 
     static readonly float TopOfRange = BikeCatalog.All.Max(b => b.TopSpeed);
     static readonly float AccelOfRange = BikeCatalog.All.Max(b => b.Acceleration);
     static readonly float HandlingOfRange = BikeCatalog.All.Max(b => b.Handling);
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         shown = BikeCatalog.Current(Settings);
@@ -79,6 +85,7 @@ public sealed class BikeGarage : Component
         Scenes.Load(rideScene);
     }
 
+    /// <summary>Goes back to the menu scene.</summary>
     public void Back() => Scenes.Load(menuScene);
 
     /// <summary>Writes the shown bike's name, stats, price and the balance into the screen.</summary>
@@ -97,6 +104,7 @@ public sealed class BikeGarage : Component
         if (handlingBar != null) handlingBar.FillAmount = bike.Handling / HandlingOfRange;
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) Next();

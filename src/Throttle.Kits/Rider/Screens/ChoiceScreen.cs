@@ -11,14 +11,18 @@ namespace Throttle.Kits.Rider.Screens;
 /// </summary>
 public sealed class ChoiceScreen : Component
 {
+    /// <summary>Texts of an entry's state: the chosen one and the others.</summary>
     public const string ChosenText = "已选择", ChooseText = "选择";
 
+    /// <summary>The entries shown and unlocked here.</summary>
     public ChoiceList? list;
     /// <summary>One card per entry: its button and the state line ("已选择", "选择" or the price).</summary>
     public Button[] cards = [];
+    /// <summary>One state label per entry, by index.</summary>
     public Label[] states = [];
     /// <summary>Opened when a purchase is short of coins.</summary>
     public SceneObject? shopWindow;
+    /// <summary>Closes the screen.</summary>
     public Button? close;
     /// <summary>Called after an entry was chosen or bought.</summary>
     public EventList Changed = new();
@@ -31,6 +35,7 @@ public sealed class ChoiceScreen : Component
         ScreenKit.Open(SceneObject, current < cards.Length ? cards[current] : close);
     }
 
+    /// <summary>Hides the screen.</summary>
     public void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Chooses entry <paramref name="index"/>, buying it first when it is locked.</summary>

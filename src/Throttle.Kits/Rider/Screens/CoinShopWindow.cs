@@ -10,9 +10,12 @@ namespace Throttle.Kits.Rider.Screens;
 /// </summary>
 public sealed class CoinShopWindow : Component
 {
+    /// <summary>Title of the window ("not enough coins").</summary>
     public const string TitleText = RiderPurse.CoinName + "不足";
 
+    /// <summary>Says how many coins are missing.</summary>
     public Label? message;
+    /// <summary>Closes the window.</summary>
     public Button? close;
 
     /// <summary>Shows the window for a price the balance does not cover.</summary>
@@ -24,6 +27,7 @@ public sealed class CoinShopWindow : Component
         ScreenKit.Open(SceneObject, close);
     }
 
+    /// <summary>Hides the window.</summary>
     public void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Builds the window, hidden, on a canvas above the kit's other windows.</summary>

@@ -43,8 +43,10 @@ public static class PauseScreen
 /// <summary>Gives the keyboard and pad focus to <see cref="first"/> whenever its object is shown.</summary>
 public sealed class FocusOnShow : Component
 {
+    /// <summary>The control that gets the focus.</summary>
     public Selectable? first;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (first != null) UiSystem.Of(Runtime).Focus(first);

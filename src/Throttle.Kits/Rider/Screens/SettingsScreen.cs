@@ -7,13 +7,21 @@ namespace Throttle.Kits.Rider.Screens;
 [Flags]
 public enum SettingsRows
 {
+    /// <summary>No rows.</summary>
     None = 0,
+    /// <summary>Music on or off.</summary>
     Music = 1,
+    /// <summary>Music volume.</summary>
     MusicVolume = 2,
+    /// <summary>Sound-effect volume.</summary>
     FXVolume = 4,
+    /// <summary>Manual or automatic throttle.</summary>
     ThrottleMode = 8,
+    /// <summary>Camera shake on or off.</summary>
     Vibrate = 16,
+    /// <summary>Colour grading on or off.</summary>
     Effect = 32,
+    /// <summary>Steering speed.</summary>
     SteerSpeed = 64,
     /// <summary>The best run on the level riding along as a ghost.</summary>
     Ghost = 128,
@@ -32,12 +40,15 @@ public enum SettingsRows
 /// </summary>
 public sealed class SettingsScreen : Component
 {
+    /// <summary>Settings keys of the music switch, the music volume and the camera shake.</summary>
     public const string Music = "Music", MusicVolume = "MusicVolume", Vibrate = "Vibrate";
 
     /// <summary>The steering-speed slider's range, around the first run's 3.7.</summary>
     public const float MinSteerSpeed = 1.5f, MaxSteerSpeed = 6f;
 
+    /// <summary>The screen's switches (null when the row is left out).</summary>
     public Toggle? music, manualThrottle, vibrate, effect, ghost;
+    /// <summary>The screen's sliders (null when the row is left out).</summary>
     public Slider? musicVolume, fxVolume, steerSpeed;
     /// <summary>Called after any control wrote its key (music players and the like follow it).</summary>
     public EventList Changed = new();
@@ -63,20 +74,28 @@ public sealed class SettingsScreen : Component
         if (s != null && Settings.HasKey(key)) s.SetValueWithoutNotify(Settings.GetFloat(key));
     }
 
+    /// <summary>Stores the music switch.</summary>
     public void SetMusic(bool on) => Write(Music, on ? RiderKeys.FlagOn : 0);
+    /// <summary>Stores manual (on) or automatic (off) throttle.</summary>
     public void SetManualThrottle(bool on) => Write(RiderKeys.ThrottleMode, on ? 1 : 0);
+    /// <summary>Stores the camera-shake switch.</summary>
     public void SetVibrate(bool on) => Write(Vibrate, on ? RiderKeys.FlagOn : 0);
 
+    /// <summary>Stores the colour-grading switch and applies it to the scene.</summary>
     public void SetEffect(bool on)
     {
         Write(RiderKeys.Effect, on ? RiderKeys.FlagOn : 0);
         foreach (var s in Runtime.FindAll<ColorGradingSwitch>()) s.Apply();
     }
 
+    /// <summary>Stores whether the ghost of the best run rides along.</summary>
     public void SetGhost(bool on) => Write(RiderKeys.Ghost, on ? RiderKeys.FlagOn : 0);
 
+    /// <summary>Stores the music volume (0..1).</summary>
     public void SetMusicVolume(float v) => Write(MusicVolume, v);
+    /// <summary>Stores the sound-effect volume (0..1).</summary>
     public void SetFxVolume(float v) => Write(RiderKeys.FXVolume, v);
+    /// <summary>Stores the steering speed.</summary>
     public void SetSteerSpeed(float v) => Write(RiderKeys.SteerSpeed, v);
 
     void Write(string key, int v)
@@ -91,6 +110,7 @@ public sealed class SettingsScreen : Component
         Changed.Invoke();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Refresh();
 
     /// <summary>

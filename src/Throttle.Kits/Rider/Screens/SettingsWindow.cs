@@ -6,10 +6,13 @@ namespace Throttle.Kits.Rider.Screens;
 /// <summary>The settings screen as a window of its own, opened from the garage.</summary>
 public sealed class SettingsWindow : Component
 {
+    /// <summary>The settings screen inside the window.</summary>
     public SettingsScreen? screen;
 
+    /// <summary>Opens the window with its values and focuses its first control.</summary>
     public void Show() => ScreenKit.Open(SceneObject, screen?.First);
 
+    /// <summary>Hides the window.</summary>
     public void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Builds the window, hidden, with the chosen rows and a close button.</summary>
