@@ -4,12 +4,16 @@ namespace Throttle.Engine;
 /// The player's controls: every action the modes register, bound to keys, gamepad buttons and axis
 /// directions. Bindings a player changed are stored under "Controls.&lt;action id&gt;" in the settings
 /// (comma-separated binding texts), so every scene reads the same bindings at once and they survive a
-/// restart; an action with no stored entry uses its defaults.
+/// restart; an action with no stored entry uses its defaults. Bindings clash inside a group and
+/// between groups one mode uses together (<see cref="LinkGroups"/>).
 /// </summary>
 public sealed class ActionMap
 {
-    /// <summary>Group of the actions every mode shares (pause, tilt); they clash with every group.</summary>
+    /// <summary>Group of the pause, which several modes share (see <see cref="LinkGroups"/>).</summary>
     public const string SharedGroup = "通用";
+
+    /// <summary>Group of the tilt keys, which every mode with tilt steering shares.</summary>
+    public const string TiltGroup = "倾斜";
 
     /// <summary>Prefix of the stored settings keys.</summary>
     public const string KeyPrefix = "Controls.";
@@ -25,6 +29,7 @@ public sealed class ActionMap
     readonly Dictionary<string, InputAction> _byId = new(StringComparer.Ordinal);
     readonly Dictionary<string, InputBinding[]> _current = new(StringComparer.Ordinal);
     readonly Dictionary<(string, string), (long Frame, float Value)> _smoothed = new();
+    readonly HashSet<(string, string)> _linked = new();
 
     /// <summary>A map reading <paramref name="input"/> and storing into <paramref name="settings"/>.</summary>
     public ActionMap(Input input, StoredSettings settings, Log log, GameTime? time = null)
@@ -205,7 +210,14 @@ public sealed class ActionMap
         return false;
     }
 
-    static bool GroupsMeet(string a, string b) => a == b || a == SharedGroup || b == SharedGroup;
+    /// <summary>Makes bindings of groups <paramref name="a"/> and <paramref name="b"/> clash: one mode uses both.</summary>
+    public void LinkGroups(string a, string b)
+    {
+        _linked.Add((a, b));
+        _linked.Add((b, a));
+    }
+
+    bool GroupsMeet(string a, string b) => a == b || _linked.Contains((a, b));
 
     InputBinding[] Load(InputAction action)
     {

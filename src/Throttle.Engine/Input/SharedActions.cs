@@ -11,9 +11,9 @@ public static class SharedActions
     public static readonly IReadOnlyList<InputAction> All =
     [
         new(Pause, ActionMap.SharedGroup, "暂停", [InputBinding.Of(Key.Escape), InputBinding.Of(Key.PadStart)]),
-        new(TiltLeft, ActionMap.SharedGroup, "倾斜 向左", [InputBinding.Of(Key.J)]),
-        new(TiltRight, ActionMap.SharedGroup, "倾斜 向右", [InputBinding.Of(Key.L)]),
-        new(TiltForward, ActionMap.SharedGroup, "倾斜 向前", [InputBinding.Of(Key.I)]),
-        new(TiltBack, ActionMap.SharedGroup, "倾斜 向后", [InputBinding.Of(Key.K)]),
+        new(TiltLeft, ActionMap.TiltGroup, "向左倾斜", [InputBinding.Of(Key.J)]),
+        new(TiltRight, ActionMap.TiltGroup, "向右倾斜", [InputBinding.Of(Key.L)]),
+        new(TiltForward, ActionMap.TiltGroup, "向前倾斜", [InputBinding.Of(Key.I)]),
+        new(TiltBack, ActionMap.TiltGroup, "向后倾斜", [InputBinding.Of(Key.K)]),
     ];
 }

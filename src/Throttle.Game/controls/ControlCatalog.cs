@@ -22,5 +22,12 @@ public static class ControlCatalog
         map.RegisterAll(DrawActions.All);
         map.RegisterAll(BrushActions.All);
         map.RegisterAll(Throttle.Game.Decals.PainterActions.All);
+        // Groups one mode uses together clash: the ride and the races pause, every driving mode can
+        // steer by tilt, and the stunt arena drives with the car bindings beside its own.
+        map.LinkGroups(ActionMap.SharedGroup, RiderActions.Group);
+        map.LinkGroups(ActionMap.SharedGroup, VehicleActions.Group);
+        foreach (string mode in (string[])[RiderActions.Group, VehicleActions.Group, Vehicles.StuntActions.Group])
+            map.LinkGroups(ActionMap.TiltGroup, mode);
+        map.LinkGroups(Vehicles.StuntActions.Group, VehicleActions.Group);
     }
 }

@@ -18,6 +18,9 @@ public sealed class ControlsScreen : Component
     /// <summary>Name of the screen's root object.</summary>
     public const string RootName = "ControlsScreen";
 
+    /// <summary>Mode tabs the screen has room for.</summary>
+    public const int TabCount = 8;
+
     /// <summary>Action rows on one page.</summary>
     public const int RowsPerPage = 6;
 
@@ -59,9 +62,13 @@ public sealed class ControlsScreen : Component
         var panel = Panel(root, "panel", new Box(90, 20, 1100, 680), ModalFill);
         Text(panel, "title", "按键设置", new Box(0, 12, 1100, 50), 34f, bold: true);
 
-        var tabs = new UiButton[4];
+        // A tab per mode; eight fit across the panel.
+        var tabs = new UiButton[TabCount];
         for (int i = 0; i < tabs.Length; i++)
-            tabs[i] = Button(panel, "tab" + i, "", new Box(40 + i * 210, 70, 200, 64), primary: false);
+        {
+            tabs[i] = Button(panel, "tab" + i, "", new Box(40 + i * 128, 70, 122, 64), primary: false);
+            tabs[i].SceneObject.FindChild("Caption")!.Get<Label>()!.FontSize = 21f;
+        }
         var status = Text(panel, "status", "", new Box(40, 138, 1020, 36), 20f, TextAnchor.MiddleLeft, TextMuted);
 
         var labels = new Label[RowsPerPage];

@@ -6,7 +6,7 @@ namespace Throttle.Game.Paint;
 public static class DrawActions
 {
     /// <summary>Group shown on the controls screen.</summary>
-    public const string Group = "喷漆与画板";
+    public const string Group = "线条画板";
 
     /// <summary>Action ids.</summary>
     public const string Ink = "draw.ink", Clear = "draw.clear", Gravity = "draw.gravity", SwitchTool = "draw.tool",

@@ -52,9 +52,10 @@ public sealed class FlyCamera : Component
         float rise = Actions.Axis(PainterActions.Sink, PainterActions.Rise);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var move = forward * Input.GetAxisRaw("Vertical") + right * Input.GetAxisRaw("Horizontal") + Vector3.UnitY * rise;
+        var move = forward * Actions.Axis(PainterActions.Back, PainterActions.Forward)
+                   + right * Actions.Axis(PainterActions.Left, PainterActions.Right) + Vector3.UnitY * rise;
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        float speed = moveSpeed * (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? fastFactor : 1f);
+        float speed = moveSpeed * (Actions.Held(PainterActions.Fast) ? fastFactor : 1f);
         var position = Vector3.Clamp(Transform.Position + move * speed * dt, bounds.Min, bounds.Max);
         Transform.SetPositionAndRotation(position, rotation);
     }

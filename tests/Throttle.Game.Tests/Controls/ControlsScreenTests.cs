@@ -156,4 +156,17 @@ public class ControlsScreenTests
             Assert.Equal("右摇杆 ↑", Caption(Slot(screen, row, 2)));
         }
     }
+
+    [Fact]
+    public void The_default_bindings_clash_nowhere_and_every_mode_has_its_tab()
+    {
+        using var h = new GameHarness();
+        ControlCatalog.RegisterAll(h.Runtime);
+        var map = h.Runtime.Actions;
+        var clashes = map.Actions.SelectMany(a => map.BindingsOf(a.Id)
+            .SelectMany(b => map.ConflictsOf(a.Id, b).Select(o => $"{a.Id} {b} ~ {o.Id}"))).ToList();
+        Assert.Empty(clashes);
+        int groups = map.Actions.Select(a => a.Group).Distinct().Count();
+        Assert.InRange(groups, 1, ControlsScreen.TabCount);
+    }
 }
