@@ -31,6 +31,12 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float shoulderSqueeze = 0.7f;
     /// <summary>Speed, m/s, it walks the bike back at when held up at a standstill.</summary>
     public float backOffSpeed = 1.5f;
+    /// <summary>Seconds without getting 5 m on after which it counts itself stuck and makes for the roomiest line.</summary>
+    public float stuckTime = 5f;
+    /// <summary>Seconds it keeps going for that line.</summary>
+    public float escapeTime = 2.5f;
+    /// <summary>Metres of room to the car ahead it backs off to before it pulls out again.</summary>
+    public float backOffRoom = 6f;
     /// <summary>Metres behind the bike within which a checkpoint stops it from backing off.</summary>
     public float backOffReach = 8f;
     /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
@@ -40,6 +46,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     float[] _lines = [];
     int _lane = -1;
     bool _pullingOut, _backingOff;
+    float _crawlingFor, _escapeFor, _progressZ = float.NaN;
+    int _escapeLane = -1;
     // Metres to the nearest car's tail in the bike's own path.
     float _roomAhead;
     float _endedFor;
@@ -97,6 +105,40 @@ public sealed class AutopilotDriver : Component, IBikeDriver
 
         float ahead = MeetTimes(pos, speed);
         if (_spawner == null || !_spawner.IsAlive) _spawner = Runtime.FindFirst<TrafficSpawner>();
+        float dt = Time.DeltaTime;
+        // Stuck is not getting anywhere: less than a few metres on in the last while.
+        if (float.IsNaN(_progressZ) || pos.Z > _progressZ + 5f || pos.Z < _progressZ - 50f)
+        {
+            _progressZ = pos.Z;
+            _crawlingFor = 0f;
+        }
+        else _crawlingFor += dt;
+        if (_crawlingFor > stuckTime)
+        {
+            // Held up too long in a tangle of standing cars: make for the line with the most room ahead,
+            // however many lanes away, and keep going for it a while (the bike turns tightly when slow).
+            _crawlingFor = 0f;
+            _escapeFor = escapeTime;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (i == _lane) continue;
+                bool roomier = _escapeLane < 0 || _room[i] > _room[_escapeLane]
+                    || (_room[i] == _room[_escapeLane] && Math.Abs(i - _lane) < Math.Abs(_escapeLane - _lane));
+                if (roomier) _escapeLane = i;
+            }
+            // Measured from where the bike is: its own line may look free while it sits beside it.
+            if (_escapeLane < 0 || _room[_escapeLane] <= _roomAhead) _escapeFor = 0f;
+            else _lane = _escapeLane;
+            _escapeLane = -1;
+        }
+        if (_escapeFor > 0f)
+        {
+            _escapeFor -= dt;
+            _backingOff = false;
+            bike.reverseSpeed = 0f;
+            float x = lines[_lane];
+            return new BikeCommand(1f, 0f, Math.Clamp((x - pos.X) * 0.45f - bike.Heading * 0.06f, -1f, 1f), false);
+        }
         float best = float.MinValue;
         int bestLane = _lane;
         bool twoWay = _spawner != null && _spawner.IsOncoming(0);
@@ -128,10 +170,13 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         bool offLane = MathF.Abs(targetX - pos.X) > 0.5f;
         if (!offLane) _pullingOut = false;
         else if (bike.CurrentSpeed < pullOutSpeed) _pullingOut = true;
+        // Crawling with its own line clear, it rolls on into that line even when what is straight ahead
+        // still blocks: braking there would hold it for good.
+        if (bike.CurrentSpeed < pullOutSpeed && _meet[_lane] > blockedTime && MathF.Abs(targetX - pos.X) > 0.1f) _pullingOut = true;
         // Nose against a standing car it cannot turn (a bike turns only when rolling): back off until
         // there is room to pull out, then go.
         if (bike.CurrentSpeed < pullOutSpeed && _roomAhead < 1.5f && !CheckpointBehind(pos.Z)) _backingOff = true;
-        else if (_roomAhead > squeezeRoom) _backingOff = false;
+        else if (_roomAhead > backOffRoom) _backingOff = false;
         // Only then does the held brake walk the bike back; otherwise it holds the bike where it stands.
         bike.reverseSpeed = _backingOff ? backOffSpeed : 0f;
         bool brake = _backingOff || (ahead < blockedTime * 0.7f && !_pullingOut);

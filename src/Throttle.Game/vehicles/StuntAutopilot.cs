@@ -61,8 +61,8 @@ public sealed class StuntAutopilot : Component
         float want = MathF.Abs(angle) < 0.3f ? straightSpeed : turnSpeed;
         bool tooFast = vp.ForwardSpeed > want + 3f;
         bool straight = MathF.Abs(angle) < 0.15f && to.Length() > 40f && !tooFast;
-        // No steering in the air: there it would roll the car.
-        if (vp.GroundedWheels == 0) steer = 0f;
+        // No steering in the air (it would roll the car) nor up a wall or round the loop (the track leads).
+        if (vp.GroundedWheels == 0 || vp.UpDir.Y < 0.7f) steer = 0f;
         _panel.SetValues(sharp || tooFast ? 0.2f : 1f, tooFast && !sharp ? 0.6f : 0f, steer, sharp ? 1f : 0f, straight);
     }
 }

@@ -22,7 +22,7 @@ public sealed class BikeController : Component
     public BikeStats stats = BikeCatalog.All[0];
     /// <summary>Steering speed; "SteerSpeed" replaces it at start when stored.</summary>
     public float steerSpeed = 3.7f;
-    /// <summary>Largest angle, in degrees, the heading leaves the road's axis.</summary>
+    /// <summary>Largest angle, in degrees, the heading leaves the road's axis at riding speed (up to three times that at walking pace).</summary>
     public float maxHeading = 16f;
     /// <summary>Largest visual lean, degrees.</summary>
     public float maxLean = 32f;
@@ -127,7 +127,9 @@ public sealed class BikeController : Component
         float speed = new Vector2(v.X, v.Z).Length();
         float handling = stats.Handling;
         float steerRoom = Math.Clamp(speed / 8f, 0f, 1f);
-        float targetHeading = cmd.Steer * maxHeading * handling * steerRoom;
+        // At walking pace a bike turns tightly (up to three times the riding angle), once it rolls at all.
+        float crawlTurn = Math.Clamp(speed / 2f, 0f, 1f) * (3f - 2f * steerRoom);
+        float targetHeading = cmd.Steer * maxHeading * handling * crawlTurn;
         _heading = MoveTowards(_heading, targetHeading, steerSpeed * 22f * handling * dt);
         float yaw = (_baseYaw + _heading) * Deg;
         _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));

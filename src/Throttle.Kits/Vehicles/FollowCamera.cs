@@ -33,7 +33,10 @@ public sealed class FollowCamera : Component
     /// <summary>Seconds without orbit input before the view swings back behind the car.</summary>
     public float orbitReturnDelay = 1.5f;
 
-    Vector3 _heading;
+    /// <summary>How fast the camera's up turns between level and the car's, per second.</summary>
+    public float upSpeed = 4f;
+
+    Vector3 _heading, _up;
     float _orbitYaw, _orbitPitch, _idle;
     bool _placed;
 
@@ -52,7 +55,14 @@ public sealed class FollowCamera : Component
         var pos = m.Translation;
         var rot = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateScale(Inverse(target.LossyScale)) * m);
         var worldUp = VehicleGlobals.worldUpDir;
-        var up = stayFlat ? worldUp : Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rot));
+        // Level with the world, except while the car drives up a wall or round a loop: there the view
+        // leans with the car, or it would look at the track from outside.
+        var carUp = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rot));
+        bool onWall = target.SceneObject.Get<VehicleController>() is { GroundedWheels: > 0 } && Vector3.Dot(carUp, worldUp) < 0.6f;
+        var wantUp = stayFlat && !onWall ? worldUp : carUp;
+        _up = !_placed || _up == Vector3.Zero ? wantUp : Vector3.Lerp(_up, wantUp, Math.Clamp(upSpeed * dt, 0f, 1f));
+        _up = _up.LengthSquared() > 1e-6f ? Vector3.Normalize(_up) : wantUp;
+        var up = _up;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fwd -= up * Vector3.Dot(fwd, up);
         if (fwd.LengthSquared() < 1e-4f) fwd = _heading == Vector3.Zero ? Vector3.UnitZ : _heading;

@@ -25,9 +25,9 @@ public class AutopilotRideTests(ITestOutputHelper output)
     }
 
     /// <summary>Rides <paramref name="seconds"/> of game time on traffic seed <paramref name="seed"/>, starting again after each crash.</summary>
-    public static Outcome Ride(int seed, float seconds, int pattern = 0, Action<GameRuntime>? tamper = null, int level = 0)
+    public static Outcome Ride(int seed, float seconds, int pattern = 0, Action<GameRuntime>? tamper = null, int level = 0, float frameTime = FrameTime)
     {
-        using var h = new GameHarness(frameTime: FrameTime);
+        using var h = new GameHarness(frameTime: frameTime);
         h.Log.Capture = false;
         SceneCatalog.RegisterAll(h.Runtime, new GameOptions { Autopilot = true });
         h.Settings.SetInt("ThrottleMode", 0);
@@ -41,7 +41,7 @@ public class AutopilotRideTests(ITestOutputHelper output)
         float metres = 0f;
         h.LoadScene(RideScene.Name);
         tamper?.Invoke(h.Runtime);
-        int frames = (int)(seconds / FrameTime);
+        int frames = (int)(seconds / frameTime);
         for (int f = 0; f < frames; f++)
         {
             h.Step();
@@ -51,7 +51,7 @@ public class AutopilotRideTests(ITestOutputHelper output)
             if (bike.Enabled)
             {
                 clockEnds++;
-                stall ??= $"seed {seed}: the clock ended the ride at {f * FrameTime:F0} s, bike at {bike.Transform.Position}";
+                stall ??= $"seed {seed}: the clock ended the ride at {f * frameTime:F0} s, bike at {bike.Transform.Position}";
             }
             else crashes++;
             doubled ??= DoubledPiece(h.Runtime);
@@ -63,18 +63,20 @@ public class AutopilotRideTests(ITestOutputHelper output)
         return new Outcome(crashes, clockEnds, stall, metres, doubled);
     }
 
-    // Every level in two-way traffic too; the later levels on fewer seeds to keep the run short.
+    // Every level in two-way traffic too, and at the window's frame rate (the autopilot's lane choice
+    // runs per physics step, the traffic's per frame); those on fewer seeds to keep the run short.
     [Theory]
-    [InlineData(0, 0, 10)]
-    [InlineData(1, 0, 10)]
-    [InlineData(1, 1, 4)]
-    [InlineData(1, 2, 4)]
-    public void Four_minutes_on_each_traffic_seed_never_end_by_the_clock(int pattern, int level, int seeds)
+    [InlineData(0, 0, 10, 20)]
+    [InlineData(1, 0, 10, 20)]
+    [InlineData(1, 1, 4, 20)]
+    [InlineData(1, 2, 4, 20)]
+    [InlineData(1, 1, 3, 60)]
+    public void Four_minutes_on_each_traffic_seed_never_end_by_the_clock(int pattern, int level, int seeds, int fps)
     {
         var stalls = new List<string>();
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var o = Ride(seed, 240f, pattern, level: level);
+            var o = Ride(seed, 240f, pattern, level: level, frameTime: 1f / fps);
             output.WriteLine($"seed {seed}: {o.Crashes} crashes, {o.ClockEnds} clock ends, {o.Metres / 1000f:F1} km");
             if (o.Stall != null) stalls.Add(o.Stall);
             Assert.True(o.Doubled == null, $"seed {seed}: {o.Doubled}");

@@ -52,6 +52,22 @@ public class BikeControllerTests
     }
 
     [Fact]
+    public void At_walking_pace_the_bike_turns_tighter_than_at_riding_speed()
+    {
+        using var bed = new RiderBed();
+        float riding = bed.Bike.maxHeading * bed.Bike.stats.Handling;
+        bed.Ride(new BikeCommand(1f, 0f, 1f, false), 0.5f);
+        Assert.InRange(bed.Bike.CurrentSpeed, 5f, 20f);
+        Assert.True(bed.Bike.Heading > 1.5f * riding, $"heading {bed.Bike.Heading} at {bed.Bike.CurrentSpeed} km/h");
+
+        using var fast = new RiderBed();
+        fast.Ride(Full, 4f);
+        Assert.True(fast.Bike.CurrentSpeed > 60f);
+        fast.Ride(new BikeCommand(1f, 0f, 1f, false), 0.5f);
+        Assert.InRange(fast.Bike.Heading, riding - 0.5f, riding + 0.01f);
+    }
+
+    [Fact]
     public void A_driver_that_asks_for_it_walks_the_stopped_bike_back_on_a_held_brake()
     {
         using var bed = new RiderBed();
