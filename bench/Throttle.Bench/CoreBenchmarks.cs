@@ -10,7 +10,7 @@ namespace Throttle.Bench;
 /// and the cost of spawning a template.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 5, iterationCount: 30)]
+[SimpleJob(warmupCount: 5, iterationCount: 60)]
 public class CoreBenchmarks
 {
     sealed class Spinner : Component

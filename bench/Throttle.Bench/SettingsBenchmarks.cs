@@ -5,7 +5,7 @@ namespace Throttle.Bench;
 
 /// <summary>A settings write followed by the end-of-frame flush, to the file store and to memory.</summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 5, iterationCount: 30)]
+[SimpleJob(warmupCount: 5, iterationCount: 60)]
 public class SettingsBenchmarks
 {
     string _dir = "";

@@ -63,7 +63,8 @@ internal static class RawWindow
 /// <summary>
 /// A windowed start as a player has it, whole process: the game's Release build with <c>--frames 1</c>
 /// (its first screen, one frame) against the library alone opening a window with audio and drawing one
-/// frame. Needs a display: run under xvfb-run.
+/// frame. Needs a display: run under <c>xvfb-run -s "-screen 0 1280x720x24 -noreset"</c> (a server that
+/// resets when its last client leaves refuses the next one for a moment).
 /// </summary>
 [BenchmarkDotNet.Attributes.SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, warmupCount: 1, iterationCount: 10)]
 public class StartupBenchmarks
