@@ -9,17 +9,19 @@ namespace Throttle.Host.Tests;
 /// <summary>The paint garage and the road run drawn by the real window host.</summary>
 public sealed class PaintGarageScreenshotTests
 {
-    static string Shoot(string scene, Action<GameRuntime>? before = null)
+    static string Shoot(string scene, Action<GameRuntime>? before = null, double? seconds = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "throttle-paint-shots");
         Directory.CreateDirectory(dir);
         string shot = Path.Combine(dir, scene + ".png");
         if (File.Exists(shot)) File.Delete(shot);
         using var runtime = new GameRuntime();
+        // One layout of toys every time.
+        runtime.Reseed(11);
         SceneCatalog.RegisterAll(runtime, new GameOptions());
         runtime.Scenes.LoadNow(scene);
         before?.Invoke(runtime);
-        int code = WindowHost.Run(runtime, new WindowOptions(Width: 1280, Height: 720, Vsync: false, Frames: 30, ScreenshotPath: shot, DataDir: dir));
+        int code = WindowHost.Run(runtime, new WindowOptions(Width: 1280, Height: 720, Vsync: false, Frames: seconds == null ? 30 : null, Seconds: seconds, ScreenshotPath: shot, DataDir: dir));
         Assert.True(code == 0, string.Join("\n", runtime.Log.Texts));
         return shot;
     }
@@ -54,11 +56,14 @@ public sealed class PaintGarageScreenshotTests
     [WindowFact]
     public void The_road_run_shows_road_grass_and_the_hud()
     {
-        var img = Raylib.LoadImage(Shoot(RoadRunScene.Name));
+        // Past the camera's opening swing, which takes its time in seconds, not frames.
+        var img = Raylib.LoadImage(Shoot(RoadRunScene.Name, seconds: 3.0));
         try
         {
-            var road = Raylib.GetImageColor(img, 640, 640);
-            Assert.True(Math.Abs(road.R - road.B) < 30 && road.R < 120, $"road: {road.R},{road.G},{road.B}");
+            // Most of a row across the road ahead is grey asphalt (a toy may stand on a few of its points).
+            var row = Enumerable.Range(0, 9).Select(i => Raylib.GetImageColor(img, 560 + i * 20, 640)).ToList();
+            int asphalt = row.Count(c => Math.Abs(c.R - c.B) < 30 && c.R < 120);
+            Assert.True(asphalt >= 5, "road: " + string.Join(" ", row.Select(c => $"{c.R},{c.G},{c.B}")));
             var grass = Raylib.GetImageColor(img, 60, 500);
             Assert.True(grass.G > grass.R + 30 && grass.G > grass.B + 30, $"grass: {grass.R},{grass.G},{grass.B}");
             var panel = Raylib.GetImageColor(img, 30, 100);
