@@ -24,6 +24,10 @@ internal sealed unsafe partial class SceneRenderer
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
         public long LastUsed;
+        /// <summary>How far back the batch's nearest instance reaches, for front-to-back drawing.</summary>
+        public float Reach;
+        /// <summary>Whether any instance may receive the sun's shadow.</summary>
+        public bool Shadowed;
 
         public void Add(in Matrix4x4 m)
         {
@@ -37,6 +41,12 @@ internal sealed unsafe partial class SceneRenderer
         public readonly float Distance = distance;
         public readonly MeshRenderer Renderer = renderer;
         public readonly Matrix4x4 Matrix = matrix;
+    }
+
+    sealed class NearestFirst : IComparer<Batch>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(Batch? a, Batch? b) => a!.Reach.CompareTo(b!.Reach);
     }
 
     sealed class FarthestFirst : IComparer<Blended>
@@ -87,14 +97,21 @@ internal sealed unsafe partial class SceneRenderer
             if (!gpu.Valid) continue;
             var batch = BatchFor(gpu, mat);
             batch.Add(Pack(m, mat.Color));
+            // Distance to the far side of the bounds: small near things first, wide grounds last.
+            float reach = Vector3.Distance(b.Center, _camPos) + b.Extents.Length();
+            if (reach < batch.Reach) batch.Reach = reach;
+            if (!batch.Shadowed && MayBeShadowed(b)) batch.Shadowed = true;
         }
+
+        // Front to back: software rasterisers skip shading blocks the depth test already hides.
+        _active.Sort(NearestFirst.Instance);
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         for (int i = 0; i < _active.Count; i++)
         {
             var batch = _active[i];
-            ApplyBatchState(batch.Key, batch.Texture, batch.Bump);
+            ApplyBatchState(batch.Key, batch.Texture, batch.Bump, batch.Shadowed);
             Raylib.DrawMeshInstanced(batch.Mesh.Mesh, _litMat, batch.Instances, batch.Count);
             DrawCalls++;
         }
@@ -113,6 +130,8 @@ internal sealed unsafe partial class SceneRenderer
         {
             batch.LastUsed = _frame;
             batch.Count = 0;
+            batch.Reach = float.MaxValue;
+            batch.Shadowed = false;
             batch.Mesh = gpu;
             batch.Texture = tex;
             batch.Bump = bump;
@@ -136,9 +155,12 @@ internal sealed unsafe partial class SceneRenderer
     static int FlagsOf(EMaterial mat) =>
         (mat.Shading == Shading.Unlit ? FlagUnlit : 0) | (mat.DoubleSided ? FlagDoubleSided : 0);
 
-    void ApplyBatchState(in BatchKey key, Texture2D tex, Texture2D bump)
+    void ApplyBatchState(in BatchKey key, Texture2D tex, Texture2D bump, bool shadowed)
     {
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        // Uniform switches: the shader branches over the work, per draw rather than per pixel.
+        SetFloat(_lit, _locTextured, tex.Id != GpuCache.White.Id ? 1f : 0f);
+        SetFloat(_lit, _locShadowStrength, shadowed ? _shadowStrength : 0f);
         // Unit 2 stays bound to something valid; the shader reads it only when asked to.
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = bump.Id != 0 ? bump : GpuCache.White;
         SetFloat(_lit, _locBumpOn, bump.Id != 0 ? 1f : 0f);
@@ -177,7 +199,7 @@ internal sealed unsafe partial class SceneRenderer
             var want = mat.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (want != mode) { mode = want; Rlgl.SetBlendMode(mode); }
             var key = KeyOf(gpu, mat, out var tex, out var bump);
-            ApplyBatchState(key, tex, bump);
+            ApplyBatchState(key, tex, bump, MayBeShadowed(item.Renderer.Mesh!.Bounds.Transformed(item.Matrix)));
             _one[0] = Pack(item.Matrix, mat.Color);
             Raylib.DrawMeshInstanced(gpu.Mesh, _litMat, _one, 1);
             DrawCalls++;

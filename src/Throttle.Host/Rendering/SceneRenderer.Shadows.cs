@@ -3,7 +3,6 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using ECamera = Throttle.Engine.Rendering.Camera;
-using RColor = Raylib_cs.Color;
 
 namespace Throttle.Host.Rendering;
 
@@ -16,9 +15,11 @@ internal sealed unsafe partial class SceneRenderer
     RenderTexture2D _shadowRT;
     bool _shadowsOn;
     Matrix4x4 _lightVP;
+    readonly Vector4[] _lightPlanes = new Vector4[6];
+    float _shadowStrength;
     readonly Dictionary<int, Batch> _shadowBatches = new();
     readonly List<Batch> _shadowActive = new();
-    int _locLightVP, _locShadowStrength, _locShadowTexel;
+    int _locLightVP, _locShadowStrength;
 
     void LoadShadowResources()
     {
@@ -26,13 +27,38 @@ internal sealed unsafe partial class SceneRenderer
         _depthMat = MakeMaterial(_depth);
         _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
         _locShadowStrength = Raylib.GetShaderLocation(_lit, "shadowStrength");
-        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        SetFloat(_lit, _locShadowTexel, 1f / ShadowSize);
+        LoadShadowTarget();
     }
+
+    /// <summary>
+    /// The sun's view as a depth texture alone: no colour to clear, write or pack, and the lit
+    /// shader's lookups compare and filter in the sampler. A shadow sampler must always have a depth
+    /// texture bound, so this exists from the start even where shadows stay off.
+    /// </summary>
+    void LoadShadowTarget()
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        bool ok = fbo != 0 && tex != 0 && GlNative.MakeShadowSampler(tex);
+        if (ok)
+        {
+            Rlgl.EnableFramebuffer(fbo);
+            GlNative.NoColourBuffers();
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            ok = Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+        }
+        var depthTex = new Texture2D { Id = tex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        _shadowRT = new RenderTexture2D { Id = fbo, Texture = depthTex, Depth = depthTex };
+        _shadowTargetOk = ok;
+    }
+
+    bool _shadowTargetOk;
 
     void UnloadShadowResources()
     {
-        if (_shadowRT.Id != 0) Raylib.UnloadRenderTexture(_shadowRT);
+        if (_shadowRT.Id != 0) Rlgl.UnloadFramebuffer(_shadowRT.Id);
+        if (_shadowRT.Depth.Id != 0) Rlgl.UnloadTexture(_shadowRT.Depth.Id);
         _shadowRT = default;
         Raylib.UnloadShader(_depth);
     }
@@ -44,14 +70,8 @@ internal sealed unsafe partial class SceneRenderer
     void RenderShadowMap(RenderWorld world, ECamera cam)
     {
         var s = world.Settings;
-        _shadowsOn = s.Shadows && s.ShadowStrength > 0 && !cam.Orthographic;
+        _shadowsOn = s.Shadows && s.ShadowStrength > 0 && !cam.Orthographic && _shadowTargetOk;
         if (!_shadowsOn) return;
-        if (_shadowRT.Id == 0)
-        {
-            _shadowRT = Raylib.LoadRenderTexture(ShadowSize, ShadowSize);
-            Raylib.SetTextureFilter(_shadowRT.Texture, TextureFilter.Point);
-            Raylib.SetTextureWrap(_shadowRT.Texture, TextureWrap.Clamp);
-        }
 
         var sun = world.Sun;
         var dir = sun != null ? sun.Direction : s.DefaultSunDirection;
@@ -73,7 +93,7 @@ internal sealed unsafe partial class SceneRenderer
         var view = toLight * Matrix4x4.CreateTranslation(-f.X, -f.Y, -f.Z + depth * 0.5f);
         var proj = ECamera.Ortho(half, 1f, 0.1f, depth);
         _lightVP = view * proj;
-        Span<Vector4> planes = stackalloc Vector4[6];
+        var planes = _lightPlanes;
         ECamera.FrustumPlanes(_lightVP, planes);
 
         _frame++;
@@ -106,7 +126,8 @@ internal sealed unsafe partial class SceneRenderer
         }
 
         Raylib.BeginTextureMode(_shadowRT);
-        Raylib.ClearBackground(new RColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        GlNative.ClearDepth();
         PushView(view, proj);
         Rlgl.DisableColorBlend();
         // Far faces only: a caster's lit side never shadows itself.
@@ -132,19 +153,18 @@ internal sealed unsafe partial class SceneRenderer
 
     readonly List<int> _staleShadow = new();
 
+    /// <summary>
+    /// Whether a box lies at least partly in the sun's shadow volume. Surfaces outside it are lit
+    /// anyway, so their draws skip the lookups, which cost the most on a software rasteriser.
+    /// </summary>
+    bool MayBeShadowed(in Bounds b) => _shadowsOn && Inside(_lightPlanes, b);
+
     /// <summary>Points the lit shader at this camera's shadow map (or switches shadows off).</summary>
     void SetShadowUniforms()
     {
-        if (_shadowsOn)
-        {
-            _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowRT.Texture;
-            Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_lightVP));
-            SetFloat(_lit, _locShadowStrength, Math.Clamp(_settings.ShadowStrength, 0f, 1f));
-        }
-        else
-        {
-            _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = GpuCache.White;
-            SetFloat(_lit, _locShadowStrength, 0f);
-        }
+        _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowRT.Depth;
+        _shadowStrength = _shadowsOn ? Math.Clamp(_settings.ShadowStrength, 0f, 1f) : 0f;
+        if (_shadowsOn) Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_lightVP));
+        SetFloat(_lit, _locShadowStrength, _shadowStrength);
     }
 }

@@ -281,7 +281,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ resources
 
-    int _locBumpOn;
+    int _locBumpOn, _locTextured;
     int _locSunDir, _locSunColor, _locAmbient, _locCamPos, _locFogColor, _locFogRange, _locEmission, _locUnlit, _locTexTransform;
     int _locDecalVP, _locDecalForward, _locDecalColor, _locDecalTexTransform;
     int _locGains, _locExposure, _locContrast, _locGamma, _locSaturation;
@@ -305,6 +305,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
         _locTexTransform = Raylib.GetShaderLocation(_lit, "texTransform");
         _locBumpOn = Raylib.GetShaderLocation(_lit, "bumpOn");
+        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
         _locDecalVP = Raylib.GetShaderLocation(_decal, "projVP");
         _locDecalForward = Raylib.GetShaderLocation(_decal, "projForward");
         _locDecalColor = Raylib.GetShaderLocation(_decal, "decalColor");

@@ -55,13 +55,12 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float unlit;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform sampler2D texture2;
         uniform float bumpOn;
+        uniform float textured;
         uniform float shadowStrength;
-        uniform float shadowTexel;
         out vec4 finalColor;
-        float unpackDepth(vec4 v) { return dot(v, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0)); }
         // A height map (its brightness) tilts the normal through screen-space derivatives: painted
         // strokes read as relief without tangents on the mesh.
         vec3 bumped(vec3 n)
@@ -75,19 +74,18 @@ internal static class Shaders
         }
         float sunVisible(float ndl)
         {
-            if (shadowStrength <= 0.0 || ndl <= 0.0) return 1.0;
+            if (ndl <= 0.0) return 1.0;
             vec3 sc = fragLight;
             if (any(lessThan(sc, vec3(0.0))) || any(greaterThan(sc, vec3(1.0)))) return 1.0;
             float bias = 0.0008 + 0.002 * (1.0 - ndl);
-            float lit = 0.0;
-            for (int i = -1; i <= 1; i += 2)
-                for (int j = -1; j <= 1; j += 2)
-                    lit += sc.z - bias > unpackDepth(texture(texture1, sc.xy + vec2(i, j) * 0.5 * shadowTexel)) ? 0.0 : 1.0;
-            return 1.0 - shadowStrength * (1.0 - lit * 0.25);
+            // The sampler compares and blends the four nearest texels itself.
+            float lit = texture(texture1, vec3(sc.xy, sc.z - bias));
+            return 1.0 - shadowStrength * (1.0 - lit);
         }
         void main()
         {
-            vec4 albedo = texture(texture0, fragUV) * fragColor * colDiffuse;
+            vec4 albedo = fragColor * colDiffuse;
+            if (textured > 0.5) albedo *= texture(texture0, fragUV);
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
             if (bumpOn > 0.5) n = bumped(n);
@@ -95,7 +93,7 @@ internal static class Shaders
             if (unlit < 0.5)
             {
                 float d = max(dot(n, -sunDir), 0.0);
-                d *= sunVisible(d);
+                if (shadowStrength > 0.0) d *= sunVisible(d);
                 float sky = 0.78 + 0.22 * n.y;
                 c = albedo.rgb * (ambient * sky + sunColor * d);
             }
@@ -136,19 +134,13 @@ internal static class Shaders
         }
         """;
 
-    // Depth from the sun, packed into the four 8-bit channels of an ordinary colour target.
+    // The sun's view needs depth only; the fixed pipeline writes it.
     public const string DepthFragment = """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec2 fragUV;
-        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 enc = fract(vec4(1.0, 255.0, 65025.0, 16581375.0) * gl_FragCoord.z);
-            enc -= enc.yzww * vec4(1.0 / 255.0, 1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = enc;
+            finalColor = vec4(1.0);
         }
         """;
 
