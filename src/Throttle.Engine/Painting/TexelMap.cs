@@ -27,11 +27,19 @@ public sealed partial class TexelMap
     float[] _px = [], _py = [], _pz = [];
     float[] _nx = [], _ny = [], _nz = [];
     ushort[] _tx = [], _ty = [];
-    int[] _cellStart = [0];
+    // Each cell's texels come as groups of one facing; a group's bounds let a stamp skip it whole.
+    int[] _cellGroup = [0];
+    int[] _groupStart = [0];
+    GroupBounds[] _groupBounds = [];
     TexelCoverage[] _coverage = [];
     Vector3 _gridMin;
     float _cellSize = 1f;
     int _cellsX = 1, _cellsY = 1, _cellsZ = 1;
+
+    struct GroupBounds
+    {
+        public Vector3 PMin, PMax, NMin, NMax;
+    }
 
     TexelMap(int width, int height)
     {
@@ -142,21 +150,42 @@ public sealed partial class TexelMap
             float ez = m13 * c.X + m23 * c.Y + m33 * c.Z + m43;
             if (MathF.Abs(ex) > 1 + rx || MathF.Abs(ey) > 1 + ry || ez < -rz || ez > 1 + rz) continue;
             int cell = (cz * _cellsY + cy) * _cellsX + cx;
-            int end = _cellStart[cell + 1];
-            for (int i = _cellStart[cell]; i < end; i++)
+            for (int g = _cellGroup[cell], gEnd = _cellGroup[cell + 1]; g < gEnd; g++)
             {
-                if (_nx[i] * fx + _ny[i] * fy + _nz[i] * fz >= 0f) continue;
-                float px = _px[i], py = _py[i], pz = _pz[i];
-                float dx = m11 * px + m21 * py + m31 * pz + m41;
-                if (dx < -1f || dx > 1f) continue;
-                float dy = m12 * px + m22 * py + m32 * pz + m42;
-                if (dy < -1f || dy > 1f) continue;
-                float dz = m13 * px + m23 * py + m33 * pz + m43;
-                if (dz < 0f || dz > 1f) continue;
-                visitor.Visit(_tx[i], _ty[i], dx, dy);
-                visited++;
+                // Rounding is monotonic, so the per-texel sums taken at a group's corners bound every
+                // texel's own sum: a group is skipped only when none of its texels could pass.
+                ref readonly var b = ref _groupBounds[g];
+                float facing = (fx >= 0 ? b.NMin.X : b.NMax.X) * fx + (fy >= 0 ? b.NMin.Y : b.NMax.Y) * fy
+                               + (fz >= 0 ? b.NMin.Z : b.NMax.Z) * fz;
+                if (facing >= 0f) continue;
+                if (Above(m11, m21, m31, m41, b) < -1f || Below(m11, m21, m31, m41, b) > 1f) continue;
+                if (Above(m12, m22, m32, m42, b) < -1f || Below(m12, m22, m32, m42, b) > 1f) continue;
+                if (Above(m13, m23, m33, m43, b) < 0f || Below(m13, m23, m33, m43, b) > 1f) continue;
+                for (int i = _groupStart[g], end = _groupStart[g + 1]; i < end; i++)
+                {
+                    if (_nx[i] * fx + _ny[i] * fy + _nz[i] * fz >= 0f) continue;
+                    float px = _px[i], py = _py[i], pz = _pz[i];
+                    float dx = m11 * px + m21 * py + m31 * pz + m41;
+                    if (dx < -1f || dx > 1f) continue;
+                    float dy = m12 * px + m22 * py + m32 * pz + m42;
+                    if (dy < -1f || dy > 1f) continue;
+                    float dz = m13 * px + m23 * py + m33 * pz + m43;
+                    if (dz < 0f || dz > 1f) continue;
+                    visitor.Visit(_tx[i], _ty[i], dx, dy);
+                    visited++;
+                }
             }
         }
         return visited;
     }
+
+    /// <summary>The least a row a·p + d takes over a group's points, summed in the per-texel order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Below(float a, float b, float c, float d, in GroupBounds g) =>
+        a * (a >= 0 ? g.PMin.X : g.PMax.X) + b * (b >= 0 ? g.PMin.Y : g.PMax.Y) + c * (c >= 0 ? g.PMin.Z : g.PMax.Z) + d;
+
+    /// <summary>The most a row a·p + d takes over a group's points, summed in the per-texel order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Above(float a, float b, float c, float d, in GroupBounds g) =>
+        a * (a >= 0 ? g.PMax.X : g.PMin.X) + b * (b >= 0 ? g.PMax.Y : g.PMin.Y) + c * (c >= 0 ? g.PMax.Z : g.PMin.Z) + d;
 }
