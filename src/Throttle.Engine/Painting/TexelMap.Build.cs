@@ -170,8 +170,10 @@ public sealed partial class TexelMap
         groupStart.Add(covered);
         _groupStart = groupStart.ToArray();
 
-        _px = new float[covered]; _py = new float[covered]; _pz = new float[covered];
-        _nx = new float[covered]; _ny = new float[covered]; _nz = new float[covered];
+        // Room past the end so eight-lane loads at a group's tail stay inside the arrays.
+        int room = covered + Lanes;
+        _px = new float[room]; _py = new float[room]; _pz = new float[room];
+        _nx = new float[room]; _ny = new float[room]; _nz = new float[room];
         _tx = new ushort[covered]; _ty = new ushort[covered];
         for (int k = 0; k < _coverage.Length; k++)
         {

@@ -20,8 +20,8 @@ public sealed class StampLanesTests
 
     static (Color32[] Pixels, PixelRect Dirty, int Texels) Paint(bool lanes, float tintAlpha, float angle)
     {
-        bool was = DecalPainter.VectorBlend;
-        DecalPainter.VectorBlend = lanes;
+        bool blend = DecalPainter.VectorBlend, search = TexelMap.VectorSearch;
+        DecalPainter.VectorBlend = TexelMap.VectorSearch = lanes;
         try
         {
             using var f = new PaintFixture();
@@ -40,7 +40,8 @@ public sealed class StampLanesTests
         }
         finally
         {
-            DecalPainter.VectorBlend = was;
+            DecalPainter.VectorBlend = blend;
+            TexelMap.VectorSearch = search;
         }
     }
 
@@ -48,7 +49,7 @@ public sealed class StampLanesTests
     [InlineData(0.7f, 23f)]
     [InlineData(1f, -61f)]
     [InlineData(1.8f, 5f)]   // an over-strong tint overshoots the byte range; both ways must wrap alike
-    public void Blending_eight_texels_at_a_time_gives_the_same_bytes_as_one_at_a_time(float tintAlpha, float angle)
+    public void Finding_and_blending_eight_texels_at_a_time_gives_the_same_bytes_as_one_at_a_time(float tintAlpha, float angle)
     {
         var one = Paint(false, tintAlpha, angle);
         var eight = Paint(true, tintAlpha, angle);
