@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Throttle.Engine.Rendering;
@@ -58,7 +59,11 @@ public static partial class DecalPainter
             if (_a <= 0f) return;
             var b = _batch;
             int n = _n;
-            b.X[n] = x; b.Y[n] = y; b.Dx[n] = dx; b.Dy[n] = dy;
+            // n stays below the batch size (a full batch is flushed at once), so the checks can go.
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.X), n) = x;
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.Y), n) = y;
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.Dx), n) = dx;
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.Dy), n) = dy;
             if ((_n = n + 1) == BatchSize) Flush();
         }
 

@@ -221,6 +221,7 @@ public sealed partial class TexelMap
         float* sx = stackalloc float[Lanes];
         float* sy = stackalloc float[Lanes];
         fixed (float* px = _px, py = _py, pz = _pz, nx = _nx, ny = _ny, nz = _nz)
+        fixed (ushort* tx = _tx, ty = _ty)
         {
             for (int i = start; i < end; i += Lanes)
             {
@@ -246,7 +247,7 @@ public sealed partial class TexelMap
                 {
                     int k = BitOperations.TrailingZeroCount(keep);
                     keep &= keep - 1;
-                    visitor.Visit(_tx[i + k], _ty[i + k], sx[k], sy[k]);
+                    visitor.Visit(tx[i + k], ty[i + k], sx[k], sy[k]);
                 }
             }
         }
