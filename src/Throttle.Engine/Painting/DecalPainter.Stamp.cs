@@ -1,5 +1,5 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Throttle.Engine.Rendering;
@@ -8,26 +8,13 @@ namespace Throttle.Engine.Painting;
 
 public static partial class DecalPainter
 {
-    /// <summary>Texels a stamp collects before blending them together.</summary>
-    const int BatchSize = 512;
-
-    /// <summary>One thread's texels waiting to be blended: where they are and where they fall in the decal.</summary>
-    sealed class StampBatch
-    {
-        public readonly int[] X = new int[BatchSize], Y = new int[BatchSize];
-        public readonly float[] Dx = new float[BatchSize], Dy = new float[BatchSize];
-
-        [ThreadStatic] static StampBatch? _mine;
-        public static StampBatch ForThisThread() => _mine ??= new StampBatch();
-    }
-
     /// <summary>Whether stamps blend eight texels at a time (off only to check both ways give the same pixels).</summary>
     internal static bool VectorBlend { get; set; } = true;
 
     /// <summary>
-    /// Collects the texels a stamp visits and blends them in batches, eight lanes at a time where the
-    /// processor allows. Every lane repeats the one-texel arithmetic step by step in the same order, so
-    /// both ways give the same bytes.
+    /// Blends the texels a stamp visits, eight lanes at a time where the search hands them over so and
+    /// the processor allows. Every lane repeats the one-texel arithmetic step by step in the same order,
+    /// so both ways give the same bytes.
     /// </summary>
     struct StampVisitor : TexelMap.IVisitor
     {
@@ -35,8 +22,8 @@ public static partial class DecalPainter
         readonly int _w;
         readonly DecalImage _img;
         readonly float _r, _g, _b, _a;
-        readonly StampBatch _batch;
-        int _n;
+        readonly bool _lanes;
+        Vector256<int> _minX, _minY, _maxX, _maxY;
         DirtyRect _dirty;
 
         public StampVisitor(Texture texture, DecalImage img, Color tint, float alpha)
@@ -46,34 +33,36 @@ public static partial class DecalPainter
             _img = img;
             _r = tint.R * 255f; _g = tint.G * 255f; _b = tint.B * 255f;
             _a = tint.A * alpha;
-            _batch = StampBatch.ForThisThread();
-            _n = 0;
+            _lanes = VectorBlend && Avx2.IsSupported;
+            _minX = _minY = Vector256.Create(int.MaxValue);
+            _maxX = _maxY = Vector256.Create(int.MinValue);
             _dirty = default;
         }
 
         public readonly PixelRect Rect => _dirty.Rect;
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Visit(int x, int y, float dx, float dy)
         {
             if (_a <= 0f) return;
-            var b = _batch;
-            int n = _n;
-            // n stays below the batch size (a full batch is flushed at once), so the checks can go.
-            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.X), n) = x;
-            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.Y), n) = y;
-            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.Dx), n) = dx;
-            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b.Dy), n) = dy;
-            if ((_n = n + 1) == BatchSize) Flush();
+            BlendOne(x, y, dx, dy);
         }
 
-        /// <summary>Blends the texels collected so far.</summary>
-        public void Flush()
+        /// <summary>Folds the lanes' dirty bounds into the rectangle.</summary>
+        public void Finish()
         {
-            int i = VectorBlend && Avx2.IsSupported ? BlendEights() : 0;
-            var b = _batch;
-            for (; i < _n; i++) BlendOne(b.X[i], b.Y[i], b.Dx[i], b.Dy[i]);
-            _n = 0;
+            int loX = int.MaxValue, loY = int.MaxValue, hiX = int.MinValue, hiY = int.MinValue;
+            for (int k = 0; k < 8; k++)
+            {
+                loX = Math.Min(loX, _minX.GetElement(k)); loY = Math.Min(loY, _minY.GetElement(k));
+                hiX = Math.Max(hiX, _maxX.GetElement(k)); hiY = Math.Max(hiY, _maxY.GetElement(k));
+            }
+            if (loX <= hiX)
+            {
+                _dirty.Add(loX, loY);
+                _dirty.Add(hiX, hiY);
+            }
+            _minX = _minY = Vector256.Create(int.MaxValue);
+            _maxX = _maxY = Vector256.Create(int.MinValue);
         }
 
         void BlendOne(int x, int y, float dx, float dy)
@@ -93,101 +82,77 @@ public static partial class DecalPainter
             _dirty.Add(x, y);
         }
 
-        /// <summary>Blends whole groups of eight; returns how many texels that covered.</summary>
-        unsafe int BlendEights()
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public unsafe void VisitEight(ushort* tx, ushort* ty, Vector256<float> dx, Vector256<float> dy, uint keep)
         {
-            int count = _n & ~7;
-            if (count == 0) return 0;
+            if (_a <= 0f) return;
+            if (!_lanes)
+            {
+                TexelMap.VisitEachLane(ref this, tx, ty, dx, dy, keep);
+                return;
+            }
             var img = _img;
-            var batch = _batch;
-            var one = Vector256.Create(1f);
+            var one = Vector256<float>.One;
             var half = Vector256.Create(0.5f);
-            var width = Vector256.Create((float)img.Width);
-            var height = Vector256.Create((float)img.Height);
-            var lastX = Vector256.Create(img.Width - 1f);
-            var lastY = Vector256.Create(img.Height - 1f);
-            var lastXi = Vector256.Create(img.Width - 1);
-            var lastYi = Vector256.Create(img.Height - 1);
+            var u = (dx + one) * half;
+            var v = (dy + one) * half;
+            var fx = Vector256.Min(Vector256.Max(u * Vector256.Create((float)img.Width) - half, Vector256<float>.Zero), Vector256.Create(img.Width - 1f));
+            var fy = Vector256.Min(Vector256.Max(v * Vector256.Create((float)img.Height) - half, Vector256<float>.Zero), Vector256.Create(img.Height - 1f));
+            var x0 = Vector256.ConvertToInt32(fx);
+            var y0 = Vector256.ConvertToInt32(fy);
+            var x1 = Vector256.Min(x0 + Vector256<int>.One, Vector256.Create(img.Width - 1));
+            var y1 = Vector256.Min(y0 + Vector256<int>.One, Vector256.Create(img.Height - 1));
+            var tx0 = fx - Vector256.ConvertToSingle(x0);
+            var ty0 = fy - Vector256.ConvertToSingle(y0);
             var imgW = Vector256.Create(img.Width);
-            var texW = Vector256.Create(_w);
-            var strength = Vector256.Create(_a);
-            var minWeight = Vector256.Create(MinWeight);
-            var tr = Vector256.Create(_r);
-            var tg = Vector256.Create(_g);
-            var tb = Vector256.Create(_b);
-            var full = Vector256.Create(255f);
+            var row0 = y0 * imgW;
+            var row1 = y1 * imgW;
+            var i00 = row0 + x0; var i10 = row0 + x1; var i01 = row1 + x0; var i11 = row1 + x1;
+            var w00 = (one - tx0) * (one - ty0); var w10 = tx0 * (one - ty0);
+            var w01 = (one - tx0) * ty0; var w11 = tx0 * ty0;
+            Vector256<float> a, r, g, b;
+            fixed (float* pa = img.A)
+                a = Bilinear(pa, i00, i10, i01, i11, w00, w10, w01, w11) * Vector256.Create(_a);
+            var lanes = Vector256.Create(1, 2, 4, 8, 16, 32, 64, 128) & Vector256.Create((int)keep);
+            var paint = ~Vector256.LessThan(a, Vector256.Create(MinWeight)).AsInt32() & ~Vector256.Equals(lanes, Vector256<int>.Zero);
+            uint write = paint.ExtractMostSignificantBits();
+            if (write == 0) return;
+            r = Vector256.Create(_r); g = Vector256.Create(_g); b = Vector256.Create(_b);
+            if (!img.White)
+                fixed (float* pr = img.R, pg = img.G, pb = img.B)
+                {
+                    r = Bilinear(pr, i00, i10, i01, i11, w00, w10, w01, w11) * r;
+                    g = Bilinear(pg, i00, i10, i01, i11, w00, w10, w01, w11) * g;
+                    b = Bilinear(pb, i00, i10, i01, i11, w00, w10, w01, w11) * b;
+                }
+            var xs = Avx2.ConvertToVector256Int32(tx);
+            var ys = Avx2.ConvertToVector256Int32(ty);
+            var at = ys * Vector256.Create(_w) + xs;
             var lowByte = Vector256.Create(0xFF);
-            var minX = Vector256.Create(int.MaxValue);
-            var minY = minX;
-            var maxX = Vector256.Create(int.MinValue);
-            var maxY = maxX;
-            bool white = img.White;
-            int* written = stackalloc int[8];
-            int* where = stackalloc int[8];
-            fixed (float* pa = img.A, pr = img.R, pg = img.G, pb = img.B)
-            fixed (float* bdx = batch.Dx, bdy = batch.Dy)
-            fixed (int* bx = batch.X, by = batch.Y)
+            var written = new TexelMap.Eight<int>();
+            var where = new TexelMap.Eight<int>();
             fixed (Color32* pixels = _px)
             {
                 int* texels = (int*)pixels;
-                for (int i = 0; i < count; i += 8)
+                // Lanes left out read a valid pixel (their entry is a real texel or zero) but write nothing.
+                var old = Avx2.GatherVector256(texels, at, 4);
+                var mixed = MixByte(old & lowByte, r, a)
+                            | (MixByte(Vector256.ShiftRightLogical(old, 8) & lowByte, g, a) << 8)
+                            | (MixByte(Vector256.ShiftRightLogical(old, 16) & lowByte, b, a) << 16)
+                            | (MixByte(Vector256.ShiftRightLogical(old, 24), Vector256.Create(255f), a) << 24);
+                mixed.StoreUnsafe(ref written[0]);
+                at.StoreUnsafe(ref where[0]);
+                while (write != 0)
                 {
-                    var u = (Vector256.Load(bdx + i) + one) * half;
-                    var v = (Vector256.Load(bdy + i) + one) * half;
-                    var fx = Vector256.Min(Vector256.Max(u * width - half, Vector256<float>.Zero), lastX);
-                    var fy = Vector256.Min(Vector256.Max(v * height - half, Vector256<float>.Zero), lastY);
-                    var x0 = Vector256.ConvertToInt32(fx);
-                    var y0 = Vector256.ConvertToInt32(fy);
-                    var x1 = Vector256.Min(x0 + Vector256<int>.One, lastXi);
-                    var y1 = Vector256.Min(y0 + Vector256<int>.One, lastYi);
-                    var tx = fx - Vector256.ConvertToSingle(x0);
-                    var ty = fy - Vector256.ConvertToSingle(y0);
-                    var row0 = y0 * imgW;
-                    var row1 = y1 * imgW;
-                    var i00 = row0 + x0; var i10 = row0 + x1; var i01 = row1 + x0; var i11 = row1 + x1;
-                    var w00 = (one - tx) * (one - ty); var w10 = tx * (one - ty);
-                    var w01 = (one - tx) * ty; var w11 = tx * ty;
-                    var a = Bilinear(pa, i00, i10, i01, i11, w00, w10, w01, w11) * strength;
-                    var paint = ~Vector256.LessThan(a, minWeight).AsInt32();
-                    if (paint == Vector256<int>.Zero) continue;
-
-                    Vector256<float> r = tr, g = tg, b = tb;
-                    if (!white)
-                    {
-                        r = Bilinear(pr, i00, i10, i01, i11, w00, w10, w01, w11) * tr;
-                        g = Bilinear(pg, i00, i10, i01, i11, w00, w10, w01, w11) * tg;
-                        b = Bilinear(pb, i00, i10, i01, i11, w00, w10, w01, w11) * tb;
-                    }
-                    var xs = Vector256.Load(bx + i);
-                    var ys = Vector256.Load(by + i);
-                    var at = ys * texW + xs;
-                    var old = Avx2.GatherVector256(texels, at, 4);
-                    var mixed = MixByte(old & lowByte, r, a)
-                                | (MixByte(Vector256.ShiftRightLogical(old, 8) & lowByte, g, a) << 8)
-                                | (MixByte(Vector256.ShiftRightLogical(old, 16) & lowByte, b, a) << 16)
-                                | (MixByte(Vector256.ShiftRightLogical(old, 24), full, a) << 24);
-                    // Lanes too faint to change keep their old value and stay out of the dirty rectangle.
-                    Vector256.ConditionalSelect(paint, mixed, old).Store(written);
-                    at.Store(where);
-                    for (int k = 0; k < 8; k++) texels[where[k]] = written[k];
-                    minX = Vector256.Min(minX, Vector256.ConditionalSelect(paint, xs, Vector256.Create(int.MaxValue)));
-                    minY = Vector256.Min(minY, Vector256.ConditionalSelect(paint, ys, Vector256.Create(int.MaxValue)));
-                    maxX = Vector256.Max(maxX, Vector256.ConditionalSelect(paint, xs, Vector256.Create(int.MinValue)));
-                    maxY = Vector256.Max(maxY, Vector256.ConditionalSelect(paint, ys, Vector256.Create(int.MinValue)));
+                    int k = BitOperations.TrailingZeroCount(write);
+                    write &= write - 1;
+                    texels[where[k]] = written[k];
                 }
             }
-            int loX = int.MaxValue, loY = int.MaxValue, hiX = int.MinValue, hiY = int.MinValue;
-            for (int k = 0; k < 8; k++)
-            {
-                loX = Math.Min(loX, minX.GetElement(k)); loY = Math.Min(loY, minY.GetElement(k));
-                hiX = Math.Max(hiX, maxX.GetElement(k)); hiY = Math.Max(hiY, maxY.GetElement(k));
-            }
-            if (loX <= hiX)
-            {
-                _dirty.Add(loX, loY);
-                _dirty.Add(hiX, hiY);
-            }
-            return count;
+            _minX = Vector256.Min(_minX, Vector256.ConditionalSelect(paint, xs, Vector256.Create(int.MaxValue)));
+            _minY = Vector256.Min(_minY, Vector256.ConditionalSelect(paint, ys, Vector256.Create(int.MaxValue)));
+            _maxX = Vector256.Max(_maxX, Vector256.ConditionalSelect(paint, xs, Vector256.Create(int.MinValue)));
+            _maxY = Vector256.Max(_maxY, Vector256.ConditionalSelect(paint, ys, Vector256.Create(int.MinValue)));
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

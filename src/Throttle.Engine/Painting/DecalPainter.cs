@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Throttle.Engine.Rendering;
 
 namespace Throttle.Engine.Painting;
@@ -49,7 +50,7 @@ public static partial class DecalPainter
         if (target.Get<DecalRestoreContainer>() == null) SaveStateOf(target, renderer!);
         var v = new StampVisitor(texture!, DecalImage.Of(decal), options.ColorOrDefault, options.AlphaOrDefault);
         int n = Project(renderer!, texture!, position, rotation, options, ref v);
-        v.Flush();
+        v.Finish();
         return Finish(texture!, n, v.Rect);
     }
 
@@ -231,5 +232,8 @@ public static partial class DecalPainter
             p.A = Mix(p.A, s.A, a);
             _dirty.Add(x, y);
         }
+
+        public unsafe void VisitEight(ushort* tx, ushort* ty, Vector256<float> dx, Vector256<float> dy, uint keep) =>
+            TexelMap.VisitEachLane(ref this, tx, ty, dx, dy, keep);
     }
 }

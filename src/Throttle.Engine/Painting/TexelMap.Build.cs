@@ -174,7 +174,7 @@ public sealed partial class TexelMap
         int room = covered + Lanes;
         _px = new float[room]; _py = new float[room]; _pz = new float[room];
         _nx = new float[room]; _ny = new float[room]; _nz = new float[room];
-        _tx = new ushort[covered]; _ty = new ushort[covered];
+        _tx = new ushort[room]; _ty = new ushort[room];
         for (int k = 0; k < _coverage.Length; k++)
         {
             int key = keyOf[k];

@@ -53,7 +53,7 @@ public sealed partial class TexelMap
     /// <summary>Texture height the map was built for.</summary>
     public int Height { get; }
     /// <summary>How many texels are covered (surface and padding).</summary>
-    public int Count => _tx.Length;
+    public int Count => _groupStart[^1];
 
     /// <summary>Texels a stamp tests at once.</summary>
     const int Lanes = 8;
@@ -70,7 +70,7 @@ public sealed partial class TexelMap
         position = normal = default;
         if (CoverageAt(x, y) == TexelCoverage.None) return false;
         // Linear search in the texel's cell range is not needed for the hot path; this is for tools and tests.
-        for (int i = 0; i < _tx.Length; i++)
+        for (int i = 0; i < Count; i++)
         {
             if (_tx[i] != x || _ty[i] != y) continue;
             position = new Vector3(_px[i], _py[i], _pz[i]);
@@ -116,6 +116,37 @@ public sealed partial class TexelMap
     {
         /// <summary>Texel (x, y), at decal coordinates (dx, dy) in −1..1 across the box.</summary>
         void Visit(int x, int y, float dx, float dy);
+
+        /// <summary>
+        /// Eight neighbouring entries at once: their texels at <paramref name="tx"/>, <paramref name="ty"/>
+        /// (eight each), their decal coordinates in the lanes; only lanes whose bit is set in
+        /// <paramref name="keep"/> are visited.
+        /// </summary>
+        unsafe void VisitEight(ushort* tx, ushort* ty, Vector256<float> dx, Vector256<float> dy, uint keep);
+    }
+
+    /// <summary>Eight values on the stack, for spilling a vector's lanes without a stack allocation (which would stop inlining).</summary>
+    [InlineArray(Lanes)]
+    internal struct Eight<T>
+    {
+        T _first;
+    }
+
+    /// <summary>Visits the kept lanes of <see cref="IVisitor.VisitEight"/> one by one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static unsafe void VisitEachLane<TVisitor>(ref TVisitor visitor, ushort* tx, ushort* ty, Vector256<float> dx, Vector256<float> dy, uint keep)
+        where TVisitor : struct, IVisitor
+    {
+        var sx = new Eight<float>();
+        var sy = new Eight<float>();
+        dx.StoreUnsafe(ref sx[0]);
+        dy.StoreUnsafe(ref sy[0]);
+        while (keep != 0)
+        {
+            int k = BitOperations.TrailingZeroCount(keep);
+            keep &= keep - 1;
+            visitor.Visit(tx[k], ty[k], sx[k], sy[k]);
+        }
     }
 
     /// <summary>
@@ -126,7 +157,7 @@ public sealed partial class TexelMap
     internal int Visit<TVisitor>(in Matrix4x4 toDecal, Vector3 forward, Bounds boxInMesh, ref TVisitor visitor)
         where TVisitor : struct, IVisitor
     {
-        if (_tx.Length == 0) return 0;
+        if (Count == 0) return 0;
         var lo = Vector3.Max(boxInMesh.Min - _gridMin, Vector3.Zero) / _cellSize;
         var hi = (boxInMesh.Max - _gridMin) / _cellSize;
         int x0 = (int)lo.X, y0 = (int)lo.Y, z0 = (int)lo.Z;
@@ -218,8 +249,6 @@ public sealed partial class TexelMap
         var minus1 = Vector256.Create(-1f);
         var one = Vector256<float>.One;
         var zero = Vector256<float>.Zero;
-        float* sx = stackalloc float[Lanes];
-        float* sy = stackalloc float[Lanes];
         fixed (float* px = _px, py = _py, pz = _pz, nx = _nx, ny = _ny, nz = _nz)
         fixed (ushort* tx = _tx, ty = _ty)
         {
@@ -240,15 +269,8 @@ public sealed partial class TexelMap
                            | Vector256.LessThan(dz, zero) | Vector256.GreaterThan(dz, one);
                 keep &= ~skip.ExtractMostSignificantBits();
                 if (keep == 0) continue;
-                dx.Store(sx);
-                dy.Store(sy);
                 visited += BitOperations.PopCount(keep);
-                while (keep != 0)
-                {
-                    int k = BitOperations.TrailingZeroCount(keep);
-                    keep &= keep - 1;
-                    visitor.Visit(tx[i + k], ty[i + k], sx[k], sy[k]);
-                }
+                visitor.VisitEight(tx + i, ty + i, dx, dy, keep);
             }
         }
         return visited;
