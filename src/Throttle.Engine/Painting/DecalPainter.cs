@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Throttle.Engine.Rendering;
 
 namespace Throttle.Engine.Painting;
@@ -18,7 +19,7 @@ public readonly record struct DecalResult(int Texels, PixelRect Dirty, Texture? 
 /// handed to the host for upload. Textures are never painted in place unless the painter made them, so
 /// a shared asset stays clean.
 /// </summary>
-public static class DecalPainter
+public static partial class DecalPainter
 {
     /// <summary>Decal size over the box's half-width: a projector of orthographic size k previews a decal of size 3.3 k.</summary>
     public const float SizeToHalfExtent = 3.3f;
@@ -49,6 +50,7 @@ public static class DecalPainter
         if (target.Get<DecalRestoreContainer>() == null) SaveStateOf(target, renderer!);
         var v = new StampVisitor(texture!, DecalImage.Of(decal), options.ColorOrDefault, options.AlphaOrDefault);
         int n = Project(renderer!, texture!, position, rotation, options, ref v);
+        v.Finish();
         return Finish(texture!, n, v.Rect);
     }
 
@@ -189,45 +191,6 @@ public static class DecalPainter
     /// <summary>Below this weight a texel is left as it is (it would round back to itself).</summary>
     const float MinWeight = 1f / 512f;
 
-    struct StampVisitor : TexelMap.IVisitor
-    {
-        readonly Color32[] _px;
-        readonly int _w;
-        readonly DecalImage _img;
-        readonly float _r, _g, _b, _a;
-        DirtyRect _dirty;
-
-        public StampVisitor(Texture texture, DecalImage img, Color tint, float alpha)
-        {
-            _px = texture.Pixels;
-            _w = texture.Width;
-            _img = img;
-            _r = tint.R * 255f; _g = tint.G * 255f; _b = tint.B * 255f;
-            _a = tint.A * alpha;
-            _dirty = default;
-        }
-
-        public readonly PixelRect Rect => _dirty.Rect;
-
-        public void Visit(int x, int y, float dx, float dy)
-        {
-            if (_a <= 0f) return;
-            // Alpha first: most of a brush's box is clear, and a white brush needs nothing more.
-            _img.Taps((dx + 1f) * 0.5f, (dy + 1f) * 0.5f, out int i00, out int i10, out int i01, out int i11,
-                out float w00, out float w10, out float w01, out float w11);
-            float a = _img.Alpha(i00, i10, i01, i11, w00, w10, w01, w11) * _a;
-            if (a < MinWeight) return;
-            float r = 1f, g = 1f, b = 1f;
-            if (!_img.White) _img.Colour(i00, i10, i01, i11, w00, w10, w01, w11, out r, out g, out b);
-            ref var p = ref _px[y * _w + x];
-            p.R = Mix(p.R, r * _r, a);
-            p.G = Mix(p.G, g * _g, a);
-            p.B = Mix(p.B, b * _b, a);
-            p.A = Mix(p.A, 255f, a);
-            _dirty.Add(x, y);
-        }
-    }
-
     struct RestoreVisitor : TexelMap.IVisitor
     {
         readonly Color32[] _px, _base;
@@ -269,5 +232,8 @@ public static class DecalPainter
             p.A = Mix(p.A, s.A, a);
             _dirty.Add(x, y);
         }
+
+        public unsafe void VisitEight(ushort* tx, ushort* ty, Vector256<float> dx, Vector256<float> dy, uint keep) =>
+            TexelMap.VisitEachLane(ref this, tx, ty, dx, dy, keep);
     }
 }

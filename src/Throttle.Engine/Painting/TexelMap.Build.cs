@@ -8,6 +8,9 @@ public sealed partial class TexelMap
     /// <summary>Grid cells along the mesh's longest side.</summary>
     const int CellsAlongLongestSide = 48;
 
+    /// <summary>Facing groups a cell's texels are split into.</summary>
+    const int Buckets = 6;
+
     TexelMap(int width, int height, int padding) : this(width, height) => PaddingTexels = padding;
 
     /// <summary>Builds the map of <paramref name="mesh"/> for a texture of <paramref name="width"/> × <paramref name="height"/>.</summary>
@@ -116,6 +119,15 @@ public sealed partial class TexelMap
         return false;
     }
 
+    /// <summary>Which of six directions (±x, ±y, ±z) a normal leans towards most.</summary>
+    static int FacingBucket(Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        if (a.X >= a.Y && a.X >= a.Z) return n.X < 0 ? 1 : 0;
+        if (a.Y >= a.Z) return n.Y < 0 ? 3 : 2;
+        return n.Z < 0 ? 5 : 4;
+    }
+
     void Index(Mesh mesh, Vector3[] pos, Vector3[] nrm)
     {
         var bounds = mesh.Bounds;
@@ -126,30 +138,70 @@ public sealed partial class TexelMap
         _cellsY = Math.Max(1, (int)MathF.Ceiling(size.Y / _cellSize) + 1);
         _cellsZ = Math.Max(1, (int)MathF.Ceiling(size.Z / _cellSize) + 1);
         int cells = _cellsX * _cellsY * _cellsZ;
-        var cellOf = new int[_coverage.Length];
-        var counts = new int[cells + 1];
+
+        // Texels are sorted by cell, and inside a cell by facing, so that a group of texels that all face
+        // one way shares tight bounds on its points and normals.
+        int keys = cells * Buckets;
+        var keyOf = new int[_coverage.Length];
+        var counts = new int[keys + 1];
         int covered = 0;
         for (int k = 0; k < _coverage.Length; k++)
         {
-            if (_coverage[k] == TexelCoverage.None) { cellOf[k] = -1; continue; }
-            int c = CellOf(pos[k]);
-            cellOf[k] = c;
-            counts[c + 1]++;
+            if (_coverage[k] == TexelCoverage.None) { keyOf[k] = -1; continue; }
+            int key = CellOf(pos[k]) * Buckets + FacingBucket(nrm[k]);
+            keyOf[k] = key;
+            counts[key + 1]++;
             covered++;
         }
-        for (int c = 0; c < cells; c++) counts[c + 1] += counts[c];
-        _cellStart = (int[])counts.Clone();
-        _px = new float[covered]; _py = new float[covered]; _pz = new float[covered];
-        _nx = new float[covered]; _ny = new float[covered]; _nz = new float[covered];
-        _tx = new ushort[covered]; _ty = new ushort[covered];
+        for (int c = 0; c < keys; c++) counts[c + 1] += counts[c];
+
+        _cellGroup = new int[cells + 1];
+        var groupStart = new List<int>();
+        for (int cell = 0; cell < cells; cell++)
+        {
+            _cellGroup[cell] = groupStart.Count;
+            for (int b = 0; b < Buckets; b++)
+            {
+                int key = cell * Buckets + b;
+                if (counts[key + 1] > counts[key]) groupStart.Add(counts[key]);
+            }
+        }
+        _cellGroup[cells] = groupStart.Count;
+        groupStart.Add(covered);
+        _groupStart = groupStart.ToArray();
+
+        // Room past the end so eight-lane loads at a group's tail stay inside the arrays.
+        int room = covered + Lanes;
+        _px = new float[room]; _py = new float[room]; _pz = new float[room];
+        _nx = new float[room]; _ny = new float[room]; _nz = new float[room];
+        _tx = new ushort[room]; _ty = new ushort[room];
         for (int k = 0; k < _coverage.Length; k++)
         {
-            int c = cellOf[k];
-            if (c < 0) continue;
-            int i = counts[c]++;
+            int key = keyOf[k];
+            if (key < 0) continue;
+            int i = counts[key]++;
             _px[i] = pos[k].X; _py[i] = pos[k].Y; _pz[i] = pos[k].Z;
             _nx[i] = nrm[k].X; _ny[i] = nrm[k].Y; _nz[i] = nrm[k].Z;
             _tx[i] = (ushort)(k % Width); _ty[i] = (ushort)(k / Width);
+        }
+
+        int groups = _groupStart.Length - 1;
+        _groupBounds = new GroupBounds[groups];
+        for (int g = 0; g < groups; g++)
+        {
+            var gb = new GroupBounds
+            {
+                PMin = new Vector3(float.MaxValue), PMax = new Vector3(float.MinValue),
+                NMin = new Vector3(float.MaxValue), NMax = new Vector3(float.MinValue),
+            };
+            for (int i = _groupStart[g]; i < _groupStart[g + 1]; i++)
+            {
+                var p = new Vector3(_px[i], _py[i], _pz[i]);
+                var n = new Vector3(_nx[i], _ny[i], _nz[i]);
+                gb.PMin = Vector3.Min(gb.PMin, p); gb.PMax = Vector3.Max(gb.PMax, p);
+                gb.NMin = Vector3.Min(gb.NMin, n); gb.NMax = Vector3.Max(gb.NMax, n);
+            }
+            _groupBounds[g] = gb;
         }
     }
 

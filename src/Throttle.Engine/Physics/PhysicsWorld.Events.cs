@@ -67,8 +67,8 @@ public sealed partial class PhysicsWorld
         else b = e2.ColliderOf(cd.Key.Key2);
         if (a == null || b == null) return;
         // The solver keeps one arbiter per shape pair: give it this collider pair's own surface values.
-        cd.Friction = 0.5f * (a.Friction + b.Friction);
-        cd.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
+        cd.Friction = SurfaceRule.PairFriction(a.Friction, b.Friction);
+        cd.Restitution = SurfaceRule.PairBounciness(a.Bounciness, b.Bounciness);
 
         var p = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
         p.Arbiter = arb;

@@ -129,9 +129,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
         set => _world.AllowDeactivation = value;
     }
 
-    /// <summary>Number of bodies in the solver (static colliders included).</summary>
-    public int BodyCount => _entries.Count;
-
     /// <summary>Makes colliders of the two layers pass through each other (or collide again).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

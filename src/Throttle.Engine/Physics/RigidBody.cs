@@ -127,19 +127,12 @@ public sealed class RigidBody : Component
 
     /// <summary>
     /// Centre of mass in the body's frame (the object's position and rotation, without scale). By default
-    /// it is computed from the solid colliders; setting it overrides that until <see cref="ResetCenterOfMass"/>.
+    /// it is computed from the solid colliders; setting it overrides that.
     /// </summary>
     public Vector3 CenterOfMass
     {
         get => Entry?.ComLocal ?? _centerOfMass ?? Vector3.Zero;
         set { _centerOfMass = value; Entry?.MarkShapesDirty(); }
-    }
-
-    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
-    public void ResetCenterOfMass()
-    {
-        _centerOfMass = null;
-        Entry?.MarkShapesDirty();
     }
 
     internal Vector3? CenterOfMassOverride => _centerOfMass;
@@ -187,18 +180,12 @@ public sealed class RigidBody : Component
     /// <summary>True while the solver has put the body to sleep (it rests and costs nothing).</summary>
     public bool IsSleeping => Entry != null && !_isKinematic && !Entry.Jitter.IsActive;
 
-    /// <summary>Wakes the body at the next step.</summary>
-    public void WakeUp() => Entry?.Wake();
-
     /// <summary>Puts the body to sleep at the next step (it wakes again when touched or pushed).</summary>
     public void Sleep() => Entry?.Jitter.SetActivationState(false);
 
     /// <summary>Velocity of a world point fixed to the body (includes the spin).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
-
-    /// <summary>Velocity of a point given in the object's local space.</summary>
-    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
     /// <summary>Adds a force (or impulse, acceleration, velocity change) through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -244,14 +231,6 @@ public sealed class RigidBody : Component
         AddForce(force, mode);
         AddTorque(torque, mode);
     }
-
-    /// <summary>Adds a force given in the object's local axes.</summary>
-    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
-        AddForce(Transform.TransformDirection(localForce), mode);
-
-    /// <summary>Adds a torque given in the object's local axes.</summary>
-    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Transform.TransformDirection(localTorque), mode);
 
     /// <summary>
     /// Moves the body to <paramref name="position"/> at the next step. A kinematic body sweeps there

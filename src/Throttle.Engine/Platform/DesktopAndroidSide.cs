@@ -109,6 +109,11 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         if (kind is OverlayKind.Banner or OverlayKind.NativeBanner)
             foreach (var old in _open.Where(o => o.Kind is OverlayKind.Banner or OverlayKind.NativeBanner).ToArray())
                 old.Close();
+        // A native card is one placement: a new one takes the place of the last, so a player who comes
+        // back to the menu again and again does not collect a pile of them.
+        if (kind is OverlayKind.Native)
+            foreach (var old in _open.Where(o => o.Kind is OverlayKind.Native).ToArray())
+                old.Close();
         var root = OverlayRoot();
         var obj = _runtime.CreateObject($"Overlay {kind}");
         obj.SetParent(root, keepWorldPose: false);

@@ -129,7 +129,8 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
 
     /// <summary>True for a component a player works with: a button, toggle or slider, or any pointer, drag or scroll handler.</summary>
     public static bool IsControl(Component c) =>
-        c is Selectable or IPointerDown or IPointerUp or IPointerClick or IDragBegin or IDrag or IDragEnd or IScrollHandler;
+        c is Selectable or IPointerDown or IPointerUp or IPointerClick or IDragBegin or IDrag or IDragEnd or IScrollHandler
+            or IControlArea;
 
     // Layout of every canvas, computed once per event pass: handlers see the frame as it began.
     List<(Canvas Canvas, List<UiNode> Nodes)>? _frame;

@@ -115,6 +115,7 @@ public static partial class StuntScene
         img.BorderWidth = 2f;
         img.BorderColor = new Color(1f, 1f, 1f, 0.35f);
         UiFactory.Label(img.SceneObject, "Text", caption, null, 30f);
+        img.SceneObject.Add<ControlArea>();
         return img.SceneObject.Get<UiRect>()!;
     }
 

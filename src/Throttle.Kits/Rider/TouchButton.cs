@@ -7,7 +7,7 @@ namespace Throttle.Kits.Rider;
 /// A hold-to-use on-screen control: a screen rectangle held by the left mouse button or any touch
 /// while its object is active.
 /// </summary>
-public sealed class TouchButton : Component
+public sealed class TouchButton : Component, Throttle.Engine.Ui.IControlArea
 {
     /// <summary>Rectangle in screen fractions from the bottom-left (x, y, width, height), used when the object has no UI rectangle.</summary>
     public Vector4 rect;

@@ -143,4 +143,19 @@ public sealed class DesktopAndroidSideTests
         bed.Harness.RunFor(side.Options.MaxReplyDelay + side.Options.SplashSeconds + 0.2f);
         Assert.Equal(new[] { OverlayKind.Banner }, side.OpenOverlays.Select(o => o.Kind));
     }
+
+    [Fact]
+    public void A_new_native_card_takes_the_place_of_the_last_so_menu_visits_never_pile_them_up()
+    {
+        var (bed, side) = Start(5, window: true);
+        using var __ = bed;
+        bed.Harness.RunUntil(() => bed.InScene1, 6f);
+        side.CloseTopOverlay();
+        for (int visit = 0; visit < 3; visit++)
+        {
+            GameEntry.CommonSDK!.SendVarnoMessageToPlatform(5 * 100 + 8, null);
+            bed.Harness.RunFor(2f);
+        }
+        Assert.Equal(new[] { OverlayKind.Native }, side.OpenOverlays.Select(o => o.Kind));
+    }
 }

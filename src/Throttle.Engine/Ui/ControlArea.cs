@@ -1,0 +1,4 @@
+namespace Throttle.Engine.Ui;
+
+/// <summary>Marks its object's rectangle as a control a player presses (see <see cref="IControlArea"/>).</summary>
+public sealed class ControlArea : Component, IControlArea;
