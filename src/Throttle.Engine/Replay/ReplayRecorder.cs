@@ -56,15 +56,7 @@ public sealed class ReplayRecorder : IFrameInterceptor
         data.Options.AddRange(options);
         data.Options.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
         foreach (string key in runtime.Settings.Keys)
-        {
-            var value = runtime.Settings.KindOf(key) switch
-            {
-                SettingKind.Int => SettingValue.Of(runtime.Settings.GetInt(key)),
-                SettingKind.Float => SettingValue.Of(runtime.Settings.GetFloat(key)),
-                _ => SettingValue.Of(runtime.Settings.GetString(key)),
-            };
-            data.Settings.Add((key, value));
-        }
+            if (runtime.Settings.TryGetValue(key, out var value)) data.Settings.Add((key, value));
         data.Settings.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         var recorder = new ReplayRecorder(runtime, data, probe, pose);
         runtime.FrameInterceptor = recorder;

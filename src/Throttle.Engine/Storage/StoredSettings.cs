@@ -57,6 +57,20 @@ public sealed class StoredSettings
     /// <summary>The kind stored under the key, or null.</summary>
     public SettingKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
+    /// <summary>The value stored under <paramref name="key"/>, with its kind; false when there is none.</summary>
+    public bool TryGetValue(string key, out SettingValue value) => _values.TryGetValue(key, out value);
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> as its own kind (decimals checked as by <see cref="SetFloat"/>).</summary>
+    public void Set(string key, SettingValue value)
+    {
+        switch (value.Kind)
+        {
+            case SettingKind.Int: SetInt(key, value.Int); break;
+            case SettingKind.Float: SetFloat(key, value.Float); break;
+            default: SetString(key, value.String ?? ""); break;
+        }
+    }
+
     /// <summary>Stores a whole number under <paramref name="key"/>.</summary>
     public void SetInt(string key, int value) => Put(key, SettingValue.Of(value));
 

@@ -14,12 +14,7 @@ public sealed class SettingsSnapshot
     public SettingsSnapshot(StoredSettings settings)
     {
         foreach (string key in settings.Keys)
-            _values[key] = settings.KindOf(key) switch
-            {
-                SettingKind.Int => SettingValue.Of(settings.GetInt(key)),
-                SettingKind.Float => SettingValue.Of(settings.GetFloat(key)),
-                _ => SettingValue.Of(settings.GetString(key)),
-            };
+            if (settings.TryGetValue(key, out var value)) _values[key] = value;
     }
 
     /// <summary>Puts every value back and removes keys made since; unchanged keys are not written again.</summary>
@@ -27,19 +22,6 @@ public sealed class SettingsSnapshot
     {
         foreach (string key in settings.Keys.Where(k => !_values.ContainsKey(k)).ToList()) settings.DeleteKey(key);
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            switch (value.Kind)
-            {
-                case SettingKind.Int:
-                    if (settings.KindOf(key) != SettingKind.Int || settings.GetInt(key) != value.Int) settings.SetInt(key, value.Int);
-                    break;
-                case SettingKind.Float:
-                    if (settings.KindOf(key) != SettingKind.Float || settings.GetFloat(key) != value.Float) settings.SetFloat(key, value.Float);
-                    break;
-                default:
-                    if (settings.KindOf(key) != SettingKind.String || settings.GetString(key) != value.String) settings.SetString(key, value.String ?? "");
-                    break;
-            }
-        }
+            if (!settings.TryGetValue(key, out var now) || now != value) settings.Set(key, value);
     }
 }

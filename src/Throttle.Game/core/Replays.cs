@@ -192,18 +192,9 @@ public static class Replays
         keys.Sort(StringComparer.Ordinal);
         foreach (string key in keys)
         {
-            string now = runtime.Settings.KindOf(key) switch
-            {
-                SettingKind.Int => runtime.Settings.GetInt(key).ToString(inv),
-                SettingKind.Float => runtime.Settings.GetFloat(key).ToString("R", inv),
-                _ => runtime.Settings.GetString(key),
-            };
-            string? was = before.TryGetValue(key, out var v) ? v.Kind switch
-            {
-                SettingKind.Int => v.Int.ToString(inv),
-                SettingKind.Float => v.Float.ToString("R", inv),
-                _ => v.String ?? "",
-            } : null;
+            if (!runtime.Settings.TryGetValue(key, out var value)) continue;
+            string now = value.ToString();
+            string? was = before.TryGetValue(key, out var v) ? v.ToString() : null;
             if (was != now) sb.Append(inv, $"; {key}={now}");
         }
         return sb.ToString();
