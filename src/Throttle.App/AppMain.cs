@@ -21,6 +21,7 @@ public static class AppMain
     /// <summary>Runs the app with <paramref name="args"/>; log lines and help go to <paramref name="stdout"/>.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartupTrace.Mark("main");
         LaunchOptions options;
         try
         {
@@ -38,6 +39,7 @@ public static class AppMain
         if (options.ReplayPath != null) return RunReplay(options, stdout, stderr);
         string sceneArg = options.Scene ?? "0";
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
+        StartupTrace.Mark("  scene checked");
         if (!options.DataDirGiven) options = options.WithGame(g => g with { DataDir = DataFolders.DefaultDataDir() });
         options = options.WithGame(g => g with { DataDir = Path.GetFullPath(g.DataDir) });
         if (options.DataDirGiven && File.Exists(options.Game.DataDir))
@@ -49,10 +51,33 @@ public static class AppMain
             return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         log.AttachConsole(stdout);
         if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
+        StartupTrace.Mark("  log");
 
+        if (!options.Headless && !options.Benchmark)
+        {
+            // The game is made and its first scene built on a worker while the window opens.
+            return WindowLauncher.Run(options, log, () => CreateGame(options, log, sceneArg));
+        }
+
+        var (harnessMade, first) = CreateGame(options, log, sceneArg);
+        using var harness = harnessMade;
+        StartupTrace.Mark("catalog, platform, replays");
+        if (options.Benchmark)
+            return RunBenchmark(harness, options, options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
+
+        int code = RunHeadless(harness, first, options);
+        Replays.Finish(harness.Runtime);
+        return code;
+    }
+
+    /// <summary>The game of a run: its settings, runtime, scenes, platform stand-in and replay recorder.</summary>
+    internal static (GameHarness Harness, SceneDefinition First) CreateGame(LaunchOptions options, Log log, string sceneArg)
+    {
         var settings = new StoredSettings(
             new FileSettingsBackend(Path.Combine(options.Game.DataDir, FileSettingsBackend.DefaultFileName)), log);
-        using var harness = new GameHarness(settings, log);
+        StartupTrace.Mark("  settings read");
+        var harness = new GameHarness(settings, log);
+        StartupTrace.Mark("  harness");
         // The harness keeps lines for tests; a long run must not hold every line in memory.
         log.Capture = false;
         var runtime = harness.Runtime;
@@ -60,17 +85,12 @@ public static class AppMain
         if (options.Game.Seed is int seed) runtime.Reseed(seed);
         log.Info($"seed {runtime.Seed}");
         SceneCatalog.RegisterAll(runtime, options.Game);
+        StartupTrace.Mark("  catalog");
         Throttle.Game.Platforms.PlatformServices.Install(runtime, options.Game);
+        StartupTrace.Mark("  platform");
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
-
-        var first = SceneCatalog.Resolve(runtime, sceneArg)!;
-        if (options.Benchmark)
-            return RunBenchmark(harness, options, options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
-
-        int code = options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
-        Replays.Finish(runtime);
-        return code;
+        return (harness, SceneCatalog.Resolve(runtime, sceneArg)!);
     }
 
     // A playback runs on a store made from the recording, so the player's own settings are never touched.

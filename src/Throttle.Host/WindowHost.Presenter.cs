@@ -18,6 +18,7 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
     bool? _captureResult;
     string? _capturedFile;
     DateTime _captureTime;
+    long _presented;
 
     /// <summary>Shows the frame-time graph (F3).</summary>
     public bool ShowFrameGraph { get; set; }
@@ -42,11 +43,16 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         Raylib.BeginDrawing();
         _drawing = true;
         Raylib.ClearBackground(new Color(24, 28, 36, 255));
+        bool first = _presented++ == 0;
+        if (first) StartupTrace.Mark("first present: begin");
         Guarded(runtime.Log, "scene", () => _scene.Render(runtime, w, h));
+        if (first) StartupTrace.Mark("first present: scene drawn");
         Guarded(runtime.Log, "ui", () => _ui.Render(runtime, w, h));
+        if (first) StartupTrace.Mark("first present: ui drawn");
         if (ShowFrameGraph) _graph.Draw(w);
         if (_capturePath != null) Capture(runtime.Log);
         Raylib.EndDrawing();
+        if (first) StartupTrace.Mark("first present: shown");
         _drawing = false;
     }
 

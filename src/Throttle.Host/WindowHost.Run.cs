@@ -112,7 +112,7 @@ public static partial class WindowHost
             runtime.Screen.SetHasWindow(false);
         }
 
-        /// <summary>The exit code of the run (see <see cref="Run"/>).</summary>
+        /// <summary>The exit code of the run (see <see cref="Run(GameRuntime, WindowOptions)"/>).</summary>
         public int Finish()
         {
             if (options.ScreenshotPath != null && !_captured && _exitCode == 0)

@@ -43,18 +43,51 @@ public static partial class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        return OpenWindow(options, runtime.Log) ? RunInWindow(runtime, options) : 1;
+    }
 
-        if (!OpenWindow(options, runtime.Log)) return 1;
+    /// <summary>
+    /// Like <see cref="Run(GameRuntime, WindowOptions)"/>, for a runtime that <paramref name="prepare"/>
+    /// makes on a worker thread while this thread opens the window. The worker must not touch the window
+    /// library; the frames run on this thread once it is done. What it throws is rethrown here.
+    /// </summary>
+    public static int Run(Log log, WindowOptions options, Func<GameRuntime> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(prepare);
+        using var worker = new PreparedRuntime(prepare);
+        bool open = OpenWindow(options, log);
+        StartupTrace.Mark("window open");
+        GameRuntime runtime;
+        try
+        {
+            runtime = worker.Wait();
+        }
+        catch
+        {
+            if (open) Raylib.CloseWindow();
+            throw;
+        }
+        return open ? RunInWindow(runtime, options) : 1;
+    }
+
+    static int RunInWindow(GameRuntime runtime, WindowOptions options)
+    {
         var run = new WindowRun(runtime, options);
         try
         {
             run.Attach();
+            StartupTrace.Mark("audio, presenter, input attached");
             while (run.NextFrame()) { }
         }
         finally
         {
+            StartupTrace.Mark("frames ended");
             run.Detach();
+            StartupTrace.Mark("detached");
             Raylib.CloseWindow();
+            StartupTrace.Mark("window closed");
         }
         return run.Finish();
     }

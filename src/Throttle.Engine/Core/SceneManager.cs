@@ -171,6 +171,7 @@ public sealed class SceneManager
         try
         {
             def.Build(_runtime);
+            StartupTrace.Mark("  scene objects made");
         }
         catch (Exception e)
         {

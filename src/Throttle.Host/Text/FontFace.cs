@@ -93,6 +93,7 @@ internal sealed unsafe class FontFace : IDisposable
     {
         var cps = _codepoints.Count > 0 ? _codepoints.ToArray() : new[] { 32 };
         var font = GlyphAtlas.Bake(_data, size, cps);
+        Throttle.Engine.StartupTrace.Mark($"font: baked {System.IO.Path.GetFileName(Path)} {size}px {cps.Length} glyphs");
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (font.Glyphs != null) Raylib.UnloadFont(font);

@@ -52,9 +52,13 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
     {
         if (_loaded) return;
         _loaded = true;
+        StartupTrace.Mark("font: pick begin");
         _latin = Pick(_latinFiles(false), 'A');
+        StartupTrace.Mark("font: latin picked");
         _latinBold = Pick(_latinFiles(true), 'A') ?? _latin;
+        StartupTrace.Mark("font: bold picked");
         _cjk = Pick(_cjkFiles(), 0x7C73);
+        StartupTrace.Mark("font: cjk picked");
         if (_latin == null)
             Say("font: no Latin font found (DejaVu Sans, fontconfig); digits and letters use the built-in font");
         if (_cjk == null)
