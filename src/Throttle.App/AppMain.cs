@@ -190,13 +190,8 @@ public static class AppMain
     /// <summary>File name of the benchmark's JSON figures, written beside the log.</summary>
     public const string BenchmarkJsonName = "benchmark.json";
 
-    // Checked on a bare catalog, before any file is touched or service started.
-    static bool SceneExists(GameOptions game, string nameOrIndex)
-    {
-        using var catalog = new GameRuntime(log: new Log());
-        SceneCatalog.RegisterAll(catalog, game);
-        return SceneCatalog.Resolve(catalog, nameOrIndex) != null;
-    }
+    // Checked on the catalog alone, before any file is touched, service started or window opened.
+    static bool SceneExists(GameOptions game, string nameOrIndex) => SceneCatalog.Exists(game, nameOrIndex);
 
     static int Usage(TextWriter stderr, string message)
     {

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Throttle.Engine;
 using Throttle.Host.Rendering;
+using Throttle.Host.Text;
 using Throttle.Host.Ui;
 
 namespace Throttle.Host;
@@ -10,9 +11,13 @@ namespace Throttle.Host;
 internal sealed class WindowPresenter : IPresenter, IDisposable
 {
     readonly SceneRenderer _scene = new();
-    readonly UiRenderer _ui = new();
+    readonly UiRenderer _ui;
     readonly FrameTimeGraph _graph = new();
     string? _capturePath;
+
+    /// <summary>A presenter whose UI draws with <paramref name="text"/>, which it then owns.</summary>
+    public WindowPresenter(TextDrawer text) => _ui = new UiRenderer(text);
+
     bool _captureByUser;
     bool _drawing;
     bool? _captureResult;

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Throttle.Engine;
+using Throttle.Host.Text;
 
 namespace Throttle.Host;
 
@@ -43,7 +44,8 @@ public static partial class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        return OpenWindow(options, runtime.Log) ? RunInWindow(runtime, options) : 1;
+        using var text = StartFonts();
+        return OpenWindow(options, runtime.Log) ? RunInWindow(runtime, options, text) : 1;
     }
 
     /// <summary>
@@ -56,6 +58,7 @@ public static partial class WindowHost
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(prepare);
+        using var text = StartFonts();
         using var worker = new PreparedRuntime(prepare);
         bool open = OpenWindow(options, log);
         StartupTrace.Mark("window open");
@@ -69,12 +72,20 @@ public static partial class WindowHost
             if (open) Raylib.CloseWindow();
             throw;
         }
-        return open ? RunInWindow(runtime, options) : 1;
+        return open ? RunInWindow(runtime, options, text) : 1;
     }
 
-    static int RunInWindow(GameRuntime runtime, WindowOptions options)
+    // Font files are found and read while the window opens; the presenter takes the drawer over.
+    static TextDrawer StartFonts()
     {
-        var run = new WindowRun(runtime, options);
+        var text = new TextDrawer();
+        text.StartLoading();
+        return text;
+    }
+
+    static int RunInWindow(GameRuntime runtime, WindowOptions options, TextDrawer text)
+    {
+        var run = new WindowRun(runtime, options, text);
         try
         {
             run.Attach();

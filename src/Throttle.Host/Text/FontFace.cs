@@ -38,13 +38,11 @@ internal sealed unsafe class FontFace : IDisposable
         }
     }
 
-    /// <summary>Whether the file really has a glyph for <paramref name="cp"/> (fontconfig always answers something).</summary>
-    public bool HasGlyph(int cp)
-    {
-        Require(cp);
-        Flush();
-        return _advance.TryGetValue(cp, out var a) && a > 0;
-    }
+    /// <summary>
+    /// Whether the file really has a glyph for <paramref name="cp"/> (fontconfig always answers something).
+    /// Asked of the rasteriser alone, with no GPU work, so any thread may ask before the face is drawn with.
+    /// </summary>
+    public bool HasGlyph(int cp) => GlyphAtlas.HasGlyph(_data, cp);
 
     /// <summary>Notes a code point to bake with the next flush.</summary>
     public void Require(int cp)
@@ -93,7 +91,6 @@ internal sealed unsafe class FontFace : IDisposable
     {
         var cps = _codepoints.Count > 0 ? _codepoints.ToArray() : new[] { 32 };
         var font = GlyphAtlas.Bake(_data, size, cps);
-        Throttle.Engine.StartupTrace.Mark($"font: baked {System.IO.Path.GetFileName(Path)} {size}px {cps.Length} glyphs");
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             if (font.Glyphs != null) Raylib.UnloadFont(font);
