@@ -39,7 +39,6 @@ public static class AppMain
         if (options.ReplayPath != null) return RunReplay(options, stdout, stderr);
         string sceneArg = options.Scene ?? "0";
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
-        StartupTrace.Mark("  scene checked");
         if (!options.DataDirGiven) options = options.WithGame(g => g with { DataDir = DataFolders.DefaultDataDir() });
         options = options.WithGame(g => g with { DataDir = Path.GetFullPath(g.DataDir) });
         if (options.DataDirGiven && File.Exists(options.Game.DataDir))
@@ -51,7 +50,6 @@ public static class AppMain
             return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         log.AttachConsole(stdout);
         if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
-        StartupTrace.Mark("  log");
 
         if (!options.Headless && !options.Benchmark)
         {
@@ -75,9 +73,7 @@ public static class AppMain
     {
         var settings = new StoredSettings(
             new FileSettingsBackend(Path.Combine(options.Game.DataDir, FileSettingsBackend.DefaultFileName)), log);
-        StartupTrace.Mark("  settings read");
         var harness = new GameHarness(settings, log);
-        StartupTrace.Mark("  harness");
         // The harness keeps lines for tests; a long run must not hold every line in memory.
         log.Capture = false;
         var runtime = harness.Runtime;
@@ -85,9 +81,7 @@ public static class AppMain
         if (options.Game.Seed is int seed) runtime.Reseed(seed);
         log.Info($"seed {runtime.Seed}");
         SceneCatalog.RegisterAll(runtime, options.Game);
-        StartupTrace.Mark("  catalog");
         Throttle.Game.Platforms.PlatformServices.Install(runtime, options.Game);
-        StartupTrace.Mark("  platform");
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
         return (harness, SceneCatalog.Resolve(runtime, sceneArg)!);

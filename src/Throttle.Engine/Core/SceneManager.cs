@@ -171,7 +171,6 @@ public sealed class SceneManager
         try
         {
             def.Build(_runtime);
-            StartupTrace.Mark("  scene objects made");
         }
         catch (Exception e)
         {

@@ -70,7 +70,6 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        StartupTrace.Mark("font: waiting for the faces");
         (_latin, _latinBold, _cjk) = TakeFaces();
         StartupTrace.Mark("font: faces ready");
         if (_latin == null)

@@ -43,13 +43,10 @@ internal sealed partial class UiRenderer : IDisposable
             SetScissor(null);
             return;
         }
-        StartupTrace.Mark("ui: layout begin");
         var layouts = ui.DrawLayout();
-        StartupTrace.Mark("ui: layout done");
 
         // Every code point of the frame first, so glyph atlases are rebuilt at most once.
         PrepareTexts(layouts, runtime.Gui.Recorded);
-        StartupTrace.Mark("ui: texts prepared");
 
         foreach (var (canvas, nodes) in layouts) DrawCanvas(ui, canvas, nodes);
         DrawGui(runtime.Gui.Recorded);
