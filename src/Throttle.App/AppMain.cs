@@ -21,6 +21,7 @@ public static class AppMain
     /// <summary>Runs the app with <paramref name="args"/>; log lines and help go to <paramref name="stdout"/>.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartupTrace.Mark("main");
         LaunchOptions options;
         try
         {
@@ -50,9 +51,29 @@ public static class AppMain
         log.AttachConsole(stdout);
         if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
 
+        if (!options.Headless && !options.Benchmark)
+        {
+            // The game is made and its first scene built on a worker while the window opens.
+            return WindowLauncher.Run(options, log, () => CreateGame(options, log, sceneArg));
+        }
+
+        var (harnessMade, first) = CreateGame(options, log, sceneArg);
+        using var harness = harnessMade;
+        StartupTrace.Mark("catalog, platform, replays");
+        if (options.Benchmark)
+            return RunBenchmark(harness, options, options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
+
+        int code = RunHeadless(harness, first, options);
+        Replays.Finish(harness.Runtime);
+        return code;
+    }
+
+    /// <summary>The game of a run: its settings, runtime, scenes, platform stand-in and replay recorder.</summary>
+    internal static (GameHarness Harness, SceneDefinition First) CreateGame(LaunchOptions options, Log log, string sceneArg)
+    {
         var settings = new StoredSettings(
             new FileSettingsBackend(Path.Combine(options.Game.DataDir, FileSettingsBackend.DefaultFileName)), log);
-        using var harness = new GameHarness(settings, log);
+        var harness = new GameHarness(settings, log);
         // The harness keeps lines for tests; a long run must not hold every line in memory.
         log.Capture = false;
         var runtime = harness.Runtime;
@@ -63,14 +84,7 @@ public static class AppMain
         Throttle.Game.Platforms.PlatformServices.Install(runtime, options.Game);
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
-
-        var first = SceneCatalog.Resolve(runtime, sceneArg)!;
-        if (options.Benchmark)
-            return RunBenchmark(harness, options, options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
-
-        int code = options.Headless ? RunHeadless(harness, first, options) : WindowLauncher.Run(runtime, first, options);
-        Replays.Finish(runtime);
-        return code;
+        return (harness, SceneCatalog.Resolve(runtime, sceneArg)!);
     }
 
     // A playback runs on a store made from the recording, so the player's own settings are never touched.
@@ -170,13 +184,8 @@ public static class AppMain
     /// <summary>File name of the benchmark's JSON figures, written beside the log.</summary>
     public const string BenchmarkJsonName = "benchmark.json";
 
-    // Checked on a bare catalog, before any file is touched or service started.
-    static bool SceneExists(GameOptions game, string nameOrIndex)
-    {
-        using var catalog = new GameRuntime(log: new Log());
-        SceneCatalog.RegisterAll(catalog, game);
-        return SceneCatalog.Resolve(catalog, nameOrIndex) != null;
-    }
+    // Checked on the catalog alone, before any file is touched, service started or window opened.
+    static bool SceneExists(GameOptions game, string nameOrIndex) => SceneCatalog.Exists(game, nameOrIndex);
 
     static int Usage(TextWriter stderr, string message)
     {

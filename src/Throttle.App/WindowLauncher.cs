@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Game.Core;
 using Throttle.Host;
 
 namespace Throttle.App;
@@ -6,13 +7,35 @@ namespace Throttle.App;
 /// <summary>Starts the windowed host on the first scene.</summary>
 internal static class WindowLauncher
 {
-    public static int Run(GameRuntime runtime, SceneDefinition first, LaunchOptions options)
+    /// <summary>
+    /// Opens the window while <paramref name="createGame"/> makes the game and its first scene is built
+    /// on a worker thread; the frames then run on this thread.
+    /// </summary>
+    public static int Run(LaunchOptions options, Log log, Func<(GameHarness Harness, SceneDefinition First)> createGame)
     {
-        runtime.Scenes.LoadNow(first.Name);
-        return WindowHost.Run(runtime, new WindowOptions(
-            Seconds: options.Seconds,
-            Frames: options.Frames,
-            ScreenshotPath: options.ScreenshotPath,
-            DataDir: options.Game.DataDir));
+        GameHarness? harness = null;
+        try
+        {
+            int code = WindowHost.Run(log, new WindowOptions(
+                Seconds: options.Seconds,
+                Frames: options.Frames,
+                ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir), () =>
+            {
+                var (made, first) = createGame();
+                harness = made;
+                StartupTrace.Mark("catalog, platform, replays");
+                made.Runtime.Scenes.LoadNow(first.Name);
+                StartupTrace.Mark("first scene built");
+                return made.Runtime;
+            });
+            if (harness != null) Replays.Finish(harness.Runtime);
+            StartupTrace.Mark("replays finished");
+            return code;
+        }
+        finally
+        {
+            harness?.Dispose();
+        }
     }
 }

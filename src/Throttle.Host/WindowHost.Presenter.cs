@@ -2,6 +2,7 @@ using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Throttle.Engine;
 using Throttle.Host.Rendering;
+using Throttle.Host.Text;
 using Throttle.Host.Ui;
 
 namespace Throttle.Host;
@@ -10,14 +11,19 @@ namespace Throttle.Host;
 internal sealed class WindowPresenter : IPresenter, IDisposable
 {
     readonly SceneRenderer _scene = new();
-    readonly UiRenderer _ui = new();
+    readonly UiRenderer _ui;
     readonly FrameTimeGraph _graph = new();
     string? _capturePath;
+
+    /// <summary>A presenter whose UI draws with <paramref name="text"/>, which it then owns.</summary>
+    public WindowPresenter(TextDrawer text) => _ui = new UiRenderer(text);
+
     bool _captureByUser;
     bool _drawing;
     bool? _captureResult;
     string? _capturedFile;
     DateTime _captureTime;
+    long _presented;
 
     /// <summary>Shows the frame-time graph (F3).</summary>
     public bool ShowFrameGraph { get; set; }
@@ -42,11 +48,16 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         Raylib.BeginDrawing();
         _drawing = true;
         Raylib.ClearBackground(new Color(24, 28, 36, 255));
+        bool first = _presented++ == 0;
+        if (first) StartupTrace.Mark("first present: begin");
         Guarded(runtime.Log, "scene", () => _scene.Render(runtime, w, h));
+        if (first) StartupTrace.Mark("first present: scene drawn");
         Guarded(runtime.Log, "ui", () => _ui.Render(runtime, w, h));
+        if (first) StartupTrace.Mark("first present: ui drawn");
         if (ShowFrameGraph) _graph.Draw(w);
         if (_capturePath != null) Capture(runtime.Log);
         Raylib.EndDrawing();
+        if (first) StartupTrace.Mark("first present: shown");
         _drawing = false;
     }
 

@@ -4,13 +4,14 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Host.Audio;
 using Throttle.Host.Input;
+using Throttle.Host.Text;
 
 namespace Throttle.Host;
 
 public static partial class WindowHost
 {
     /// <summary>One run of a game in the open window: what it attached, its clock and how it ended.</summary>
-    sealed class WindowRun(GameRuntime runtime, WindowOptions options)
+    sealed class WindowRun(GameRuntime runtime, WindowOptions options, TextDrawer text)
     {
         readonly Log _log = runtime.Log;
         readonly AudioSystem _audioSystem = AudioSystem.Of(runtime);
@@ -42,7 +43,7 @@ public static partial class WindowHost
 
             _audio = new RaylibAudioOutput(_log);
             _audioSystem.Output = _audio;
-            _presenter = new WindowPresenter();
+            _presenter = new WindowPresenter(text);
             runtime.Presenter = _presenter;
             _input = new WindowInput();
         }
@@ -112,7 +113,7 @@ public static partial class WindowHost
             runtime.Screen.SetHasWindow(false);
         }
 
-        /// <summary>The exit code of the run (see <see cref="Run"/>).</summary>
+        /// <summary>The exit code of the run (see <see cref="Run(GameRuntime, WindowOptions)"/>).</summary>
         public int Finish()
         {
             if (options.ScreenshotPath != null && !_captured && _exitCode == 0)

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Throttle.Engine;
+using Throttle.Host.Text;
 
 namespace Throttle.Host;
 
@@ -43,18 +44,62 @@ public static partial class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        using var text = StartFonts();
+        return OpenWindow(options, runtime.Log) ? RunInWindow(runtime, options, text) : 1;
+    }
 
-        if (!OpenWindow(options, runtime.Log)) return 1;
-        var run = new WindowRun(runtime, options);
+    /// <summary>
+    /// Like <see cref="Run(GameRuntime, WindowOptions)"/>, for a runtime that <paramref name="prepare"/>
+    /// makes on a worker thread while this thread opens the window. The worker must not touch the window
+    /// library; the frames run on this thread once it is done. What it throws is rethrown here.
+    /// </summary>
+    public static int Run(Log log, WindowOptions options, Func<GameRuntime> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(prepare);
+        using var text = StartFonts();
+        using var worker = new PreparedRuntime(prepare);
+        StartupTrace.Mark("opening the window");
+        bool open = OpenWindow(options, log);
+        StartupTrace.Mark("window open");
+        GameRuntime runtime;
+        try
+        {
+            runtime = worker.Wait();
+        }
+        catch
+        {
+            if (open) Raylib.CloseWindow();
+            throw;
+        }
+        return open ? RunInWindow(runtime, options, text) : 1;
+    }
+
+    // Font files are found and read while the window opens; the presenter takes the drawer over.
+    static TextDrawer StartFonts()
+    {
+        var text = new TextDrawer();
+        text.StartLoading();
+        return text;
+    }
+
+    static int RunInWindow(GameRuntime runtime, WindowOptions options, TextDrawer text)
+    {
+        var run = new WindowRun(runtime, options, text);
         try
         {
             run.Attach();
+            StartupTrace.Mark("audio, presenter, input attached");
             while (run.NextFrame()) { }
         }
         finally
         {
+            StartupTrace.Mark("frames ended");
             run.Detach();
+            StartupTrace.Mark("detached");
             Raylib.CloseWindow();
+            StartupTrace.Mark("window closed");
         }
         return run.Finish();
     }

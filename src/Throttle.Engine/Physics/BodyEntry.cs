@@ -254,6 +254,36 @@ internal sealed class BodyEntry
     }
 
 
+    /// <summary>
+    /// Inertia of the body's solid shapes alone, scaled to <paramref name="mass"/>: triggers carry no mass,
+    /// and a wide trigger counted in would make the body far harder to turn. False when there is no solid
+    /// shape with a volume to take it from.
+    /// </summary>
+    bool SolidInertia(float mass, out JSymmetricMatrix inertia)
+    {
+        inertia = JSymmetricMatrix.Zero;
+        float sum = 0f;
+        for (int ci = 0; ci < Colliders.Count; ci++)
+        {
+            var c = Colliders[ci];
+            if (c.IsTrigger) continue;
+            foreach (var shape in c.Shapes)
+            {
+                // About the body's origin, which sits at the solid shapes' centre of mass.
+                JSymmetricMatrix part;
+                float m;
+                try { shape.CalculateMassInertia(out part, out _, out m); }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException) { return false; }
+                if (!(m > 0f) || !float.IsFinite(m)) return false;
+                inertia += part;
+                sum += m;
+            }
+        }
+        if (!(sum > 0f)) return false;
+        inertia *= mass / sum;
+        return true;
+    }
+
     /// <summary>Rebuilds every solver shape of this body from its colliders (mass, centre of mass, friction).</summary>
     public void RebuildShapes()
     {
@@ -313,7 +343,9 @@ internal sealed class BodyEntry
         }
         s_parts.Clear();
 
-        if (Body != null)
+        if (Body != null && HasTriggers && SolidInertia(Body.Mass, out var solid))
+            Jitter.SetMassInertia(in solid, Body.Mass);
+        else if (Body != null)
         {
             try { Jitter.SetMassInertia(Body.Mass); }
             catch (Exception e) when (e is InvalidOperationException or ArgumentException)

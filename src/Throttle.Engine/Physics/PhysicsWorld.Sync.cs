@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         {
             PhysicsThreading.MultiThread => true,
             PhysicsThreading.SingleThread => false,
-            _ => _world.RigidBodies.ActiveCount >= MultiThreadThreshold,
+            _ => _world.RawData.ActiveContacts.Length >= MultiThreadThreshold,
         };
         _world.Step(dt, MultiThreaded);
         MultiThreaded = false;

@@ -55,14 +55,19 @@ public sealed partial class PhysicsWorld
     {
         var tree = _world.DynamicTree;
         var entries = _entries;
+        // Layers holding a possible partner: a trigger whose layer meets none of them needs no query.
+        int kinematicLayers = -1, staticLayers = -1;
+        if (AnyLayersIgnored) PartnerLayers(out kinematicLayers, out staticLayers);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             if (!e.HasTriggers || e.IsDynamic) continue;
+            int partners = e.IsKinematic ? kinematicLayers | staticLayers : kinematicLayers;
             for (int ci = 0; ci < e.Colliders.Count; ci++)
             {
                 var c = e.Colliders[ci];
                 if (!c.IsTrigger) continue;
+                if ((_layers.CollidesWith(c.SceneObject.Layer) & partners) == 0) continue;
                 foreach (var s in c.Shapes)
                 {
                     var box = s.WorldBoundingBox;
@@ -88,6 +93,22 @@ public sealed partial class PhysicsWorld
     }
 
     readonly List<IDynamicTreeProxy> _kProxies = new();
+
+    /// <summary>Bit masks of the layers that kinematic and static colliders sit on now.</summary>
+    void PartnerLayers(out int kinematic, out int still)
+    {
+        kinematic = still = 0;
+        var entries = _entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.IsDynamic) continue;
+            int layers = 0;
+            for (int ci = 0; ci < e.Colliders.Count; ci++) layers |= 1 << e.Colliders[ci].SceneObject.Layer;
+            if (e.IsKinematic) kinematic |= layers;
+            else still |= layers;
+        }
+    }
 
     void WakeTriggerPartners(BodyEntry e)
     {

@@ -111,13 +111,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
 
     /// <summary>
     /// Whether the solver steps on its worker threads. Results are identical either way (the solver runs
-    /// in its deterministic mode); threads only pay off with hundreds of awake bodies, so
-    /// <see cref="PhysicsThreading.Auto"/> (the default) uses them from <see cref="MultiThreadThreshold"/> awake bodies on.
+    /// in its deterministic mode). Threads pay off once there are contacts to solve: bodies that only
+    /// move cost little each, and handing them out costs more than it saves. So
+    /// <see cref="PhysicsThreading.Auto"/> (the default) uses them from <see cref="MultiThreadThreshold"/> awake contacts on.
     /// </summary>
     public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
 
-    /// <summary>Awake bodies from which <see cref="PhysicsThreading.Auto"/> steps on worker threads (default 150).</summary>
-    public int MultiThreadThreshold { get; set; } = 150;
+    /// <summary>Awake contact pairs from which <see cref="PhysicsThreading.Auto"/> steps on worker threads (default 48).</summary>
+    public int MultiThreadThreshold { get; set; } = 48;
 
     /// <summary>True while a multi-threaded step runs (collision filters then lock).</summary>
     internal bool MultiThreaded { get; private set; }

@@ -232,7 +232,10 @@ public static partial class RideScene
         });
     }
 
-    /// <summary>A traffic car with a pass-by volume riding along beside it (its own kinematic body keeps it apart from the car's).</summary>
+    /// <summary>
+    /// A traffic car with a pass-by volume around it: a trigger on the car's own body, so the solver carries
+    /// it along with the car (a body of its own would be re-placed under the car every step).
+    /// </summary>
     static void BuildCar(SceneObject car, int kind, Color paint)
     {
         TrafficModels.Build(car, kind, paint);
@@ -240,7 +243,6 @@ public static partial class RideScene
         var zone = car.AddChild("PassBy");
         zone.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         zone.Layer = RideTags.PassByLayer;
-        zone.Add<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         zone.Add<BoxCollider>(b => { b.Size = new Vector3(size.X + 6.2f, 2f, size.Z + 1f); b.IsTrigger = true; });
         zone.Add<ScoreTrigger>();
     }

@@ -36,17 +36,26 @@ public static class SceneCatalog
     /// <summary>
     /// Resolves a scene given by name or by build index; null when the build has no such scene.
     /// </summary>
-    public static SceneDefinition? Resolve(GameRuntime runtime, string nameOrIndex)
+    public static SceneDefinition? Resolve(GameRuntime runtime, string nameOrIndex) =>
+        Pick(runtime.Scenes.All.Select(d => (d.Name, d.BuildIndex)), nameOrIndex) is { } name ? runtime.Scenes.Get(name) : null;
+
+    /// <summary>Whether <see cref="Resolve"/> would find the scene, asked of the catalog alone (no runtime is made).</summary>
+    public static bool Exists(GameOptions options, string nameOrIndex) =>
+        Pick(Entries(options).Select(e => (e.Name, e.Index)), nameOrIndex) != null;
+
+    // Names are matched without regard to case, as channel names are; an exact match wins
+    // and a spelling that fits several names fits none.
+    static string? Pick(IEnumerable<(string Name, int Index)> scenes, string nameOrIndex)
     {
-        var byName = runtime.Scenes.Get(nameOrIndex);
-        if (byName != null) return byName;
-        // Names are matched without regard to case, as channel names are; an exact match wins
-        // and a spelling that fits several names fits none.
-        var folded = runtime.Scenes.All.Where(d => string.Equals(d.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase)).ToList();
-        if (folded.Count == 1) return folded[0];
-        return int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None,
-            System.Globalization.CultureInfo.InvariantCulture, out int index)
-            ? runtime.Scenes.Get(index)
-            : null;
+        var list = scenes.ToList();
+        foreach (var (name, _) in list)
+            if (name == nameOrIndex) return name;
+        var folded = list.Where(d => string.Equals(d.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase)).ToList();
+        if (folded.Count == 1) return folded[0].Name;
+        if (!int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out int index)) return null;
+        foreach (var (name, i) in list)
+            if (i == index) return name;
+        return null;
     }
 }

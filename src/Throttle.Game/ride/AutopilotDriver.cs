@@ -39,6 +39,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     public float backOffRoom = 6f;
     /// <summary>Metres behind the bike within which a checkpoint stops it from backing off.</summary>
     public float backOffReach = 8f;
+    /// <summary>Metres ahead of the bike's centre a checkpoint still counts as passed: the nose is in its volume already.</summary>
+    public float noseReach = 3f;
     /// <summary>Metres of room before a car in the next lane that let a crawling bike angle across it.</summary>
     public float squeezeRoom = 4f;
 
@@ -231,8 +233,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
     readonly List<NextTrigger> _gates = new();
 
     /// <summary>
-    /// Whether a checkpoint lies within backing-off reach behind <paramref name="z"/>: backing through it
-    /// and riding on would pass it twice, and every pass lays another piece of road.
+    /// Whether a checkpoint lies within backing-off reach behind <paramref name="z"/>, or under the bike's
+    /// nose: backing out of it and riding on would pass it twice, and every pass lays another piece of road.
     /// </summary>
     bool CheckpointBehind(float z)
     {
@@ -242,7 +244,7 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         foreach (var gate in _gates)
         {
             float gz = gate.Transform.Position.Z;
-            if (gz <= z && gz > z - backOffReach) behind = true;
+            if (gz <= z + noseReach && gz > z - backOffReach) behind = true;
         }
         _gates.Clear();
         return behind;

@@ -38,13 +38,11 @@ internal sealed unsafe class FontFace : IDisposable
         }
     }
 
-    /// <summary>Whether the file really has a glyph for <paramref name="cp"/> (fontconfig always answers something).</summary>
-    public bool HasGlyph(int cp)
-    {
-        Require(cp);
-        Flush();
-        return _advance.TryGetValue(cp, out var a) && a > 0;
-    }
+    /// <summary>
+    /// Whether the file really has a glyph for <paramref name="cp"/> (fontconfig always answers something).
+    /// Asked of the rasteriser alone, with no GPU work, so any thread may ask before the face is drawn with.
+    /// </summary>
+    public bool HasGlyph(int cp) => GlyphAtlas.HasGlyph(_data, cp);
 
     /// <summary>Notes a code point to bake with the next flush.</summary>
     public void Require(int cp)

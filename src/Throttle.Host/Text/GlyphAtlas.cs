@@ -10,6 +10,20 @@ namespace Throttle.Host.Text;
 internal static unsafe class GlyphAtlas
 {
     const int Padding = 2;
+    const int ProbeSize = 40;
+
+    /// <summary>Whether <paramref name="data"/> has a glyph with an advance for <paramref name="cp"/>; CPU only.</summary>
+    public static bool HasGlyph(byte[] data, int cp)
+    {
+        GlyphInfo* glyph;
+        fixed (byte* d = data)
+            glyph = Raylib.LoadFontData(d, data.Length, ProbeSize, &cp, 1, FontType.Default);
+        if (glyph == null) return false;
+        // A glyph the file lacks comes back empty with no advance.
+        bool present = glyph->AdvanceX > 0;
+        Raylib.UnloadFontData(glyph, 1);
+        return present;
+    }
 
     /// <summary>A font of <paramref name="codepoints"/> at <paramref name="size"/> px; Texture.Id 0 when the file gives nothing.</summary>
     public static Font Bake(byte[] data, int size, int[] codepoints)

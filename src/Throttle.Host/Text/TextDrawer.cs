@@ -24,6 +24,7 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
 
     FontFace? _latin, _latinBold, _cjk;
     bool _loaded;
+    Task<(FontFace? Latin, FontFace? Bold, FontFace? Cjk)>? _loading;
     Log? _log;
 
     readonly Func<bool, IEnumerable<string>> _latinFiles;
@@ -48,19 +49,42 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
     /// <summary>File used for CJK text, or null.</summary>
     public string? CjkFile { get { EnsureLoaded(); return _cjk?.Path; } }
 
+    /// <summary>
+    /// Starts finding, reading and checking the font files on a worker (no GPU work), so the first
+    /// frame that draws text finds them ready instead of waiting for disk and fontconfig.
+    /// </summary>
+    public void StartLoading()
+    {
+        if (_loaded || _loading != null) return;
+        _loading = Task.Run(PickFaces);
+    }
+
+    (FontFace? Latin, FontFace? Bold, FontFace? Cjk) PickFaces()
+    {
+        var latin = Pick(_latinFiles(false), 'A');
+        var bold = Pick(_latinFiles(true), 'A') ?? latin;
+        return (latin, bold, Pick(_cjkFiles(), 0x7C73));
+    }
+
     void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
-        _latin = Pick(_latinFiles(false), 'A');
-        _latinBold = Pick(_latinFiles(true), 'A') ?? _latin;
-        _cjk = Pick(_cjkFiles(), 0x7C73);
+        (_latin, _latinBold, _cjk) = TakeFaces();
+        StartupTrace.Mark("font: faces ready");
         if (_latin == null)
             Say("font: no Latin font found (DejaVu Sans, fontconfig); digits and letters use the built-in font");
         if (_cjk == null)
             Say("font: no CJK font found (Droid Sans Fallback, fontconfig); Chinese text cannot be shown");
         if (_latin != null || _cjk != null)
             _log?.Info($"font: latin {_latin?.Path ?? "built-in"}, cjk {_cjk?.Path ?? "none"}");
+    }
+
+    (FontFace?, FontFace?, FontFace?) TakeFaces()
+    {
+        var loading = _loading;
+        _loading = null;
+        return loading != null ? loading.GetAwaiter().GetResult() : PickFaces();
     }
 
     void Say(string line)
@@ -195,6 +219,19 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
 
     public void Dispose()
     {
+        // Faces still being read when the window never drew belong here too.
+        if (_loading != null)
+        {
+            _loaded = true;
+            try
+            {
+                (_latin, _latinBold, _cjk) = TakeFaces();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _log?.Warning($"font: loading failed: {e.Message}");
+            }
+        }
         _latin?.Dispose();
         if (_latinBold != _latin) _latinBold?.Dispose();
         _cjk?.Dispose();

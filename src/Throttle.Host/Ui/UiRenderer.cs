@@ -12,13 +12,15 @@ namespace Throttle.Host.Ui;
 /// <summary>Draws the retained UI canvases, then the recorded immediate-mode GUI, over the 3D frame.</summary>
 internal sealed partial class UiRenderer : IDisposable
 {
-    readonly TextDrawer _text = new();
+    readonly TextDrawer _text;
     ERect _scissor;
     bool _scissorOn;
     GameRuntime? _boundRuntime;
 
-    public UiRenderer()
+    /// <summary>A renderer drawing with <paramref name="text"/> (a new drawer when null), which it then owns.</summary>
+    public UiRenderer(TextDrawer? text = null)
     {
+        _text = text ?? new TextDrawer();
         // World text drawn by the 3D pass uses the same fonts.
         TextDrawing.Drawer = DrawWorldText;
     }

@@ -135,7 +135,8 @@ public sealed class TrafficSpawner : Component
                 if (!driving || backwards) _order[n++] = (lane * 2 + 1, -p.Z, car);
             }
         }
-        Array.Sort(_order, 0, n, OrderComparer.Instance);
+        // A span sort with a kept delegate: sorting an array range through a comparer makes a delegate per call.
+        _order.AsSpan(0, n).Sort(ByLaneThenAlong);
         for (int i = 0; i + 1 < n; i++)
         {
             var (lane, along, car) = _order[i];
@@ -147,14 +148,9 @@ public sealed class TrafficSpawner : Component
         Array.Clear(_order, 0, n);
     }
 
-    sealed class OrderComparer : IComparer<(int Lane, float Along, TrafficCar Car)>
+    static readonly Comparison<(int Lane, float Along, TrafficCar Car)> ByLaneThenAlong = (a, b) =>
     {
-        public static readonly OrderComparer Instance = new();
-
-        public int Compare((int Lane, float Along, TrafficCar Car) a, (int Lane, float Along, TrafficCar Car) b)
-        {
-            int c = a.Lane.CompareTo(b.Lane);
-            return c != 0 ? c : a.Along.CompareTo(b.Along);
-        }
-    }
+        int c = a.Lane.CompareTo(b.Lane);
+        return c != 0 ? c : a.Along.CompareTo(b.Along);
+    };
 }

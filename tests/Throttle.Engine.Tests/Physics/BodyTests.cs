@@ -265,6 +265,30 @@ public class BodyTests
         Assert.False(HitAt(0, -3));
     }
 
+    // A wide child volume: as a trigger it weighs nothing, as a solid it makes the body far harder to turn.
+    [Theory]
+    [InlineData("no child", 6f)]
+    [InlineData("trigger child", 6f)]
+    [InlineData("solid child", 0.12f)]
+    public void Trigger_colliders_add_nothing_to_how_hard_a_body_turns(string child, float spin)
+    {
+        using var h = Scene3D.Harness();
+        RigidBody body = null!;
+        h.BuildScene(rt =>
+        {
+            rt.Physics().Gravity = Vector3.Zero;
+            var box = Scene3D.Box(rt, "box", Vector3.Zero, Vector3.One);
+            body = box.Add<RigidBody>(b => { b.Mass = 1f; b.AngularDamping = 0f; });
+            if (child == "no child") return;
+            var zone = Scene3D.Box(rt, "zone", Vector3.Zero, new Vector3(8, 2, 6), trigger: child == "trigger child");
+            zone.SetParent(box, keepWorldPose: true);
+        });
+        h.Step();
+        body.AddTorque(Vector3.UnitY, ForceMode.Impulse);
+        h.Step();
+        Assert.Equal(spin, body.AngularVelocity.Y, spin * 0.02f);
+    }
+
     [Fact]
     public void Frozen_rotation_keeps_a_tipped_box_upright()
     {

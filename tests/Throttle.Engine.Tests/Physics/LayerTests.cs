@@ -63,4 +63,30 @@ public class LayerTests
             Assert.Contains("zone.enter:ball", zone.Journal);
         }
     }
+
+    [Theory]
+    [InlineData("wall on an ignored layer", false)]
+    [InlineData("wall on a layer that meets", true)]
+    [InlineData("wall moved to a layer that meets on the way", true)]
+    public void A_kinematic_trigger_meets_static_colliders_by_their_layer_now(string how, bool meets)
+    {
+        using var h = Scene3D.Harness();
+        HitRecorder zone = null!;
+        SceneObject wall = null!;
+        h.BuildScene(rt =>
+        {
+            rt.Physics().IgnoreLayerCollision(Ghost, 0);
+            wall = Scene3D.Box(rt, "wall", new Vector3(0, 5, 0), Vector3.One);
+            wall.Layer = how.Contains("that meets") && !how.Contains("moved") ? 3 : 0;
+            var z = Scene3D.Box(rt, "zone", new Vector3(-4, 5, 0), new Vector3(2, 2, 2), trigger: true);
+            z.Layer = Ghost;
+            z.Add<RigidBody>(b => b.IsKinematic = true);
+            zone = z.Add<HitRecorder>(r => r.Label = "zone");
+            z.Add<StepAction>(a => a.Step = () => a.Transform.Position += new Vector3(0.2f, 0, 0));
+        });
+        h.Step(5);
+        if (how.Contains("moved")) wall.Layer = 3;
+        h.RunFor(1.2f);
+        Assert.Equal(meets ? new[] { "zone.enter:wall", "zone.exit:wall" } : [], zone.Journal);
+    }
 }

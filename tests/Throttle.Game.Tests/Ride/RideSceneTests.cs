@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ride;
@@ -51,6 +52,32 @@ public class RideSceneTests
         Assert.All(h.Runtime.FindAll<TrafficCar>(), c => Assert.True(c.Transform.Position.Z > z - 75f));
         Assert.InRange(h.Runtime.Roots.Count(r => r.Name == "Traffic"), 1, pieces.Count);
         Assert.Equal(z - RideScene.FollowDistance, main.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void A_car_s_pass_by_volume_drives_along_with_the_car()
+    {
+        using var h = Start(autopilot: false);
+        h.Runtime.FindFirst<TrafficSpawner>()!.isActive = false;
+        h.Step();
+        var from = new Vector3(1.75f, 0.05f, h.Runtime.FindFirst<BikeController>()!.Transform.Position.Z + 60f);
+        var car = h.Templates.Spawn(RideScene.CarTemplates[0], from, Quaternion.Identity)!;
+        var driver = car.Get<TrafficCar>()!;
+        driver.speed = 15f;
+        driver.isActive = true;
+        var hits = new List<RaycastHit>();
+        bool VolumeOverhead(Vector3 at)
+        {
+            hits.Clear();
+            h.Runtime.Physics().RaycastAll(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, hits, 20f, 1 << RideTags.PassByLayer, includeTriggers: true);
+            return hits.Any(x => x.Collider.SceneObject.Parent == car);
+        }
+        Assert.True(VolumeOverhead(from));
+        h.RunFor(2f);
+        var now = car.Transform.Position;
+        Assert.True(now.Z > from.Z + 25f, $"the car only got to z = {now.Z}");
+        Assert.True(VolumeOverhead(now), "the volume stayed behind");
+        Assert.False(VolumeOverhead(from), "the volume is still where the car started");
     }
 
     [Fact]
