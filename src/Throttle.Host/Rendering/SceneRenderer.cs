@@ -310,6 +310,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _locTextured = Raylib.GetShaderLocation(_lit, "textured");
         _locGrade = Raylib.GetShaderLocation(_lit, "grade");
         _locGradeShift = Raylib.GetShaderLocation(_lit, "gradeShift");
+        _locGradeOn = Raylib.GetShaderLocation(_lit, "gradeOn");
         _locDecalGrade = Raylib.GetShaderLocation(_decal, "grade");
         _locDecalGradeShift = Raylib.GetShaderLocation(_decal, "gradeShift");
         _locDecalVP = Raylib.GetShaderLocation(_decal, "projVP");

@@ -62,6 +62,7 @@ internal static class Shaders
         uniform float shadowStrength;
         uniform mat4 grade;
         uniform float gradeShift;
+        uniform float gradeOn;
         out vec4 finalColor;
         // A height map (its brightness) tilts the normal through screen-space derivatives: painted
         // strokes read as relief without tangents on the mesh.
@@ -103,9 +104,10 @@ internal static class Shaders
             float f = 0.0;
             if (fogRange.y > fogRange.x)
                 f = clamp((length(fragWorld - camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            // The camera's grade rides along (identity when off); clamped first as a colour target would.
-            c = clamp(mix(c, fogColor, f), 0.0, 1.0);
-            finalColor = vec4((grade * vec4(c, gradeShift)).rgb, albedo.a);
+            c = mix(c, fogColor, f);
+            // The camera's grade rides along, on the colour clamped as a colour target would.
+            if (gradeOn > 0.5) c = (grade * vec4(clamp(c, 0.0, 1.0), gradeShift)).rgb;
+            finalColor = vec4(c, albedo.a);
         }
         """;
 
