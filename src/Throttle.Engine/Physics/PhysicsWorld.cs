@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     {
         var e = rb.Entry;
         if (e == null) return;
+        e.StopFollowing();
         rb.SaveVelocities();
         rb.Transform.RenderOverride = null;
         for (int i = e.Colliders.Count - 1; i >= 0; i--)
