@@ -60,6 +60,7 @@ public static partial class WindowHost
         ArgumentNullException.ThrowIfNull(prepare);
         using var text = StartFonts();
         using var worker = new PreparedRuntime(prepare);
+        StartupTrace.Mark("opening the window");
         bool open = OpenWindow(options, log);
         StartupTrace.Mark("window open");
         GameRuntime runtime;
