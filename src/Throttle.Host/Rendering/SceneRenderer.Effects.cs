@@ -69,12 +69,12 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetBlendMode(BlendMode.Additive);
                 Rlgl.DisableDepthMask();
-                Ribbon(line, 2.6f, mat!.EmissionColor.WithAlpha(0.35f), useLineColours: false);
+                Ribbon(line, 2.6f, mat!.EmissionColor.WithAlpha(0.35f), useLineColours: false, additive: true);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 Rlgl.SetBlendMode(BlendMode.Alpha);
             }
-            Ribbon(line, 1f, glow ? tint + mat!.EmissionColor * 0.5f : tint, useLineColours: true);
+            Ribbon(line, 1f, glow ? tint + mat!.EmissionColor * 0.5f : tint, useLineColours: true, additive: false);
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -83,7 +83,7 @@ internal sealed unsafe partial class SceneRenderer
     /// The line as one strip turned to the camera, with mitred corners so bends stay as wide as the
     /// line and leave no gaps.
     /// </summary>
-    void Ribbon(LineRenderer line, float widthScale, EColor tint, bool useLineColours)
+    void Ribbon(LineRenderer line, float widthScale, EColor tint, bool useLineColours, bool additive)
     {
         int n = line.PositionCount;
         bool loop = line.Loop && n > 2;
@@ -98,8 +98,8 @@ internal sealed unsafe partial class SceneRenderer
             var sa = CornerSide(line, ia, loop) * (line.WidthAt(ta) * 0.5f * widthScale);
             var sb = CornerSide(line, ib, loop) * (line.WidthAt(tb) * 0.5f * widthScale);
             if (sa == Vector3.Zero || sb == Vector3.Zero) continue;
-            var ca = Fogged(useLineColours ? line.ColorAt(ta) * tint : tint, a);
-            var cb = Fogged(useLineColours ? line.ColorAt(tb) * tint : tint, b);
+            var ca = Graded(Fogged(useLineColours ? line.ColorAt(ta) * tint : tint, a), additive);
+            var cb = Graded(Fogged(useLineColours ? line.ColorAt(tb) * tint : tint, b), additive);
             Rlgl.CheckRenderBatchLimit(6);
             Rlgl.Begin(DrawMode.Triangles);
             Vertex(a - sa, ca); Vertex(b - sb, cb); Vertex(b + sb, cb);
@@ -161,7 +161,7 @@ internal sealed unsafe partial class SceneRenderer
             {
                 float h = p.Size * 0.5f;
                 var r = _camRight * h; var u = _camUp * h;
-                var c = Fogged(p.Color, p.Position);
+                var c = Graded(Fogged(p.Color, p.Position), fx.Additive);
                 var (cr, cg, cb, ca) = c.ToBytes();
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(DrawMode.Quads);
@@ -199,7 +199,7 @@ internal sealed unsafe partial class SceneRenderer
             if (size < 4) continue;
             float sx = rx + (nx + 1) * 0.5f * rw;
             float sy = _fbHeight - (ry + (ny + 1) * 0.5f * rh);
-            TextDrawing.Draw(t.Text, new Vector2(sx, sy), size, Fogged(t.Color, p), t.Alignment);
+            TextDrawing.Draw(t.Text, new Vector2(sx, sy), size, Graded(Fogged(t.Color, p)), t.Alignment);
         }
     }
 }

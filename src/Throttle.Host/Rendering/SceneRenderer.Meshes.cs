@@ -197,7 +197,12 @@ internal sealed unsafe partial class SceneRenderer
             var gpu = GpuCache.Get(item.Renderer.Mesh!);
             if (!gpu.Valid) continue;
             var want = mat.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (want != mode) { mode = want; Rlgl.SetBlendMode(mode); }
+            if (want != mode)
+            {
+                mode = want;
+                Rlgl.SetBlendMode(mode);
+                SetGradeShift(mode == BlendMode.Additive);
+            }
             var key = KeyOf(gpu, mat, out var tex, out var bump);
             ApplyBatchState(key, tex, bump, MayBeShadowed(item.Renderer.Mesh!.Bounds.Transformed(item.Matrix)));
             _one[0] = Pack(item.Matrix, mat.Color);
@@ -205,6 +210,7 @@ internal sealed unsafe partial class SceneRenderer
             DrawCalls++;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetGradeShift(additive: false);
         Rlgl.EnableDepthMask();
         _blended.Clear();
     }

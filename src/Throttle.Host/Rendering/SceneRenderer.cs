@@ -84,7 +84,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (rw <= 0 || rh <= 0) return;
 
         var grading = ColorGrading.For(cam);
-        bool post = grading != null && !grading.IsNeutral;
+        bool post = grading != null && NeedsCopyPass(grading);
+        SetGrade(grading != null && !grading.IsNeutral && !post ? grading : null);
         RenderShadowMap(world, cam);
         if (post)
         {
@@ -152,7 +153,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 return;
             case ClearFlags.SolidColor:
                 Raylib.BeginScissorMode(rx, top, rw, rh);
-                Raylib.ClearBackground(ToRl(cam.ClearColor));
+                Raylib.ClearBackground(ToRl(Graded(cam.ClearColor)));
                 Raylib.EndScissorMode();
                 return;
             default:
@@ -166,11 +167,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     void DrawSky(int x, int top, int w, int h)
     {
         var s = _settings;
-        var below = s.FogEnabled ? s.FogColor : s.SkyHorizonColor;
+        var below = Graded(s.FogEnabled ? s.FogColor : s.SkyHorizonColor);
+        var horizon = Graded(s.SkyHorizonColor);
         Raylib.ClearBackground(ToRl(below));
         if (_orthographic)
         {
-            Raylib.DrawRectangleGradientV(x, top, w, h, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
+            Raylib.DrawRectangleGradientV(x, top, w, h, ToRl(Graded(s.SkyTopColor)), ToRl(horizon));
             return;
         }
         // Where the horizon crosses the picture, and how high the top edge looks.
@@ -180,14 +182,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float horizonNdc = Math.Clamp(-MathF.Tan(pitch) / _fovTan, -4f, 4f);
         float horizonY = top + (1 - (horizonNdc + 1) * 0.5f) * h;
         float topElevation = Math.Clamp(pitch + halfFov, -MathF.PI / 2, MathF.PI / 2);
-        var topColor = EColor.Lerp(s.SkyHorizonColor, s.SkyTopColor, MathF.Sin(MathF.Max(0, topElevation)));
+        var topColor = Graded(EColor.Lerp(s.SkyHorizonColor, s.SkyTopColor, MathF.Sin(MathF.Max(0, topElevation))));
         int skyH = (int)MathF.Min(h, MathF.Ceiling(horizonY - top));
         if (skyH > 0)
-            Raylib.DrawRectangleGradientV(x, top, w, skyH, ToRl(topColor), ToRl(s.SkyHorizonColor));
+            Raylib.DrawRectangleGradientV(x, top, w, skyH, ToRl(topColor), ToRl(horizon));
         int bandTop = top + Math.Max(0, skyH);
         int band = Math.Min(h - Math.Max(0, skyH), Math.Max(2, h / 12));
         if (band > 0)
-            Raylib.DrawRectangleGradientV(x, bandTop, w, band, ToRl(s.SkyHorizonColor), ToRl(below));
+            Raylib.DrawRectangleGradientV(x, bandTop, w, band, ToRl(horizon), ToRl(below));
     }
 
     // ------------------------------------------------------------------ 3D state
@@ -306,6 +308,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _locTexTransform = Raylib.GetShaderLocation(_lit, "texTransform");
         _locBumpOn = Raylib.GetShaderLocation(_lit, "bumpOn");
         _locTextured = Raylib.GetShaderLocation(_lit, "textured");
+        _locGrade = Raylib.GetShaderLocation(_lit, "grade");
+        _locGradeShift = Raylib.GetShaderLocation(_lit, "gradeShift");
+        _locDecalGrade = Raylib.GetShaderLocation(_decal, "grade");
+        _locDecalGradeShift = Raylib.GetShaderLocation(_decal, "gradeShift");
         _locDecalVP = Raylib.GetShaderLocation(_decal, "projVP");
         _locDecalForward = Raylib.GetShaderLocation(_decal, "projForward");
         _locDecalColor = Raylib.GetShaderLocation(_decal, "decalColor");
@@ -316,6 +322,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _locGamma = Raylib.GetShaderLocation(_grade, "gammaValue");
         _locSaturation = Raylib.GetShaderLocation(_grade, "saturation");
         SetVec4(_decal, _locDecalTexTransform, new Vector4(1, 1, 0, 0));
+        SetGrade(null);
         _dot = MakeDot();
         LoadShadowResources();
     }

@@ -60,6 +60,8 @@ internal static class Shaders
         uniform float bumpOn;
         uniform float textured;
         uniform float shadowStrength;
+        uniform mat4 grade;
+        uniform float gradeShift;
         out vec4 finalColor;
         // A height map (its brightness) tilts the normal through screen-space derivatives: painted
         // strokes read as relief without tangents on the mesh.
@@ -101,7 +103,9 @@ internal static class Shaders
             float f = 0.0;
             if (fogRange.y > fogRange.x)
                 f = clamp((length(fragWorld - camPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), albedo.a);
+            // The camera's grade rides along (identity when off); clamped first as a colour target would.
+            c = clamp(mix(c, fogColor, f), 0.0, 1.0);
+            finalColor = vec4((grade * vec4(c, gradeShift)).rgb, albedo.a);
         }
         """;
 
@@ -118,6 +122,8 @@ internal static class Shaders
         uniform mat4 projVP;
         uniform vec3 projForward;
         uniform vec4 decalColor;
+        uniform mat4 grade;
+        uniform float gradeShift;
         out vec4 finalColor;
         void main()
         {
@@ -130,7 +136,7 @@ internal static class Shaders
             if (dot(n, projForward) > -0.02) discard;
             vec4 c = texture(texture0, nd.xy * 0.5 + 0.5) * decalColor;
             if (c.a < 0.004) discard;
-            finalColor = c;
+            finalColor = vec4((grade * vec4(clamp(c.rgb, 0.0, 1.0), gradeShift)).rgb, c.a);
         }
         """;
 
