@@ -36,6 +36,7 @@ internal static class WindowLauncher
         finally
         {
             harness?.Dispose();
+            StartupTrace.Mark("game disposed");
         }
     }
 }

@@ -37,6 +37,13 @@ internal sealed class BodyEntry
     // Contact pairs of this body left out of the dispatch while resting.
     public int RestingPairs;
 
+    // Kinematic and all triggers: it may follow its transform by velocity (see PhysicsWorld.TryFollow).
+    public bool OnlyTriggers, Follows;
+    // A follower's centre of mass and rotation at the step's start; how far its shapes reach from that centre.
+    public Vector3 FollowCom;
+    public Quaternion FollowRot = Quaternion.Identity;
+    public float Radius;
+
     // Transforms whose changes queue this body for the next sync in: the owner's and its child colliders'.
     readonly List<Transform> _watched = new();
 
@@ -138,6 +145,7 @@ internal sealed class BodyEntry
         if (Jitter.MotionType != wanted)
         {
             World.MotionTypeChanged();
+            StopFollowing();
             // The solver drops this body's contacts on a switch without end events: end them here.
             World.PurgeContactsOf(this);
             Jitter.MotionType = wanted;
@@ -165,9 +173,19 @@ internal sealed class BodyEntry
         return m;
     }
 
+    /// <summary>A follower no longer moves by velocity (it is re-placed, switched or taken out).</summary>
+    public void StopFollowing()
+    {
+        if (!Follows) return;
+        Follows = false;
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+    }
+
     /// <summary>Teleports the solver body to where the owner's transform is now.</summary>
     public void PlaceAtTransform()
     {
+        StopFollowing();
         var t = Owner.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -295,6 +313,7 @@ internal sealed class BodyEntry
         }
         HasChildColliders = false;
         HasTriggers = false;
+        OnlyTriggers = Body is { IsKinematic: true } && Colliders.Count > 0;
         var s_base = World.ScratchShapes;
         var s_parts = World.ScratchParts;
         s_parts.Clear();
@@ -313,6 +332,7 @@ internal sealed class BodyEntry
             c.CheckedVersion = c.Transform.Version;
             if (c.SceneObject != Owner) HasChildColliders = true;
             if (c.IsTrigger) HasTriggers = true;
+            else OnlyTriggers = false;
 
             s_base.Clear();
             c.BuildShapes(scale, IsStatic, s_base);
@@ -358,5 +378,14 @@ internal sealed class BodyEntry
         ApplySettings();
         PlaceAtTransform();
         WatchTransforms();
+        Radius = 0f;
+        var centre = Jitter.Position.ToV();
+        foreach (var shape in Jitter.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            var min = box.Min.ToV();
+            var max = box.Max.ToV();
+            Radius = MathF.Max(Radius, Vector3.Distance((min + max) / 2f, centre) + Vector3.Distance(min, max) / 2f);
+        }
     }
 }

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
 
     void SyncIn(float dt)
     {
+        _followShift = 0f;
         // Handling a body may queue others: take the queue until it stays empty.
         while (_syncQueue.Count > 0)
         {
@@ -63,7 +64,11 @@ public sealed partial class PhysicsWorld
     void SyncInOne(BodyEntry e, float dt)
     {
         var t = e.Owner.Transform;
-        if (t.Version != e.SyncedVersion) Teleported(e);
+        if (t.Version != e.SyncedVersion)
+        {
+            if (!TryFollow(e, dt)) Teleported(e);
+        }
+        else if (e.Follows) Halt(e);
         if (e.HasChildColliders) CheckChildPoses(e);
         var rb = e.Body;
         if (rb == null) return;
@@ -71,7 +76,7 @@ public sealed partial class PhysicsWorld
         {
             MoveKinematic(e, rb, dt);
             // It moves this step: next step it stops, unless moved again.
-            if (rb.MovedLastStep) _stopNextStep.Add(e);
+            if (rb.MovedLastStep || e.Follows) _stopNextStep.Add(e);
         }
         else
         {
@@ -172,6 +177,8 @@ public sealed partial class PhysicsWorld
         {
             if (active[i].Tag is not BodyEntry e || e.Body == null) continue;
             if (e.RestingPairs > 0) RestingBodyWoke();
+            // A follower's pose is its transform's; where the solver carried it is only the way there.
+            if (e.Follows) continue;
             e.ReadPose(out var pos, out var rot);
             if (pos == e.CurPos && rot == e.CurRot) continue;
             var t = e.Owner.Transform;

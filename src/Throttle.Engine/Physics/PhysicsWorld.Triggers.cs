@@ -68,9 +68,17 @@ public sealed partial class PhysicsWorld
                 var c = e.Colliders[ci];
                 if (!c.IsTrigger) continue;
                 if ((_layers.CollidesWith(c.SceneObject.Layer) & partners) == 0) continue;
+                TestPose(e, out var pa, out var ra);
                 foreach (var s in c.Shapes)
                 {
                     var box = s.WorldBoundingBox;
+                    if (e.Follows) s.CalculateBoundingBox(in ra, in pa, out box);
+                    // Followers are tested where the step began, up to the shift away from where their boxes are.
+                    if (_followShift > 0f)
+                    {
+                        var grow = new JVector(_followShift, _followShift, _followShift);
+                        box = new JBoundingBox(box.Min - grow, box.Max + grow);
+                    }
                     _kProxies.Clear();
                     tree.Query(_kProxies, in box);
                     foreach (var proxy in _kProxies)
@@ -79,10 +87,7 @@ public sealed partial class PhysicsWorld
                         if (eo.IsDynamic || (!e.IsKinematic && !eo.IsKinematic)) continue;
                         var oc = eo.ColliderOf(o);
                         if (oc == null || (AnyLayersIgnored && LayersIgnored(c.SceneObject.Layer, oc.SceneObject.Layer))) continue;
-                        var ra = s.RigidBody.Orientation;
-                        var pa = s.RigidBody.Position;
-                        var rb = o.RigidBody.Orientation;
-                        var pb = o.RigidBody.Position;
+                        TestPose(eo, out var pb, out var rb);
                         if (NarrowPhase.Overlap(in s, in o, in ra, in rb, in pa, in pb))
                             _triggerNow.Add(new ColliderPair(c, oc));
                     }

@@ -25,7 +25,9 @@ public enum PhysicsThreading
 /// Each step: collider and body changes are applied, transforms the game moved are pushed to their
 /// bodies (static and kinematic bodies follow their objects, a moved dynamic body is teleported),
 /// forces and kinematic moves become velocities, the solver runs <see cref="SubstepCount"/> substeps,
-/// and dynamic bodies write their pose back. Trigger and contact hooks run after the step. The solver
+/// and dynamic bodies write their pose back (a kinematic body of triggers alone that follows a moving
+/// object is carried by velocity, so casts between steps see it where the solver carried it). Trigger
+/// and contact hooks run after the step. The solver
 /// runs in its deterministic mode, so the same inputs and step give the same results, on one thread
 /// or several (see <see cref="Threading"/>).
 /// <para>
@@ -192,6 +194,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IRuntimeSystem, IRunt
     {
         var e = rb.Entry;
         if (e == null) return;
+        e.StopFollowing();
         rb.SaveVelocities();
         rb.Transform.RenderOverride = null;
         for (int i = e.Colliders.Count - 1; i >= 0; i--)

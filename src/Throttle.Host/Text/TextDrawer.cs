@@ -118,7 +118,14 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         EnsureLoaded();
-        foreach (var r in text.EnumerateRunes()) FaceFor(r.Value, bold)?.Require(r.Value);
+        foreach (var r in text.EnumerateRunes())
+        {
+            var face = FaceFor(r.Value, bold);
+            face?.Require(r.Value);
+            // Layout measures every label with the regular face, bold ones too: without its glyphs
+            // there, each new one would rebuild the regular atlases in the middle of the frame.
+            if (bold && face == _latinBold && _latin != _latinBold) _latin?.Require(r.Value);
+        }
     }
 
     /// <summary>Rebuilds the atlases for everything prepared since the last call.</summary>
