@@ -95,12 +95,18 @@ internal sealed unsafe partial class SceneRenderer
             }
             var gpu = GpuCache.Get(mesh);
             if (!gpu.Valid) continue;
-            var batch = BatchFor(gpu, mat);
-            batch.Add(Pack(m, mat.Color));
-            // Distance to the far side of the bounds: small near things first, wide grounds last.
-            float reach = Vector3.Distance(b.Center, _camPos) + b.Extents.Length();
-            if (reach < batch.Reach) batch.Reach = reach;
-            if (!batch.Shadowed && MayBeShadowed(b)) batch.Shadowed = true;
+            var parts = gpu.Parts;
+            if (parts == null)
+            {
+                AddOpaque(gpu, mat, m, b);
+                continue;
+            }
+            // A wide mesh in pieces: only the pieces in view, each placed in the front-to-back order.
+            for (int p = 0; p < parts.Length; p++)
+            {
+                var pb = parts[p].Bounds.Transformed(m);
+                if (Visible(pb)) AddOpaque(parts[p], mat, m, pb);
+            }
         }
 
         // Front to back: software rasterisers skip shading blocks the depth test already hides.
@@ -116,6 +122,16 @@ internal sealed unsafe partial class SceneRenderer
             DrawCalls++;
         }
         if (_frame % 600 == 0) DropStaleBatches();
+    }
+
+    void AddOpaque(GpuMesh gpu, EMaterial mat, in Matrix4x4 m, in Bounds b)
+    {
+        var batch = BatchFor(gpu, mat);
+        batch.Add(Pack(m, mat.Color));
+        // Distance to the far side of the bounds: small near things first, wide grounds last.
+        float reach = Vector3.Distance(b.Center, _camPos) + b.Extents.Length();
+        if (reach < batch.Reach) batch.Reach = reach;
+        if (!batch.Shadowed && MayBeShadowed(b)) batch.Shadowed = true;
     }
 
     Batch BatchFor(GpuMesh gpu, EMaterial mat)

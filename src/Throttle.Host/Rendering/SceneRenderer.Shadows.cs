@@ -110,19 +110,14 @@ internal sealed unsafe partial class SceneRenderer
             if (!Inside(planes, mesh.Bounds.Transformed(m))) continue;
             var gpu = GpuCache.Get(mesh);
             if (!gpu.Valid) continue;
-            if (!_shadowBatches.TryGetValue(gpu.Id, out var batch))
+            var parts = gpu.Parts;
+            if (parts == null)
             {
-                batch = new Batch();
-                _shadowBatches[gpu.Id] = batch;
+                AddCaster(gpu, m);
+                continue;
             }
-            if (batch.LastUsed != _frame)
-            {
-                batch.LastUsed = _frame;
-                batch.Count = 0;
-                batch.Mesh = gpu;
-                _shadowActive.Add(batch);
-            }
-            batch.Add(Pack(m, Engine.Color.White));
+            for (int p = 0; p < parts.Length; p++)
+                if (Inside(planes, parts[p].Bounds.Transformed(m))) AddCaster(parts[p], m);
         }
 
         Raylib.BeginTextureMode(_shadowRT);
@@ -152,6 +147,23 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     readonly List<int> _staleShadow = new();
+
+    void AddCaster(GpuMesh gpu, in Matrix4x4 m)
+    {
+        if (!_shadowBatches.TryGetValue(gpu.Id, out var batch))
+        {
+            batch = new Batch();
+            _shadowBatches[gpu.Id] = batch;
+        }
+        if (batch.LastUsed != _frame)
+        {
+            batch.LastUsed = _frame;
+            batch.Count = 0;
+            batch.Mesh = gpu;
+            _shadowActive.Add(batch);
+        }
+        batch.Add(Pack(m, Engine.Color.White));
+    }
 
     /// <summary>
     /// Whether a box lies at least partly in the sun's shadow volume. Surfaces outside it are lit
