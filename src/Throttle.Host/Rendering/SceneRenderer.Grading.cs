@@ -18,7 +18,7 @@ internal sealed partial class SceneRenderer
     /// <summary>The grade as a row-vector matrix: colour (r, g, b, 1) times it; identity when off.</summary>
     Matrix4x4 _gradeMatrix = Matrix4x4.Identity;
     bool _gradeOn;
-    int _locGrade, _locGradeShift, _locGradeOn, _locDecalGrade, _locDecalGradeShift;
+    int _locDecalGrade, _locDecalGradeShift;
 
     /// <summary>Whether a grading needs the copy pass: only a gamma curve cannot ride along with blending.</summary>
     internal static bool NeedsCopyPass(ColorGrading g) => !g.IsNeutral && g.Gamma != 1f;
@@ -50,9 +50,8 @@ internal sealed partial class SceneRenderer
         _gradeOn = g != null;
         _gradeMatrix = g != null ? AffineOf(g) : Matrix4x4.Identity;
         var m = Matrix4x4.Transpose(_gradeMatrix);
-        Raylib.SetShaderValueMatrix(_lit, _locGrade, m);
         // A uniform switch: ungraded cameras skip the matrix in every pixel.
-        SetFloat(_lit, _locGradeOn, _gradeOn ? 1f : 0f);
+        _litStamp++;
         Raylib.SetShaderValueMatrix(_decal, _locDecalGrade, m);
         SetGradeShift(additive: false);
         SetFloat(_decal, _locDecalGradeShift, 1f);
@@ -62,7 +61,13 @@ internal sealed partial class SceneRenderer
     /// Added light must not add the grade's offset a second time: additive draws carry the linear
     /// part alone.
     /// </summary>
-    void SetGradeShift(bool additive) => SetFloat(_lit, _locGradeShift, additive ? 0f : 1f);
+    void SetGradeShift(bool additive)
+    {
+        float shift = additive ? 0f : 1f;
+        if (shift == _litGradeShift) return;
+        _litGradeShift = shift;
+        _litStamp++;
+    }
 
     /// <summary>A vertex or clear colour with this camera's grade, as the shaders grade pixels.</summary>
     EColor Graded(EColor c, bool additive = false)

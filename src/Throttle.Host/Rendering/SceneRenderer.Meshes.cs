@@ -117,8 +117,8 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _active.Count; i++)
         {
             var batch = _active[i];
-            ApplyBatchState(batch.Key, batch.Texture, batch.Bump, batch.Shadowed);
-            Raylib.DrawMeshInstanced(batch.Mesh.Mesh, _litMat, batch.Instances, batch.Count);
+            var lit = ApplyBatchState(batch.Key, batch.Texture, batch.Bump, batch.Shadowed);
+            Raylib.DrawMeshInstanced(batch.Mesh.Mesh, lit.Material, batch.Instances, batch.Count);
             DrawCalls++;
         }
         if (_frame % 600 == 0) DropStaleBatches();
@@ -171,24 +171,23 @@ internal sealed unsafe partial class SceneRenderer
     static int FlagsOf(EMaterial mat) =>
         (mat.Shading == Shading.Unlit ? FlagUnlit : 0) | (mat.DoubleSided ? FlagDoubleSided : 0);
 
-    void ApplyBatchState(in BatchKey key, Texture2D tex, Texture2D bump, bool shadowed)
+    /// <summary>Picks the shader variant for a draw and sets what differs between draws; returns the variant to draw with.</summary>
+    LitVariant ApplyBatchState(in BatchKey key, Texture2D tex, Texture2D bump, bool shadowed)
     {
-        _litMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        // Uniform switches: the shader branches over the work, per draw rather than per pixel.
-        SetFloat(_lit, _locTextured, tex.Id != GpuCache.White.Id ? 1f : 0f);
-        SetFloat(_lit, _locShadowStrength, shadowed ? _shadowStrength : 0f);
-        // Unit 2 stays bound to something valid; the shader reads it only when asked to.
-        _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = bump.Id != 0 ? bump : GpuCache.White;
-        SetFloat(_lit, _locBumpOn, bump.Id != 0 ? 1f : 0f);
-        SetFloat(_lit, _locUnlit, (key.Flags & FlagUnlit) != 0 ? 1f : 0f);
-        SetVec3(_lit, _locEmission, Rgb(key.Emission));
-        SetVec4(_lit, _locTexTransform, key.TexTransform);
+        var lit = Lit(FeaturesOf(key, tex.Id, bump.Id != 0, shadowed && _shadowStrength > 0f));
+        var sh = lit.Shader;
+        lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        // Unit 2 stays bound to something valid; only the bumped variant reads it.
+        lit.Material.Maps[(int)MaterialMapIndex.Normal].Texture = bump.Id != 0 ? bump : GpuCache.White;
+        SetVec3(sh, lit.Emission, Rgb(key.Emission));
+        SetVec4(sh, lit.TexTransform, key.TexTransform);
         if ((key.Flags & FlagDoubleSided) != 0) Rlgl.DisableBackfaceCulling();
         else
         {
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
         }
+        return lit;
     }
 
     void DropStaleBatches()
@@ -220,9 +219,9 @@ internal sealed unsafe partial class SceneRenderer
                 SetGradeShift(mode == BlendMode.Additive);
             }
             var key = KeyOf(gpu, mat, out var tex, out var bump);
-            ApplyBatchState(key, tex, bump, MayBeShadowed(item.Renderer.Mesh!.Bounds.Transformed(item.Matrix)));
+            var lit = ApplyBatchState(key, tex, bump, MayBeShadowed(item.Renderer.Mesh!.Bounds.Transformed(item.Matrix)));
             _one[0] = Pack(item.Matrix, mat.Color);
-            Raylib.DrawMeshInstanced(gpu.Mesh, _litMat, _one, 1);
+            Raylib.DrawMeshInstanced(gpu.Mesh, lit.Material, _one, 1);
             DrawCalls++;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -237,12 +236,12 @@ internal sealed unsafe partial class SceneRenderer
         var sun = _sunSource;
         Vector3 dir = sun != null ? sun.Direction : s.DefaultSunDirection;
         var sc = sun != null ? sun.Color * sun.Intensity : s.DefaultSunColor;
-        SetVec3(_lit, _locSunDir, dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY);
-        SetVec3(_lit, _locSunColor, Rgb(sc));
-        SetVec3(_lit, _locAmbient, Rgb(s.AmbientColor));
-        SetVec3(_lit, _locCamPos, _camPos);
-        SetVec3(_lit, _locFogColor, Rgb(s.FogColor));
-        SetVec2(_lit, _locFogRange, s.FogEnabled ? new Vector2(s.FogStart, MathF.Max(s.FogStart + 1e-3f, s.FogEnd)) : Vector2.Zero);
+        _litSunDir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        _litSunColor = Rgb(sc);
+        _litAmbient = Rgb(s.AmbientColor);
+        _litFogColor = Rgb(s.FogColor);
+        _litFogRange = s.FogEnabled ? new Vector2(s.FogStart, MathF.Max(s.FogStart + 1e-3f, s.FogEnd)) : Vector2.Zero;
+        _litStamp++;
     }
 
     Light? _sunSource;

@@ -19,14 +19,11 @@ internal sealed unsafe partial class SceneRenderer
     float _shadowStrength;
     readonly Dictionary<int, Batch> _shadowBatches = new();
     readonly List<Batch> _shadowActive = new();
-    int _locLightVP, _locShadowStrength;
 
     void LoadShadowResources()
     {
         _depth = LoadInstanced(Shaders.DepthFragment);
         _depthMat = MakeMaterial(_depth);
-        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
-        _locShadowStrength = Raylib.GetShaderLocation(_lit, "shadowStrength");
         LoadShadowTarget();
     }
 
@@ -174,9 +171,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Points the lit shader at this camera's shadow map (or switches shadows off).</summary>
     void SetShadowUniforms()
     {
-        _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowRT.Depth;
         _shadowStrength = _shadowsOn ? Math.Clamp(_settings.ShadowStrength, 0f, 1f) : 0f;
-        if (_shadowsOn) Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_lightVP));
-        SetFloat(_lit, _locShadowStrength, _shadowStrength);
+        _litStamp++;
     }
 }

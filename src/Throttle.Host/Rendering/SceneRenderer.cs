@@ -22,8 +22,8 @@ namespace Throttle.Host.Rendering;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     bool _loaded;
-    Shader _lit, _decal, _grade;
-    Raylib_cs.Material _litMat, _decalMat;
+    Shader _decal, _grade;
+    Raylib_cs.Material _decalMat;
     RenderTexture2D _rt;
     readonly List<ECamera> _cameras = new();
     readonly EMaterial _defaultMaterial = new(EColor.White, "Default");
@@ -283,8 +283,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ resources
 
-    int _locBumpOn, _locTextured;
-    int _locSunDir, _locSunColor, _locAmbient, _locCamPos, _locFogColor, _locFogRange, _locEmission, _locUnlit, _locTexTransform;
     int _locDecalVP, _locDecalForward, _locDecalColor, _locDecalTexTransform;
     int _locGains, _locExposure, _locContrast, _locGamma, _locSaturation;
 
@@ -292,25 +290,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        _lit = LoadInstanced(Shaders.LitFragment);
         _decal = LoadInstanced(Shaders.DecalFragment);
         _grade = Raylib.LoadShaderFromMemory(null, Shaders.GradingFragment);
-        _litMat = MakeMaterial(_lit);
         _decalMat = MakeMaterial(_decal);
-        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locCamPos = Raylib.GetShaderLocation(_lit, "camPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locTexTransform = Raylib.GetShaderLocation(_lit, "texTransform");
-        _locBumpOn = Raylib.GetShaderLocation(_lit, "bumpOn");
-        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
-        _locGrade = Raylib.GetShaderLocation(_lit, "grade");
-        _locGradeShift = Raylib.GetShaderLocation(_lit, "gradeShift");
-        _locGradeOn = Raylib.GetShaderLocation(_lit, "gradeOn");
         _locDecalGrade = Raylib.GetShaderLocation(_decal, "grade");
         _locDecalGradeShift = Raylib.GetShaderLocation(_decal, "gradeShift");
         _locDecalVP = Raylib.GetShaderLocation(_decal, "projVP");
@@ -355,7 +337,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _loaded = false;
         if (_rt.Id != 0) Raylib.UnloadRenderTexture(_rt);
         _rt = default;
-        Raylib.UnloadShader(_lit);
+        UnloadLit();
         Raylib.UnloadShader(_decal);
         Raylib.UnloadShader(_grade);
         UnloadShadowResources();

@@ -5,6 +5,7 @@ internal static class Shaders
 {
     // The instance matrix arrives transposed into the library's layout; its bottom row, unused by an
     // affine transform, carries the instance colour so colour never splits a batch.
+    // Faces are flat, so the sun's angle is worked out once per corner rather than once per pixel.
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,9 +16,11 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform vec4 texTransform;
         uniform mat4 lightVP;
+        uniform vec3 sunDir;
         out vec3 fragWorld;
         out vec3 fragLight;
         out vec3 fragNormal;
+        out vec2 fragShade;
         out vec2 fragUV;
         out vec4 fragColor;
         void main()
@@ -29,7 +32,15 @@ internal static class Shaders
             fragWorld = wp.xyz;
             // The sun's projection is orthographic, so its coordinates interpolate exactly.
             fragLight = (lightVP * wp).xyz * 0.5 + 0.5;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // The cofactor matrix turns normals as the inverse transpose does, up to a scale that
+            // normalising removes, and at a fraction of the cost; a mirroring transform flips it.
+            mat3 l = mat3(m);
+            vec3 c0 = cross(l[1], l[2]);
+            vec3 n = mat3(c0, cross(l[2], l[0]), cross(l[0], l[1])) * vertexNormal;
+            n *= sign(dot(l[0], c0)) * inversesqrt(max(dot(n, n), 1e-30));
+            fragNormal = n;
+            // How the surface's own side faces the sun and the sky.
+            fragShade = vec2(dot(n, -sunDir), n.y);
             fragUV = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor * tint;
             gl_Position = mvp * wp;
@@ -38,32 +49,45 @@ internal static class Shaders
 
     // Front faces wind clockwise on screen (the world is left-handed), so the library sees them as
     // back faces: gl_FrontFacing is true on the far side of a surface.
+    // Compiled once per set of features a draw needs (see LitShaders): the software rasteriser pays
+    // for code behind a switched-off uniform branch, so what a draw does not use is left out.
     public const string LitFragment = """
-        #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec2 fragUV;
         in vec4 fragColor;
-        in vec3 fragLight;
-        uniform sampler2D texture0;
+        in vec2 fragShade;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 emission;
-        uniform float unlit;
-        uniform sampler2DShadow texture1;
-        uniform sampler2D texture2;
-        uniform float bumpOn;
-        uniform float textured;
-        uniform float shadowStrength;
         uniform mat4 grade;
         uniform float gradeShift;
         uniform float gradeOn;
-        out vec4 finalColor;
+        #ifdef TEXTURED
+        uniform sampler2D texture0;
+        #endif
+        #ifdef SHADOWED
+        in vec3 fragLight;
+        uniform sampler2DShadow texture1;
+        uniform float shadowStrength;
+        float sunVisible(float ndl)
+        {
+            if (ndl <= 0.0) return 1.0;
+            vec3 sc = fragLight;
+            if (any(lessThan(sc, vec3(0.0))) || any(greaterThan(sc, vec3(1.0)))) return 1.0;
+            float bias = 0.0008 + 0.002 * (1.0 - ndl);
+            // The sampler compares and blends the four nearest texels itself.
+            float lit = texture(texture1, vec3(sc.xy, sc.z - bias));
+            return 1.0 - shadowStrength * (1.0 - lit);
+        }
+        #endif
+        #ifdef BUMPED
+        in vec3 fragNormal;
+        uniform vec3 sunDir;
+        uniform sampler2D texture2;
         // A height map (its brightness) tilts the normal through screen-space derivatives: painted
         // strokes read as relief without tangents on the mesh.
         vec3 bumped(vec3 n)
@@ -75,31 +99,30 @@ internal static class Shaders
             vec3 grad = sign(det) * (dFdx(h) * r1 + dFdy(h) * r2);
             return normalize(abs(det) * n - grad * 4.0);
         }
-        float sunVisible(float ndl)
-        {
-            if (ndl <= 0.0) return 1.0;
-            vec3 sc = fragLight;
-            if (any(lessThan(sc, vec3(0.0))) || any(greaterThan(sc, vec3(1.0)))) return 1.0;
-            float bias = 0.0008 + 0.002 * (1.0 - ndl);
-            // The sampler compares and blends the four nearest texels itself.
-            float lit = texture(texture1, vec3(sc.xy, sc.z - bias));
-            return 1.0 - shadowStrength * (1.0 - lit);
-        }
+        #endif
+        out vec4 finalColor;
         void main()
         {
             vec4 albedo = fragColor * colDiffuse;
-            if (textured > 0.5) albedo *= texture(texture0, fragUV);
-            vec3 n = normalize(fragNormal);
-            if (gl_FrontFacing) n = -n;
-            if (bumpOn > 0.5) n = bumped(n);
+            #ifdef TEXTURED
+            albedo *= texture(texture0, fragUV);
+            #endif
             vec3 c = albedo.rgb;
-            if (unlit < 0.5)
-            {
-                float d = max(dot(n, -sunDir), 0.0);
-                if (shadowStrength > 0.0) d *= sunVisible(d);
-                float sky = 0.78 + 0.22 * n.y;
-                c = albedo.rgb * (ambient * sky + sunColor * d);
-            }
+            #ifndef UNLIT
+            float side = gl_FrontFacing ? -1.0 : 1.0;
+            #ifdef BUMPED
+            vec3 n = bumped(normalize(fragNormal) * side);
+            vec2 shade = vec2(dot(n, -sunDir), n.y);
+            #else
+            vec2 shade = fragShade * side;
+            #endif
+            float d = max(shade.x, 0.0);
+            #ifdef SHADOWED
+            d *= sunVisible(d);
+            #endif
+            float sky = 0.78 + 0.22 * shade.y;
+            c = albedo.rgb * (ambient * sky + sunColor * d);
+            #endif
             c += emission;
             float f = 0.0;
             if (fogRange.y > fogRange.x)

@@ -107,6 +107,54 @@ public sealed class GradingTests
         finally { Raylib.UnloadImage(img); }
     }
 
+    /// <summary>
+    /// Two cameras in one frame, the left half graded and the right half not, over one plain unlit plane: each
+    /// half must draw with its own grade, or none (in either order of the two).
+    /// </summary>
+    [WindowTheory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void A_graded_and_an_ungraded_camera_in_one_frame_each_keep_their_look(int gradedDepth, int plainDepth)
+    {
+        using var rt = new GameRuntime();
+        var box = new Color(0.7f, 0.35f, 0.2f);
+        rt.CreateObject("Box", new Vector3(0, 0, 0), Quaternion.Identity).Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(40f, 40f);
+            r.SharedMaterial = new Material(box) { Shading = Shading.Unlit };
+        });
+        Camera Eye(string name, float x, int depth)
+        {
+            var o = rt.CreateObject(name, new Vector3(0, 10, 0), Quaternion.Identity);
+            o.Transform.EulerAngles = new Vector3(90, 0, 0);
+            return o.Add<Camera>(c =>
+            {
+                c.Orthographic = true; c.OrthographicSize = 5; c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Black;
+                c.Viewport = new ViewportRect(x, 0, 0.5f, 1); c.Depth = depth;
+            });
+        }
+        var graded = Eye("Graded", 0f, gradedDepth);
+        graded.SceneObject.Tag = Camera.MainCameraTag;
+        var grade = graded.SceneObject.Add<ColorGrading>(g => { g.Contrast = 1.4f; g.Saturation = 1.3f; g.R = 1.1f; });
+        Eye("Plain", 0.5f, plainDepth);
+
+        string path = Path.Combine(Path.GetTempPath(), "throttle-render-tests", $"grading-two-{Guid.NewGuid():N}.png");
+        int code = WindowHost.Run(rt, new WindowOptions(Vsync: false, Frames: 3, ScreenshotPath: path, DataDir: Path.GetDirectoryName(path)!));
+        Assert.True(code == 0, string.Join(" | ", rt.Log.Texts));
+        var img = Raylib.LoadImage(path);
+        try
+        {
+            foreach (var (x, want) in new[] { (img.Width / 4, grade.Apply(box)), (img.Width * 3 / 4, box) })
+            {
+                var got = Raylib.GetImageColor(img, x, img.Height / 2);
+                var (r, g, b, _) = want.ToBytes();
+                int off = Math.Abs(got.R - r) + Math.Abs(got.G - g) + Math.Abs(got.B - b);
+                Assert.True(off <= 9, $"x {x}: got {got.R},{got.G},{got.B}, want {r},{g},{b}");
+            }
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     static void Square(GameRuntime rt, Vector3 at, Material mat) =>
         rt.CreateObject("Square", at, Quaternion.Identity).Add<MeshRenderer>(r =>
         {
