@@ -249,4 +249,86 @@ public sealed class RenderingWindowTests
                 if (Reddish(px[x, y])) red++;
         Assert.True(red > 2000, $"only {red} red pixels near the centre");
     }
+
+    /// <summary>
+    /// A wide, finely cut ground is drawn as pieces culled one by one: seen from close above where four
+    /// pieces meet, on an object moved, turned and stretched, every pixel must still show the ground.
+    /// </summary>
+    [WindowFact]
+    public void Wide_ground_drawn_in_pieces_leaves_no_holes()
+    {
+        using var rt = new GameRuntime();
+        var green = new Color(0.1f, 0.8f, 0.2f);
+        var ground = rt.CreateObject("Ground", new Vector3(7, 0, -3), Quaternion.Identity);
+        ground.Transform.EulerAngles = new Vector3(0, 90, 0);
+        ground.Transform.LocalScale = new Vector3(0.5f, 1, 1.5f);
+        // 4608 triangles over 240 units: big enough to be cut up.
+        ground.Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(240, 240, 48, 48);
+            r.SharedMaterial = new Material(green) { Shading = Shading.Unlit };
+        });
+        var corner = ground.Transform.TransformPoint(new Vector3(40, 0, -40));
+        var camObj = rt.CreateObject("Main Camera", corner + new Vector3(0, 6, 0), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.EulerAngles = new Vector3(90, 0, 0);
+        camObj.Add<Camera>(c => { c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Black; c.FieldOfView = 80; });
+
+        var px = RunAndCapture(rt, "pieces", out _);
+        int w = px.GetLength(0), h = px.GetLength(1);
+        for (int y = 1; y < h; y += 8)
+            for (int x = 1; x < w; x += 8)
+            {
+                var c = px[x, y];
+                Assert.True(c.G > 150 && c.R < 80, $"hole at {x},{y}: {c}");
+            }
+    }
+
+    /// <summary>
+    /// A surface stretched after being turned leans less than it was turned: it must be lit as the same
+    /// surface built at that lean, whose normal needs no correcting.
+    /// </summary>
+    [WindowFact]
+    public void Stretched_surface_is_lit_by_its_true_lean()
+    {
+        using var rt = new GameRuntime();
+        var camObj = rt.CreateObject("Main Camera", new Vector3(0, 20, 0), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var cam = camObj.Add<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 6; c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Black; });
+        // A low sun from the side makes the light depend strongly on a lean about Z.
+        var sun = rt.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(35, 90, 0);
+        sun.Add<Light>();
+        RenderSettings.Of(rt).Shadows = false;
+        var mat = new Material(Color.Gray);
+
+        const float turned = 40f;
+        var stretch = rt.CreateObject("Stretch", new Vector3(-3, 0, 0), Quaternion.Identity);
+        stretch.Transform.LocalScale = new Vector3(3, 1, 1);
+        var leaning = rt.CreateObject("Leaning", new Vector3(-3, 0, 0), Quaternion.Identity, stretch);
+        leaning.Transform.LocalEulerAngles = new Vector3(0, 0, turned);
+        leaning.Add<MeshRenderer>(r => { r.Mesh = Primitives.Plane(1, 4); r.SharedMaterial = mat; r.CastShadows = false; });
+        // Stretching x by 3 turns the tangent (cos, sin) into (3 cos, sin): the lean becomes atan(tan / 3).
+        float lean = MathF.Atan(MathF.Tan(turned * MathF.PI / 180f) / 3f) * 180f / MathF.PI;
+        var built = rt.CreateObject("Built", new Vector3(3, 0, 0), Quaternion.Identity);
+        built.Transform.LocalEulerAngles = new Vector3(0, 0, lean);
+        built.Add<MeshRenderer>(r => { r.Mesh = Primitives.Plane(2, 4); r.SharedMaterial = mat; r.CastShadows = false; });
+        // And a flat one, to show the lean matters under this sun.
+        rt.CreateObject("Flat", new Vector3(0, 0, -4), Quaternion.Identity)
+            .Add<MeshRenderer>(r => { r.Mesh = Primitives.Plane(2, 2); r.SharedMaterial = mat; r.CastShadows = false; });
+
+        var px = RunAndCapture(rt, "stretched", out _);
+        int h = px.GetLength(1);
+        int Brightness(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            var c = px[(int)s.X, h - 1 - (int)s.Y];
+            return c.R + c.G + c.B;
+        }
+        int stretched = Brightness(leaning.Transform.Position), reference = Brightness(built.Transform.Position);
+        int flat = Brightness(new Vector3(0, 0, -4));
+        Assert.True(Math.Abs(reference - flat) > 30, $"lean does not show: built {reference}, flat {flat}");
+        Assert.InRange(stretched, reference - 9, reference + 9);
+    }
 }
