@@ -54,7 +54,10 @@ public abstract class Component
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && ObjectActive;
+
+    /// <summary>The object's <see cref="SceneObject.ActiveInHierarchy"/>, mirrored here by the object.</summary>
+    internal bool ObjectActive;
 
     /// <summary>True once <see cref="Destroy(Component)"/> removed it (or its object died).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -49,56 +49,41 @@ public sealed partial class GameRuntime
         list.RemoveRange(w, list.Count - w);
     }
 
+    // Each stage's call, as a type: the loop below is compiled once per stage with the call inlined.
+    interface IHookCall { static abstract void Call(Component c); static abstract string Name { get; } }
+    struct FrameCall : IHookCall { public static void Call(Component c) => c.CallFrame(); public static string Name => "OnFrame"; }
+    struct PhysicsCall : IHookCall { public static void Call(Component c) => c.CallPhysicsStep(); public static string Name => "OnPhysicsStep"; }
+    struct AfterCall : IHookCall { public static void Call(Component c) => c.CallAfterFrame(); public static string Name => "OnAfterFrame"; }
+    struct GuiCall : IHookCall { public static void Call(Component c) => c.CallGui(); public static string Name => "OnGui"; }
+
+    void CallFrameHooks() => CallHooks<FrameCall>(_frameHooks);
+    void CallPhysicsHooks() => CallHooks<PhysicsCall>(_physicsHooks);
+    void CallAfterFrameHooks() => CallHooks<AfterCall>(_afterHooks);
+    void CallGuiHooks() => CallHooks<GuiCall>(_guiHooks);
+
     // Iterating by index over a count taken at the start: components started later join next frame.
-    void CallFrameHooks()
+    // The try sits outside the loop, so the loop's state stays in registers; a failing hook is
+    // reported and the loop goes on with the next one.
+    void CallHooks<T>(List<Component?> list) where T : struct, IHookCall
     {
-        var list = _frameHooks;
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < n)
         {
-            var c = list[i];
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            try { c.CallFrame(); }
-            catch (Exception e) { ReportHookFailure(c, "OnFrame", e); }
-        }
-    }
-
-    void CallPhysicsHooks()
-    {
-        var list = _physicsHooks;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            try { c.CallPhysicsStep(); }
-            catch (Exception e) { ReportHookFailure(c, "OnPhysicsStep", e); }
-        }
-    }
-
-    void CallAfterFrameHooks()
-    {
-        var list = _afterHooks;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            try { c.CallAfterFrame(); }
-            catch (Exception e) { ReportHookFailure(c, "OnAfterFrame", e); }
-        }
-    }
-
-    void CallGuiHooks()
-    {
-        var list = _guiHooks;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            try { c.CallGui(); }
-            catch (Exception e) { ReportHookFailure(c, "OnGui", e); }
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = list[i];
+                    if (c != null && c.IsActiveAndEnabled) T.Call(c);
+                }
+            }
+            catch (Exception e)
+            {
+                // The slot still holds the failed hook's component, unless it destroyed itself at once.
+                ReportHookFailure(list[i], T.Name, e);
+                i++;
+            }
         }
     }
 
@@ -108,10 +93,11 @@ public sealed partial class GameRuntime
     /// </summary>
     public bool RethrowHookExceptions { get; set; } = true;
 
-    internal void ReportHookFailure(Component c, string hook, Exception e)
+    internal void ReportHookFailure(Component? c, string hook, Exception e)
     {
-        Log.Error($"{hook} of {c} failed: {e.GetType().Name}: {e.Message}");
-        if (RethrowHookExceptions) throw new HookException($"{hook} of {c} failed", e);
+        string who = c?.ToString() ?? "a component destroyed in it";
+        Log.Error($"{hook} of {who} failed: {e.GetType().Name}: {e.Message}");
+        if (RethrowHookExceptions) throw new HookException($"{hook} of {who} failed", e);
     }
 
     internal void Safe(Component c, Action<Component> hook, string name)

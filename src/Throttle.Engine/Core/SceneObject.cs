@@ -177,6 +177,7 @@ public sealed partial class SceneObject
     internal void Attach(Component c)
     {
         c.SceneObject = this;
+        c.ObjectActive = _activeInHierarchy;
         ComponentList.Add(c);
         Runtime.ComponentListChanges++;
     }
@@ -302,15 +303,20 @@ public sealed partial class SceneObject
         bool now = _activeSelf && (_parent == null ? !IsPrototype : _parent._activeInHierarchy);
         // A child's state follows from its parent's alone, so an unchanged node has unchanged children.
         if (now == _activeInHierarchy) return;
-        _activeInHierarchy = now;
+        SetActiveInHierarchy(now);
         Runtime.ActiveChanged(this, now);
         // Hooks may add or remove children: walk by index over the live list.
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].RefreshActive();
     }
 
-    internal void InitActiveAsRoot()
+    internal void InitActiveAsRoot() => SetActiveInHierarchy(_activeSelf && !IsPrototype);
+
+    // Each component keeps a copy, so the per-frame hook loops need not visit the object.
+    void SetActiveInHierarchy(bool active)
     {
-        _activeInHierarchy = _activeSelf && !IsPrototype;
+        _activeInHierarchy = active;
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++) list[i].ObjectActive = active;
     }
 
     /// <inheritdoc/>

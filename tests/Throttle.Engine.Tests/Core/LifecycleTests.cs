@@ -66,6 +66,46 @@ public class LifecycleTests
         Assert.True(c.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("moved under an inactive parent")]
+    [InlineData("added to an inactive object")]
+    [InlineData("parent deactivated, then child moved out")]
+    public void Frame_calls_follow_the_objects_activity_as_the_tree_changes(string change)
+    {
+        using var h = new GameHarness();
+        var hidden = h.Create("hidden");
+        hidden.SetActive(false);
+        var shown = h.Create("shown");
+        Counter c;
+        int framesWhileHidden;
+        switch (change)
+        {
+            case "moved under an inactive parent":
+                c = h.Create("kid").Add<Counter>();
+                h.Step(2);
+                c.SceneObject.SetParent(hidden, keepWorldPose: false);
+                framesWhileHidden = 2;
+                break;
+            case "added to an inactive object":
+                c = hidden.Add<Counter>();
+                framesWhileHidden = 0;
+                break;
+            default:
+                c = shown.AddChild("kid").Add<Counter>();
+                h.Step(2);
+                shown.SetActive(false);
+                framesWhileHidden = 2;
+                break;
+        }
+        h.Step(3);
+        Assert.Equal(framesWhileHidden, c.Frames);
+
+        if (change == "added to an inactive object") hidden.SetActive(true);
+        else c.SceneObject.SetParent(null, keepWorldPose: false);
+        h.Step(2);
+        Assert.Equal(framesWhileHidden + 2, c.Frames);
+    }
+
     [Fact]
     public void Disabled_before_start_starts_when_first_enabled()
     {
@@ -129,6 +169,23 @@ public class LifecycleTests
         h.Step(2);
         Assert.Equal(2, ok.Frames);
         Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_failing_hook_is_reported_each_time_and_the_hooks_around_it_still_run()
+    {
+        using var h = new GameHarness();
+        h.Runtime.RethrowHookExceptions = false;
+        var first = h.Create("first").Add<Counter>();
+        h.Create("bad1").Add<ActionComponent>().Frame = () => throw new InvalidOperationException("one");
+        h.Create("bad2").Add<ActionComponent>().Frame = () => throw new ArgumentException("two");
+        var last = h.Create("last").Add<Counter>();
+        h.Step(3);
+        Assert.Equal(3, first.Frames);
+        Assert.Equal(3, last.Frames);
+        var errors = h.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(3, errors.Count(t => t.Contains("OnFrame") && t.Contains("bad1") && t.Contains("one")));
+        Assert.Equal(3, errors.Count(t => t.Contains("OnFrame") && t.Contains("bad2") && t.Contains("two")));
     }
 }
 
