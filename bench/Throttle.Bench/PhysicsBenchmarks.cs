@@ -255,3 +255,37 @@ public class PhysicsEventBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _runtime.Dispose();
 }
+
+/// <summary>
+/// The solver alone on the 500 awake boxes with its worker threads, each step followed by a busy pause
+/// of <see cref="PauseMicroseconds"/> (what any caller does between steps: read poses, run the frame).
+/// Subtract the pause from the mean to get the step: it shows what the workers cost to wake once
+/// they have gone idle, which back-to-back steps never pay.
+/// </summary>
+[SimpleJob(warmupCount: 5, iterationCount: 15)]
+public class PhysicsWakeBenchmarks
+{
+    [Params(0, 10, 25, 50, 200)]
+    public int PauseMicroseconds;
+
+    BoxPile _pile = null!;
+    long _pauseTicks;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _pile = new BoxPile(PhysicsThreading.MultiThread, 1, sleeping: false);
+        _pauseTicks = PauseMicroseconds * System.Diagnostics.Stopwatch.Frequency / 1_000_000;
+    }
+
+    [Benchmark]
+    public void RawStepThenPause()
+    {
+        _pile.RawStep();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp() + _pauseTicks;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < end) { }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _pile.Dispose();
+}
