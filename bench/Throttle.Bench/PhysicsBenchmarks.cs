@@ -82,6 +82,9 @@ public sealed class BoxPile : IDisposable
 
     public void RawStep() => Raw.Step(Dt, _multi);
 
+    /// <summary>The engine's own solver world stepped alone, without the engine's sync around it.</summary>
+    public void OwnWorldStep() => Physics.Jitter.Step(Dt, _multi);
+
     public void EngineStep()
     {
         Physics.Step(Dt);
@@ -95,7 +98,11 @@ public sealed class BoxPile : IDisposable
     }
 }
 
-/// <summary>The engine's step against the solver's alone, on one pile built by the subclass.</summary>
+/// <summary>
+/// The engine's step against the solver's alone, on one pile built by the subclass. The two worlds hold
+/// the same bodies yet need not step equally fast (body order and tree shape differ), so the engine's
+/// own world is also stepped bare: the engine's sync costs EngineStep minus OwnWorldStep.
+/// </summary>
 [SimpleJob(warmupCount: 5, iterationCount: 15)]
 [MemoryDiagnoser]
 public abstract class BoxPileBenchmarks
@@ -107,6 +114,9 @@ public abstract class BoxPileBenchmarks
 
     [Benchmark]
     public void EngineStep() => Pile.EngineStep();
+
+    [Benchmark]
+    public void OwnWorldStep() => Pile.OwnWorldStep();
 
     [GlobalCleanup]
     public void Cleanup() => Pile.Dispose();
