@@ -8,7 +8,6 @@ using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Composition;
-using Throttle.Game.PaintGarage;
 using Throttle.Game.Shared;
 namespace Throttle.Game.RoadRun;
 
@@ -50,8 +49,6 @@ public sealed class CarController : Component, IRunScore
 
     /// <summary>Bears blown up in this run.</summary>
     public static int score;
-    /// <summary>The car's texture, captured in every physics step after the run ended.</summary>
-    public static Texture? bloodTexture;
     /// <summary>The run is over.</summary>
     public static bool gameOver;
 
@@ -75,10 +72,10 @@ public sealed class CarController : Component, IRunScore
         audio = Get<AudioSource>();
         carRB = Get<RigidBody>();
         if (cam != null) startPos = cam.Position - Transform.Position;
-        if (BrushPaint.paintedTexture != null && renderer != null)
+        if (PaintHandover.Of(Runtime).paintedTexture is { } painted && renderer != null)
         {
-            BrushPaint.paintedTexture.Name = "Painted";
-            renderer.Material.MainTexture = BrushPaint.paintedTexture;
+            painted.Name = "Painted";
+            renderer.Material.MainTexture = painted;
         }
         gameOver = false;
         AudioSettings.Of(Runtime).MasterVolume = 1f;
@@ -132,7 +129,7 @@ public sealed class CarController : Component, IRunScore
             var fade = GameOverUI.GetInChildren<Image>(includeInactive: true);
             if (fade != null) fade.Color = fade.Color.WithAlpha(fade.Color.A + 0.005f);
         }
-        if (renderer != null) bloodTexture = renderer.Material.MainTexture;
+        if (renderer != null) PaintHandover.Of(Runtime).bloodTexture = renderer.Material.MainTexture;
         var audioSettings = AudioSettings.Of(Runtime);
         audioSettings.MasterVolume = audioSettings.MasterVolume - 0.01f;
     }
