@@ -63,10 +63,10 @@ public class HandOverTests
         h.Step(2);
         Assert.Equal(RoadRunScene.Name, h.Scenes.ActiveSceneName);
 
-        // The road run's car wears the garage paint.
+        // The road run's car wears the garage paint, on a copy of its own that the run splashes.
         var run = h.Runtime.FindFirst<CarController>()!;
-        Assert.Same(garagePaint, run.renderer!.Material.MainTexture);
-        Assert.Equal("Painted", garagePaint.Name);
+        Assert.Equal(garagePaint.Pixels, run.renderer!.Material.MainTexture!.Pixels);
+        Assert.Equal("Painted", run.renderer.Material.MainTexture.Name);
         var pin = h.Create("Pin").Add<SpeedPin>(p => { p.car = run; p.speed = 40f; });
         var bear = h.Templates.Spawn(RoadRunScene.BearTemplate, run.Transform.Position + new Vector3(6f, 0f, 0f), Quaternion.Identity)!;
         Assert.True(h.RunUntil(() => !bear.IsAlive, 3f));
