@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using static Throttle.Game.Shared.PageKit;
+using static Throttle.Engine.Ui.UiFactory;
 using Throttle.Game.Composition;
 using Throttle.Game.Shared;
 
@@ -12,13 +12,13 @@ public static partial class MainMenuScene
     static MenuSettingsPanel BuildSettings(GameRuntime runtime, MenuMusic music)
     {
         var canvas = UiFactory.Canvas(runtime, "SettingsCanvas", sortOrder: 10).SceneObject;
-        var root = Panel(canvas, "Settings", Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(340, 50, 600, 620));
-        Text(panel, "title", "设置", new Box(0, 20, 600, 56), 36f, bold: true);
-        var close = Button(panel, "btn_close", "关闭", new Box(400, 524, 160, 68), primary: true);
+        var root = Panel(canvas, "Settings", null, UiTheme.Backdrop, 0f).SceneObject;
+        var panel = Panel(root, "panel", new Rect(340, 50, 600, 620)).SceneObject;
+        Label(panel, "title", "设置", new Rect(0, 20, 600, 56), 36f, bold: true);
+        var close = Button(panel, "btn_close", "关闭", new Rect(400, 524, 160, 68), primary: true);
         close.IsCancel = true;
-        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 524, 170, 68), primary: false);
-        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 524, 170, 68), primary: false);
+        var controlsButton = Button(panel, "btn_controls", "按键设置", new Rect(40, 524, 170, 68), primary: false);
+        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Rect(220, 524, 170, 68), primary: false);
 
         Toggle ToggleRow(string name, string caption, float y)
         {
@@ -28,7 +28,7 @@ public static partial class MainMenuScene
 
         Slider SliderRow(string name, string caption, float y)
         {
-            Text(panel, name + "Caption", caption, new Box(60, y, 170, 56), 24f, TextAnchor.MiddleLeft);
+            Label(panel, name + "Caption", caption, new Rect(60, y, 170, 56), 24f, TextAnchor.MiddleLeft);
             return UiFactory.Slider(panel, name, new Throttle.Engine.Ui.Rect(240, y + 8, 300, 40), 0f, 1f);
         }
 
