@@ -15,6 +15,7 @@ public static partial class UiFactory
                                                                int sortOrder = WindowOrder)
     {
         var root = Canvas(runtime, name, sortOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         Panel(root, "Backdrop", null, UiTheme.Backdrop, 0f);
         var panel = Panel(root, "Panel", panelBox).SceneObject;
         var caption = Label(panel, "Title", title, new Rect(0, 16, panelBox.Width, 52), UiTheme.TitleSize);

@@ -36,6 +36,7 @@ public sealed class BenchmarkPanel : Component
     public static BenchmarkPanel Show(GameRuntime runtime, BenchmarkReport report)
     {
         var canvas = UiFactory.Canvas(runtime, "BenchmarkCanvas", sortOrder: 40).SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var root = Panel(canvas, RootName, null, UiTheme.Backdrop, 0f).SceneObject;
         var panel = Panel(root, "panel", new Rect(140, 40, 1000, 640)).SceneObject;
         Label(panel, "title", "性能测试结果", new Rect(0, 14, 1000, 50), 34f, bold: true);

@@ -14,6 +14,7 @@ public static class StartAllPanelBuilder
     {
         var root = runtime.CreateObject("StartAll");
         root.Add<Canvas>(c => c.SortOrder = StartScene.CanvasSortOrder);
+        KeepFree.Mark(root, contents: true);
         var panel = Node(root, "StartAllPanel", null);
 
         var advise = Panel(panel, "advise", null, Color.White, 0f, StartArt.Background).SceneObject;
