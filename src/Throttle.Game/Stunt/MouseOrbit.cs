@@ -34,7 +34,8 @@ public sealed class MouseOrbit : Component
         var a = Actions;
         float x = a.Axis(Kits.Vehicles.VehicleActions.OrbitLeft, Kits.Vehicles.VehicleActions.OrbitRight);
         float y = a.Axis(Kits.Vehicles.VehicleActions.OrbitDown, Kits.Vehicles.VehicleActions.OrbitUp);
-        if (Input.GetPointerButton(1) && follow != null)
+        // Counted from where the button went down.
+        if (Input.GetPointerButton(1) && !Input.GetPointerButtonDown(1) && follow != null)
         {
             var d = Input.PointerDelta;
             follow.OrbitBy(d.X * dragDegrees, d.Y * dragDegrees);

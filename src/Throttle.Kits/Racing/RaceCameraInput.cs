@@ -25,8 +25,9 @@ public sealed class RaceCameraInput : Component
         var actions = Actions;
         float x = actions.Value(VehicleActions.OrbitRight) - actions.Value(VehicleActions.OrbitLeft);
         float y = actions.Value(VehicleActions.OrbitUp) - actions.Value(VehicleActions.OrbitDown);
-        // A drag is a distance: it turns the view by an angle, not at a speed.
-        if (Input.GetPointerButton(1))
+        // A drag is a distance: it turns the view by an angle, not at a speed, counted from where the
+        // button went down.
+        if (Input.GetPointerButton(1) && !Input.GetPointerButtonDown(1))
         {
             var d = Input.PointerDelta;
             follow.OrbitBy(d.X * dragDegrees, d.Y * dragDegrees);
