@@ -29,6 +29,7 @@ public static class RaceMenuBuilder
     public static RaceMenuParts Build(GameRuntime runtime, SceneObject? showroom, IRaceCurrency? currency)
     {
         var canvas = UiFactory.Canvas(runtime, "RaceMenuCanvas").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var menu = canvas.Add<RaceMenu>(m => { m.showroom = showroom; m.currency = currency; });
 
         var bar = UiFactory.Panel(canvas, "TopBar", new Rect(20, 16, 1240, 76)).SceneObject;
@@ -171,6 +172,7 @@ public static class RaceMenuBuilder
     static void BuildConfirm(GameRuntime runtime, RaceMenu menu)
     {
         var root = UiFactory.Canvas(runtime, "RaceConfirmCanvas", ConfirmOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "ConfirmPanel", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(380, 200, 520, 320)).SceneObject;
         menu.confirmTitle = UiFactory.Label(box, "Title", "", new Rect(0, 22, 520, 50), UiTheme.TitleSize);
