@@ -91,9 +91,11 @@ public static class RaceMenuBuilder
         menu.accelerationBar = ScreenKit.StatBar(panel, "Accel", "加速", 30, 212, 400);
         menu.handlingBar = ScreenKit.StatBar(panel, "Handling", "操控", 30, 252, 400);
         UiFactory.Label(panel, "Hint", "Q/E 或手柄肩键翻页", new Rect(0, 290, 460, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 330, 190, 72), primary: false);
-        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(240, 330, 190, 72));
+        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 330, 400, 72));
+        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 330, 400, 72));
         menu.carAction = next.SceneObject.FindChild("Text")?.Get<Label>();
+        menu.carBuyButton = buy;
+        menu.carNextButton = next;
         Back(panel, menu, 470);
         panel.Add<FocusOnShow>(f => f.first = next);
         return (panel, buy, next);
@@ -114,9 +116,11 @@ public static class RaceMenuBuilder
             menu.trackDots.Add(UiFactory.RectOf(dot.SceneObject));
         }
         menu.trackMapBox = new Rect(10, 8, 180, 116);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 336, 190, 72), primary: false);
-        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(240, 336, 190, 72));
+        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 336, 400, 72));
+        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 336, 400, 72));
         menu.trackAction = next.SceneObject.FindChild("Text")?.Get<Label>();
+        menu.trackBuyButton = buy;
+        menu.trackNextButton = next;
         Back(panel, menu, 470);
         panel.Add<FocusOnShow>(f => f.first = next);
         return (panel, buy, next);
