@@ -101,6 +101,8 @@ public static partial class MainMenuScene
     static SceneObject BuildStartWindow(SceneObject canvas, MenuWindows ui)
     {
         var start = Node(canvas, "StartWnd", null);
+        // The title screen: full-screen ads wait until the player has moved on from it.
+        KeepFree.MustReadPage(start);
         Panel(start, "shade", new Rect(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
         var logo = Label(start, "logo", "THROTTLE", new Rect(0, 60, 1280, 130), 112f, bold: true);
         logo.Outline = true;

@@ -30,6 +30,7 @@ public static class StartAllPanelBuilder
         Label(advise, "accession", "", new Rect(190, 664, 900, 30), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         var ys = Panel(panel, "YS", new Rect(190, 60, 900, 600), UiTheme.ModalPanel).SceneObject;
+        KeepFree.MustReadPage(ys);
         Label(ys, "title", "隐私政策", new Rect(0, 22, 900, 50), 34f, bold: true);
         var content = ScrollView(ys, "Scroll View", new Rect(40, 90, 820, 400), new Vector2(820, 700), fill: UiTheme.Well).Content!.SceneObject;
         Label(content, "Text", StartTexts.Privacy, new Rect(16, 12, 788, 680), 24f, TextAnchor.UpperLeft).LineSpacing = 1.3f;

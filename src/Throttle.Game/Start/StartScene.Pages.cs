@@ -121,6 +121,7 @@ public static partial class StartScene
         BuildProtocolPage(SceneObject canvas)
     {
         var page = Panel(canvas, "pag_Protocol", null, UiTheme.Backdrop, 0f).SceneObject;
+        KeepFree.MustReadPage(page);
         var panel = Panel(page, "panel", new Rect(190, 44, 900, 632), UiTheme.ModalPanel).SceneObject;
         Label(panel, "title", StartTexts.ProtocolTitle, new Rect(0, 20, 900, 52), 34f, bold: true);
         Panel(panel, "rule", new Rect(380, 76, 140, 4), UiTheme.Accent, 2f);
