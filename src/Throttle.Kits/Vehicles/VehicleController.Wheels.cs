@@ -227,14 +227,10 @@ public sealed partial class VehicleController
             float x = share * w.radius;
             float depth = MathF.Sqrt(MathF.Max(0f, w.radius * w.radius - x * x));
             var origin = mount + along * x;
-            int count = physics.RaycastAll(origin, down, _hits, w.suspensionDistance + depth, groundMask);
-            for (int i = 0; i < count; i++)
+            if (physics.Raycast(origin, down, out var h, w.suspensionDistance + depth, groundMask, ignore: Body))
             {
-                var h = _hits[i];
-                if (h.RigidBody != null && h.RigidBody == Body) continue;
                 float len = h.Distance - depth;
                 if (len < springLen) { springLen = len; best = h; found = true; }
-                break;
             }
         }
         return found;
