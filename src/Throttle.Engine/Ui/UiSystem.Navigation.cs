@@ -103,24 +103,33 @@ public sealed partial class UiSystem
     /// <summary>
     /// Window-pixel rectangles (the visible part) of the controls (<see cref="IsControl"/>) shown on the
     /// canvases drawn below <paramref name="sortOrder"/>, switched-off ones included: a player sees a
-    /// greyed button as a control too.
+    /// greyed button as a control too. The list is reused: it holds until the next call.
     /// </summary>
     public List<Rect> ControlRectsBelow(int sortOrder)
     {
-        var rects = new List<Rect>();
-        foreach (var canvas in Canvases())
+        // Asked every frame while ad cards show: the layout and the list are reused.
+        var rects = _controlRects;
+        rects.Clear();
+        foreach (var (canvas, nodes) in BuildPass(_below))
         {
             if (canvas.SortOrder >= sortOrder) continue;
-            foreach (var n in Layout(canvas))
+            foreach (var n in nodes)
             {
                 var visible = n.Clip.Intersect(n.ScreenRect);
                 if (n.Alpha <= 0.01f || visible.IsEmpty) continue;
-                foreach (var c in n.Object.Components)
+                var list = n.Object.ComponentList;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
                     if (c.Enabled && !c.IsDestroyed && IsControl(c)) { rects.Add(visible); break; }
+                }
             }
         }
         return rects;
     }
+
+    readonly List<(Canvas Canvas, List<UiNode> Nodes)> _below = new();
+    readonly List<Rect> _controlRects = new();
 
     /// <summary>
     /// Interactable, visible controls in reach of the keyboard: those of the topmost capturing canvas
