@@ -41,6 +41,7 @@ namespace Throttle.Kits.Vehicles;
 public sealed partial class VehicleController : Component
 {
     float _accel, _brake, _steer, _ebrake, _pitch, _yaw, _roll;
+    bool _stop, _reversing;
 
     // ---------------------------------------------------------------- tuning
 
@@ -93,9 +94,9 @@ public sealed partial class VehicleController : Component
     // ---------------------------------------------------------------- inputs
 
     /// <summary>Throttle input, clamped to −1..1 (negative drives backwards).</summary>
-    public float AccelInput { get => _accel; set => _accel = Clamp(value, -1f, 1f); }
+    public float AccelInput { get => _accel; set { _accel = Clamp(value, -1f, 1f); _stop = false; } }
     /// <summary>Brake input, clamped to −1..1 (values below 0 do nothing; with throttle on, only the part above the throttle brakes).</summary>
-    public float BrakeInput { get => _brake; set => _brake = Clamp(value, -1f, 1f); }
+    public float BrakeInput { get => _brake; set { _brake = Clamp(value, -1f, 1f); _stop = false; } }
     /// <summary>Steering input, clamped to −1..1; negative is left.</summary>
     public float SteerInput { get => _steer; set => _steer = Clamp(value, -1f, 1f); }
     /// <summary>Hand brake input, clamped to 0..1.</summary>
@@ -115,7 +116,23 @@ public sealed partial class VehicleController : Component
     {
         _accel = _brake = _steer = _ebrake = _pitch = _yaw = _roll = 0f;
         boostButton = false;
+        _stop = false;
     }
+
+    /// <summary>
+    /// Brings the car to rest and keeps it there: full brakes that never turn into reverse, whichever
+    /// way it rolls. Holds until a pedal is set again.
+    /// </summary>
+    public void Stop()
+    {
+        _accel = _steer = _ebrake = _pitch = _yaw = _roll = 0f;
+        _brake = 1f;
+        boostButton = false;
+        _stop = true;
+    }
+
+    /// <summary>True while <see cref="Stop"/> holds the car.</summary>
+    public bool Stopping => _stop;
 
     // ---------------------------------------------------------------- read-outs
 
@@ -139,6 +156,11 @@ public sealed partial class VehicleController : Component
     public int GroundedWheels { get; private set; }
     /// <summary>True for a while after a hard impact.</summary>
     public bool Crashing => _crashTimer > 0f;
+    /// <summary>
+    /// True while the body itself rests on something below it (on its roof, its side, or bottomed out):
+    /// a car lying on a surface is not in the air, whatever its wheels touch.
+    /// </summary>
+    public bool BodySupported => _steps - _supportedAt <= 1;
     /// <summary>True when the drive is a hover drive (the car floats on its pads).</summary>
     public bool Hover { get; internal set; }
     /// <summary>Velocity in the car's own frame (x right, y up, z forward), m/s.</summary>
@@ -157,6 +179,8 @@ public sealed partial class VehicleController : Component
     readonly List<Wheel> _wheels = new();
     float _crashTimer;
     Vector3 _stepVelocity;
+    // Physics steps taken, and the step in which the body last lay on something.
+    int _steps, _supportedAt = -10;
 
     static float Clamp(float v, float lo, float hi) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : 0f;
 
@@ -200,6 +224,7 @@ public sealed partial class VehicleController : Component
         if (Body == null || !Body.IsAlive || Body.IsKinematic) return;
         float dt = Time.DeltaTime;
         if (_crashTimer > 0f) _crashTimer = MathF.Max(0f, _crashTimer - dt);
+        _steps++;
         ReadMotion();
         Step(dt);
     }
@@ -215,9 +240,19 @@ public sealed partial class VehicleController : Component
         _stepVelocity = rb.Velocity;
     }
 
+    /// <summary>Counts the touch as support when it pushes the body up from below.</summary>
+    void NoteSupport(Contact contact)
+    {
+        if (Vector3.Dot(contact.Normal, VehicleGlobals.worldUpDir) > 0.5f) _supportedAt = _steps;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnContactStay(Contact contact) => NoteSupport(contact);
+
     /// <inheritdoc/>
     protected override void OnContactBegin(Contact contact)
     {
+        NoteSupport(contact);
         // The body bottoming out on a landing is the suspension's job, not a crash. Contacts report the
         // velocity after the solver, so the speed lost along the normal in this step measures the hit.
         float lost = Body != null ? MathF.Abs(Vector3.Dot(_stepVelocity - Body.Velocity, contact.Normal)) : 0f;

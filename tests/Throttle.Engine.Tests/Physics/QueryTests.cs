@@ -57,7 +57,7 @@ public class QueryTests
     [InlineData(true, false, "crate", 1.5f)]  // its own two colliders skipped, the crate is nearest
     [InlineData(true, true, "ground", 2.0f)]  // crate masked out: the ground
     [InlineData(false, false, "car", 0f)]     // nothing ignored: the ray starts in the chassis
-    public void Raycast_past_a_body_skips_every_collider_of_that_body_and_only_those(bool ignoreCar, bool maskCrate, string expected, float distance)
+    public void Raycast_with_a_skip_rule_passes_what_it_turns_down_and_only_that(bool ignoreCar, bool maskCrate, string expected, float distance)
     {
         using var h = Scene3D.Harness();
         RigidBody car = null!;
@@ -74,7 +74,7 @@ public class QueryTests
         });
         h.Step();
         int mask = maskCrate ? ~(1 << 3) : PhysicsWorld.AllLayers;
-        bool hit = h.Runtime.Physics().Raycast(new Vector3(0, 2f, 0), -Vector3.UnitY, out var info, 10f, mask, ignoreCar ? car : null);
+        bool hit = h.Runtime.Physics().Raycast(new Vector3(0, 2f, 0), -Vector3.UnitY, out var info, 10f, mask, ignoreCar ? c => c.AttachedRigidBody == car : null);
         Assert.True(hit);
         Assert.Equal(expected, info.Collider.SceneObject.Name);
         if (ignoreCar) Assert.Equal(distance, info.Distance, 0.01f);
