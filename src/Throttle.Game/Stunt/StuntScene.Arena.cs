@@ -43,6 +43,15 @@ public static partial class StuntScene
             _parts.Add((Primitives.Box(size), Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), color));
         }
 
+        /// <summary>A solid box that is not drawn.</summary>
+        public void Solid(Vector3 center, Vector3 size)
+        {
+            var o = _root.AddChild("Slab");
+            o.Layer = layer;
+            o.Transform.Position = center;
+            o.Add<BoxCollider>(b => { b.Size = size; b.Friction = friction; });
+        }
+
         /// <summary>Any mesh, drawn only.</summary>
         public void Draw(Mesh mesh, Matrix4x4 at, Color color) => _parts.Add((mesh, at, color));
 
@@ -71,7 +80,7 @@ public static partial class StuntScene
         Loop(runtime, new Vector3(90f, 0f, -40f));
         DriftPad(runtime, new Vector3(-20f, 0f, -95f));
         RampRow(runtime, new Vector3(35f, 0f, -150f));
-        LongJump(runtime, new Vector3(-20f, 0f, 135f));
+        LongJump(runtime, new Vector3(50f, 0f, 135f));
         WallRide(runtime, new Vector3(125f, 0f, -125f));
         Surroundings(runtime);
 
@@ -85,7 +94,7 @@ public static partial class StuntScene
             Point("环形跑道", new Vector3(90f, 0f, -120f), 0f),
             Point("漂移广场", new Vector3(-20f, 0f, -60f), 180f),
             Point("坡道组", new Vector3(50f, 0f, -165f + 8f), 0f),
-            Point("飞越大峡谷", new Vector3(40f, 0f, 135f), -90f),
+            Point("飞越大峡谷", new Vector3(150f, 0f, 135f), -90f),
             Point("离心墙", new Vector3(95f, 0f, -125f), 90f),
         };
         var bots = new List<Transform>
@@ -147,6 +156,12 @@ public static partial class StuntScene
         walls.Box(new Vector3(0f, h / 2f, -HalfSize), new Vector3(len, h, t), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(HalfSize, h / 2f, 0f), new Vector3(t, h, len), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(-HalfSize, h / 2f, 0f), new Vector3(t, h, len), Quaternion.Identity, Concrete);
+        // The fence above the wall goes on, unseen, high enough to catch any jump.
+        const float net = 40f;
+        walls.Solid(new Vector3(0f, h + net / 2f, HalfSize), new Vector3(len, net, t));
+        walls.Solid(new Vector3(0f, h + net / 2f, -HalfSize), new Vector3(len, net, t));
+        walls.Solid(new Vector3(HalfSize, h + net / 2f, 0f), new Vector3(t, net, len));
+        walls.Solid(new Vector3(-HalfSize, h + net / 2f, 0f), new Vector3(t, net, len));
         // Red and white kerb blocks along the top.
         for (int i = 0; i < 34; i++)
         {
@@ -291,7 +306,7 @@ public static partial class StuntScene
     static void LongJump(GameRuntime runtime, Vector3 at)
     {
         var f = new Feature(runtime, "LongJump", BlockLayer);
-        const float w = 12f, len = 26f, degrees = 16f, gap = 45f;
+        const float w = 12f, len = 26f, degrees = 12f, gap = 45f;
         float run = len * MathF.Cos(degrees * MathF.PI / 180f);
         float h = Ramp(f, at, -90f, w, len, degrees, RampRed);
         float lip = at.X - run;

@@ -151,7 +151,7 @@ public static partial class StuntScene
     static void Fence(GameRuntime runtime)
     {
         var f = new Feature(runtime, "Fence", shadows: false);
-        const float wallTop = 3.3f, fenceHeight = 3.2f, t = 1.2f;
+        const float wallTop = 3.3f, fenceHeight = 6f, t = 1.2f;
         Color[] boards = [PipeBlue, RampYellow, RampRed, new(0.2f, 0.7f, 0.45f), Stripe];
         for (int side = 0; side < 4; side++)
         {
@@ -165,8 +165,8 @@ public static partial class StuntScene
             // Rails, and a see-through look from thin wires between them.
             for (int k = 0; k < 2; k++)
                 f.Draw(Primitives.Box(new Vector3(HalfSize * 2f, 0.15f, 0.15f)), At(new Vector3(0f, wallTop + fenceHeight * (0.5f + k * 0.5f), HalfSize)), SteelDark);
-            for (int k = 1; k < 6; k++)
-                f.Draw(Primitives.Box(new Vector3(HalfSize * 2f, 0.04f, 0.04f)), At(new Vector3(0f, wallTop + k * fenceHeight / 6f, HalfSize)), new Color(0.55f, 0.58f, 0.62f));
+            for (int k = 1; k < 10; k++)
+                f.Draw(Primitives.Box(new Vector3(HalfSize * 2f, 0.04f, 0.04f)), At(new Vector3(0f, wallTop + k * fenceHeight / 10f, HalfSize)), new Color(0.55f, 0.58f, 0.62f));
             for (int i = 0; i < 17; i++)
             {
                 float x = -HalfSize + 10f + i * 20f;
