@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 
 namespace Throttle.Platform;
 
@@ -26,6 +27,32 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         _runtime = runtime;
         Options = options;
         _random = new Random(options.Seed);
+        runtime.Scenes.SceneBuilding += _ => LeaveScreen();
+        runtime.Scenes.SceneLoaded += def =>
+        {
+            _framesOnScreen = 0;
+            if (Options.CardEveryScene is { } kind) Show(kind, 0);
+        };
+    }
+
+    // Kinds of card the player closed on this visit of the screen.
+    readonly HashSet<OverlayKind> _closedThisVisit = new();
+
+    /// <summary>
+    /// The screen that asked for the cards beside the game has gone: its cards go with it, and the next
+    /// screen starts with none closed.
+    /// </summary>
+    void LeaveScreen()
+    {
+        foreach (var card in _open.Where(o => IsPassing(o.Kind)).ToArray())
+        {
+            card.ClosedByScreen = true;
+            card.Close();
+        }
+        _closedThisVisit.Clear();
+        // Ads the screen asked for and never got to show go with it; a video the player asked for stays.
+        int dropped = _waiting.RemoveAll(w => w.Kind is OverlayKind.Splash or OverlayKind.Interstitial);
+        if (dropped > 0) _runtime.Log.Info($"android stand-in: {dropped} waiting ad(s) dropped with their screen");
     }
 
     /// <summary>Creates the stand-in, installs it as the runtime's Android activity and starts its clock.</summary>
@@ -106,16 +133,55 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         Show(kind, iMsgId);
     }
 
-    DesktopAdOverlay Show(OverlayKind kind, int iMsgId)
+    /// <summary>Ads that take the whole screen: one at a time.</summary>
+    public static bool IsFullScreen(OverlayKind kind) =>
+        kind is OverlayKind.Splash or OverlayKind.Interstitial or OverlayKind.RewardedVideo or OverlayKind.InterstitialVideo;
+
+    // Full-screen ads asked for while another shows or while the player reads a page, oldest first.
+    readonly List<(OverlayKind Kind, int Id)> _waiting = new();
+
+    /// <summary>Full-screen ads waiting for the screen, oldest first.</summary>
+    public IReadOnlyList<(OverlayKind Kind, int Id)> WaitingAds => _waiting;
+
+    // A video the player asked for may open over a page; the others wait until it has been read.
+    bool MayOpenNow(OverlayKind kind) =>
+        !_open.Any(o => IsFullScreen(o.Kind)) &&
+        (kind is OverlayKind.RewardedVideo or OverlayKind.InterstitialVideo ||
+         !UiSystem.Of(_runtime).IsMustReadShown(OverlaySortOrder));
+
+    void ShowWaiting()
     {
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            var (kind, id) = _waiting[i];
+            if (!MayOpenNow(kind)) continue;
+            _waiting.RemoveAt(i);
+            Show(kind, id);
+            return;
+        }
+    }
+
+    DesktopAdOverlay? Show(OverlayKind kind, int iMsgId)
+    {
+        if (IsFullScreen(kind) && !MayOpenNow(kind))
+        {
+            _waiting.Add((kind, iMsgId));
+            _runtime.Log.Info($"android stand-in: {kind} waits for the screen");
+            return null;
+        }
+        if (IsPassing(kind) && _closedThisVisit.Contains(kind))
+        {
+            _runtime.Log.Info($"android stand-in: {kind} closed by the player on this screen, not shown again");
+            return null;
+        }
         if (kind is OverlayKind.Banner or OverlayKind.NativeBanner)
             foreach (var old in _open.Where(o => o.Kind is OverlayKind.Banner or OverlayKind.NativeBanner).ToArray())
-                old.Close();
+                Replace(old);
         // A native card is one placement: a new one takes the place of the last, so a player who comes
         // back to the menu again and again does not collect a pile of them.
         if (kind is OverlayKind.Native)
             foreach (var old in _open.Where(o => o.Kind is OverlayKind.Native).ToArray())
-                old.Close();
+                Replace(old);
         var root = OverlayRoot();
         var obj = _runtime.CreateObject($"Overlay {kind}");
         obj.SetParent(root, keepWorldPose: false);
@@ -136,9 +202,16 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         return overlay;
     }
 
+    static void Replace(DesktopAdOverlay old)
+    {
+        old.ClosedByScreen = true;
+        old.Close();
+    }
+
     void OnClosed(DesktopAdOverlay overlay)
     {
         _open.Remove(overlay);
+        if (IsPassing(overlay.Kind) && !overlay.ClosedByScreen) _closedThisVisit.Add(overlay.Kind);
         if (!overlay.IsVideo) return;
         int code = overlay.RanToEnd ? 1 : 0;
         _runtime.Log.Info($"android stand-in: video {(code == 1 ? "watched" : "closed early")}");
@@ -191,5 +264,15 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         _open.RemoveAll(o => !o.IsAlive && !o.IsClosed);
     }
 
-    void IRuntimeSystem.LateFrame() => KeepCardsOffControls();
+    void IRuntimeSystem.LateFrame()
+    {
+        if (_waiting.Count > 0) ShowWaiting();
+        // A screen's first frames lay out and draw its HUD (the immediate-mode GUI a frame later):
+        // cards wait until all of it is known.
+        if (_framesOnScreen < FramesBeforeCards) _framesOnScreen++;
+        else KeepCardsOffControls();
+    }
+
+    const int FramesBeforeCards = 1;
+    int _framesOnScreen = FramesBeforeCards;
 }

@@ -101,6 +101,8 @@ public static partial class MainMenuScene
     static SceneObject BuildStartWindow(SceneObject canvas, MenuWindows ui)
     {
         var start = Node(canvas, "StartWnd", Box.Fill);
+        // The title screen: full-screen ads wait until the player has moved on from it.
+        KeepFree.MustReadPage(start);
         Panel(start, "shade", new Box(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
         var logo = Text(start, "logo", "THROTTLE", new Box(0, 60, 1280, 130), 112f, bold: true);
         logo.Outline = true;
@@ -127,6 +129,7 @@ public static partial class MainMenuScene
     internal static (PromptWnd Prompt, PromptNoBtnWnd Toast) BuildPrompts(GameRuntime runtime)
     {
         var canvas = UiFactory.Canvas(runtime, "PromptCanvas", sortOrder: 20).SceneObject;
+        KeepFree.Mark(canvas, contents: true);
 
         var root = Panel(canvas, "PromptWnd", Box.Fill, Backdrop, 0f);
         root.Add<UiGroup>();

@@ -100,8 +100,6 @@ public sealed class MenuAdCardTests
         using var _ = rig;
         GameEntry.VIVOSDK!.VIVOCommon(3);
         Press(rig, Menu(rig, "StartWnd/btn_start"));
-        Press(rig, Menu(rig, "MainMenuWnd/btn_about"));
-        var about = rig.Runtime.Find(AboutPanel.RootName)!;
         rig.Harness.Step();
         var banner = side.OpenOverlays.Single(o => o.Kind == OverlayKind.Banner);
         var native = side.OpenOverlays.Single(o => o.Kind == OverlayKind.Native);
@@ -110,6 +108,9 @@ public sealed class MenuAdCardTests
         PlatformTestBed.PressOnScreen(rig.Harness, native.CloseButton!.SceneObject);
         rig.Harness.Step();
         Assert.False(native.IsAlive);
+        Press(rig, Menu(rig, "MainMenuWnd/btn_about"));
+        var about = rig.Runtime.Find(AboutPanel.RootName)!;
+        rig.Harness.Step();
 
         // Esc backs out of the about panel, not out of the card beside it.
         rig.Harness.Tap(Key.Escape);
@@ -146,6 +147,10 @@ public sealed class MenuAdCardTests
         rig.Harness.Step();
         Assert.Null(rig.Runtime.Find(StartScene.Name + "Marker"));
         Press(rig, Menu(rig, "StartWnd/btn_start"));
+        // OPPO's interstitial waited for the title screen to go; it shows now, and goes too.
+        rig.Harness.Step();
+        foreach (var o in side.OpenOverlays.Where(o => o.Card == null).ToArray()) o.Close();
+        rig.Harness.Step();
         Press(rig, Menu(rig, "MainMenuWnd/btn_about"));
         var about = rig.Runtime.Find(AboutPanel.RootName)!;
         Assert.True(about.ActiveInHierarchy);
