@@ -3,6 +3,7 @@ using Throttle.Engine.Ui;
 using Throttle.Game.Composition;
 using Throttle.Game.Menu;
 using Throttle.Game.Tests.Platforms;
+using Throttle.Game.Tests.Support;
 
 namespace Throttle.Game.Tests.Menu;
 
@@ -34,13 +35,7 @@ public class FrameRateSettingTests
     public void The_settings_panel_turns_vsync_and_steps_the_cap_through_every_choice()
     {
         using var h = new GameHarness();
-        SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
-        h.LoadScene(MainMenuScene.Name);
-        h.Step(2);
-        var canvas = h.Runtime.Find("MenuCanvas")!;
-        PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
-        PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
-        var panel = h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel")!;
+        var panel = h.OpenMenuSettings();
         var screen = h.Runtime.Screen;
         screen.TakePendingFrameRate();
 
