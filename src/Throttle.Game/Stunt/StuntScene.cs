@@ -73,7 +73,7 @@ public static partial class StuntScene
         camObj.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 1400f; });
         camObj.Add<AudioListener>();
         var follow = camObj.Add<FollowCamera>(f => { f.target = player.Transform; f.distance = 8f; f.height = 2.6f; });
-        camObj.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = "CameraY"; });
+        camObj.Add<BasicCameraInput>(b => { b.xInputAxis = nameof(PadAxis.CameraX); b.yInputAxis = nameof(PadAxis.CameraY); });
 
         // The first AI cars come with the scene; the spawn buttons add up to two more.
         for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
