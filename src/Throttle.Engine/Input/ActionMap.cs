@@ -147,9 +147,9 @@ public sealed class ActionMap
         if (MathF.Abs(target) > 1e-4f)
         {
             if (cur != 0f && MathF.Sign(target) != MathF.Sign(cur)) cur = 0f;
-            cur = MoveTowards(cur, target, _input.AxisSensitivity * dt);
+            cur = Scalar.MoveTowards(cur, target, _input.AxisSensitivity * dt);
         }
-        else cur = MoveTowards(cur, 0f, _input.AxisGravity * dt);
+        else cur = Scalar.MoveTowards(cur, 0f, _input.AxisGravity * dt);
         pair.Value = cur;
     }
 
@@ -165,9 +165,6 @@ public sealed class ActionMap
         public readonly string Negative = negative, Positive = positive;
         public float Value;
     }
-
-    static float MoveTowards(float cur, float target, float maxDelta) =>
-        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 
     /// <summary>
     /// Whether <paramref name="id"/> is held according to <paramref name="keyHeld"/>: for a host that

@@ -152,7 +152,6 @@ public sealed partial class Input
         UpdateSmoothed(nameof(PadAxis.Vertical));
     }
 
-
     // ------------------------------------------------------------ queries
 
     /// <summary>Held this frame.</summary>
@@ -263,14 +262,11 @@ public sealed partial class Input
         {
             // Reversing snaps through zero, as a player expects from a keyboard.
             if (MathF.Sign(target) != MathF.Sign(cur) && cur != 0f) cur = 0f;
-            cur = MoveTowards(cur, target, AxisSensitivity * _dt);
+            cur = Scalar.MoveTowards(cur, target, AxisSensitivity * _dt);
         }
-        else cur = MoveTowards(cur, 0f, AxisGravity * _dt);
+        else cur = Scalar.MoveTowards(cur, 0f, AxisGravity * _dt);
         _smoothed[name] = cur;
     }
-
-    static float MoveTowards(float cur, float target, float maxDelta) =>
-        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 
     // ------------------------------------------------------------ virtual axes
 
