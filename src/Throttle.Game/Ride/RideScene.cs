@@ -153,18 +153,8 @@ public static partial class RideScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = true;
-        look.FogStart = 70f;
-        look.FogEnd = 230f;
-        look.SkyTopColor = new Color(0.32f, 0.55f, 0.9f);
-        look.SkyHorizonColor = new Color(0.86f, 0.9f, 0.95f);
-        look.FogColor = look.SkyHorizonColor;
-        look.AmbientColor = new Color(0.45f, 0.48f, 0.55f);
-
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 1.1f; l.Color = new Color(1f, 0.94f, 0.82f); });
-        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        new SceneLook(new Color(0.32f, 0.55f, 0.9f), new Color(0.86f, 0.9f, 0.95f), new Color(0.45f, 0.48f, 0.55f),
+            1.1f, new Color(1f, 0.94f, 0.82f), new Vector3(48f, -35f, 0f)) { Fog = (70f, 230f) }.Apply(runtime);
     }
 
     static GameManager BuildManagers(GameRuntime runtime)

@@ -157,17 +157,8 @@ public static partial class StuntScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = true;
-        // Thin enough that the hills and mountains show through it as softer shapes.
-        look.FogStart = 180f;
-        look.FogEnd = 1250f;
-        look.SkyTopColor = new Color(0.26f, 0.5f, 0.9f);
-        look.SkyHorizonColor = new Color(0.92f, 0.88f, 0.82f);
-        look.FogColor = look.SkyHorizonColor;
-        look.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.93f, 0.8f); });
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        // The fog is thin enough that the hills and mountains show through it as softer shapes.
+        new SceneLook(new Color(0.26f, 0.5f, 0.9f), new Color(0.92f, 0.88f, 0.82f), new Color(0.46f, 0.48f, 0.56f),
+            1.15f, new Color(1f, 0.93f, 0.8f), new Vector3(50f, -30f, 0f)) { Fog = (180f, 1250f) }.Apply(runtime);
     }
 }
