@@ -7,6 +7,7 @@ using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
 using Throttle.Game.Ads;
 using Throttle.Game.Shared;
+using Throttle.Kits.Vehicles;
 
 namespace Throttle.Game.Ride;
 
@@ -47,11 +48,7 @@ public static partial class RideScene
     /// <summary>Traffic templates the spawner picks from.</summary>
     public static readonly string[] CarTemplates = ["Car0", "Car1", "Car2", "Car3", "Car4", "Car5"];
 
-    static readonly Color[] CarPaints =
-    [
-        new(0.95f, 0.95f, 0.92f), new(0.2f, 0.5f, 0.9f), new(0.96f, 0.78f, 0.1f),
-        new(0.25f, 0.7f, 0.35f), new(0.85f, 0.2f, 0.2f), new(0.55f, 0.3f, 0.75f),
-    ];
+    static readonly Color[] CarPaints = [CarPaint.White, CarPaint.Blue, CarPaint.Yellow, CarPaint.Green, CarPaint.Red, CarPaint.Purple];
 
     /// <summary>How far the ride camera stays behind the bike along z.</summary>
     public const float FollowDistance = 9.5f;

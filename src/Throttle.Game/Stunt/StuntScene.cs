@@ -32,7 +32,7 @@ public static partial class StuntScene
     /// <summary>Where the AI cars start.</summary>
     public static readonly Vector3[] AiStarts = [new(-14f, 0.05f, 20f), new(18f, 0.05f, 34f)];
 
-    static readonly Color[] AiPaints = [new(0.62f, 0.3f, 0.85f), new(0.1f, 0.75f, 0.75f), new(0.95f, 0.5f, 0.12f)];
+    static readonly Color[] AiPaints = [CarPaint.Purple, CarPaint.Cyan, CarPaint.Orange];
 
     /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
     public static readonly Vector3[] AutopilotRoute =

@@ -48,10 +48,10 @@ public static class RaceCatalog
     /// <summary>Every car, by index.</summary>
     public static IReadOnlyList<RaceCarInfo> Cars { get; } =
     [
-        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 300f, Grip = 1.15f }),
-        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 470f, SidewaysGrip = 0.85f, Grip = 1.15f }),
-        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 440f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }),
-        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 520f, Grip = 1.4f }),
+        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = CarPaint.Orange, MaxTorque = 300f, Grip = 1.15f }),
+        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = CarPaint.Red, MaxTorque = 470f, SidewaysGrip = 0.85f, Grip = 1.15f }),
+        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = CarPaint.Blue, MaxTorque = 440f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }),
+        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = CarPaint.Black, MaxTorque = 520f, Grip = 1.4f }),
     ];
 
     /// <summary>Every track, by index.</summary>
@@ -78,13 +78,13 @@ public static class RaceCatalog
     public static IReadOnlyList<PartInfo> Paints { get; } =
     [
         new("原厂", 0, Color.White),
-        new("烈焰红", 300, new Color(0.86f, 0.1f, 0.1f)),
-        new("海洋蓝", 300, new Color(0.1f, 0.42f, 0.92f)),
-        new("荧光绿", 300, new Color(0.35f, 0.85f, 0.2f)),
-        new("柠檬黄", 300, new Color(0.98f, 0.82f, 0.1f)),
-        new("珍珠白", 300, new Color(0.94f, 0.94f, 0.92f)),
-        new("午夜黑", 300, new Color(0.1f, 0.1f, 0.12f)),
-        new("魅惑紫", 300, new Color(0.55f, 0.25f, 0.78f)),
+        new("烈焰红", 300, CarPaint.Red),
+        new("海洋蓝", 300, CarPaint.Blue),
+        new("荧光绿", 300, CarPaint.Lime),
+        new("柠檬黄", 300, CarPaint.Yellow),
+        new("珍珠白", 300, CarPaint.White),
+        new("午夜黑", 300, CarPaint.Black),
+        new("魅惑紫", 300, CarPaint.Purple),
     ];
 
     /// <summary>Rim styles.</summary>
