@@ -49,7 +49,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
     SceneTimings? _current;
     int _stage = -1, _frame;
     bool _loading, _cancelled, _escapeHeld;
-    SettingsSnapshot? _saved;
+    TourKeepsake? _saved;
     string? _showing;
 
     /// <summary>True once every stage ran.</summary>
@@ -70,7 +70,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         foreach (var stage in Tour)
             if (runtime.Scenes.Exists(stage.Scene)) tour._stages.Add(stage);
         Replays.SetPaused(runtime, true);
-        tour._saved = new SettingsSnapshot(runtime.Settings);
+        // The tour plays on a copy: nothing it does reaches the player's save, even if the game is killed mid-tour.
+        tour._saved = new TourKeepsake(runtime.Settings);
         runtime.Log.Info($"benchmark: {tour._stages.Count} scenes, {tour.frames} frames each");
         tour.Next();
         return tour;
@@ -164,7 +165,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         if (!Done)
         {
             Replays.SetPaused(Runtime, false);
-            _saved?.Restore(Settings);
+            _saved?.Restore();
+            _saved = null;
         }
     }
 
@@ -173,7 +175,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Done = true;
         ReleaseInput();
         Replays.SetPaused(Runtime, false);
-        _saved?.Restore(Settings);
+        _saved?.Restore();
+        _saved = null;
         var report = new BenchmarkReport(_done);
         Report = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);
