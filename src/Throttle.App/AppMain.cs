@@ -44,6 +44,10 @@ public static class AppMain
         if (options.DataDirGiven && File.Exists(options.Game.DataDir))
             return Usage(stderr, $"option --data-dir: '{options.Game.DataDir}' is a file, not a folder");
 
+        using var log = new Log();
+        // A log file the user named must work; the default one is only worth a warning.
+        if (options.LogFile != null && !log.TryAttachFile(options.LogFile, out string logError))
+            return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         // Two games on one folder would each overwrite the other's saves: the second one stops here.
         using var folderLock = FolderLock.TryTake(options.Game.DataDir, out bool taken, out string lockError);
         if (folderLock == null)
@@ -52,10 +56,6 @@ public static class AppMain
             return Usage(stderr, $"option --data-dir: '{options.Game.DataDir}' cannot be used: {lockError}");
         }
 
-        using var log = new Log();
-        // A log file the user named must work; the default one is only worth a warning.
-        if (options.LogFile != null && !log.TryAttachFile(options.LogFile, out string logError))
-            return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         log.AttachConsole(stdout);
         if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
 
@@ -154,7 +154,7 @@ public static class AppMain
         }
         if (player.DivergedAt is int frame)
         {
-            stderr.WriteLine($"Throttle: replay {path} does not play the same in this build: it parts from the recording at frame {frame} of {data.Frames.Count}");
+            stderr.WriteLine($"Throttle: replay {path} does not play the same in this build: it parts from the recording at frame {frame} of {data.FrameCount}");
             return ExitUsage;
         }
         if (player.FramesPlayed < data.FrameCount) log.Info($"replay stopped after {player.FramesPlayed} of {data.FrameCount} frames");

@@ -282,15 +282,18 @@ public static class ReplayCodec
             _pending = false;
         }
 
+        byte[] _packedBuffer = [];
+
         public byte[] Unpack()
         {
             _pending = false;
-            var packed = new byte[_packed];
-            if (ReadFully(s, packed) < packed.Length) throw new ReplayDamagedException("cut short");
+            // One buffer for the packed bytes of every block: a long file is read with little garbage.
+            if (_packedBuffer.Length < _packed) _packedBuffer = new byte[Math.Max(_packed, Math.Min(_packedBuffer.Length * 2, MaxPackedBytes))];
+            if (ReadFully(s, _packedBuffer.AsSpan(0, _packed)) < _packed) throw new ReplayDamagedException("cut short");
             var raw = new byte[_raw];
             try
             {
-                using var z = new DeflateStream(new MemoryStream(packed, writable: false), CompressionMode.Decompress);
+                using var z = new DeflateStream(new MemoryStream(_packedBuffer, 0, _packed, writable: false), CompressionMode.Decompress);
                 int read = 0;
                 while (read < raw.Length)
                 {
@@ -459,28 +462,27 @@ public static class ReplayCodec
         for (int i = 0; i < options; i++) into.Add((Text(r), Text(r)));
     }
 
+    // Without a list the frames are only checked, into one frame used over and over.
     static int ReadFrames(BinaryReader r, int count, List<RawInputFrame>? into)
     {
+        var scratch = into == null ? new RawInputFrame() : null;
         for (int i = 0; i < count; i++)
         {
-            var f = ReadFrame(r);
+            var f = ReadFrame(r, scratch ?? new RawInputFrame());
             into?.Add(f);
         }
         return count;
     }
 
-    static RawInputFrame ReadFrame(BinaryReader r)
+    static RawInputFrame ReadFrame(BinaryReader r, RawInputFrame f)
     {
-        var f = new RawInputFrame
-        {
-            Delta = InRange(r.ReadDouble(), 0, MaxFrameSeconds, "bad frame length"),
-            Keys = ReadMask(r),
-            Taps = ReadMask(r),
-            Buttons = r.ReadByte(),
-            Pointer = ReadVector(r),
-            Wheel = Finite(r.ReadSingle()),
-            Acceleration = new Vector3(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle())),
-        };
+        f.Delta = InRange(r.ReadDouble(), 0, MaxFrameSeconds, "bad frame length");
+        f.Keys = ReadMask(r);
+        f.Taps = ReadMask(r);
+        f.Buttons = r.ReadByte();
+        f.Pointer = ReadVector(r);
+        f.Wheel = Finite(r.ReadSingle());
+        f.Acceleration = new Vector3(Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
         int axisCount = r.ReadByte();
         var axes = axisCount == 0 ? [] : new (string, float)[axisCount];
         for (int a = 0; a < axes.Length; a++) axes[a] = (Text(r), Math.Clamp(Finite(r.ReadSingle()), -1f, 1f));
