@@ -3,8 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Shared;
 namespace Throttle.Bench;
 
 /// <summary>

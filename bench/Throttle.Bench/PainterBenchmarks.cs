@@ -2,9 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Game;
-using Throttle.Game.Decals;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Painter;
 namespace Throttle.Bench;
 
 /// <summary>

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
-using Throttle.Engine.Platform;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
-
+using Throttle.Platform;
+using Throttle.Game.Platform;
+using Throttle.Game.Start;
 namespace Throttle.Bench;
 
 /// <summary>Cost of one frame that receives a burst of Android-side answers (parse, queue, dispatch).</summary>

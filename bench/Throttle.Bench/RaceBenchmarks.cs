@@ -2,9 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Game;
-using Throttle.Game.Racing;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Racing;
+using Throttle.Game.Composition;
+using Throttle.Game.Race;
 
 namespace Throttle.Bench;
 

@@ -2,8 +2,9 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Throttle.Engine;
 using Throttle.Game;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Rider;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
 
 namespace Throttle.Bench;
 

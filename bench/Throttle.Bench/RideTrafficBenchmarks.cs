@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Game;
-using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Rider;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
 
 namespace Throttle.Bench;
 

@@ -2,9 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.Composition;
+using Throttle.Game.RoadRun;
 namespace Throttle.Bench;
 
 /// <summary>

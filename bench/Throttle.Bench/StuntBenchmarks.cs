@@ -2,9 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Stunt;
 namespace Throttle.Bench;
 
 /// <summary>

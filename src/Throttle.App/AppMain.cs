@@ -1,11 +1,9 @@
 using Throttle.Engine;
 using Throttle.Engine.Replay;
-using Throttle.Game.Benchmark;
-using Throttle.Game.Core;
 using Throttle.Host;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Platform;
 namespace Throttle.App;
 
 /// <summary>The app's entry: reads the command line, then runs the game headless or in a window.</summary>
@@ -96,7 +94,7 @@ public static class AppMain
         if (options.Game.Seed is int seed) runtime.Reseed(seed);
         log.Info($"seed {runtime.Seed}");
         SceneCatalog.RegisterAll(runtime, options.Game);
-        Throttle.Game.Platforms.PlatformServices.Install(runtime, options.Game);
+        PlatformServices.Install(runtime, options.Game);
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
         return (harness, SceneCatalog.Resolve(runtime, sceneArg)!);
@@ -128,7 +126,7 @@ public static class AppMain
         var runtime = harness.Runtime;
         runtime.RethrowHookExceptions = false;
         SceneCatalog.RegisterAll(runtime, game);
-        Throttle.Game.Platforms.PlatformServices.Install(runtime, game);
+        PlatformServices.Install(runtime, game);
         if (data.Build != Replays.BuildId)
             log.Info($"replay recorded by build {data.Build}, this is build {Replays.BuildId}: checking that it plays the same");
         log.Info($"replay {path}: scene {data.Scene}, seed {data.Seed}, {data.FrameCount} frames");

@@ -1,6 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
 using Throttle.Host;
+using Throttle.Game.Composition;
 
 namespace Throttle.App;
 

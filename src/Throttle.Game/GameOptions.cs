@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Game.Platform;
 
 namespace Throttle.Game;
 
@@ -27,10 +28,10 @@ public sealed record GameOptions
     public static readonly IReadOnlyList<string> Failures = ["ad-init", "game-center", "login", "video"];
 
     /// <summary>Company name the stand-in reports for the agreement pages.</summary>
-    public string Company { get; init; } = Platforms.PlatformConfig.Company;
+    public string Company { get; init; } = PlatformConfig.Company;
 
     /// <summary>Customer-service QQ number the stand-in reports.</summary>
-    public string QQ { get; init; } = Platforms.PlatformConfig.ContactQQ;
+    public string QQ { get; init; } = PlatformConfig.ContactQQ;
 
     /// <summary>Stand-in answers that come back as 0 (from <see cref="Failures"/>).</summary>
     public IReadOnlyList<string> Fail { get; init; } = [];

@@ -3,9 +3,7 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game;
-using Throttle.Game.Paint;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Draw;
 namespace Throttle.Host.Tests;
 
 /// <summary>The line drawing board drawn by the real window host.</summary>

@@ -2,8 +2,7 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Ride;
 namespace Throttle.Host.Tests;
 
 /// <summary>The bike garage drawn by the real window host.</summary>

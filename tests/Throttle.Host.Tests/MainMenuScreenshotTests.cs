@@ -1,9 +1,10 @@
 using Raylib_cs;
 using Throttle.Engine;
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Scenes;
 using Color = Throttle.Engine.Color;
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
 
 namespace Throttle.Host.Tests;
 

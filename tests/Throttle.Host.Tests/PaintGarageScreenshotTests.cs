@@ -2,8 +2,9 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.RoadRun;
 namespace Throttle.Host.Tests;
 
 /// <summary>The paint garage and the road run drawn by the real window host.</summary>

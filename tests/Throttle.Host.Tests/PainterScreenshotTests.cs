@@ -5,8 +5,7 @@ using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Painter;
 namespace Throttle.Host.Tests;
 
 /// <summary>The texture painter drawn by the real window host.</summary>

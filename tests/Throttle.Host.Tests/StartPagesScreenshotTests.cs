@@ -1,11 +1,10 @@
 using Raylib_cs;
 using Throttle.Engine;
 using Color = Throttle.Engine.Color;
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Platform;
+using Throttle.Game.Start;
 namespace Throttle.Host.Tests;
 
 /// <summary>The entry scene's advice and agreement pages drawn by the real window host.</summary>

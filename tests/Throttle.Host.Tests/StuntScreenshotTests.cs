@@ -2,8 +2,8 @@ using Raylib_cs;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Stunt;
 namespace Throttle.Host.Tests;
 
 /// <summary>The stunt arena drawn by the real window host.</summary>

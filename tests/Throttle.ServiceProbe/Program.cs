@@ -1,4 +1,4 @@
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 
 // Usage: Throttle.ServiceProbe
 // Starts the local web service, asks it once, prints "port N;", takes every free file handle and prints

@@ -1,10 +1,10 @@
 using Throttle.Engine;
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 using Throttle.Game.Ads;
-using Throttle.Game.Core;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Ads;
 
 /// <summary>

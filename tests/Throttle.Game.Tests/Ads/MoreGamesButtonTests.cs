@@ -1,8 +1,8 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Ads;
-using Throttle.Game.Platforms;
 using Xunit;
+using Throttle.Game.Ads;
+using Throttle.Game.Platform;
 
 namespace Throttle.Game.Tests.Ads;
 
@@ -17,11 +17,11 @@ public class MoreGamesButtonTests
     }
 
     [Theory]
-    [InlineData(PlatformMessage.PLATFORM_OPPO, Platform.vivoRpk, true)]
-    [InlineData(PlatformMessage.PLATFORM_VIVO, Platform.oppoApk, true)]
-    [InlineData(PlatformMessage.PLATFORM_VIVO, Platform.vivoRpk, false)]
-    [InlineData(PlatformMessage.PLATFORM_HUAWEI, Platform.oppoRpk, false)]
-    public void Button_lives_on_oppo_builds_once_the_scheduler_runs(int channel, Platform flavour, bool shown)
+    [InlineData(PlatformMessage.PLATFORM_OPPO, Platform.Platform.vivoRpk, true)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, Platform.Platform.oppoApk, true)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, Platform.Platform.vivoRpk, false)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI, Platform.Platform.oppoRpk, false)]
+    public void Button_lives_on_oppo_builds_once_the_scheduler_runs(int channel, Platform.Platform flavour, bool shown)
     {
         using var rig = new AdRig(channel);
         VivoRpkSDK.platform = flavour;

@@ -1,8 +1,9 @@
 using Throttle.Engine;
-using Throttle.Engine.Net;
-using Throttle.Engine.Platform;
-using Throttle.Game.Ads;
+using Throttle.Platform.Net;
+using Throttle.Platform;
 using Xunit;
+using Throttle.Game.Ads;
+using Throttle.Game.Platform;
 
 namespace Throttle.Game.Tests.Ads;
 

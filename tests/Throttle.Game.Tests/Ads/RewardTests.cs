@@ -1,7 +1,6 @@
-using Throttle.Engine.Platform;
-using Throttle.Game.Ads;
-using Throttle.Game.Platforms;
+using Throttle.Platform;
 using Xunit;
+using Throttle.Game.Platform;
 
 namespace Throttle.Game.Tests.Ads;
 

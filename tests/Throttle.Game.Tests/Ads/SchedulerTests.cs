@@ -1,7 +1,9 @@
-using Throttle.Engine.Platform;
-using Throttle.Game.Ads;
-using Throttle.Game.Core;
+using Throttle.Platform;
 using Xunit;
+using Throttle.Game.Ads;
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Ads;
 
@@ -101,7 +103,7 @@ public class SchedulerTests
     public void No_ad_message_shows_the_menu_toast()
     {
         using var rig = new AdRig();
-        rig.Harness.BuildScene(Throttle.Game.Scenes.MainMenuScene.Build, "MainMenu");
+        rig.Harness.BuildScene(MainMenuScene.Build, "MainMenu");
         rig.Harness.Step();
         var scheduler = rig.Runtime.Find(VivoRpkSDK.ObjectName)!.Get<VivoRpkSDK>()!;
         scheduler.m_loadRewardVideoAdSuccess = true;

@@ -3,9 +3,8 @@ using System.Numerics;
 using Throttle.App;
 using Throttle.Engine;
 using Throttle.Engine.Replay;
-using Throttle.Game.Core;
+using Throttle.Game.Composition;
 using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 
 namespace Throttle.Game.Tests.App;
 

@@ -2,8 +2,7 @@ using System.Diagnostics;
 using Throttle.App;
 using Throttle.Engine;
 using Throttle.Engine.Replay;
-using Throttle.Game.Core;
-
+using Throttle.Game.Composition;
 namespace Throttle.Game.Tests.App;
 
 public sealed class ReplayRunTests : IDisposable
@@ -107,7 +106,7 @@ public sealed class ReplayRunTests : IDisposable
         {
             h.Runtime.Reseed(21);
             var options = new GameOptions { DataDir = _dir };
-            Throttle.Game.Scenes.SceneCatalog.RegisterAll(h.Runtime, options);
+            SceneCatalog.RegisterAll(h.Runtime, options);
             Replays.Install(h.Runtime, options, Path.Combine(_dir, Replays.FolderName));
             h.LoadScene("Game");
             for (int frame = 0; frame < 3600; frame++)

@@ -2,11 +2,12 @@ using System.Text.Json;
 using Throttle.App;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Benchmark;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
 using Throttle.Game.Tests.Platforms;
 using Xunit;
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Benchmark;
 
@@ -56,7 +57,7 @@ public sealed class BenchmarkTourTests : IDisposable
         string output = stdout.ToString();
         foreach (var scene in expected) Assert.Contains($"[info] benchmark: {scene,-10}", output);
         // The tour's own scripted runs are not the player's: nothing is recorded.
-        string replays = Path.Combine(_dir, Throttle.Game.Core.Replays.FolderName);
+        string replays = Path.Combine(_dir, Replays.FolderName);
         Assert.True(!Directory.Exists(replays) || Directory.GetFiles(replays).Length == 0);
     }
 
@@ -68,12 +69,12 @@ public sealed class BenchmarkTourTests : IDisposable
         rig.Runtime.Scenes.Register("Draw", 10, rt =>
         {
             rt.CreateObject("DrawMarker");
-            rt.Settings.SetInt(Throttle.Game.Core.SaveKeys.Coins, 0);
+            rt.Settings.SetInt(SaveKeys.Coins, 0);
             rt.Settings.SetInt("made by the tour", 1);
         });
         rig.Harness.LoadScene(MainMenuScene.Name);
         rig.Harness.Step(2);
-        rig.Harness.Settings.SetInt(Throttle.Game.Core.SaveKeys.Coins, 77);
+        rig.Harness.Settings.SetInt(SaveKeys.Coins, 77);
         var canvas = rig.Runtime.Find("MenuCanvas")!;
         PlatformTestBed.PressOnScreen(rig.Harness, canvas.FindChild("StartWnd/btn_start")!);
         PlatformTestBed.PressOnScreen(rig.Harness, canvas.FindChild("MainMenuWnd/btn_settings")!);
@@ -108,7 +109,7 @@ public sealed class BenchmarkTourTests : IDisposable
         Color32 background = panel.plot!.Pixels[^1];
         Assert.Contains(panel.plot.Pixels, p => p != background);
         // What the scripted scenes spent or made is not the player's.
-        Assert.Equal(77, rig.Harness.Settings.GetInt(Throttle.Game.Core.SaveKeys.Coins));
+        Assert.Equal(77, rig.Harness.Settings.GetInt(SaveKeys.Coins));
         Assert.False(rig.Harness.Settings.HasKey("made by the tour"));
 
         rig.Harness.Tap(Key.Escape);
@@ -132,7 +133,7 @@ public sealed class BenchmarkTourTests : IDisposable
         var report = results!.Get<BenchmarkPanel>()!.report!;
         Assert.Equal(["MainMenu", "Draw"], report.Scenes.Select(s => s.Scene));
         Assert.InRange(report.Scenes[1].Count, 1, 20);
-        Assert.Equal(77, rig.Harness.Settings.GetInt(Throttle.Game.Core.SaveKeys.Coins));
+        Assert.Equal(77, rig.Harness.Settings.GetInt(SaveKeys.Coins));
 
         rig.Harness.Step(10);
         Assert.NotNull(rig.Runtime.Find(BenchmarkPanel.RootName));

@@ -1,11 +1,12 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Controls;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Platforms;
 using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
 using Xunit;
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Ride;
 
 namespace Throttle.Game.Tests.Controls;
 

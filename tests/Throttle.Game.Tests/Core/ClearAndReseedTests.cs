@@ -1,8 +1,8 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
-using Throttle.Game.Economy;
-using Throttle.Game.Platforms;
 using Throttle.Game.Tests.Support;
+using Throttle.Game.Economy;
+using Throttle.Game.Platform;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Core;
 

@@ -1,5 +1,4 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
 using Throttle.Game.Tests.Support;
 
 namespace Throttle.Game.Tests.Core;

@@ -2,9 +2,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Core;
+using Throttle.Game.Composition;
 using Throttle.Game.Economy;
-
 namespace Throttle.Game.Tests.Core;
 
 /// <summary>The one reset of the game's statics covers every one of them.</summary>

@@ -1,7 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Core;
 
 /// <summary>A prompt window laid out as in the menu scene: group opacity, two labels, three buttons.</summary>

@@ -1,6 +1,5 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
-
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Core;
 
 public class UIMenuManagerTests

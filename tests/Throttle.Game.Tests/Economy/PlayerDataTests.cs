@@ -1,6 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Economy;
 using Throttle.Game.Tests.Support;
+using Throttle.Game.Economy;
 
 namespace Throttle.Game.Tests.Economy;
 

@@ -1,7 +1,7 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
-using Throttle.Game.Economy;
 using Throttle.Game.Tests.Support;
+using Throttle.Game.Economy;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Economy;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Game.Economy;
-
 namespace Throttle.Game.Tests.Economy;
 
 /// <summary>Drives its object along +X at a constant speed of scaled time.</summary>

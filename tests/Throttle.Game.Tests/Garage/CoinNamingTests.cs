@@ -1,9 +1,11 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
 using Xunit;
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Garage;
 

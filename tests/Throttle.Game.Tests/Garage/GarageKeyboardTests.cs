@@ -1,7 +1,8 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
-using Throttle.Game.Scenes;
 using Xunit;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Garage;
 

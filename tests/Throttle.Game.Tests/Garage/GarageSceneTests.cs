@@ -2,12 +2,13 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Garage;
 

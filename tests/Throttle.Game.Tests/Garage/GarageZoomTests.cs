@@ -1,8 +1,8 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Props;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Garage;
 
 /// <summary>The garage turntable's wheel zoom at frame rates above the physics rate.</summary>

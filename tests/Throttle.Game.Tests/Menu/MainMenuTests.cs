@@ -1,11 +1,11 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-using Throttle.Game.Hud;
-using Throttle.Game.Platforms;
-using Throttle.Game.Ride;
 using Throttle.Game.Tests.Support;
 using Xunit;
+using Throttle.Game.Menu;
+using Throttle.Game.Shared;
+
+using Throttle.Game.Ads;
 
 namespace Throttle.Game.Tests.Menu;
 
@@ -88,16 +88,16 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(new string[0], Platform.vivoRpk, "")]
-    [InlineData(new[] { "apk" }, Platform.vivoRpk, "")]
-    [InlineData(new[] { "apk", "rpk" }, Platform.vivoRpk, "rpk")]
-    [InlineData(new[] { "apk", "rpk" }, Platform.vivoApk, "apk")]
-    [InlineData(new[] { "apk", "rpk", "oppo" }, Platform.xiaomiRpk, "")]
-    [InlineData(new[] { "apk" }, (Platform)(-1), "")]
-    public void Start_window_title_follows_the_build_flavour(string[] titles, Platform flavour, string expected)
+    [InlineData(new string[0], Platform.Platform.vivoRpk, "")]
+    [InlineData(new[] { "apk" }, Platform.Platform.vivoRpk, "")]
+    [InlineData(new[] { "apk", "rpk" }, Platform.Platform.vivoRpk, "rpk")]
+    [InlineData(new[] { "apk", "rpk" }, Platform.Platform.vivoApk, "apk")]
+    [InlineData(new[] { "apk", "rpk", "oppo" }, Platform.Platform.xiaomiRpk, "")]
+    [InlineData(new[] { "apk" }, (Platform.Platform)(-1), "")]
+    public void Start_window_title_follows_the_build_flavour(string[] titles, Platform.Platform flavour, string expected)
     {
         using var rig = new Ads.AdRig();
-        Throttle.Game.Ads.VivoRpkSDK.platform = flavour;
+        VivoRpkSDK.platform = flavour;
         var label = rig.Harness.Create("Title").Add<Label>(l => l.Text = "old title");
         var wnd = rig.Harness.Create("StartWnd").Add<StartWnd>(w =>
         {

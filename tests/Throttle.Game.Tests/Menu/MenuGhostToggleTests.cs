@@ -1,10 +1,11 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Platforms;
 using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
 using Xunit;
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Tests.Menu;
 

@@ -1,10 +1,10 @@
 using Throttle.Engine;
-using Throttle.Engine.Platform;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
+using Throttle.Platform;
 using Throttle.Game.Tests.Ads;
 using Throttle.Game.Tests.Platforms;
 using Xunit;
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
 
 namespace Throttle.Game.Tests.Menu;
 

@@ -1,15 +1,12 @@
 using Throttle.Engine;
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Ads;
-using Throttle.Game.Core;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
 using Throttle.Game.Tests.Platforms;
 using Xunit;
 using Throttle.Game.Menu;
-
+using Throttle.Game.Platform;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Menu;
 
 public class MenuSceneTests

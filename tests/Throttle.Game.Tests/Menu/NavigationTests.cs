@@ -1,6 +1,10 @@
 using Throttle.Engine;
-using Throttle.Game.Ride;
 using Xunit;
+using Throttle.Game.Menu;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
+
+using Throttle.Game.RoadRun;
 
 namespace Throttle.Game.Tests.Menu;
 

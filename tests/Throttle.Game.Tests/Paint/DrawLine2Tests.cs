@@ -2,8 +2,8 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics2D;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Paint;
 using static Throttle.Game.Tests.Paint.BoardRig;
+using Throttle.Game.Draw;
 
 namespace Throttle.Game.Tests.Paint;
 

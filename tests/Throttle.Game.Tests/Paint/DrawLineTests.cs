@@ -2,8 +2,9 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics2D;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Paint;
 using static Throttle.Game.Tests.Paint.BoardRig;
+using Throttle.Game.Draw;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Paint;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using Throttle.Game.Paint;
-using Throttle.Game.Scenes;
 using static Throttle.Game.Tests.Paint.BoardRig;
+using Throttle.Game.Composition;
+using Throttle.Game.Draw;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Tests.Paint;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Paint;
-
+using Throttle.Game.PaintGarage;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class BrushPaintTests

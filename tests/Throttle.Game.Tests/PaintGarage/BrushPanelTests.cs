@@ -1,6 +1,5 @@
 using Throttle.Engine;
-using Throttle.Game.Paint;
-
+using Throttle.Game.PaintGarage;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class BrushPanelTests

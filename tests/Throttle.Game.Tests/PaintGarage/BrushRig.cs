@@ -2,9 +2,8 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Paint;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.PaintGarage;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.PaintGarage;
 
 /// <summary>

@@ -5,8 +5,7 @@ using System.Text;
 using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.PaintGarage;
 
 /// <summary>

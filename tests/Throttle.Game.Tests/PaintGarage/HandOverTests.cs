@@ -3,11 +3,10 @@ using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using Throttle.Game.Paint;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.RoadRun;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.Composition;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.RoadRun;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class HandOverTests

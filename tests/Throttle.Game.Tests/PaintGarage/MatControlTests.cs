@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Paint;
-
+using Throttle.Game.PaintGarage;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class MatControlTests

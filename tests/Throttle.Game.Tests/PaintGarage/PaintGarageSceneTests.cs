@@ -1,9 +1,11 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Paint;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class PaintGarageSceneTests

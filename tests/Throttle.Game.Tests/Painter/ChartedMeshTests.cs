@@ -1,10 +1,10 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Decals;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Painter;
 namespace Throttle.Game.Tests.Painter;
+
+using Painter = Throttle.Game.Painter.Painter;
 
 public class ChartedMeshTests
 {

@@ -4,9 +4,10 @@ using Throttle.Engine.Painting;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using Throttle.Game.Decals;
-
+using Throttle.Game.Painter;
 namespace Throttle.Game.Tests.Painter;
+
+using Painter = Throttle.Game.Painter.Painter;
 
 /// <summary>
 /// A painter at the origin looking down +z at unit boxes one behind another (z = 3, 6, 9, ...), grey
@@ -20,7 +21,7 @@ public sealed class PainterRig : IDisposable
     public static readonly float[] Sizes = [1.5f, 1.4f, 1.3f, 1.2f];
 
     public GameHarness H { get; }
-    public Decals.Painter Painter { get; private set; } = null!;
+    public Painter Painter { get; private set; } = null!;
     public UIScaller Picker { get; private set; } = null!;
     public List<SceneObject> Targets { get; } = new();
     public Texture Brush { get; } = Solid(Color.White, "brush");
@@ -72,13 +73,13 @@ public sealed class PainterRig : IDisposable
                     r.SharedMaterial = new Material(Color.White, names[i]) { MainTexture = texture };
                 });
                 box.Add<BoxCollider>(b => b.Size = Vector3.One);
-                if (names[i] == Decals.Painter.CustomShaderBear)
-                    box.Get<MeshRenderer>()!.SharedMaterial!.SetTexture(Decals.Painter.SliceGuide, new Texture(64, 64, Grey, "guide"));
+                if (names[i] == Painter.CustomShaderBear)
+                    box.Get<MeshRenderer>()!.SharedMaterial!.SetTexture(Painter.SliceGuide, new Texture(64, 64, Grey, "guide"));
                 Targets.Add(box);
             }
 
             var eye = rt.CreateObject("Eye", Vector3.Zero, Quaternion.Identity);
-            Painter = eye.Add<Decals.Painter>(p =>
+            Painter = eye.Add<Painter>(p =>
             {
                 p.Decal2 = Second;
                 p.colors = colors ?? [new Color(1f, 0f, 0f)];

@@ -2,10 +2,12 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using Throttle.Game.Decals;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Painter;
 namespace Throttle.Game.Tests.Painter;
+
+using Painter = Throttle.Game.Painter.Painter;
 
 /// <summary>The painter scene as the menu opens it.</summary>
 public class PainterSceneTests
@@ -45,7 +47,7 @@ public class PainterSceneTests
     public void Brushing_the_custom_bear_paints_its_body_and_the_glowing_shell_in_the_same_frame()
     {
         using var h = Open();
-        var bear = h.Runtime.Find(Decals.Painter.CustomShaderBear)!;
+        var bear = h.Runtime.Find(Painter.CustomShaderBear)!;
         var shell = bear.FindChild("SliceGuideShell")!.Get<MeshRenderer>()!;
         var guide = shell.SharedMaterial!.MainTexture!;
         int guideVersion = guide.Version;
@@ -54,7 +56,7 @@ public class PainterSceneTests
         h.Step();
         var body = bear.Get<MeshRenderer>()!.Material;
         Assert.True(DecalPainterTexture(body.MainTexture!), "the body's texture is the painted copy");
-        Assert.Same(guide, body.GetTexture(Decals.Painter.SliceGuide));
+        Assert.Same(guide, body.GetTexture(Painter.SliceGuide));
         Assert.True(guide.Version > guideVersion, "the shell shows the stamp");
         Assert.DoesNotContain(h.Log.Lines, l => l.Level != LogLevel.Info);
     }
@@ -65,7 +67,7 @@ public class PainterSceneTests
     public void A_look_through_the_glass_bear_paints_the_cream_bear_behind_it()
     {
         using var h = Open();
-        var glass = h.Runtime.Find(Decals.Painter.TransparentBear)!;
+        var glass = h.Runtime.Find(Painter.TransparentBear)!;
         var behind = h.Runtime.FindAll<MeshRenderer>().Select(r => r.SceneObject)
             .Where(o => o.Name == "TeddyBear").OrderBy(o => Vector3.Distance(o.Transform.Position, glass.Transform.Position)).First();
         var from = glass.Transform.Position + new Vector3(0f, 1.1f, -4f);

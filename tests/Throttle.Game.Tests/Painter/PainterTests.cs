@@ -1,8 +1,9 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Decals;
-
+using Throttle.Game.Painter;
 namespace Throttle.Game.Tests.Painter;
+
+using Painter = Throttle.Game.Painter.Painter;
 
 /// <summary>The painter and its picker through real frames: what each button does to the boxes in its line of sight.</summary>
 public class PainterTests
@@ -151,11 +152,11 @@ public class PainterTests
     [Fact]
     public void The_custom_shader_bear_takes_the_second_decal_twice_per_hit_into_both_textures()
     {
-        using var rig = new PainterRig([Decals.Painter.CustomShaderBear, "Plain"]);
+        using var rig = new PainterRig([Painter.CustomShaderBear, "Plain"]);
         rig.Hold(0);
         rig.H.Step();
         byte blue = Mix(Base, 255f, 0.3f), red = Mix(Base, 0f, 0.3f);
-        foreach (var property in new[] { "_MainTex", Decals.Painter.SliceGuide })
+        foreach (var property in new[] { "_MainTex", Painter.SliceGuide })
         {
             var c = rig.Centre(0, property);
             Assert.Equal(blue, c.B);
@@ -168,8 +169,8 @@ public class PainterTests
     public static TheoryData<string, byte, byte> SpecialCases => new()
     {
         // name, red and blue of the centre after one brush frame (second decal blue, brush white)
-        { Decals.Painter.CutoutBear, Mix(Base, 0f, 0.3f), Mix(Base, 255f, 0.3f) },
-        { Decals.Painter.TransparentBear, 255, 255 },   // full strength whatever the brush says
+        { Painter.CutoutBear, Mix(Base, 0f, 0.3f), Mix(Base, 255f, 0.3f) },
+        { Painter.TransparentBear, 255, 255 },   // full strength whatever the brush says
         { "TeddyBear", Mix(Base, 255f, 0.3f), Mix(Base, 255f, 0.3f) },
     };
 
@@ -188,7 +189,7 @@ public class PainterTests
     [Fact]
     public void The_transparent_bear_leaves_full_strength_for_the_objects_behind_it()
     {
-        using var rig = new PainterRig([Decals.Painter.TransparentBear, "Plain"]);
+        using var rig = new PainterRig([Painter.TransparentBear, "Plain"]);
         rig.Hold(0);
         rig.H.Step();
         Assert.Equal(255, rig.Centre(1).R);
@@ -197,7 +198,7 @@ public class PainterTests
     [Fact]
     public void Erasing_halves_the_strength_at_each_custom_shader_bear_on_the_line()
     {
-        using var rig = new PainterRig([Decals.Painter.CustomShaderBear, Decals.Painter.CustomShaderBear, "Plain"]);
+        using var rig = new PainterRig([Painter.CustomShaderBear, Painter.CustomShaderBear, "Plain"]);
         rig.Roll(1);
         rig.Hold(0);
         rig.H.Step();
@@ -207,7 +208,7 @@ public class PainterTests
         rig.Hold(2);
         rig.H.Step();
         Assert.Equal(Mix(painted[0].B, Base, 0.15f), rig.Centre(0).B);
-        Assert.Equal(Mix(painted[0].B, Base, 0.15f), rig.Centre(0, Decals.Painter.SliceGuide).B);
+        Assert.Equal(Mix(painted[0].B, Base, 0.15f), rig.Centre(0, Painter.SliceGuide).B);
         Assert.Equal(Mix(painted[1].B, Base, 0.075f), rig.Centre(1).B);
         Assert.Equal(Mix(painted[2].G, Base, 0.075f), rig.Centre(2).G);
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Decals;
-
+using Throttle.Game.Painter;
 namespace Throttle.Game.Tests.Painter;
+
+using Painter = Throttle.Game.Painter.Painter;
 
 /// <summary>The decal column: selection by the wheel, the sizes it publishes, its ends and its indicators.</summary>
 public class UIScallerTests

@@ -1,8 +1,9 @@
 using Throttle.Engine;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
 using StandInButton = Throttle.Engine.Ui.Button;
 using StandInLabel = Throttle.Engine.Ui.Label;
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Platforms;
 

@@ -1,7 +1,6 @@
 using Throttle.Engine;
-using Throttle.Engine.Platform;
-using Throttle.Game.Platforms;
-
+using Throttle.Platform;
+using Throttle.Game.Platform;
 namespace Throttle.Game.Tests.Platforms;
 
 public sealed class DesktopAndroidSideTests

@@ -1,7 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Platform;
+using Throttle.Game.Start;
 namespace Throttle.Game.Tests.Platforms;
 
 public sealed class EntryTests

@@ -1,9 +1,9 @@
 using System.Text;
-using Throttle.Engine.Net;
-using Throttle.Engine.Platform;
-using Throttle.Game.Ads;
-using Throttle.Game.Platforms;
+using Throttle.Platform.Net;
+using Throttle.Platform;
 using Throttle.Game.Tests.Ads;
+using Throttle.Game.Ads;
+using Throttle.Game.Platform;
 
 namespace Throttle.Game.Tests.Platforms;
 

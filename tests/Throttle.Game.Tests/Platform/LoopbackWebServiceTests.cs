@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 using System.Text;
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 
 namespace Throttle.Game.Tests.Platforms;
 

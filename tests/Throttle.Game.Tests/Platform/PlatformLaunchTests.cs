@@ -1,6 +1,6 @@
 using Throttle.App;
-using Throttle.Game.Platforms;
-
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
 namespace Throttle.Game.Tests.Platforms;
 
 public sealed class PlatformLaunchTests : IDisposable

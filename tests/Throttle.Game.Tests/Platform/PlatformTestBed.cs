@@ -1,9 +1,8 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
-using Throttle.Engine.Platform;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
-
+using Throttle.Platform;
+using Throttle.Game.Composition;
+using Throttle.Game.Platform;
+using Throttle.Game.Start;
 namespace Throttle.Game.Tests.Platforms;
 
 /// <summary>

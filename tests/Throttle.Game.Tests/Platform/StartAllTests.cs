@@ -1,9 +1,9 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
-using Throttle.Game.Platforms;
-using Throttle.Game.Scenes;
 using StandInButton = Throttle.Engine.Ui.Button;
 using StandInLabel = Throttle.Engine.Ui.Label;
+using Throttle.Game.Composition;
+using Throttle.Game.Platform;
+using Throttle.Game.Start;
 
 namespace Throttle.Game.Tests.Platforms;
 
@@ -126,7 +126,7 @@ public sealed class StartAllTests
 
         panel.YSAgain();
 
-        Assert.Equal(new[] { new Throttle.Engine.Platform.SentMessage(-2, null) }, bed.Side.Sent);
+        Assert.Equal(new[] { new Throttle.Platform.SentMessage(-2, null) }, bed.Side.Sent);
     }
 
     [Fact]

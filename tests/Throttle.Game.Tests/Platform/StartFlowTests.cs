@@ -1,6 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Platforms;
-
+using Throttle.Game.Platform;
+using Throttle.Game.Start;
 namespace Throttle.Game.Tests.Platforms;
 
 public sealed class StartFlowTests
@@ -159,7 +159,7 @@ public sealed class StartFlowTests
         using var bed2 = new PlatformTestBed(2);
         bed2.Runtime.Scenes.Register("Start", 0, rt =>
         {
-            Throttle.Game.Scenes.StartScene.Build(rt);
+            StartScene.Build(rt);
             rt.FindFirst<UIComponent>(includeInactive: true)!.comp = "";
         });
         bed2.Boot();
@@ -213,7 +213,7 @@ public sealed class StartPageAgeTests
         using var bed = new PlatformTestBed(PlatformMessage.PLATFORM_OPPO);
         bed.Runtime.Scenes.Register("Start", 0, rt =>
         {
-            Throttle.Game.Scenes.StartScene.Build(rt);
+            StartScene.Build(rt);
             rt.FindFirst<UIComponent>(includeInactive: true)!.ageIndex = ageIndex;
         });
         bed.Boot();

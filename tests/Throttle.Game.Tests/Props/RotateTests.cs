@@ -1,7 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Props;
-
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Props;
 
 public class RotateTests

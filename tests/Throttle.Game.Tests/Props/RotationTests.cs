@@ -1,7 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Props;
-
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Props;
 
 public class RotationTests

@@ -2,9 +2,7 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Props;
 using Throttle.Game.Ride;
-
 namespace Throttle.Game.Tests.Props;
 
 public class SpawnAndWaterTests

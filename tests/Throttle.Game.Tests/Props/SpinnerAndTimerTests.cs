@@ -1,7 +1,8 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Props;
-
+using Throttle.Game.Ride;
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Props;
 
 public class SpinnerAndTimerTests

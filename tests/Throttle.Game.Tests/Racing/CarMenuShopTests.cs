@@ -1,9 +1,11 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-using Throttle.Game.Racing;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Racing;
+using Throttle.Game.Composition;
+using Throttle.Game.Economy;
+using Throttle.Game.Menu;
+using Throttle.Game.Race;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Racing;
 
@@ -33,7 +35,7 @@ public class CarMenuShopTests
             Assert.Equal(10000, h.Settings.GetInt("Currency"));
             Assert.Contains("Player data has been reset.", h.LogTexts);
             Assert.False(h.Settings.HasKey("Coins"));
-            Assert.Equal("10000", Text(h.Runtime.FindFirst<Throttle.Game.Economy.ResourceWnd>()!.goldText));
+            Assert.Equal("10000", Text(h.Runtime.FindFirst<ResourceWnd>()!.goldText));
             Assert.Equal(RaceMenuState.Main, menu.state);
         }
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Core;
-using Throttle.Game.Economy;
-using Throttle.Game.Racing;
 using Throttle.Kits.Racing;
+using Throttle.Game.Economy;
+using Throttle.Game.Race;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Racing;
 
@@ -144,7 +144,7 @@ public class ContentModeTests
             h.Step();
             Assert.True(m.Mode6JiansudaiGO[0]!.ActiveSelf);
             Assert.False(m.Mode6JiansudaiGO[1]!.ActiveSelf);
-            Assert.Equal(Scenes.RaceScene.BumpSets[0].Length, m.Mode6JiansudaiGO[0]!.Children.Count);
+            Assert.Equal(RaceScene.BumpSets[0].Length, m.Mode6JiansudaiGO[0]!.Children.Count);
         }
     }
 

@@ -1,7 +1,8 @@
 using Throttle.Engine;
+using Throttle.Game.Composition;
 using Throttle.Game.Economy;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Menu;
+using Throttle.Game.Race;
 namespace Throttle.Game.Tests.Racing;
 
 public class FirstGoldTests

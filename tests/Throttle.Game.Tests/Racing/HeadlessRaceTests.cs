@@ -1,13 +1,12 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-using Throttle.Game.Economy;
-using Throttle.Game.Racing;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Racing;
 using Throttle.Kits.Racing.Screens;
 using Throttle.Kits.Vehicles;
+using Throttle.Game.Economy;
+using Throttle.Game.Race;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Racing;
 
@@ -145,9 +144,9 @@ public class HeadlessRaceTests
         Assert.Equal([5, 10], refreshed);
     }
 
-    static void RaceDataWndFixture(GameHarness h, out Hud.RaceDataWnd wnd, out ResourceManager data)
+    static void RaceDataWndFixture(GameHarness h, out RaceDataWnd wnd, out ResourceManager data)
     {
-        Hud.RaceDataWnd w = null!;
+        RaceDataWnd w = null!;
         ResourceManager d = null!;
         h.BuildScene(rt =>
         {
@@ -155,7 +154,7 @@ public class HeadlessRaceTests
             var canvas = UiFactory.Canvas(rt, "Hud").SceneObject;
             var t = UiFactory.Label(canvas, "T", "");
             var s = UiFactory.Label(canvas, "D", "");
-            w = canvas.Add<Hud.RaceDataWnd>(x => { x.raceTimeText = t; x.raceDistText = s; });
+            w = canvas.Add<RaceDataWnd>(x => { x.raceTimeText = t; x.raceDistText = s; });
         });
         wnd = w;
         data = d;

@@ -1,10 +1,12 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
-using Throttle.Game.Racing;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Racing;
 using Throttle.Kits.Racing.Screens;
+using Throttle.Game.Composition;
+using Throttle.Game.Economy;
+using Throttle.Game.Menu;
+using Throttle.Game.Race;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Racing;
 
@@ -69,7 +71,7 @@ public class NewPlayerFlowTests
         Assert.True(screen.IsPaused);
         Find(h, "RacePauseCanvas", "PauseMenu", "Panel", "Exit").Click();
         Assert.Equal("获得金币", h.Runtime.FindFirst<PromptWnd>()!.titleText!.Text);
-        var data = Throttle.Game.Economy.ResourceManager.Instance!;
+        var data = ResourceManager.Instance!;
         Assert.True(data.addGoldNum > 0, "no gold for " + data.currentRaceTime + " s and " + data.currentRaceDis + " m");
         Assert.Equal(RaceLeavePrompt.Message(data.addGoldNum), h.Runtime.FindFirst<PromptWnd>()!.contentText!.Text);
         int gold = data.addGoldNum;

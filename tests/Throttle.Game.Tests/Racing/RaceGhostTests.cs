@@ -1,11 +1,11 @@
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Replay;
-using Throttle.Game.Core;
-using Throttle.Game.Racing;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
+using Throttle.Game.Composition;
+using Throttle.Game.Race;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Racing;
 

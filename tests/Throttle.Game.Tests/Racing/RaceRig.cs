@@ -1,7 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Racing;
-using Throttle.Game.Scenes;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Race;
 namespace Throttle.Game.Tests.Racing;
 
 /// <summary>The race scene on a harness, with the mode, level and car stored as the menu would leave them.</summary>

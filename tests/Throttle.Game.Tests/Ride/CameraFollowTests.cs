@@ -1,7 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Game.Ride;
-
 namespace Throttle.Game.Tests.Ride;
 
 public class CameraFollowTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
-using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
+using Throttle.Game.Ride;
+using Throttle.Game.RoadRun;
 
 namespace Throttle.Game.Tests.Ride;
 

@@ -1,5 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Ride;
+using Throttle.Game.Shared;
+using Throttle.Game.RoadRun;
 
 namespace Throttle.Game.Tests.Ride;
 

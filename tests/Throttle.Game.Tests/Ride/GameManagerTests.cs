@@ -1,7 +1,5 @@
-using Throttle.Game.Core;
 using Throttle.Game.Ads;
-using Throttle.Game.Ride;
-
+using Throttle.Game.Composition;
 namespace Throttle.Game.Tests.Ride;
 
 public class GameManagerTests

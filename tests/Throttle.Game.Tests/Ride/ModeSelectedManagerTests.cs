@@ -1,6 +1,5 @@
 using Throttle.Engine;
-using Throttle.Game.Ride;
-
+using Throttle.Game.Race;
 namespace Throttle.Game.Tests.Ride;
 
 /// <summary>Presses a button wired to an action in the next frame it is told to.</summary>

@@ -2,8 +2,9 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Ride;
 using Throttle.Kits.Rider;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Ride;
 

@@ -1,7 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Ride;
-
 namespace Throttle.Game.Tests.Ride;
 
 public class ResolutionTests

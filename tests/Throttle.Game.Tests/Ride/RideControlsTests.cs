@@ -1,9 +1,9 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Rider;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
 
 namespace Throttle.Game.Tests.Ride;
 

@@ -1,8 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
+using Throttle.Game.Composition;
 using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
-
 namespace Throttle.Game.Tests.Ride;
 
 public class RideFinishTests

@@ -2,10 +2,8 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Replay;
-using Throttle.Game.Core;
+using Throttle.Game.Composition;
 using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
-
 namespace Throttle.Game.Tests.Ride;
 
 public sealed class RideGhostTests : IDisposable

@@ -1,7 +1,7 @@
 using Throttle.Engine;
-using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Rider;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
 
 namespace Throttle.Game.Tests.Ride;
 

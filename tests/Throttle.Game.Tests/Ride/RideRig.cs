@@ -3,10 +3,10 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Props;
-using Throttle.Game.Ride;
 using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
+using Throttle.Game.Ride;
+using Throttle.Game.RoadRun;
 
 namespace Throttle.Game.Tests.Ride;
 

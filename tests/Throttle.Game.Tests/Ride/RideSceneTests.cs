@@ -3,9 +3,9 @@ using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Rider;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
 
 namespace Throttle.Game.Tests.Ride;
 

@@ -1,8 +1,8 @@
 using Throttle.Engine;
-using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
 using Throttle.Kits.Rider;
 using Xunit.Abstractions;
+using Throttle.Game.Composition;
+using Throttle.Game.Ride;
 
 namespace Throttle.Game.Tests.Ride;
 

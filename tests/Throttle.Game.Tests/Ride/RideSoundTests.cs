@@ -1,8 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Game.Composition;
 using Throttle.Game.Ride;
-using Throttle.Game.Scenes;
-
 namespace Throttle.Game.Tests.Ride;
 
 /// <summary>The ride's effect sounds follow the player's effects volume.</summary>

@@ -3,7 +3,6 @@ using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Ride;
-
 namespace Throttle.Game.Tests.Ride;
 
 public class ScoreTriggerTests

@@ -2,7 +2,6 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Ride;
-
 namespace Throttle.Game.Tests.Ride;
 
 public class StartCameraTests

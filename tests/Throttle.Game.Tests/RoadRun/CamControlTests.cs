@@ -2,8 +2,8 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ride;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.RoadRun;
 
 public class CamControlTests

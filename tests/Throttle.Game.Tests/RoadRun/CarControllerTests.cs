@@ -4,9 +4,8 @@ using Throttle.Engine.Audio;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using Throttle.Game.Scenes;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.RoadRun;
 
 public class CarControllerTests

@@ -1,8 +1,7 @@
 using Throttle.App;
 using Throttle.Engine;
 using Throttle.Engine.Replay;
-using Throttle.Game.Core;
-
+using Throttle.Game.Composition;
 namespace Throttle.Game.Tests.RoadRun;
 
 public sealed class RoadRunReplayTests : IDisposable

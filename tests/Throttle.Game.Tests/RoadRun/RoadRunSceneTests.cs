@@ -1,8 +1,9 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Scenes;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.RoadRun;
 
 public class RoadRunSceneTests

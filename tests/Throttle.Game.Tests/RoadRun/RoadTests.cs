@@ -1,8 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Scenes;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.RoadRun;
 
 public class RoadTests

@@ -2,9 +2,8 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Scenes;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.RoadRun;
 
 /// <summary>Holds the car's speed at a value from inside the physics step, after the car's own change, so a hit sees exactly it.</summary>

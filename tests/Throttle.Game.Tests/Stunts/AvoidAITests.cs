@@ -1,8 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.Stunt;
 namespace Throttle.Game.Tests.Stunts;
 
 public class AvoidAITests

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Hud;
-using Throttle.Game.Vehicles;
-
+using Throttle.Game.Shared;
+using Throttle.Game.Stunt;
 namespace Throttle.Game.Tests.Stunts;
 
 public class HudTests

@@ -2,8 +2,9 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Ui;
-using Throttle.Game.Vehicles;
 using Throttle.Kits.Vehicles;
+using Throttle.Game.Shared;
+using Throttle.Game.Stunt;
 
 namespace Throttle.Game.Tests.Stunts;
 

@@ -1,8 +1,10 @@
 using Throttle.Engine;
-using Throttle.Engine.Platform;
+using Throttle.Platform;
 using Throttle.Engine.Ui;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
+using Throttle.Game.Composition;
+using Throttle.Game.Platform;
+using Throttle.Game.Stunt;
 
 namespace Throttle.Game.Tests.Stunts;
 

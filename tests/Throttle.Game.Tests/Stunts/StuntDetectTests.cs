@@ -2,11 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
-using Throttle.Game.Hud;
-using Throttle.Game.Vehicles;
 using Throttle.Kits.Vehicles;
+using Throttle.Game.Stunt;
 
 namespace Throttle.Game.Tests.Stunts;
+
+using Stunt = Throttle.Game.Stunt.Stunt;
 
 public class StuntDetectTests
 {

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Game.Hud;
-using Throttle.Game.Scenes;
 using Throttle.Game.Tests.Ads;
 using Throttle.Game.Tests.Platforms;
-using Throttle.Game.Vehicles;
 using Throttle.Kits.Vehicles;
+using Throttle.Game.Composition;
+using Throttle.Game.Menu;
+using Throttle.Game.Stunt;
 
 namespace Throttle.Game.Tests.Stunts;
 

@@ -3,9 +3,8 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Ui;
-using Throttle.Game.Hud;
-using Throttle.Game.Vehicles;
 using Throttle.Kits.Vehicles;
+using Throttle.Game.Stunt;
 
 namespace Throttle.Game.Tests.Stunts;
 

@@ -1,6 +1,6 @@
 using Throttle.Engine;
-using Throttle.Game.Core;
 using Throttle.Kits.Rider;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Tests.Support;
 

@@ -1,8 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Core;
 using Throttle.Game.Economy;
-
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.Support;
 
 public static class EconomyScenes

@@ -1,0 +1,49 @@
+using Throttle.Engine;
+using Throttle.Engine.Rendering;
+using Throttle.Game.Economy;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.RoadRun;
+
+namespace Throttle.Game.Composition;
+
+/// <summary>
+/// What a benchmark tour must hand back untouched: the stored settings are played on in memory only
+/// (nothing the tour earns or spends reaches the player's file, even when the process is killed), and
+/// the paint and run state the paint garage and the road run carry between scenes are copied aside
+/// and put back.
+/// </summary>
+internal sealed class TourKeepsake
+{
+    readonly StoredSettings _settings;
+    readonly Texture? _painted, _blood;
+    readonly bool _sameTexture;
+    readonly List<Dictionary<string, Texture>>? _baseline;
+    readonly int _score, _currency;
+    readonly bool _gameOver;
+
+    public TourKeepsake(StoredSettings settings)
+    {
+        _settings = settings;
+        settings.BeginSandbox();
+        _painted = BrushPaint.paintedTexture?.Clone(BrushPaint.paintedTexture.Name);
+        // The road run hands the garage the very texture it splashed: keep them one if they were one.
+        _sameTexture = CarController.bloodTexture != null && ReferenceEquals(CarController.bloodTexture, BrushPaint.paintedTexture);
+        _blood = _sameTexture ? _painted : CarController.bloodTexture?.Clone(CarController.bloodTexture.Name);
+        _baseline = BrushPaint.textureByProperty?.Select(m => m.ToDictionary(p => p.Key, p => p.Value.Clone(p.Value.Name))).ToList();
+        _score = CarController.score;
+        _gameOver = CarController.gameOver;
+        _currency = PlayerData.currency;
+    }
+
+    /// <summary>Puts everything back as it was when the tour began.</summary>
+    public void Restore()
+    {
+        _settings.EndSandbox();
+        BrushPaint.paintedTexture = _painted;
+        CarController.bloodTexture = _blood;
+        BrushPaint.textureByProperty = _baseline;
+        CarController.score = _score;
+        CarController.gameOver = _gameOver;
+        PlayerData.currency = _currency;
+    }
+}

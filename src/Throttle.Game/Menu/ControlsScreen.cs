@@ -1,0 +1,321 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using static Throttle.Game.Shared.PageKit;
+using UiButton = Throttle.Engine.Ui.Button;
+using Throttle.Game.Composition;
+using Throttle.Game.Shared;
+
+namespace Throttle.Game.Menu;
+
+/// <summary>
+/// The controls screen: every action of every mode, a tab per mode, up to four bindings per action
+/// (keys, gamepad buttons, stick and trigger directions). Choosing a binding waits for the next key,
+/// button or stick push and binds it (Esc cancels, Backspace clears the slot); a binding another
+/// action of the same mode also uses is shown in red with the other action named. "恢复默认" puts
+/// every default back. Changes are stored at once and every scene reads them.
+/// </summary>
+public sealed class ControlsScreen : Component
+{
+    /// <summary>Name of the screen's root object.</summary>
+    public const string RootName = "ControlsScreen";
+
+    /// <summary>Mode tabs the screen has room for.</summary>
+    public const int TabCount = 8;
+
+    /// <summary>Action rows on one page.</summary>
+    public const int RowsPerPage = 6;
+
+    /// <summary>Prompt shown while a binding waits for its key.</summary>
+    public const string WaitingText = "请按下新的按键、手柄按钮或推动摇杆（Esc 取消，退格键清除）";
+
+    /// <summary>Caption of an empty slot.</summary>
+    public const string EmptySlot = "—";
+
+    static readonly Color ConflictFill = new(0.62f, 0.16f, 0.16f, 1f);
+    static readonly Color WaitingFill = new(0.85f, 0.55f, 0.1f, 1f);
+
+    public UiButton[] tabs = [];
+    public Label[] rowLabels = [];
+    public Label[] rowConflicts = [];
+    public UiButton[,] slots = new UiButton[0, 0];
+    public UiButton? previousPage, nextPage, resetButton, backButton;
+    public Label? status, pageLabel;
+
+    readonly List<string> _groups = new();
+    int _group, _page;
+    (string Action, int Slot)? _capture;
+    bool _waitForRelease;
+
+    /// <summary>The mode groups shown as tabs, in order.</summary>
+    public IReadOnlyList<string> Groups => _groups;
+
+    /// <summary>The tab shown.</summary>
+    public int CurrentGroup => _group;
+
+    /// <summary>The action and slot waiting for a key, if any.</summary>
+    public (string Action, int Slot)? Capturing => _capture;
+
+    /// <summary>Builds the screen, hidden, on its own canvas above everything in the current scene.</summary>
+    public static ControlsScreen Build(GameRuntime runtime)
+    {
+        var canvas = UiFactory.Canvas(runtime, "ControlsCanvas", sortOrder: 30).SceneObject;
+        var root = Panel(canvas, RootName, Box.Fill, Backdrop, 0f);
+        var panel = Panel(root, "panel", new Box(90, 20, 1100, 680), ModalFill);
+        Text(panel, "title", "按键设置", new Box(0, 12, 1100, 50), 34f, bold: true);
+
+        // A tab per mode; eight fit across the panel.
+        var tabs = new UiButton[TabCount];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            tabs[i] = Button(panel, "tab" + i, "", new Box(40 + i * 128, 70, 122, 64), primary: false);
+            tabs[i].SceneObject.FindChild("Caption")!.Get<Label>()!.FontSize = 21f;
+        }
+        var status = Text(panel, "status", "", new Box(40, 138, 1020, 36), 20f, TextAnchor.MiddleLeft, TextMuted);
+
+        var labels = new Label[RowsPerPage];
+        var conflicts = new Label[RowsPerPage];
+        var slots = new UiButton[RowsPerPage, ActionMap.MaxBindings];
+        for (int r = 0; r < RowsPerPage; r++)
+        {
+            float y = 178 + r * 70;
+            labels[r] = Text(panel, $"row{r}", "", new Box(40, y, 230, 40), 24f, TextAnchor.MiddleLeft);
+            conflicts[r] = Text(panel, $"row{r}Conflict", "", new Box(40, y + 38, 230, 26), 16f, TextAnchor.MiddleLeft,
+                new Color(1f, 0.5f, 0.45f, 1f));
+            for (int s = 0; s < ActionMap.MaxBindings; s++)
+                slots[r, s] = Button(panel, $"row{r}Slot{s}", EmptySlot, new Box(280 + s * 196, y, 186, 64), primary: false);
+        }
+
+        var reset = Button(panel, "btn_reset", "恢复默认", new Box(40, 604, 220, 64), primary: false);
+        var prev = Button(panel, "btn_prev", "上一页", new Box(420, 604, 160, 64), primary: false);
+        var pageLabel = Text(panel, "page", "", new Box(585, 604, 110, 64), 22f);
+        var next = Button(panel, "btn_next", "下一页", new Box(700, 604, 160, 64), primary: false);
+        var back = Button(panel, "btn_back", "返回", new Box(880, 604, 180, 64));
+        back.IsCancel = true;
+
+        var screen = root.Add<ControlsScreen>(c =>
+        {
+            c.tabs = tabs;
+            c.rowLabels = labels;
+            c.rowConflicts = conflicts;
+            c.slots = slots;
+            c.previousPage = prev;
+            c.nextPage = next;
+            c.resetButton = reset;
+            c.backButton = back;
+            c.status = status;
+            c.pageLabel = pageLabel;
+        });
+        root.SetActive(false);
+        return screen;
+    }
+
+    protected override void OnCreate()
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int tab = i;
+            tabs[i].OnClick.Add(() => ShowGroup(tab));
+        }
+        for (int r = 0; r < slots.GetLength(0); r++)
+            for (int s = 0; s < slots.GetLength(1); s++)
+            {
+                int row = r, slot = s;
+                slots[r, s].OnClick.Add(() => BeginCapture(row, slot));
+            }
+        previousPage?.OnClick.Add(() => TurnPage(-1));
+        nextPage?.OnClick.Add(() => TurnPage(1));
+        resetButton?.OnClick.Add(ResetAll);
+        backButton?.OnClick.Add(Hide);
+    }
+
+    /// <summary>Shows the screen on its first tab.</summary>
+    public void Show()
+    {
+        ControlCatalog.RegisterAll(Runtime);
+        _groups.Clear();
+        foreach (var a in Actions.Actions)
+            if (!_groups.Contains(a.Group)) _groups.Add(a.Group);
+        SceneObject.SetActive(true);
+        ShowGroup(0);
+        SetStatus("选择一个按键格来更改它");
+        UiSystem.Of(Runtime).Focus(slots[0, 0]);
+    }
+
+    /// <summary>Hides the screen (a binding waiting for its key is dropped).</summary>
+    public void Hide()
+    {
+        EndCapture();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows the tab of <paramref name="group"/> (an index into <see cref="Groups"/>).</summary>
+    public void ShowGroup(int group)
+    {
+        EndCapture();
+        _group = Math.Clamp(group, 0, Math.Max(0, _groups.Count - 1));
+        _page = 0;
+        Refresh();
+    }
+
+    /// <summary>The actions of the tab shown, in order.</summary>
+    public List<InputAction> GroupActions()
+    {
+        var list = new List<InputAction>();
+        if (_groups.Count == 0) return list;
+        foreach (var a in Actions.Actions)
+            if (a.Group == _groups[_group]) list.Add(a);
+        return list;
+    }
+
+    /// <summary>The action shown on row <paramref name="row"/> of the page, or null.</summary>
+    public InputAction? ActionAt(int row)
+    {
+        var list = GroupActions();
+        int i = _page * RowsPerPage + row;
+        return row >= 0 && row < RowsPerPage && i < list.Count ? list[i] : null;
+    }
+
+    void TurnPage(int delta)
+    {
+        EndCapture();
+        int pages = Math.Max(1, (GroupActions().Count + RowsPerPage - 1) / RowsPerPage);
+        _page = Math.Clamp(_page + delta, 0, pages - 1);
+        Refresh();
+    }
+
+    void ResetAll()
+    {
+        EndCapture();
+        Actions.ResetToDefaults();
+        Refresh();
+        SetStatus("已恢复全部默认按键");
+    }
+
+    void BeginCapture(int row, int slot)
+    {
+        var action = ActionAt(row);
+        if (action == null) return;
+        _capture = (action.Id, slot);
+        _waitForRelease = true;
+        UiSystem.Of(Runtime).KeysSuspended = true;
+        Refresh();
+        SetStatus($"「{action.Label}」：{WaitingText}");
+    }
+
+    void EndCapture()
+    {
+        _capture = null;
+        UiSystem.Of(Runtime).KeysSuspended = false;
+    }
+
+    protected override void OnDisable() => EndCapture();
+
+    protected override void OnFrame()
+    {
+        if (_capture is not { } capture) return;
+        var input = Input;
+        // The press that chose the slot must end before the next one counts.
+        if (_waitForRelease)
+        {
+            if (AnythingHeld(input)) return;
+            _waitForRelease = false;
+        }
+        var action = Actions.Find(capture.Action)!;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            EndCapture();
+            Refresh();
+            SetStatus("已取消");
+            return;
+        }
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            Actions.Rebind(capture.Action, capture.Slot, null);
+            EndCapture();
+            Refresh();
+            SetStatus($"「{action.Label}」的第 {capture.Slot + 1} 个按键已清除");
+            return;
+        }
+        if (NewBinding(input) is not { } binding) return;
+        Actions.Rebind(capture.Action, capture.Slot, binding);
+        EndCapture();
+        Refresh();
+        var clashes = Actions.ConflictsOf(capture.Action, binding);
+        SetStatus(clashes.Count == 0
+            ? $"「{action.Label}」已绑定 {binding.DisplayName()}"
+            : $"{binding.DisplayName()} 也用于「{string.Join("」「", clashes.Select(c => c.Label))}」：按键冲突，请换一个");
+    }
+
+    static InputBinding? NewBinding(Input input)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (k != Key.Escape && k != Key.Backspace && input.GetKeyDown(k)) return InputBinding.Of(k);
+        foreach (var (name, value) in input.DeviceAxes.OrderBy(p => p.Key, StringComparer.Ordinal))
+            if (MathF.Abs(value) >= 0.6f) return InputBinding.OfAxis(name, value < 0 ? -1 : 1);
+        return null;
+    }
+
+    static bool AnythingHeld(Input input)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (input.GetKey(k)) return true;
+        for (int b = 0; b < 3; b++)
+            if (input.GetPointerButton(b)) return true;
+        foreach (var (_, value) in input.DeviceAxes)
+            if (MathF.Abs(value) >= 0.3f) return true;
+        return false;
+    }
+
+    void SetStatus(string text)
+    {
+        if (status != null) status.Text = text;
+    }
+
+    void Refresh()
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            bool shown = i < _groups.Count;
+            tabs[i].SceneObject.SetActive(shown);
+            if (!shown) continue;
+            var caption = tabs[i].SceneObject.FindChild("Caption")?.Get<Label>();
+            if (caption != null) caption.Text = _groups[i];
+            var fill = tabs[i].SceneObject.Get<Image>();
+            if (fill != null) fill.Color = i == _group ? UiTheme.Accent : UiTheme.Secondary;
+            if (caption != null) caption.Color = i == _group ? UiTheme.TextOnAccent : UiTheme.Text;
+        }
+
+        var map = Actions;
+        for (int r = 0; r < RowsPerPage; r++)
+        {
+            var action = ActionAt(r);
+            rowLabels[r].Text = action?.Label ?? "";
+            rowConflicts[r].Text = "";
+            var bindings = action == null ? [] : map.BindingsOf(action.Id);
+            var clashNames = new List<string>();
+            for (int s = 0; s < slots.GetLength(1); s++)
+            {
+                var button = slots[r, s];
+                button.SceneObject.SetActive(action != null);
+                if (action == null) continue;
+                bool waiting = _capture is { } c && c.Action == action.Id && c.Slot == s;
+                string caption = waiting ? "请按键…" : s < bindings.Count ? bindings[s].DisplayName() : EmptySlot;
+                var clashes = s < bindings.Count ? map.ConflictsOf(action.Id, bindings[s]) : [];
+                foreach (var other in clashes)
+                    if (!clashNames.Contains(other.Label)) clashNames.Add(other.Label);
+                var label = button.SceneObject.FindChild("Caption")?.Get<Label>();
+                if (label != null) label.Text = caption;
+                var fill = button.SceneObject.Get<Image>();
+                if (fill != null) fill.Color = waiting ? WaitingFill : clashes.Count > 0 ? ConflictFill : UiTheme.Secondary;
+            }
+            if (clashNames.Count > 0) rowConflicts[r].Text = "与「" + string.Join("」「", clashNames) + "」冲突";
+        }
+
+        int pages = Math.Max(1, (GroupActions().Count + RowsPerPage - 1) / RowsPerPage);
+        previousPage?.SceneObject.SetActive(pages > 1);
+        nextPage?.SceneObject.SetActive(pages > 1);
+        if (pageLabel != null) pageLabel.Text = pages > 1 ? $"{_page + 1} / {pages}" : "";
+        if (previousPage != null) previousPage.Interactable = _page > 0;
+        if (nextPage != null) nextPage.Interactable = _page < pages - 1;
+    }
+}

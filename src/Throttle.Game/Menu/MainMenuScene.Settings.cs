@@ -1,0 +1,63 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using static Throttle.Game.Shared.PageKit;
+using Throttle.Game.Composition;
+using Throttle.Game.Shared;
+
+namespace Throttle.Game.Menu;
+
+public static partial class MainMenuScene
+{
+    /// <summary>The settings panel on its own canvas above the menu, hidden until opened.</summary>
+    static MenuSettingsPanel BuildSettings(GameRuntime runtime, MenuMusic music)
+    {
+        var canvas = UiFactory.Canvas(runtime, "SettingsCanvas", sortOrder: 10).SceneObject;
+        var root = Panel(canvas, "Settings", Box.Fill, Backdrop, 0f);
+        var panel = Panel(root, "panel", new Box(340, 50, 600, 620));
+        Text(panel, "title", "设置", new Box(0, 20, 600, 56), 36f, bold: true);
+        var close = Button(panel, "btn_close", "关闭", new Box(400, 524, 160, 68), primary: true);
+        close.IsCancel = true;
+        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 524, 170, 68), primary: false);
+        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 524, 170, 68), primary: false);
+
+        Toggle ToggleRow(string name, string caption, float y)
+        {
+            var t = UiFactory.Toggle(panel, name, caption, new Throttle.Engine.Ui.Rect(60, y, 480, 56));
+            return t;
+        }
+
+        Slider SliderRow(string name, string caption, float y)
+        {
+            Text(panel, name + "Caption", caption, new Box(60, y, 170, 56), 24f, TextAnchor.MiddleLeft);
+            return UiFactory.Slider(panel, name, new Throttle.Engine.Ui.Rect(240, y + 8, 300, 40), 0f, 1f);
+        }
+
+        var musicToggle = ToggleRow("Music", "背景音乐", 96);
+        var musicVolume = SliderRow("MusicVolume", "音乐音量", 164);
+        var fxVolume = SliderRow("FXVolume", "音效音量", 232);
+        var effect = ToggleRow("Effect", "画面特效（调色）", 300);
+        var full = ToggleRow("Fullscreen", "全屏显示", 368);
+        var ghost = ToggleRow("Ghost", "最佳成绩幽灵车（骑行与计时赛）", 436);
+
+        var settings = root.Add<MenuSettingsPanel>(s =>
+        {
+            s.music = musicToggle;
+            s.musicVolume = musicVolume;
+            s.fxVolume = fxVolume;
+            s.effect = effect;
+            s.fullscreen = full;
+            s.ghost = ghost;
+            s.menuMusic = music;
+        });
+        close.OnClick.Add(settings.Hide);
+        var controls = ControlsScreen.Build(runtime);
+        controlsButton.OnClick.Add(controls.Show);
+        benchmark.OnClick.Add(() =>
+        {
+            settings.Hide();
+            BenchmarkTour.Start(runtime, BenchmarkTour.DefaultFrames, returnTo: Name);
+        });
+        root.SetActive(false);
+        return settings;
+    }
+}

@@ -1,0 +1,60 @@
+using Throttle.Engine;
+using Throttle.Engine.Rendering;
+using Throttle.Engine.Ui;
+using Throttle.Game.Shared;
+namespace Throttle.Game.Menu;
+
+/// <summary>
+/// The menu's settings: music on or off, music and effect volumes, the colour effect, full screen and
+/// the best-run ghost; buttons lead to the controls screen and the benchmark.
+/// Each control writes its stored setting at once.
+/// </summary>
+public sealed class MenuSettingsPanel : Component
+{
+    public Toggle? music;
+    public Slider? musicVolume;
+    public Slider? fxVolume;
+    public Toggle? effect;
+    public Toggle? fullscreen;
+    /// <summary>Whether the best run rides along as a ghost (the ride and time trials).</summary>
+    public Toggle? ghost;
+    public MenuMusic? menuMusic;
+
+    protected override void OnCreate()
+    {
+        music?.OnValueChanged.AddListener(on =>
+        {
+            Settings.SetInt(SaveKeys.Music, on ? SaveKeys.FlagOn : 0);
+            menuMusic?.Apply();
+        });
+        musicVolume?.OnValueChanged.AddListener(v =>
+        {
+            Settings.SetFloat(SaveKeys.MusicVolume, v);
+            menuMusic?.Apply();
+        });
+        fxVolume?.OnValueChanged.AddListener(v => Settings.SetFloat(SaveKeys.FXVolume, v));
+        effect?.OnValueChanged.AddListener(on =>
+        {
+            Settings.SetInt(SaveKeys.Effect, on ? SaveKeys.FlagOn : 0);
+            var grading = Runtime.FindFirst<ColorGrading>(includeInactive: true);
+            if (grading != null) grading.Enabled = on;
+        });
+        fullscreen?.OnValueChanged.AddListener(on => Screen.SetResolution(Screen.Width, Screen.Height, on));
+        ghost?.OnValueChanged.AddListener(on => Settings.SetInt(Throttle.Kits.Rider.RiderKeys.Ghost, on ? Throttle.Kits.Rider.RiderKeys.FlagOn : 0));
+    }
+
+    /// <summary>Shows the panel with the stored values.</summary>
+    public void Show()
+    {
+        music?.SetIsOnWithoutNotify(Settings.GetInt(SaveKeys.Music) == SaveKeys.FlagOn);
+        musicVolume?.SetValueWithoutNotify(Settings.GetFloat(SaveKeys.MusicVolume));
+        fxVolume?.SetValueWithoutNotify(Settings.GetFloat(SaveKeys.FXVolume));
+        effect?.SetIsOnWithoutNotify(SaveData.IsEffectOn(Settings));
+        fullscreen?.SetIsOnWithoutNotify(Screen.Fullscreen);
+        ghost?.SetIsOnWithoutNotify(Throttle.Kits.Rider.RiderKeys.IsGhostOn(Settings));
+        SceneObject.SetActive(true);
+        if (music != null) UiSystem.Of(Runtime).Focus(music);
+    }
+
+    public void Hide() => SceneObject.SetActive(false);
+}

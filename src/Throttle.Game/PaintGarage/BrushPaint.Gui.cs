@@ -1,0 +1,113 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+
+namespace Throttle.Game.PaintGarage;
+
+public sealed partial class BrushPaint
+{
+    /// <summary>Captions drawn over the clear, bake and start buttons (their styles carry no picture).</summary>
+    public const string ClearCaption = "清除", BakeCaption = "保存底色", StartCaption = "出发";
+
+    protected override void OnGui()
+    {
+        var gui = Gui;
+        float sw = Screen.Width, sh = Screen.Height;
+        float s = sw / 1200f;
+
+        // 1–2. Panel and clear.
+        gui.Color = Color.White;
+        gui.Box(new Rect(0, 0, 180, 530), "", boxStyle);
+        if (CaptionedButton(gui, new Rect(15, 125, 150, 40), ClearCaption, clearButton)) Clear();
+
+        // 3. Colour square and hue strip.
+        gui.DrawTexture(posPalette, Palette[0], ScaleMode.ScaleAndCrop, alphaBlend: false, imageAspect: 1f);
+        gui.DrawTexture(RightPickPalette, Palette[2], ScaleMode.ScaleAndCrop, alphaBlend: false, imageAspect: 1f);
+        gui.Color = SetupColor;
+        gui.DrawTexture(posPalette, Palette[1], ScaleMode.ScaleAndCrop, alphaBlend: true, imageAspect: 1f);
+        var panelSkin = gui.Skin;
+        if (skin != null) gui.Skin = skin;
+
+        // 4. The brush strip: items swell and fade in towards the middle of the view. The view itself is
+        // not tinted with the hue of the square above.
+        gui.Color = Color.White;
+        var view = StripView;
+        scrollPosition = gui.BeginScrollView(view, scrollPosition, new Rect(0, 0, s * 100f * brush.Length, view.Height));
+        float halfView = s * 700f * 0.5f;
+        for (int i = 0; i < brush.Length; i++)
+        {
+            var r = new Rect(s * 100f * i, s * 20f, s * 100f, sh / 640f * 100f);
+            var tint = i == BrushInt ? SetColor : Color.White;
+            float d = r.Center.X - scrollPosition.X;
+            float p = PingPong(d, halfView);
+            float a = MathF.Sqrt(p / 500f);
+            float k = MathF.Sqrt(a);
+            float w = r.Width * k, h = r.Height * k;
+            r = new Rect(r.X - (w / 2f - 50f), r.Y - (h / 2f - 50f), w, h);
+            gui.Color = tint.WithAlpha(a);
+            if (gui.Button(r, brush[i], style) && btn) BrushInt = i;
+        }
+        gui.Color = Color.White;
+        gui.EndScrollView();
+
+        // 5–9. Sliders and toggles.
+        gui.Color = Color.White;
+        gui.Label(new Rect(20, 230, 50, 20), "Opacity", style);
+        Alpha = gui.HorizontalSlider(new Rect(20, 250, 140, 15), Alpha, 0f, 1f);
+        gui.Label(new Rect(20, 270, 50, 20), "Brush Size", style);
+        BrushSize = gui.HorizontalSlider(new Rect(20, 290, 140, 15), BrushSize, 0.1f, 5f);
+        gui.Label(new Rect(20, 310, 50, 20), "Evere Frame(F)", style);
+        everyFrame = gui.Toggle(new Rect(120, 310, 20, 20), everyFrame, "", Buttons);
+        gui.Label(new Rect(20, 340, 50, 20), "Erase(E)", style);
+        Erase = gui.Toggle(new Rect(85, 340, 20, 20), Erase, "", Buttons);
+        gui.Label(new Rect(20, 370, 50, 20), "Random Rotation(R)", style);
+        RandomRotation = gui.Toggle(new Rect(150, 370, 20, 20), RandomRotation, "", Buttons);
+
+        // 10–11. Bake and start.
+        if (CaptionedButton(gui, new Rect(15, 400, 150, 40), BakeCaption, bakeButton)) Bake();
+        if (CaptionedButton(gui, new Rect(15, 450, 150, 40), StartCaption, StartButton)) StartRun();
+        gui.Skin = panelSkin;
+
+        if (_pad.Active) DrawPadCursor(gui);
+    }
+
+    static bool CaptionedButton(Gui gui, Rect r, string caption, GuiStyle? style)
+    {
+        bool clicked = gui.Button(r, "", style);
+        if (style != null) gui.Label(r, caption, CaptionStyle(style));
+        return clicked;
+    }
+
+    static readonly Dictionary<GuiStyle, GuiStyle> Captions = new(ReferenceEqualityComparer.Instance);
+
+    static GuiStyle CaptionStyle(GuiStyle button)
+    {
+        if (!Captions.TryGetValue(button, out var c))
+        {
+            c = button.Clone();
+            c.Background = c.HoverBackground = c.ActiveBackground = Color.Clear;
+            c.Alignment = TextAnchor.MiddleCenter;
+            Captions[button] = c;
+        }
+        return c;
+    }
+
+    void DrawPadCursor(Gui gui)
+    {
+        var p = _pad.Position;
+        float y = Screen.Height - p.Y;
+        gui.Color = Color.White;
+        gui.Box(new Rect(p.X - 12, y - 1.5f, 24, 3), "", CursorStyle);
+        gui.Box(new Rect(p.X - 1.5f, y - 12, 3, 24), "", CursorStyle);
+    }
+
+    static readonly GuiStyle CursorStyle = new() { Background = Color.White, CornerRadius = 1 };
+
+    /// <summary>t bounced back and forth between 0 and <paramref name="length"/>.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0) return 0;
+        float m = t % (2f * length);
+        if (m < 0) m += 2f * length;
+        return length - MathF.Abs(m - length);
+    }
+}

@@ -1,0 +1,10 @@
+using Throttle.Engine;
+
+namespace Throttle.Game.Painter;
+
+/// <summary>The decal size of one picker image.</summary>
+public sealed class DecalProperties : Component
+{
+    /// <summary>Decal size the painter uses while this image is selected.</summary>
+    public float size = 2f;
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Engine.Rendering;
+using Throttle.Kits.Racing;
+using Throttle.Kits.Racing.Screens;
+using Throttle.Game.Economy;
+using Throttle.Game.Menu;
+using Throttle.Game.Shared;
+
+namespace Throttle.Game.Race;
+
+/// <summary>
+/// A race (build index 5) on the chosen track in the chosen content mode and level: the circuit with
+/// its speed bumps, the per-mode start points, the grid of opponents, robots and fugitives called in at
+/// the start, the race screen, the time and distance read-out, and the gold prompt on leaving.
+/// </summary>
+public static partial class RaceScene
+{
+    public const string Name = "Race";
+    public const int BuildIndex = 5;
+
+    /// <summary>World direction the start straight faces: robots laid out along (1, 0, 1) from the anchor land on the road ahead.</summary>
+    public static readonly Vector3 StartHeading = new(1f, 0f, 1f);
+
+    /// <summary>Metres along the loop of each speed bump, by set (set k belongs to level k).</summary>
+    public static readonly float[][] BumpSets =
+    [
+        [60f, 64f, 200f],
+        [60f, 64f, 150f, 154f, 250f, 340f],
+        [45f, 49f, 110f, 114f, 180f, 240f, 244f, 300f, 360f, 364f],
+    ];
+
+    /// <summary>Metres along the loop where fugitives may start (ahead of the police car).</summary>
+    public static readonly float[] FugitiveStarts = [45f, 70f, 95f];
+
+    /// <summary>Creates the scene's objects.</summary>
+    public static void Build(GameRuntime runtime, GameOptions options)
+    {
+        runtime.Time.TimeScale = 1f;
+        RaceCarTemplates.Register(runtime.Templates, runtime.Settings);
+
+        int trackIndex = RaceCatalog.CurrentTrack(runtime.Settings);
+        var track = TrackBuilder.Build(runtime, trackIndex, StartHeading);
+
+        // Measures the race for the leave prompt; created first so the manager finds it when it spawns the player.
+        runtime.CreateObject("ResourceManager").Add<ResourceManager>();
+        // The best time trial drives beside the player.
+        runtime.CreateObject("RaceGhost").Add<RaceGhost>();
+
+        var robotAnchor = runtime.CreateObject("RobotSpawner");
+        var manager = runtime.CreateObject("RaceManager").Add<ModeRaceManager>(m =>
+        {
+            m.resourcePrefix = RaceCarTemplates.Prefix;
+            m.track = track;
+            m.fallbackCar = RaceCarTemplates.Prefix + RaceCatalog.Car(0).Template;
+            m.currency = PlayerDataCurrency.Shared;
+            m.autopilot = options.Autopilot;
+            m.opponentTemplates = RaceCarTemplates.Rivals.Select(r => RaceCarTemplates.Prefix + r).ToList();
+            m.robotSpawnerTrans = robotAnchor.Transform;
+            // The mode is known once the manager has read the preferences (on creation, after this builder).
+            m.modeLoaded = loaded =>
+            {
+                RaceModes.Apply(loaded);
+                // Without a stored car (a race started straight from the command line) the mode's default car races.
+                loaded.playerCar ??= RaceCarTemplates.Prefix + (loaded.currentMode == GameContentModeEnum.Mode8 ? ModeRaceManager.PoliceCar : RaceCatalog.Car(0).Template);
+                SetUpLook(runtime, loaded.currentMode == GameContentModeEnum.Mode7, RaceCatalog.Track(trackIndex).Theme);
+                PlaceModeContent(loaded, track);
+            };
+        });
+
+        var screen = RaceScreenBuilder.Build(runtime, manager);
+        var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
+        var leave = runtime.CreateObject("RaceLeavePrompt").Add<RaceLeavePrompt>(l => l.prompt = prompt);
+        screen.leaving = leave.Leaving;
+        BuildDataWindow(screen.SceneObject);
+
+        BuildCamera(runtime, manager);
+        BuildMusic(runtime, 132f, 220f);
+    }
+
+    static void SetUpLook(GameRuntime runtime, bool night, TrackTheme theme)
+    {
+        var look = RenderSettings.Of(runtime);
+        look.FogEnabled = true;
+        var sun = runtime.CreateObject("Sun");
+        if (night)
+        {
+            look.FogStart = 40f;
+            look.FogEnd = 180f;
+            look.SkyTopColor = new Color(0.03f, 0.04f, 0.1f);
+            look.SkyHorizonColor = new Color(0.16f, 0.14f, 0.26f);
+            look.AmbientColor = new Color(0.2f, 0.22f, 0.32f);
+            sun.Add<Light>(l => { l.Intensity = 0.45f; l.Color = new Color(0.6f, 0.7f, 1f); });
+        }
+        else
+        {
+            look.FogStart = 120f;
+            look.FogEnd = 420f;
+            look.SkyTopColor = theme == TrackTheme.Desert ? new Color(0.3f, 0.55f, 0.88f) : new Color(0.32f, 0.55f, 0.9f);
+            look.SkyHorizonColor = theme == TrackTheme.Desert ? new Color(0.96f, 0.86f, 0.7f) : new Color(0.86f, 0.9f, 0.95f);
+            look.AmbientColor = new Color(0.45f, 0.48f, 0.55f);
+            sun.Add<Light>(l => { l.Intensity = 1.1f; l.Color = new Color(1f, 0.94f, 0.82f); });
+        }
+        look.FogColor = look.SkyHorizonColor;
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+    }
+
+    /// <summary>
+    /// The scene data of the content modes: start points per mode and level, the speed-bump sets, the
+    /// fugitives' start points, the cars robots and fugitives are made of, and the start events that call them in.
+    /// </summary>
+    static void PlaceModeContent(ModeRaceManager m, RaceTrack track)
+    {
+        var root = track.SceneObject.AddChild("ModeContent");
+        Transform Point(string name, float along, float side = 0f)
+        {
+            var (p, r) = track.PoseAt(along, side);
+            var o = root.AddChild(name);
+            o.Transform.Position = p;
+            o.Transform.Rotation = r;
+            return o.Transform;
+        }
+        var grid = track.gridSlots;
+        var own = grid[m.PlayerGridSlot];
+        for (int level = 0; level < RaceModes.LevelCount; level++)
+        {
+            m.Mode1PlayerSpawnerTrans.Add(own);
+            m.Mode2PlayerSpawnerTrans.Add(track.timeTrialStart!);
+            // The sprint's level moves the player from pole to the back of the grid.
+            m.Mode3PlayerSpawnerTrans.Add(grid[level switch { 0 => 0, 1 => 3, _ => 5 }]);
+            m.Mode4PlayerSpawnerTrans.Add(own);
+            m.Mode5PlayerSpawnerTrans.Add(own);
+            m.Mode6PlayerSpawnerTrans.Add(track.timeTrialStart!);
+            m.Mode7PlayerSpawnerTrans.Add(own);
+            m.Mode8PlayerSpawnerTrans.Add(Point("PoliceStart" + level, -12f - 12f * level));
+            m.Mode9PlayerSpawnerTrans.Add(own);
+        }
+        for (int k = 0; k < BumpSets.Length; k++) m.Mode6JiansudaiGO.Add(TrackBuilder.SpeedBumps(root, track, "Jiansudai" + k, BumpSets[k]));
+        for (int i = 0; i < FugitiveStarts.Length; i++) m.FugitivesSpawnTransforms.Add(Point("FugitiveStart" + i, FugitiveStarts[i]));
+
+        switch (m.currentMode)
+        {
+            case GameContentModeEnum.Mode8:
+                m.robotPrefabList = RaceCarTemplates.Fugitives.Select(r => RaceCarTemplates.Prefix + r).ToList();
+                m.RaceStarted.Add(() => m.SpawnFugitive(RaceModes.FugitiveCount(m.Level)));
+                break;
+            case GameContentModeEnum.Mode9:
+                m.robotPrefabList = RaceCarTemplates.Robots.Select(r => RaceCarTemplates.Prefix + r).ToList();
+                m.RaceStarted.Add(() => m.SpawnRobot(RaceModes.RobotCount(m.Level)));
+                break;
+        }
+    }
+
+    /// <summary>The race side's music loop at <paramref name="bpm"/> on <paramref name="rootHz"/>, when music is on.</summary>
+    internal static void BuildMusic(GameRuntime runtime, float bpm, float rootHz)
+    {
+        if (runtime.Settings.GetInt(SaveKeys.Music) != SaveKeys.FlagOn) return;
+        runtime.CreateObject("Music").Add<AudioSource>(a =>
+        {
+            a.Clip = ClipSynth.MusicLoop(bpm, 4, rootHz);
+            a.Loop = true;
+            a.Volume = runtime.Settings.GetFloat(SaveKeys.MusicVolume);
+            a.IgnoreTimeScale = true;
+            a.PlayOnCreate = true;
+        });
+    }
+}

@@ -1,0 +1,88 @@
+using Throttle.Engine;
+using Throttle.Kits.Racing;
+using Throttle.Game.Shared;
+
+namespace Throttle.Game.Race;
+
+/// <summary>
+/// The race menu's buy action as the game runs it: cars are bought through the game's prompt window,
+/// tracks and customisation through the menu's own confirmation panel with Chinese texts when the
+/// gold is short. Every arming clears the button first, so repeated presses never stack actions.
+/// </summary>
+public sealed class RaceShop : Component
+{
+    /// <summary>The menu sold from.</summary>
+    public RaceMenu? menu;
+    /// <summary>The game's prompt window in the menu scene.</summary>
+    public IPromptWnd? promptWnd;
+
+    public const string ShortTitle = "金币不足";
+    public const string ShortCarText = "您没有足够的货币来购买此车辆！";
+    public const string ShortTrackText = "您没有足够的货币来购买此赛道！";
+    public const string ShortCartText = "您没有足够的货币进行此购买！";
+    public const string BuyCarTitle = "购买车辆";
+    public const string BuyCarText = "确定要购买此车吗？";
+    public const string BoughtTitle = "购买成功";
+    public const string BoughtText = "您已经解锁此车辆";
+    /// <summary>Log line when a car is short of gold.</summary>
+    public const string ShortCarLog = "1";
+
+    /// <summary>The buy button's action.</summary>
+    public void Buy()
+    {
+        if (menu == null) return;
+        menu.PlayButtonSound();
+        bool affordable = menu.Balance >= menu.CurrentPrice;
+        var accept = menu.acceptButton;
+        var cancel = menu.cancelButton;
+        switch (menu.state)
+        {
+            case RaceMenuState.CarSelection:
+                if (!affordable)
+                {
+                    RaceMenu.Arm(accept, menu.RevertAndRefresh);
+                    cancel?.SceneObject.SetActive(false);
+                    Log.Info(ShortCarLog);
+                    promptWnd?.SetPrompt(ShortTitle, ShortCarText, false, null, null, null);
+                    return;
+                }
+                RaceMenu.Arm(accept, menu.PurchaseAcceptance);
+                if (cancel != null)
+                {
+                    cancel.SceneObject.SetActive(true);
+                    RaceMenu.Arm(cancel, menu.RevertAndRefresh);
+                }
+                promptWnd?.SetPrompt(BuyCarTitle, BuyCarText, true, menu.PurchaseAcceptance, ShowBought, null);
+                return;
+            case RaceMenuState.TrackSelection:
+                ArmPanel(affordable);
+                if (!affordable) menu.ShowConfirm(ShortTitle, ShortTrackText);
+                else menu.ShowConfirm();
+                return;
+            case RaceMenuState.Customisation:
+                ArmPanel(affordable);
+                if (!affordable) menu.ShowConfirm(ShortTitle, ShortCartText);
+                else menu.ShowConfirm(RaceMenu.ConfirmTitleText, RaceMenu.ConfirmMessageText);
+                return;
+        }
+    }
+
+    // Confirm first closes the prompt, and that close lands a frame later; the toast waits for it so it is not hidden with the prompt.
+    void ShowBought() => StartRoutine(ShowBoughtAfterClose());
+
+    System.Collections.IEnumerator ShowBoughtAfterClose()
+    {
+        var window = promptWnd as Component;
+        for (int i = 0; i < 10 && window is { SceneObject.ActiveSelf: true }; i++) yield return Wait.NextFrame;
+        promptWnd?.SetPrompt(BoughtTitle, BoughtText, false, null, null, null);
+    }
+
+    void ArmPanel(bool affordable)
+    {
+        var m = menu!;
+        RaceMenu.Arm(m.acceptButton, affordable ? m.PurchaseAcceptance : m.RevertAndRefresh);
+        if (m.cancelButton == null) return;
+        m.cancelButton.SceneObject.SetActive(affordable);
+        if (affordable) RaceMenu.Arm(m.cancelButton, m.RevertAndRefresh);
+    }
+}

@@ -1,0 +1,89 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using Throttle.Kits.Rider.Screens;
+using Throttle.Game.Menu;
+using Throttle.Game.Shared;
+namespace Throttle.Game.Ride;
+
+public static partial class GarageScene
+{
+    /// <summary>Names of the garage's windows (each on a canvas of its own).</summary>
+    public const string LevelWindow = "LevelWindow", DriveTypeWindow = "DriveTypeWindow",
+                        SettingsWindowName = "SettingsWindow", ShopWindowName = "ShopWindow";
+
+    static void BuildUi(GameRuntime runtime, SceneObject[] models, MenuMusic music)
+    {
+        var canvas = UiFactory.Canvas(runtime, "GarageUI").SceneObject;
+        var garage = canvas.Add<BikeGarage>(g => g.bikeModels = models);
+
+        // The main menu's coin shop when one is around; otherwise the kit's own window.
+        var menu = runtime.FindFirst<MainMenu>();
+        var shop = menu?.shopWindow ?? CoinShopWindow.Build(runtime, ShopWindowName).SceneObject;
+        garage.shopWindow = shop;
+
+        ScreenKit.CancelButton(canvas, "Back", "返回", new Rect(20, 18, 150, 64), garage.Back);
+        UiFactory.Label(canvas, "Title", "车库", new Rect(440, 18, 400, 64), UiTheme.TitleSize).Bold = true;
+        var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(1010, 18, 250, 64)).SceneObject;
+        UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 64), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
+        garage.totalCoins = UiFactory.Label(coins, "Total", "", new Rect(90, 0, 146, 64), 32f, TextAnchor.MiddleRight);
+
+        var info = UiFactory.Panel(canvas, "BikeInfo", new Rect(20, 110, 350, 250)).SceneObject;
+        garage.nameText = UiFactory.Label(info, "Name", "", new Rect(20, 14, 310, 48), 32f, TextAnchor.MiddleLeft);
+        garage.nameText.Bold = true;
+        garage.priceText = UiFactory.Label(info, "Price", "", new Rect(20, 62, 310, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
+        garage.speedBar = ScreenKit.StatBar(info, "TopSpeed", "速度", 20, 112, 310);
+        garage.accelerationBar = ScreenKit.StatBar(info, "Acceleration", "加速", 20, 156, 310);
+        garage.handlingBar = ScreenKit.StatBar(info, "Handling", "操控", 20, 200, 310);
+        UiFactory.Label(canvas, "Hint", "右键拖动旋转 · 滚轮缩放 · Q/E 换车", new Rect(20, 372, 350, 30), 18f,
+                        TextAnchor.MiddleLeft, UiTheme.TextMuted);
+
+        UiFactory.Button(canvas, "Previous", "上一辆", new Rect(330, 620, 170, 72), garage.Previous, primary: false);
+        var action = UiFactory.Button(canvas, "Action", "", new Rect(520, 620, 240, 72), () => garage.BuyOrSelect(), primary: false);
+        garage.actionText = action.SceneObject.FindChild("Text")!.Get<Label>();
+        UiFactory.Button(canvas, "Next", "下一辆", new Rect(780, 620, 170, 72), garage.Next, primary: false);
+        var ride = UiFactory.Button(canvas, "Ride", "开始骑行", new Rect(1010, 600, 250, 96), garage.Ride);
+        ride.SceneObject.FindChild("Text")!.Get<Label>()!.FontSize = 34f;
+        // Enter rides at once; a second Enter must not land on the back button.
+        canvas.Add<MenuFocus>(f => f.first = ride);
+
+        // Level, traffic and settings: a column of buttons on the right, each opening its window.
+        var levels = ChoiceScreen.Build(runtime, LevelWindow, "选择关卡", RiderSelection.Levels, shop);
+        var drives = ChoiceScreen.Build(runtime, DriveTypeWindow, "选择车流", RiderSelection.DriveTypes, shop);
+        var settings = SettingsWindow.Build(runtime, SettingsRows.Garage, SettingsWindowName);
+        settings.screen!.Changed.Add(music.Apply);
+
+        var levelButton = ChoiceButton(canvas, "Level", "关卡", 110, levels.Show);
+        var driveButton = ChoiceButton(canvas, "DriveType", "车流", 206, drives.Show);
+        UiFactory.Button(canvas, "Settings", "设置", new Rect(1010, 302, 250, 72), settings.Show, primary: false);
+
+        var summary = canvas.Add<GarageSummary>(s =>
+        {
+            s.level = levelButton;
+            s.driveType = driveButton;
+        });
+        levels.Changed.Add(summary.Refresh);
+        drives.Changed.Add(summary.Refresh);
+        levels.Changed.Add(garage.Refresh);
+        drives.Changed.Add(garage.Refresh);
+        if (menu != null)
+        {
+            // The menu's coin label follows purchases (once, not through its self-rescheduling refresh).
+            void ShowMenuCoins()
+            {
+                if (menu.totalCoins != null) menu.totalCoins.Text = RiderPurse.Coins(runtime.Settings).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            garage.Purchased.Add(ShowMenuCoins);
+            levels.Changed.Add(ShowMenuCoins);
+            drives.Changed.Add(ShowMenuCoins);
+        }
+    }
+
+    /// <summary>A two-line button: a caption and the current choice under it (its "Value" label).</summary>
+    static Label ChoiceButton(SceneObject canvas, string name, string caption, float y, Action onClick)
+    {
+        var b = UiFactory.Button(canvas, name, "", new Rect(1010, y, 250, 82), onClick, primary: false);
+        b.SceneObject.FindChild("Text")!.SetActive(false);
+        UiFactory.Label(b.SceneObject, "Caption", caption, new Rect(16, 6, 218, 28), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        return UiFactory.Label(b.SceneObject, "Value", "", new Rect(16, 32, 218, 42), 26f, TextAnchor.MiddleLeft);
+    }
+}

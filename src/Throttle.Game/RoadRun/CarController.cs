@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Kits.Vehicles;
+using Throttle.Engine.Audio;
+using Throttle.Engine.Painting;
+using Throttle.Engine.Physics;
+using Throttle.Engine.Rendering;
+using Throttle.Engine.Ui;
+using Throttle.Game.Composition;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.Shared;
+namespace Throttle.Game.RoadRun;
+
+/// <summary>
+/// The road-run car: drives itself along its right axis, speeding up slowly; the player steers. Bears
+/// are flattened (fast) or knocked over (slow), and each leaves a red splash on the car's paint;
+/// obstacles cost health; the side walls slow it and throw sparks. At 0 health the run is over.
+/// </summary>
+public sealed class CarController : Component, IRunScore
+{
+    /// <summary>Name part that marks a bear.</summary>
+    public const string BearName = "TedyBear";
+    /// <summary>Name part that marks an obstacle.</summary>
+    public const string ObstacleName = "obstacle";
+    /// <summary>Exact names of the side walls.</summary>
+    public const string RightWall = "right", LeftWall = "left";
+    /// <summary>Speed above which a bear blows up instead of falling over.</summary>
+    public const float FastHitSpeed = 33f;
+
+    public RigidBody? carRB;
+    /// <summary>The camera rig, kept at its start offset from the car.</summary>
+    public Transform? cam;
+    public Vector3 startPos;
+    public float smooth;
+    public Image? speedImage;
+    public float speed = 25f;
+    public Label? speedText;
+    public Texture? decal;
+    /// <summary>Template names of the rag doll, the bear explosion and the obstacle burst.</summary>
+    public string ragDollPrefab = "", explosionParticle = "", obstacleParticle = "";
+    public SceneObject? rightSparks, leftSparks;
+    public MeshRenderer? renderer;
+    public AudioClip? skrejet, bum, explo, obstacle;
+    public AudioSource? audio;
+    public Image? healthImage;
+    public float hp = 100f;
+    public SceneObject? GameUI, GameOverUI;
+    public float[] red = [0.2f, 0.2f, 0.2f, 0.2f, 0.6f, 0.6f, 0.6f];
+
+    /// <summary>Bears blown up in this run.</summary>
+    public static int score;
+    /// <summary>The car's texture, captured in every physics step after the run ended.</summary>
+    public static Texture? bloodTexture;
+    /// <summary>The run is over.</summary>
+    public static bool gameOver;
+
+    /// <summary>The splash's pose relative to the bear: above it, looking back down at the car.</summary>
+    public static readonly Vector3 SplashOffset = new(0f, 1f, 0f);
+    public static readonly Quaternion SplashRotation = Euler.FromEuler(30f, 270f, 0f);
+
+    // The development stop key is an edge; it is seen in the frame and used by the next step.
+    bool _stopAsked;
+
+    int IRunScore.RunScore => score;
+
+    protected override void OnCreate()
+    {
+        ProcessStatics.Enter(Runtime);
+        Actions.RegisterAll(VehicleActions.All);
+    }
+
+    protected override void OnStart()
+    {
+        audio = Get<AudioSource>();
+        carRB = Get<RigidBody>();
+        if (cam != null) startPos = cam.Position - Transform.Position;
+        if (BrushPaint.paintedTexture != null && renderer != null)
+        {
+            BrushPaint.paintedTexture.Name = "Painted";
+            renderer.Material.MainTexture = BrushPaint.paintedTexture;
+        }
+        gameOver = false;
+        AudioSettings.Of(Runtime).MasterVolume = 1f;
+        Road.prefCount = 0;
+        score = 0;
+    }
+
+    // The game-over screen fades the global volume out; whatever scene comes next must not start silent.
+    protected override void OnDestroy() => AudioSettings.Of(Runtime).MasterVolume = 1f;
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.G)) _stopAsked = true;
+        if (speedText != null) speedText.Text = "Speed: " + ((int)(speed * 3)).ToString(CultureInfo.InvariantCulture);
+        float dt = Time.DeltaTime;
+        if (healthImage != null) healthImage.FillAmount = Lerp(healthImage.FillAmount, hp / 100f, dt);
+        if (speedImage != null) speedImage.FillAmount = Lerp(speedImage.FillAmount, (speed - 20f) / 13f, dt);
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = Time.DeltaTime;
+        if (hp <= 0f) ShowGameOver();
+        if (cam != null) cam.Position = Transform.Position + startPos;
+        if (gameOver) { _stopAsked = false; return; }
+
+        speed += dt * 0.5f;
+        var r = Transform.Right;
+        float s = Math.Clamp(speed, -100f, 75f);
+        var v = new Vector3(r.X * s, -5f, r.Z * s);
+        if (_stopAsked) { v = Vector3.Zero; _stopAsked = false; }
+        smooth = Lerp(smooth, Actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right), dt * 15f);
+        float yaw = v.X == 0f ? 0f : 7f * smooth / (v.X / 5f);
+        yaw = Math.Clamp(yaw, -1f, 1f);
+        if (carRB != null)
+        {
+            carRB.Velocity = v;
+            carRB.AngularVelocity = new Vector3(0f, yaw, 0f);
+        }
+    }
+
+    void ShowGameOver()
+    {
+        gameOver = true;
+        GameUI?.SetActive(false);
+        if (GameOverUI != null)
+        {
+            GameOverUI.SetActive(true);
+            var fade = GameOverUI.GetInChildren<Image>(includeInactive: true);
+            if (fade != null) fade.Color = fade.Color.WithAlpha(fade.Color.A + 0.005f);
+        }
+        if (renderer != null) bloodTexture = renderer.Material.MainTexture;
+        var audioSettings = AudioSettings.Of(Runtime);
+        audioSettings.MasterVolume = audioSettings.MasterVolume - 0.01f;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (gameOver) return;
+        var thing = other.SceneObject;
+        var at = thing.Transform.Position;
+        if (thing.Name.Contains(BearName, StringComparison.Ordinal))
+        {
+            float r = red[Runtime.Random.Next(red.Length)];
+            if (speed > FastHitSpeed)
+            {
+                Runtime.Templates.Spawn(explosionParticle, at + new Vector3(3.5f, 0f, 0f), Quaternion.Identity);
+                audio?.PlayOneShot(explo);
+                score += 1;
+                Splash(at, new DecalOptions { Color = new Color(r, 0f, 0f, 1f), Size = 6f });
+            }
+            else
+            {
+                speed -= 0.2f;
+                Runtime.Templates.Spawn(ragDollPrefab, at, thing.Transform.Rotation);
+                audio?.PlayOneShot(bum);
+                Splash(at, new DecalOptions { Color = new Color(r, 0f, 0f, 0.4f), Size = 4f, Angle = Runtime.Random.Next(0, 360) });
+            }
+            Destroy(thing);
+        }
+        else if (thing.Name.Contains(ObstacleName, StringComparison.Ordinal))
+        {
+            Runtime.Templates.Spawn(obstacleParticle, at + new Vector3(3.5f, 0f, 0f), Quaternion.Identity);
+            Destroy(thing);
+            hp -= 20f;
+            audio?.PlayOneShot(obstacle);
+        }
+    }
+
+    void Splash(Vector3 bear, DecalOptions options)
+    {
+        if (decal == null) return;
+        DecalPainter.Stamp(SceneObject, bear + SplashOffset, SplashRotation, decal, options);
+    }
+
+    static bool IsWall(Contact c, out bool right)
+    {
+        var name = c.OtherObject.Name;
+        right = name == RightWall;
+        return right || name == LeftWall;
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (IsWall(contact, out _)) audio?.PlayOneShot(skrejet);
+    }
+
+    protected override void OnContactStay(Contact contact)
+    {
+        if (!IsWall(contact, out bool right)) return;
+        if (speed > 20f) speed -= 0.5f;
+        (right ? rightSparks : leftSparks)?.SetActive(true);
+    }
+
+    protected override void OnContactEnd(Contact contact)
+    {
+        if (!IsWall(contact, out _)) return;
+        rightSparks?.SetActive(false);
+        leftSparks?.SetActive(false);
+        audio?.Stop();
+    }
+}

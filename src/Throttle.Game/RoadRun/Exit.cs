@@ -1,0 +1,28 @@
+using Throttle.Engine;
+using Throttle.Game.Composition;
+using Throttle.Game.PaintGarage;
+namespace Throttle.Game.RoadRun;
+
+/// <summary>The road run's way out: quit, run again, or take the collected texture to the paint garage.</summary>
+public sealed class Exit : Component
+{
+    /// <summary>The road run's scene.</summary>
+    public const string RoadRunScene = "Game";
+
+    /// <summary>The paint garage's scene.</summary>
+    public const string PaintGarageScene = "scene";
+
+    protected override void OnCreate() => ProcessStatics.Enter(Runtime);
+
+    public void ExitGame() => Runtime.Quit();
+
+    /// <summary>Loads the road run again, replacing the current scene.</summary>
+    public void RetryGame() => Scenes.Load(RoadRunScene);
+
+    /// <summary>Takes the road run's texture (by reference) to the paint garage and loads the garage.</summary>
+    public void Garage()
+    {
+        BrushPaint.paintedTexture = CarController.bloodTexture;
+        Scenes.Load(PaintGarageScene);
+    }
+}

@@ -1,0 +1,68 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using Throttle.Game.Ride;
+using Throttle.Game.Shared;
+namespace Throttle.Game.RoadRun;
+
+public static partial class RoadRunScene
+{
+    static readonly Color HealthFill = new(0.3f, 0.85f, 0.35f);
+    static readonly Color SpeedFill = UiTheme.Accent;
+
+    /// <summary>The in-run HUD ("GameUI") and the game-over screen ("GameOverUI"), wired to the car.</summary>
+    public static void BuildHud(GameRuntime runtime, CarController car)
+    {
+        var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
+
+        var game = UiFactory.Node(canvas, "GameUI");
+        var scorePanel = UiFactory.Panel(game, "ScorePanel", new Rect(20, 18, 230, 92)).SceneObject;
+        UiFactory.Label(scorePanel, "Caption", "撞飞玩偶", new Rect(16, 6, 200, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(scorePanel, "Score", "0", new Rect(16, 32, 200, 56), 46f, TextAnchor.MiddleLeft, UiTheme.Accent)
+            .SceneObject.Add<Score>();
+
+        var gauges = UiFactory.Panel(game, "Gauges", new Rect(960, 18, 300, 132)).SceneObject;
+        car.speedText = UiFactory.Label(gauges, "SpeedText", "", new Rect(16, 6, 268, 40), 30f, TextAnchor.MiddleLeft);
+        car.speedImage = Bar(gauges, "Speed", new Rect(16, 50, 268, 18), SpeedFill, 0f);
+        UiFactory.Label(gauges, "HealthCaption", "车况", new Rect(16, 78, 80, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        car.healthImage = Bar(gauges, "Health", new Rect(16, 106, 268, 16), HealthFill, 1f);
+
+        UiFactory.Label(game, "Hint", "A / D 或 ← / → 转向 · 撞飞玩偶溅出颜料 · 避开路障 · Esc 返回",
+            new Rect(240, 668, 800, 36), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+
+        car.GameUI = game;
+        car.GameOverUI = BuildGameOver(canvas);
+    }
+
+    static Image Bar(SceneObject parent, string name, Rect box, Color fill, float amount)
+    {
+        UiFactory.Panel(parent, name + "Track", box, UiTheme.Track, box.Height / 2f);
+        var bar = UiFactory.Panel(parent, name + "Image", box, fill, box.Height / 2f);
+        bar.Fill = ImageFill.Horizontal;
+        bar.FillAmount = amount;
+        return bar;
+    }
+
+    /// <summary>
+    /// The game-over screen: a panel on the right whose backdrop alpha the car raises step by step (the
+    /// rest of the panel follows it in), leaving the view of the car from above in the clear.
+    /// </summary>
+    static SceneObject BuildGameOver(SceneObject canvas)
+    {
+        var over = UiFactory.Node(canvas, "GameOverUI");
+        var panel = UiFactory.Panel(over, "Panel", new Rect(800, 110, 440, 520), UiTheme.Panel.WithAlpha(0f)).SceneObject;
+        var group = UiFactory.Group(panel, 0f);
+        over.Add<GameOverFade>(f => f.panel = group);
+        UiFactory.Label(panel, "Title", "游戏结束", new Rect(0, 22, 440, 50), UiTheme.TitleSize);
+        UiFactory.Label(panel, "Caption", "撞飞玩偶", new Rect(0, 80, 440, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Score", "0", new Rect(0, 110, 440, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent)
+            .SceneObject.Add<Score>();
+        UiFactory.Label(panel, "Hint", "车身溅满了颜料，回车库重新上色吧", new Rect(20, 172, 400, 30), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var exit = panel.Add<Exit>();
+        var retry = UiFactory.Button(panel, "Retry", "再来一次", new Rect(40, 214, 360, 72), exit.RetryGame);
+        UiFactory.Button(panel, "Garage", "回喷漆车库", new Rect(40, 300, 360, 72), exit.Garage, primary: false);
+        UiFactory.Button(panel, "Quit", "退出游戏", new Rect(40, 386, 360, 72), exit.ExitGame, primary: false);
+        over.Add<MenuFocus>(m => m.first = retry);
+        over.SetActive(false);
+        return over;
+    }
+}

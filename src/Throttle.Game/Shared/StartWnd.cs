@@ -1,0 +1,31 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using Throttle.Game.Ads;
+namespace Throttle.Game.Shared;
+
+/// <summary>
+/// The start window's title line, which depends on the build flavour. The title is chosen when the
+/// scene is built (<see cref="ApplyFlavourTitle"/>) and kept as the label's text; the running game
+/// never changes it.
+/// </summary>
+public sealed class StartWnd : Component
+{
+    /// <summary>The window's title line.</summary>
+    public Label? startWndTitle;
+
+    /// <summary>Titles indexed by build flavour; a flavour without an entry shows no title.</summary>
+    public List<string> titleStrings = new();
+
+    /// <summary>The title of <paramref name="flavour"/>: its entry of <paramref name="titles"/>, or empty when there is none.</summary>
+    public static string TitleFor(IReadOnlyList<string>? titles, Platform.Platform flavour)
+    {
+        int index = (int)flavour;
+        return titles != null && index >= 0 && index < titles.Count ? titles[index] ?? "" : "";
+    }
+
+    /// <summary>Writes the current build flavour's title into the label (a build step, not a frame step).</summary>
+    public void ApplyFlavourTitle()
+    {
+        if (startWndTitle != null) startWndTitle.Text = TitleFor(titleStrings, VivoRpkSDK.platform);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+using Throttle.Kits.Vehicles;
+using Throttle.Game.Menu;
+using Throttle.Game.Shared;
+
+namespace Throttle.Game.Stunt;
+
+public static partial class StuntScene
+{
+    static readonly Color ControlFill = new(0.08f, 0.1f, 0.16f, 0.55f);
+
+    /// <summary>The on-screen controls, meters, windows, maps and the vehicle menu.</summary>
+    /// <summary>Builds the HUD; returns the toast window (a prompt without buttons).</summary>
+    static PromptNoBtnWnd BuildHud(GameRuntime runtime, FollowCamera follow, Arena arena)
+    {
+        var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
+        var (prompt, toast) = MainMenuScene.BuildPrompts(runtime);
+
+        // Driving panel first, so the windows and panels draw over it.
+        var controls = UiFactory.Node(canvas, "DrivingPanel");
+        var panel = controls.Add<DrivingPanel>(p =>
+        {
+            p.leftArea = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
+            p.rightArea = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
+            p.brakeArea = Control(controls, "Brake", "刹车", new Rect(938, 560, 150, 128));
+            p.throttleArea = Control(controls, "Throttle", "油门", new Rect(1104, 520, 150, 168));
+            p.handbrakeArea = Control(controls, "Handbrake", "手刹", new Rect(938, 452, 150, 96));
+            p.boostArea = Control(controls, "Boost", "氮气", new Rect(1104, 432, 150, 80));
+        });
+        var stick = BuildStick(controls);
+
+        var back = UiFactory.Button(canvas, "Back", "返回", new Rect(20, 14, 140, 64), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
+        back.IsCancel = true;
+        var menuButton = UiFactory.Button(canvas, "MenuButton", "菜单", new Rect(170, 14, 140, 64), null, primary: false);
+
+        // The stunt window: the last stunt's name, large.
+        var stuntWndObj = UiFactory.Panel(canvas, "StuntWnd", new Rect(390, 12, 500, 84)).SceneObject;
+        var item = UiFactory.Node(stuntWndObj, "StuntData");
+        UiFactory.Label(item, "StuntNameText", "", new Rect(0, 4, 500, 52), 38f, TextAnchor.MiddleCenter, UiTheme.Accent).Bold = true;
+        UiFactory.Label(item, "StuntTimeText", "", new Rect(0, 54, 500, 26), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var data = item.Add<StuntData>();
+        stuntWndObj.Add<UiGroup>();
+        item.Add<StuntFade>();
+        var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
+        canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
+        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Z/C 转体 · 右键拖动或 Q/E 视角 · T 复位 · P 菜单",
+                        new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+
+        var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
+        var score = UiFactory.Label(scorePanel, "ScoreText", "", null, 24f, TextAnchor.MiddleCenter, UiTheme.Text);
+
+        // Meters: stunt line, speed and gear, rpm and boost.
+        var meters = UiFactory.Panel(canvas, "Meters", new Rect(420, 560, 440, 140)).SceneObject;
+        var stuntText = UiFactory.Label(meters, "StuntText", "", new Rect(10, 4, 420, 34), 24f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        var speed = UiFactory.Label(meters, "Speed", "0", new Rect(14, 40, 120, 56), 46f, TextAnchor.MiddleRight);
+        UiFactory.Label(meters, "Unit", "km/h", new Rect(140, 58, 70, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var gear = UiFactory.Label(meters, "Gear", "1", new Rect(14, 96, 120, 36), 26f, TextAnchor.MiddleRight, UiTheme.Accent);
+        UiFactory.Label(meters, "GearCaption", "挡位", new Rect(140, 96, 70, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(meters, "RpmCaption", "转速", new Rect(220, 44, 60, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var rpm = UiFactory.Slider(meters, "RpmMeter", new Rect(276, 52, 150, 22));
+        UiFactory.Label(meters, "BoostCaption", "氮气", new Rect(220, 92, 60, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var boost = UiFactory.Slider(meters, "BoostMeter", new Rect(276, 100, 150, 22), value: 1f);
+        rpm.Interactable = false;
+        boost.Interactable = false;
+        canvas.Add<StuntGauge>(g => { g.speedText = speed; g.gearText = gear; });
+
+        // Right column: reset and the spawn buttons.
+        var reset = canvas.Add<CustomHUD>(h => h.transforms = arena.ResetPoints);
+        UiFactory.Button(canvas, "ResetButton", "复位", new Rect(1110, 206, 150, 64), reset.TheVehicleIsBackInPlace);
+        var spawns = UiFactory.Node(canvas, "SpawnButtons", new Rect(1110, 280, 150, 140));
+
+        var settings = BuildSettings(canvas, runtime, out var auto, out var assist, out var level, out var presetText);
+        var toggle = menuButton.SceneObject.Add<TwoButton>(t => t.Menu = settings);
+        menuButton.AddListener(toggle.OpenCloseMenu);
+
+        var menu = canvas.Add<VehicleMenu>(m =>
+        {
+            m.cam = follow;
+            m.spawnPoint = new Vector3(0f, 0.3f, 60f);
+            m.spawnRot = Vector3.UnitZ;
+            m.chaseVehicleDamage = AiTemplate;
+            m.autoShiftToggle = auto;
+            m.assistToggle = assist;
+            m.camToggle = level;
+            m.rpmMeter = rpm;
+            m.boostMeter = boost;
+            m.propertySetterText = presetText;
+            m.stuntText = stuntText;
+            m.scoreText = score;
+            m.bot = spawns;
+            m.spawnRobotTrans = arena.BotSpawns;
+        });
+        UiFactory.Button(spawns, "SpawnBot", "机器人", new Rect(0, 0, 150, 64), menu.SpawnBot, primary: false);
+        UiFactory.Button(spawns, "SpawnChase", "追逐车", new Rect(0, 74, 150, 64), () => menu.StartRoutine(menu.SpawnChaseVehicle()), primary: false);
+
+        var (round, square) = BuildMaps(canvas);
+        canvas.Add<StuntKeys>(k =>
+        {
+            k.reset = reset;
+            k.menu = menu;
+            k.panel = toggle;
+            k.roundMap = round;
+            k.squareMap = square;
+        });
+        canvas.Add<MouseOrbit>(m => m.stick = stick);
+        _ = panel;
+        return toast;
+    }
+
+    static UiRect Control(SceneObject parent, string name, string caption, Rect box)
+    {
+        var img = UiFactory.Panel(parent, name, box, ControlFill, 22f);
+        img.BorderWidth = 2f;
+        img.BorderColor = new Color(1f, 1f, 1f, 0.35f);
+        UiFactory.Label(img.SceneObject, "Text", caption, null, 30f);
+        img.SceneObject.Add<ControlArea>();
+        return img.SceneObject.Get<UiRect>()!;
+    }
+
+    static StickController BuildStick(SceneObject controls)
+    {
+        var pad = UiFactory.Panel(controls, "CameraStick", new Rect(370, 420, 120, 120), ControlFill, 60f);
+        pad.BorderWidth = 2f;
+        pad.BorderColor = new Color(1f, 1f, 1f, 0.3f);
+        UiFactory.Label(pad.SceneObject, "Caption", "视角", new Rect(0, 122, 120, 24), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var knob = UiFactory.Panel(pad.SceneObject, "Knob", new Rect(32, 32, 56, 56), new Color(1f, 1f, 1f, 0.55f), 28f);
+        return knob.SceneObject.Add<StickController>();
+    }
+
+    /// <summary>The settings panel (hidden until the menu button opens it).</summary>
+    static SceneObject BuildSettings(SceneObject canvas, GameRuntime runtime, out Toggle auto, out Toggle assist, out Toggle level, out Label presetText)
+    {
+        var panel = UiFactory.Panel(canvas, "VehicleMenuPanel", new Rect(20, 96, 360, 540)).SceneObject;
+        UiFactory.Label(panel, "Title", "车辆设置", new Rect(0, 8, 360, 44), UiTheme.TitleSize).Bold = true;
+        auto = UiFactory.Toggle(panel, "AutoShift", "自动换挡", new Rect(24, 58, 300, 64), isOn: true);
+        assist = UiFactory.Toggle(panel, "Assist", "驾驶辅助", new Rect(24, 126, 300, 64), isOn: true);
+        level = UiFactory.Toggle(panel, "CamLevel", "镜头保持水平", new Rect(24, 194, 300, 64), isOn: true);
+        var tilt = UiFactory.Toggle(panel, "Tilt", "重力感应转向", new Rect(24, 262, 300, 64));
+        tilt.OnValueChanged.AddListener(on =>
+        {
+            if (runtime.FindWithTag("Player")?.Get<MobileInputGet>() is { } m) m.useAccelerometer = on;
+        });
+        presetText = UiFactory.Label(panel, "PresetText", "", new Rect(24, 334, 170, 64), 20f, TextAnchor.MiddleLeft);
+        UiFactory.Button(panel, "Preset", "转向模式", new Rect(194, 334, 142, 64),
+            () => runtime.FindWithTag("Player")?.Get<SteeringPresetSwitcher>()?.NextPreset(), primary: false);
+        var car = ChosenCar(runtime.Settings);
+        UiFactory.Label(panel, "CarName", car.DisplayName, new Rect(24, 406, 170, 64), 22f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Button(panel, "NextCar", "换车", new Rect(194, 406, 142, 64), () =>
+        {
+            int next = (Array.IndexOf(CarPreset.All, car) + 1) % CarPreset.All.Length;
+            runtime.Settings.SetInt(CarKey, next);
+            runtime.Scenes.Load(Name);
+        });
+        UiFactory.Label(panel, "Keys", "1/2 手动换挡 · V 转向模式 · B 机器人 · N 追逐车 · M 地图", new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The round map (shown) and the square map (M swaps them), top right.</summary>
+    static (SceneObject Round, SceneObject Square) BuildMaps(SceneObject canvas)
+    {
+        SceneObject Map<T>(string name, float corner) where T : MiniMapWnd, new()
+        {
+            var root = UiFactory.Node(canvas, name, new Rect(1090, 14, 176, 176));
+            var bg = UiFactory.Panel(root, "Background", null, new Color(0.06f, 0.08f, 0.12f, 0.7f), corner);
+            bg.BorderWidth = 2f;
+            bg.BorderColor = new Color(1f, 1f, 1f, 0.4f);
+            UiFactory.Panel(root, "CrossH", new Rect(18, 87, 140, 2), new Color(1f, 1f, 1f, 0.12f), 0f);
+            UiFactory.Panel(root, "CrossV", new Rect(87, 18, 2, 140), new Color(1f, 1f, 1f, 0.12f), 0f);
+            UiFactory.Label(root, "North", "北", new Rect(76, 2, 24, 22), 14f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+            var ai = Icon(root, "AiIcon", new Color(1f, 0.3f, 0.4f));
+            var player = Icon(root, "PlayerIcon", UiTheme.Accent);
+            root.Add<T>(m =>
+            {
+                m.miniMapBackground = bg;
+                m.playerIcon = player;
+                m.aiIcon = ai;
+                m.mapScale = 0.55f;
+            });
+            return root;
+        }
+        var round = Map<MiniMapWnd>("MiniMapWnd", 88f);
+        var square = Map<MiniMapWnd_Square>("MiniMapWnd_Square", 14f);
+        square.SetActive(false);
+        return (round, square);
+    }
+
+    static Image Icon(SceneObject map, string name, Color color)
+    {
+        // Centre-anchored: the map places its icons by their offset from its centre.
+        var icon = UiFactory.Panel(map, name, null, color, 8f);
+        UiFactory.RectOf(icon.SceneObject).SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(16f, 16f));
+        icon.BorderWidth = 2f;
+        icon.BorderColor = Color.White;
+        var nose = UiFactory.Panel(icon.SceneObject, "Nose", null, Color.White, 4f);
+        UiFactory.RectOf(nose.SceneObject).SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(8f, 8f));
+        icon.SceneObject.Add<MapIcon>();
+        return icon;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Throttle.Engine;
+using Throttle.Engine.Audio;
+using Throttle.Engine.Rendering;
+using Throttle.Kits.Vehicles;
+using Throttle.Game.Shared;
+
+namespace Throttle.Game.Stunt;
+
+/// <summary>
+/// The car stunt sandbox (build index 6): an arena with kicker ramps, a gap jump, a half-pipe, a loop
+/// and a drift pad; the player's car with engine, boost and stunt detection; AI cars that flee; the
+/// vehicle menu, stunt window, reset button, spawn buttons and two mini-maps.
+/// </summary>
+public static partial class StuntScene
+{
+    public const string Name = "Stunt";
+    public const int BuildIndex = 6;
+
+    /// <summary>Stored key of the chosen car (index into <see cref="CarPreset.All"/>).</summary>
+    public const string CarKey = "StuntCar";
+
+    /// <summary>Template of the AI car that flees (the spawn buttons copy it).</summary>
+    public const string AiTemplate = "AviodAICar";
+
+    /// <summary>Layer of solid arena blocks: they hide the player from the AI.</summary>
+    public const int BlockLayer = 9;
+
+    /// <summary>Where the player's car starts.</summary>
+    public static readonly Vector3 StartPoint = new(0f, 0.05f, -20f);
+
+    /// <summary>Where the AI cars start.</summary>
+    public static readonly Vector3[] AiStarts = [new(-14f, 0.05f, 20f), new(18f, 0.05f, 34f)];
+
+    static readonly Color[] AiPaints = [new(0.62f, 0.3f, 0.85f), new(0.1f, 0.75f, 0.75f), new(0.95f, 0.5f, 0.12f)];
+
+    /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
+    public static readonly Vector3[] AutopilotRoute =
+    [
+        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(120f, 0f, -100f), new(90f, 0f, -140f),
+        new(90f, 0f, -110f), new(90f, 0f, -30f), new(96f, 0f, 20f), new(75f, 0f, 15f), new(20f, 0f, -40f), new(-50f, 0f, -95f),
+        new(-20f, 0f, -125f), new(10f, 0f, -95f), new(0f, 0f, -40f),
+    ];
+
+    /// <summary>The chosen car's preset.</summary>
+    public static CarPreset ChosenCar(StoredSettings settings)
+    {
+        int i = settings.GetInt(CarKey);
+        return CarPreset.All[i >= 0 && i < CarPreset.All.Length ? i : 0];
+    }
+
+    /// <summary>Creates the scene's objects.</summary>
+    public static void Build(GameRuntime runtime, GameOptions options)
+    {
+        runtime.Time.TimeScale = 1f;
+        SetUpLook(runtime);
+        var arena = BuildArena(runtime);
+        RegisterTemplates(runtime);
+
+        var stunts = runtime.CreateObject("StuntManager").Add<StuntManager>(m =>
+        {
+            m.driftScoreRate = 0.4f;
+            m.driftConnectDelay = 40f;
+            m.driftBoostAdd = 3f;
+            m.jumpScoreRate = 20f;
+            m.jumpBoostAdd = 0.6f;
+            m.stunts = StuntDefinitions();
+        });
+
+        var player = BuildPlayer(runtime, ChosenCar(runtime.Settings));
+        var camObj = runtime.CreateObject("Main Camera", StartPoint + new Vector3(0f, 3f, -8f), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 600f; });
+        camObj.Add<AudioListener>();
+        var follow = camObj.Add<FollowCamera>(f => { f.target = player.Transform; f.distance = 8f; f.height = 2.6f; });
+        camObj.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = "CameraY"; });
+
+        // The first AI cars come with the scene; the spawn buttons add up to two more.
+        for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
+
+        var toast = BuildHud(runtime, follow, arena);
+        // A greeting when the arena opens, as a toast that fades by itself.
+        var welcome = new EventList();
+        welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
+        runtime.CreateObject("RobotManager").Add<RobotManager>(r => r.startEvent = welcome);
+        if (options.Autopilot) runtime.CreateObject("Autopilot").Add<StuntAutopilot>(a => a.route = AutopilotRoute);
+        if (runtime.Settings.GetInt(SaveKeys.Music) == SaveKeys.FlagOn)
+        {
+            stunts.SceneObject.Add<AudioSource>(a =>
+            {
+                a.Clip = ClipSynth.MusicLoop(132f, 4, 220f);
+                a.Loop = true;
+                a.Volume = runtime.Settings.GetFloat(SaveKeys.MusicVolume) * 0.7f;
+                a.IgnoreTimeScale = true;
+                a.PlayOnCreate = true;
+            });
+        }
+    }
+
+    /// <summary>Flips about each axis and the barrel rolls, with their scores.</summary>
+    public static Stunt[] StuntDefinitions() =>
+    [
+        new() { name = "前空翻", rotationAxis = Vector3.UnitX, precision = 0.8f, scoreRate = 1f, angleThreshold = 300f, boostAdd = 0.1f },
+        new() { name = "后空翻", rotationAxis = -Vector3.UnitX, precision = 0.8f, scoreRate = 1f, angleThreshold = 300f, boostAdd = 0.1f },
+        new() { name = "右桶滚", rotationAxis = -Vector3.UnitZ, precision = 0.8f, scoreRate = 1.2f, angleThreshold = 300f, boostAdd = 0.12f },
+        new() { name = "左桶滚", rotationAxis = Vector3.UnitZ, precision = 0.8f, scoreRate = 1.2f, angleThreshold = 300f, boostAdd = 0.12f },
+        new() { name = "空中右转体", rotationAxis = Vector3.UnitY, precision = 0.8f, scoreRate = 0.6f, angleThreshold = 300f, boostAdd = 0.06f },
+        new() { name = "空中左转体", rotationAxis = -Vector3.UnitY, precision = 0.8f, scoreRate = 0.6f, angleThreshold = 300f, boostAdd = 0.06f },
+    ];
+
+    static SceneObject BuildPlayer(GameRuntime runtime, CarPreset preset)
+    {
+        var car = runtime.CreateObject("PlayerCar", StartPoint, Quaternion.Identity);
+        car.Tag = "Player";
+        var built = CarBuilder.Build(car, preset);
+        car.Add<StuntDetect>(s => s.engine = built.Engine);
+        car.Add<MobileInputGet>(m => m.useAccelerometer = false);
+        car.Add<AirKeys>();
+        car.Add<GearKeys>();
+        return car;
+    }
+
+    /// <summary>The fleeing cars: the spawn buttons' template first, then one more look per extra starting car.</summary>
+    public static string AiTemplateOf(int i) => i == 0 ? AiTemplate : AiTemplate + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static void RegisterTemplates(GameRuntime runtime)
+    {
+        for (int i = 0; i < AiPaints.Length; i++)
+        {
+            // Each template its own body and paint, so the fleeing cars can be told apart.
+            var preset = CarPreset.All[i % CarPreset.All.Length];
+            var paint = AiPaints[i];
+            runtime.Templates.Register(AiTemplateOf(i), car => BuildAiCar(car, preset, paint));
+        }
+    }
+
+    static void BuildAiCar(SceneObject car, CarPreset preset, Color paint)
+    {
+        car.Tag = AvoidAI.AiTag;
+        var built = CarBuilder.Build(car, preset, paint);
+        if (car.FindChild("Engine")?.Get<AudioSource>() is { } sound) { sound.SpatialBlend = 1f; sound.Volume = 0.5f; }
+        built.Engine.power = 0.8f;
+        car.Add<StuntDetect>(s => s.engine = built.Engine);
+        car.Add<AvoidAI>(a =>
+        {
+            a.avoidDistance = 45f;
+            a.viewBlockMask = 1 << BlockLayer;
+            a.speed = 1f;
+        });
+    }
+
+    static void SetUpLook(GameRuntime runtime)
+    {
+        var look = RenderSettings.Of(runtime);
+        look.FogEnabled = true;
+        look.FogStart = 120f;
+        look.FogEnd = 420f;
+        look.SkyTopColor = new Color(0.26f, 0.5f, 0.9f);
+        look.SkyHorizonColor = new Color(0.92f, 0.88f, 0.82f);
+        look.FogColor = look.SkyHorizonColor;
+        look.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
+        var sun = runtime.CreateObject("Sun");
+        sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.93f, 0.8f); });
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+    }
+}

@@ -1,0 +1,195 @@
+using Throttle.Engine;
+
+namespace Throttle.Platform;
+
+/// <summary>
+/// Plays the Android side on the desktop: reports the configured channel, answers advertising,
+/// game-centre and login initialisation with 1 after a short delay, and shows ads as overlays the
+/// player closes. Rewarded and interstitial videos answer 1 when they ran to the end, 0 when closed
+/// early. Answers travel through <see cref="PlatformBridge.Reply"/> like a device's would.
+/// </summary>
+public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
+{
+    /// <summary>Name of the root object that holds the open overlays; it survives scene loads.</summary>
+    public const string OverlayRootName = "DesktopAndroidOverlays";
+
+    readonly GameRuntime _runtime;
+    readonly Random _random;
+    readonly List<(double Due, int Id, int Code)> _pending = new();
+    readonly List<DesktopAdOverlay> _open = new();
+    double _clock;
+    SceneObject? _root;
+
+    /// <summary>A stand-in for <paramref name="runtime"/> answering as <paramref name="options"/> say.</summary>
+    public DesktopAndroidSide(GameRuntime runtime, DesktopAndroidOptions options)
+    {
+        _runtime = runtime;
+        Options = options;
+        _random = new Random(options.Seed);
+    }
+
+    /// <summary>Creates the stand-in, installs it as the runtime's Android activity and starts its clock.</summary>
+    public static DesktopAndroidSide Install(GameRuntime runtime, DesktopAndroidOptions options)
+    {
+        var side = new DesktopAndroidSide(runtime, options);
+        runtime.GetSystem<AndroidHost>().Activity = side;
+        runtime.AddSystem(side);
+        return side;
+    }
+
+    /// <summary>What the stand-in reports and which answers fail.</summary>
+    public DesktopAndroidOptions Options { get; }
+
+    /// <summary>Overlays currently shown, oldest first.</summary>
+    public IReadOnlyList<DesktopAdOverlay> OpenOverlays => _open;
+
+    /// <summary>The platform information text (server type, channel, company, QQ) as JSON.</summary>
+    public string? getInfo() =>
+        new PlatformInfo(Options.ServerType, Options.Channel, Options.Company, Options.QQ).ToJson();
+
+    /// <summary>Receives a message of the game and answers it as the channel would, after a short delay.</summary>
+    public void SendVarnoMessageToPlatform(int iMsgId, string? strJson)
+    {
+        _runtime.Log.Info($"android stand-in: request {iMsgId}");
+        if (iMsgId == ChannelProtocol.PrivacyAgainId)
+        {
+            Show(OverlayKind.Privacy, iMsgId);
+            return;
+        }
+        if (ChannelProtocol.Find(iMsgId) is not { } request) return;
+        switch (request.Service)
+        {
+            case ChannelService.InitAd: Answer(iMsgId, DesktopFailure.AdInit); break;
+            case ChannelService.InitGameCenter: Answer(iMsgId, DesktopFailure.GameCenter); break;
+            case ChannelService.Login when request.Answered: Answer(iMsgId, DesktopFailure.Login); break;
+            case ChannelService.Login: _runtime.Log.Info("android stand-in: account login shown"); break;
+            case ChannelService.RewardedVideo: PlayVideo(OverlayKind.RewardedVideo, iMsgId); break;
+            case ChannelService.InterstitialVideo: PlayVideo(OverlayKind.InterstitialVideo, iMsgId); break;
+            case ChannelService.Banner: Show(OverlayKind.Banner, iMsgId); break;
+            case ChannelService.NativeBanner: Show(OverlayKind.NativeBanner, iMsgId); break;
+            case ChannelService.Interstitial:
+            case ChannelService.InterstitialImage: Show(OverlayKind.Interstitial, iMsgId); break;
+            case ChannelService.Native:
+            case ChannelService.TemplateView: Show(OverlayKind.Native, iMsgId); break;
+            case ChannelService.Icon: Show(OverlayKind.Icon, iMsgId); break;
+            case ChannelService.Splash: Show(OverlayKind.Splash, iMsgId); break;
+            case ChannelService.MoreGames: Show(OverlayKind.MoreGames, iMsgId); break;
+            case ChannelService.OpenPrivacy: Show(OverlayKind.Privacy, iMsgId); break;
+            case ChannelService.SwitchAccount:
+            case ChannelService.SwitchBindAccount: _runtime.Log.Info("android stand-in: account switch shown"); break;
+        }
+    }
+
+    void Answer(int iMsgId, DesktopFailure failure)
+    {
+        float lo = MathF.Min(Options.MinReplyDelay, Options.MaxReplyDelay);
+        float hi = MathF.Max(Options.MinReplyDelay, Options.MaxReplyDelay);
+        double delay = lo + _random.NextDouble() * (hi - lo);
+        int code = Options.Failures.Contains(failure) ? 0 : 1;
+        _pending.Add((_clock + delay, iMsgId, code));
+    }
+
+    void PlayVideo(OverlayKind kind, int iMsgId)
+    {
+        if (kind == OverlayKind.RewardedVideo && Options.Failures.Contains(DesktopFailure.Video))
+        {
+            _runtime.Log.Info("android stand-in: no video available");
+            _pending.Add((_clock + Options.MinReplyDelay, iMsgId, 0));
+            return;
+        }
+        if (_open.Any(o => o.IsVideo))
+        {
+            // One video at a time, as on a device: the second request fails at once.
+            _pending.Add((_clock, iMsgId, 0));
+            return;
+        }
+        Show(kind, iMsgId);
+    }
+
+    DesktopAdOverlay Show(OverlayKind kind, int iMsgId)
+    {
+        if (kind is OverlayKind.Banner or OverlayKind.NativeBanner)
+            foreach (var old in _open.Where(o => o.Kind is OverlayKind.Banner or OverlayKind.NativeBanner).ToArray())
+                old.Close();
+        // A native card is one placement: a new one takes the place of the last, so a player who comes
+        // back to the menu again and again does not collect a pile of them.
+        if (kind is OverlayKind.Native)
+            foreach (var old in _open.Where(o => o.Kind is OverlayKind.Native).ToArray())
+                old.Close();
+        var root = OverlayRoot();
+        var obj = _runtime.CreateObject($"Overlay {kind}");
+        obj.SetParent(root, keepWorldPose: false);
+        bool video = kind is OverlayKind.RewardedVideo or OverlayKind.InterstitialVideo;
+        var overlay = obj.Add<DesktopAdOverlay>(o =>
+        {
+            o.Kind = kind;
+            o.MessageId = iMsgId;
+            o.Title = TitleOf(kind);
+            o.Duration = video ? Options.VideoSeconds : kind == OverlayKind.Splash ? Options.SplashSeconds : 0f;
+            // With no window nobody can press close, so videos end by themselves.
+            o.AutoClose = kind == OverlayKind.Splash || (video && (Options.AutoCloseVideos || !_runtime.Screen.HasWindow));
+            o.Closed = OnClosed;
+        });
+        _open.Add(overlay);
+        DecorateOverlay(overlay);
+        _runtime.Log.Info($"android stand-in: showing {kind}");
+        return overlay;
+    }
+
+    void OnClosed(DesktopAdOverlay overlay)
+    {
+        _open.Remove(overlay);
+        if (!overlay.IsVideo) return;
+        int code = overlay.RanToEnd ? 1 : 0;
+        _runtime.Log.Info($"android stand-in: video {(code == 1 ? "watched" : "closed early")}");
+        PlatformBridge.Reply(_runtime, PlatformBridge.ReplyText(overlay.MessageId, code));
+    }
+
+    SceneObject OverlayRoot()
+    {
+        if (_root != null && _root.IsAlive) return _root;
+        _root = _runtime.CreateObject(OverlayRootName);
+        _runtime.KeepAcrossLoads(_root);
+        return _root;
+    }
+
+    static string TitleOf(OverlayKind kind) => kind switch
+    {
+        OverlayKind.RewardedVideo => "激励视频",
+        OverlayKind.InterstitialVideo => "插屏视频",
+        OverlayKind.Banner => "横幅广告",
+        OverlayKind.NativeBanner => "原生横幅广告",
+        OverlayKind.Interstitial => "插屏广告",
+        OverlayKind.Native => "原生广告",
+        OverlayKind.Icon => "图标广告",
+        OverlayKind.Splash => "开屏广告",
+        OverlayKind.MoreGames => "更多精彩游戏",
+        _ => "隐私政策",
+    };
+
+    // Visuals of the overlays; empty until the retained UI draws them.
+    partial void DecorateOverlay(DesktopAdOverlay overlay);
+
+    /// <summary>Closes the newest overlay.</summary>
+    public bool CloseTopOverlay()
+    {
+        if (_open.Count == 0) return false;
+        _open[^1].Close();
+        return true;
+    }
+
+    void IRuntimeSystem.EarlyFrame()
+    {
+        _clock += _runtime.Time.UnscaledDeltaTime;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Due > _clock) continue;
+            var (_, id, code) = _pending[i];
+            _pending.RemoveAt(i--);
+            PlatformBridge.Reply(_runtime, PlatformBridge.ReplyText(id, code));
+        }
+        _open.RemoveAll(o => !o.IsAlive && !o.IsClosed);
+    }
+
+    void IRuntimeSystem.LateFrame() => KeepCardsOffControls();
+}
