@@ -86,7 +86,8 @@ public class RideSpeedBenchmarks
 
 /// <summary>
 /// The headless ride as a user runs it: a whole process of the Release build of the game,
-/// <c>dotnet Throttle.dll --headless --scene Ride --autopilot --frames N</c>, start-up and warm-up
+/// <c>dotnet Throttle.dll --headless --scene Ride --autopilot --frames N</c> or the native release
+/// build's <c>Throttle</c> with the same options, start-up and warm-up
 /// included (3,600 frames are the 60 simulated seconds of <c>--seconds 60</c>). Differences between
 /// frame counts give the cost per frame early in a run and late in it.
 /// </summary>
@@ -96,13 +97,17 @@ public class RideProcessBenchmarks
     [Params(1, 3000, 3600, 12000, 15000)]
     public int Frames;
 
-    string _app = "";
+    /// <summary>The framework-dependent dll or the native release build.</summary>
+    [Params("dll", "native")]
+    public string Build = "dll";
+
+    (string File, string Args) _app;
     string _root = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        _app = WholeProcess.BuildGame(WholeProcess.RepoRoot());
+        _app = WholeProcess.Launch(Build, WholeProcess.RepoRoot());
         _root = Path.Combine(Path.GetTempPath(), "throttle-ride-bench-" + Guid.NewGuid().ToString("N"));
     }
 
@@ -111,7 +116,7 @@ public class RideProcessBenchmarks
     public void HeadlessRide()
     {
         var data = Path.Combine(_root, Guid.NewGuid().ToString("N"));
-        WholeProcess.Run("dotnet", $"\"{_app}\" --headless --scene Ride --autopilot --frames {Frames} --seed 5 --data-dir \"{data}\"");
+        WholeProcess.Run(_app.File, $"{_app.Args}--headless --scene Ride --autopilot --frames {Frames} --seed 5 --data-dir \"{data}\"");
     }
 
     [GlobalCleanup]

@@ -21,6 +21,22 @@ internal static class WholeProcess
         return Path.Combine(repo, "src", "Throttle.App", "bin", "Release", "net10.0", "Throttle.dll");
     }
 
+    /// <summary>The README's release build (native, self-contained), published now into a folder of its own.</summary>
+    public static string PublishNative(string repo)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "throttle-bench-native");
+        Run("dotnet", $"publish \"{Path.Combine(repo, "src", "Throttle.App")}\" -c Release -r linux-x64 -p:PublishAot=true -o \"{dir}\" -nologo -v q");
+        return Path.Combine(dir, "Throttle");
+    }
+
+    /// <summary>The program and its leading arguments that start a build: the dll through dotnet, or the native executable.</summary>
+    public static (string File, string Args) Launch(string build, string repo) => build switch
+    {
+        "dll" => ("dotnet", $"\"{BuildGame(repo)}\" "),
+        "native" => (PublishNative(repo), ""),
+        _ => throw new ArgumentException("no such build: " + build),
+    };
+
     /// <summary>Runs a program to its end; throws when it fails.</summary>
     public static void Run(string file, string args)
     {
@@ -61,7 +77,8 @@ internal static class RawWindow
 }
 
 /// <summary>
-/// A windowed start as a player has it, whole process: the game's Release build with <c>--frames 1</c>
+/// A windowed start as a player has it, whole process: the game's Release build (the dll, and the
+/// native release build) with <c>--frames 1</c>
 /// (its first screen, one frame) against the library alone opening a window with audio and drawing one
 /// frame. Needs a display: run under <c>xvfb-run -s "-screen 0 1280x720x24 -noreset"</c> (a server that
 /// resets when its last client leaves refuses the next one for a moment).
@@ -69,7 +86,7 @@ internal static class RawWindow
 [BenchmarkDotNet.Attributes.SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, warmupCount: 1, iterationCount: 10)]
 public class StartupBenchmarks
 {
-    string _game = "", _bench = "", _data = "";
+    string _game = "", _native = "", _bench = "", _data = "";
 
     [BenchmarkDotNet.Attributes.GlobalSetup]
     public void Setup()
@@ -78,6 +95,7 @@ public class StartupBenchmarks
             throw new InvalidOperationException("no DISPLAY: run the start-up benchmarks under xvfb-run");
         var repo = WholeProcess.RepoRoot();
         _game = WholeProcess.BuildGame(repo);
+        _native = WholeProcess.PublishNative(repo);
         _bench = Path.Combine(repo, "bench", "Throttle.Bench", "bin", "Release", "net10.0", "Throttle.Bench.dll");
         _data = Path.Combine(Path.GetTempPath(), "throttle-start-bench-" + Guid.NewGuid().ToString("N"));
     }
@@ -89,6 +107,10 @@ public class StartupBenchmarks
     /// <summary>The game: window, audio, fonts, its first scene, one frame.</summary>
     [BenchmarkDotNet.Attributes.Benchmark]
     public void GameOneFrame() => WholeProcess.Run("dotnet", $"\"{_game}\" --frames 1 --data-dir \"{_data}\"");
+
+    /// <summary>The same with the release build (native executable).</summary>
+    [BenchmarkDotNet.Attributes.Benchmark]
+    public void NativeGameOneFrame() => WholeProcess.Run(_native, $"--frames 1 --data-dir \"{_data}\"");
 
     [BenchmarkDotNet.Attributes.GlobalCleanup]
     public void Cleanup()

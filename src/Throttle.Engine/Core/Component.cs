@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Physics2D;
 
@@ -8,6 +9,9 @@ namespace Throttle.Engine;
 /// Behaviour attached to a <see cref="SceneObject"/>. Override the hooks a behaviour needs; the
 /// runtime calls only hooks a type overrides.
 /// </summary>
+// The runtime looks up hooks, messages and routines by name and the cloner copies fields: the
+// annotation makes the trimmer keep those members on every component type (and lets GetType() say so).
+[DynamicallyAccessedMembers(Reflected.ComponentMembers)]
 public abstract class Component
 {
     bool _enabled = true;
@@ -64,6 +68,9 @@ public abstract class Component
 
     /// <summary>Whether the component still lives (not destroyed, object alive).</summary>
     public bool IsAlive => !IsDestroyed && SceneObject.IsAlive;
+
+    // The cloner copies the switch as it is, with no enable or disable hook.
+    internal bool EnabledRaw { get => _enabled; set => _enabled = value; }
 
     // Lifecycle state kept by the runtime.
     internal bool Created;

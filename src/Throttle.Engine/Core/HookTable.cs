@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Throttle.Engine;
@@ -8,21 +9,28 @@ internal static class HookTable
 {
     static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
 
-    public static HookMask For(Type type) => Cache.GetOrAdd(type, Compute);
-
-    static HookMask Compute(Type type)
+    public static HookMask For([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
     {
-        var mask = HookMask.None;
-        if (Overrides(type, "OnFrame")) mask |= HookMask.Frame;
-        if (Overrides(type, "OnPhysicsStep")) mask |= HookMask.Physics;
-        if (Overrides(type, "OnAfterFrame")) mask |= HookMask.After;
-        if (Overrides(type, "OnGui")) mask |= HookMask.Gui;
+        if (Cache.TryGetValue(type, out var mask)) return mask;
+        mask = Compute(type);
+        Cache.TryAdd(type, mask);
         return mask;
     }
 
-    static bool Overrides(Type type, string name)
+    static HookMask Compute([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type)
     {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var mask = HookMask.None;
+        if (Overrides(type, "OnFrame", Type.EmptyTypes)) mask |= HookMask.Frame;
+        if (Overrides(type, "OnPhysicsStep", Type.EmptyTypes)) mask |= HookMask.Physics;
+        if (Overrides(type, "OnAfterFrame", Type.EmptyTypes)) mask |= HookMask.After;
+        if (Overrides(type, "OnGui", Type.EmptyTypes)) mask |= HookMask.Gui;
+        return mask;
+    }
+
+    /// <summary>Whether a type below <see cref="Component"/> overrides that hook of it.</summary>
+    public static bool Overrides([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type type, string name, Type[] parameters)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }
@@ -38,7 +46,7 @@ internal static class MessageDispatch
         foreach (var c in target.ComponentList.ToArray())
         {
             if (c.IsDestroyed) continue;
-            var m = Methods.GetOrAdd((c.GetType(), method), static k => Resolve(k.Item1, k.Item2));
+            var m = Find(c, method);
             if (m == null) continue;
             any = true;
             try
@@ -53,7 +61,16 @@ internal static class MessageDispatch
         return any;
     }
 
-    static MethodInfo? Resolve(Type type, string name)
+    // Its own method: the analyzer follows the component's type annotation here, not across the loop above.
+    static MethodInfo? Find(Component c, string method)
+    {
+        if (Methods.TryGetValue((c.GetType(), method), out var m)) return m;
+        m = Resolve(c.GetType(), method);
+        Methods.TryAdd((c.GetType(), method), m);
+        return m;
+    }
+
+    static MethodInfo? Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         return type.GetMethod(name, flags, new[] { typeof(string) }) ?? type.GetMethod(name, flags, Type.EmptyTypes);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -8,19 +9,19 @@ namespace Throttle.Engine;
 /// <summary>
 /// Copies a hierarchy and its components field by field. Values, strings and structs are copied;
 /// scene objects, transforms and components are remapped into the copy when they point inside it;
-/// assets are shared; arrays, lists, event lists and delegates are rebuilt with remapped elements;
-/// other collections (dictionaries, sets, queues) and [NonSerialized] fields keep the fresh values
-/// their constructor gives; any other reference is shared.
+/// assets are shared; arrays, event lists and delegates are rebuilt with remapped elements, and a
+/// list's elements go into the list the copy's constructor made (a list field that the constructor
+/// leaves null is reported and left null); objects marked <see cref="ICopiedWithComponent"/> are
+/// copied the same way; other collections (dictionaries, sets, queues) and [NonSerialized] fields
+/// keep the fresh values their constructor gives; any other reference is shared.
 /// </summary>
 internal static class ObjectCloner
 {
-    enum FieldKind { Skip, Plain, Reference, Array, List, Events, Delegate, Serializable }
+    enum FieldKind { Skip, Plain, Reference, Array, List, Events, Delegate, Copied }
 
     sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
 
     static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
-    static readonly FieldInfo EnabledField =
-        typeof(Component).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static SceneObject Clone(GameRuntime runtime, SceneObject original, SceneObject? parent)
     {
@@ -28,7 +29,11 @@ internal static class ObjectCloner
         var copy = CopyObjects(runtime, original, parent, map, isRoot: true);
         var pairs = new List<(Component From, Component To)>();
         CollectComponents(original, map, pairs);
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (from, to) in pairs)
+        {
+            to.EnabledRaw = from.EnabledRaw;
+            CopyFields(from.GetType(), from, to, map, runtime.Log);
+        }
         foreach (var (_, to) in pairs) runtime.ComponentAdded(to);
         return copy;
     }
@@ -67,10 +72,10 @@ internal static class ObjectCloner
             if (map.ContainsKey(child)) CollectComponents(child, map, into);
     }
 
-    static void CopyFields(object from, object to, Dictionary<object, object> map)
+    static void CopyFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type,
+        object from, object to, Dictionary<object, object> map, Log log)
     {
-        if (from is Component fc) EnabledField.SetValue(to, EnabledField.GetValue(fc));
-        foreach (var plan in PlanFor(from.GetType()))
+        foreach (var plan in PlanFor(type))
         {
             var f = plan.Field;
             var value = f.GetValue(from);
@@ -85,8 +90,10 @@ internal static class ObjectCloner
                 case FieldKind.Array:
                     if (value is Array arr)
                     {
-                        var na = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                        for (int i = 0; i < arr.Length; i++) na.SetValue(CopyElement(arr.GetValue(i), map), i);
+                        // A copy of the same element type, its elements then remapped one by one.
+                        var na = (Array)arr.Clone();
+                        if (arr.Rank == 1 && !arr.GetType().GetElementType()!.IsValueType)
+                            for (int i = 0; i < na.Length; i++) na.SetValue(CopyElement(arr.GetValue(i), map, log), i);
                         f.SetValue(to, na);
                     }
                     else f.SetValue(to, null);
@@ -94,9 +101,18 @@ internal static class ObjectCloner
                 case FieldKind.List:
                     if (value is IList list)
                     {
-                        var nl = (IList)Activator.CreateInstance(value.GetType())!;
-                        foreach (var item in list) nl.Add(CopyElement(item, map));
-                        f.SetValue(to, nl);
+                        // The copy fills the list its own constructor made: making one of a type known
+                        // only at run time is what a trimmed build cannot promise.
+                        if (f.GetValue(to) is IList own && !ReferenceEquals(own, list) && own.GetType() == list.GetType())
+                        {
+                            own.Clear();
+                            foreach (var item in list) own.Add(CopyElement(item, map, log));
+                        }
+                        else
+                        {
+                            log.Error($"{type.Name}.{f.Name}: a copied list needs a list of its own from the constructor; the copy has none");
+                            f.SetValue(to, null);
+                        }
                     }
                     else f.SetValue(to, null);
                     break;
@@ -112,31 +128,31 @@ internal static class ObjectCloner
                 case FieldKind.Delegate:
                     f.SetValue(to, RemapDelegate(value as Delegate, map));
                     break;
-                case FieldKind.Serializable:
-                    f.SetValue(to, CopySerializable(value, map));
+                case FieldKind.Copied:
+                    f.SetValue(to, CopyOwned(value as ICopiedWithComponent, map, log));
                     break;
             }
         }
     }
 
-    static object? CopyElement(object? item, Dictionary<object, object> map) => item switch
+    static object? CopyElement(object? item, Dictionary<object, object> map, Log log) => item switch
     {
         null => null,
         SceneObject or Component or Transform => Remap(item, map),
         Delegate d => RemapDelegate(d, map),
-        _ when item.GetType().IsDefined(typeof(SerializableAttribute), false) && !item.GetType().IsValueType
-               && item is not string && item is not Asset => CopySerializable(item, map),
+        ICopiedWithComponent owned when !item.GetType().IsValueType => CopyOwned(owned, map, log),
         _ => item,
     };
 
-    static object? CopySerializable(object? value, Dictionary<object, object> map)
+    static object? CopyOwned(ICopiedWithComponent? value, Dictionary<object, object> map, Log log)
     {
         if (value == null) return null;
         if (map.TryGetValue(value, out var done)) return done;
-        var ctor = value.GetType().GetConstructor(Type.EmptyTypes);
-        var copy = ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(value.GetType());
+        var type = value.GetType();
+        var ctor = type.GetConstructor(Type.EmptyTypes);
+        var copy = ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
         map[value] = copy;
-        CopyFields(value, copy, map);
+        CopyFields(type, value, copy, map, log);
         return copy;
     }
 
@@ -159,9 +175,15 @@ internal static class ObjectCloner
         return result;
     }
 
-    static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, Build);
+    static FieldPlan[] PlanFor([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
+    {
+        if (Plans.TryGetValue(type, out var plan)) return plan;
+        plan = Build(type);
+        Plans.TryAdd(type, plan);
+        return plan;
+    }
 
-    static FieldPlan[] Build(Type type)
+    static FieldPlan[] Build([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
     {
         var plans = new List<FieldPlan>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
@@ -187,7 +209,7 @@ internal static class ObjectCloner
         if (t.IsArray) return FieldKind.Array;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
         if (typeof(IEnumerable).IsAssignableFrom(t)) return FieldKind.Skip; // dictionaries, sets, queues: fresh
-        if (t.IsDefined(typeof(SerializableAttribute), false)) return FieldKind.Serializable;
+        if (typeof(ICopiedWithComponent).IsAssignableFrom(t)) return FieldKind.Copied;
         // Interfaces and object fields may hold a component or a scene object: remap when they do.
         if (t.IsInterface || t == typeof(object)) return FieldKind.Reference;
         return FieldKind.Plain;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Throttle.Engine;
@@ -164,7 +165,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Adds a component of a runtime type (it needs a parameterless constructor).</summary>
-    public Component Add(Type type)
+    public Component Add([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type))
             throw new ArgumentException($"{type} is not a component", nameof(type));

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Throttle.Engine.Physics;
 
@@ -22,28 +22,26 @@ internal static class PhysicsHookTable
 {
     static readonly ConcurrentDictionary<Type, PhysicsHooks> s_cache = new();
 
-    public static PhysicsHooks For(Type t) => s_cache.GetOrAdd(t, Compute);
-
-    static PhysicsHooks Compute(Type t)
+    public static PhysicsHooks For([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type t)
     {
-        var h = PhysicsHooks.None;
-        if (Overrides(t, "OnTriggerEnter")) h |= PhysicsHooks.TriggerEnter;
-        if (Overrides(t, "OnTriggerStay")) h |= PhysicsHooks.TriggerStay;
-        if (Overrides(t, "OnTriggerExit")) h |= PhysicsHooks.TriggerExit;
-        if (Overrides(t, "OnContactBegin")) h |= PhysicsHooks.ContactBegin;
-        if (Overrides(t, "OnContactStay")) h |= PhysicsHooks.ContactStay;
-        if (Overrides(t, "OnContactEnd")) h |= PhysicsHooks.ContactEnd;
+        if (s_cache.TryGetValue(t, out var h)) return h;
+        h = Compute(t);
+        s_cache.TryAdd(t, h);
         return h;
     }
 
-    static bool Overrides(Type t, string name)
+    static readonly Type[] ColliderArg = { typeof(Collider) }, ContactArg = { typeof(Contact) };
+
+    static PhysicsHooks Compute([DynamicallyAccessedMembers(Reflected.ComponentMembers)] Type t)
     {
-        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
-        {
-            var m = k.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-        }
-        return false;
+        var h = PhysicsHooks.None;
+        if (HookTable.Overrides(t, "OnTriggerEnter", ColliderArg)) h |= PhysicsHooks.TriggerEnter;
+        if (HookTable.Overrides(t, "OnTriggerStay", ColliderArg)) h |= PhysicsHooks.TriggerStay;
+        if (HookTable.Overrides(t, "OnTriggerExit", ColliderArg)) h |= PhysicsHooks.TriggerExit;
+        if (HookTable.Overrides(t, "OnContactBegin", ContactArg)) h |= PhysicsHooks.ContactBegin;
+        if (HookTable.Overrides(t, "OnContactStay", ContactArg)) h |= PhysicsHooks.ContactStay;
+        if (HookTable.Overrides(t, "OnContactEnd", ContactArg)) h |= PhysicsHooks.ContactEnd;
+        return h;
     }
 
     /// <summary>The hooks any component on the object overrides.</summary>

@@ -88,8 +88,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>One pose of one flag (copied with the animator by templates).</summary>
-    [Serializable]
-    sealed class PoseBinding
+    sealed class PoseBinding : ICopiedWithComponent
     {
         public string Flag = "";
         public Transform? Target;

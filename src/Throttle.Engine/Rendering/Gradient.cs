@@ -1,8 +1,7 @@
 namespace Throttle.Engine.Rendering;
 
 /// <summary>A colour ramp over 0..1 made of keys (time, colour); alpha is part of each colour.</summary>
-[Serializable]
-public sealed class Gradient
+public sealed class Gradient : ICopiedWithComponent
 {
     (float Time, Color Color)[] _keys = { (0f, Color.White), (1f, Color.White) };
 

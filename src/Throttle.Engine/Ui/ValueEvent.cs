@@ -1,8 +1,7 @@
 namespace Throttle.Engine.Ui;
 
 /// <summary>An ordered list of callbacks that receive a value (a toggle's state, a slider's value).</summary>
-[Serializable]
-public sealed class ValueEvent<T>
+public sealed class ValueEvent<T> : ICopiedWithComponent
 {
     readonly List<Action<T>> _handlers = new();
 

@@ -6,8 +6,7 @@ public class CloneTests
 {
     sealed class Paint : Asset { }
 
-    [Serializable]
-    public sealed class Tuning
+    public sealed class Tuning : ICopiedWithComponent
     {
         public float Grip = 1f;
         public SceneObject? Anchor;
@@ -47,6 +46,11 @@ public class CloneTests
     sealed class Wheel : Component
     {
         public Rig? Owner;
+    }
+
+    sealed class LateList : Component
+    {
+        public List<int>? Marks;
     }
 
     static SceneObject BuildCar(GameHarness h, SceneObject outside, Paint paint)
@@ -181,5 +185,19 @@ public class CloneTests
         Assert.Equal(4, h.Runtime.CountObjects());
         Assert.Null(h.Templates.Spawn("missing"));
         Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("missing"));
+    }
+
+    [Fact]
+    public void A_list_the_constructor_leaves_null_is_reported_and_not_shared_with_the_copy()
+    {
+        using var h = new GameHarness();
+        var src = h.Create("src");
+        var original = src.Add<LateList>(x => x.Marks = new List<int> { 1, 2 });
+
+        var copy = h.Templates.Clone(src).Get<LateList>()!;
+
+        Assert.Null(copy.Marks);
+        Assert.Equal(new[] { 1, 2 }, original.Marks);
+        Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("LateList.Marks"));
     }
 }
