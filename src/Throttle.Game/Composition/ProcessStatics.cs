@@ -3,7 +3,6 @@ using Throttle.Game.Ads;
 using Throttle.Game.Draw;
 using Throttle.Game.Economy;
 using Throttle.Game.Menu;
-using Throttle.Game.PaintGarage;
 using Throttle.Game.Painter;
 using Throttle.Game.Platform;
 using Throttle.Game.RoadRun;
@@ -56,12 +55,9 @@ internal static class ProcessStatics
         PadPen.Forget();
         UIScaller.Forget();
 
-        // What the paint garage and the road run hand to each other.
-        BrushPaint.paintedTexture = null;
-        BrushPaint.textureByProperty = null;
+        // The road run's score and state (the paint it hands the garage is the runtime's own).
         CarController.score = 0;
         CarController.gameOver = false;
-        CarController.bloodTexture = null;
         Road.prefCount = 0;
 
         // The stunt arena's hub and scoring settings.

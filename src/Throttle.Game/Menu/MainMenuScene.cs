@@ -89,7 +89,8 @@ public static partial class MainMenuScene
         ui.freeCoinsButton.OnClick.Add(manager.AddCionButtonOnclick);
 
         var menu = runtime.CreateObject(Name).Add<MainMenu>(m => m.totalCoins = new LabelText(coinLabel));
-        ui.exitButton.OnClick.Add(menu.Exit);
+        var quit = menu.SceneObject.Add<QuitPrompt>(q => { q.prompt = prompt; q.quit = menu.Exit; });
+        ui.exitButton.OnClick.Add(quit.Ask);
         foreach (var (button, scene) in ui.modeButtons) button.OnClick.Add(() => menu.LoadLevel(scene));
 
         var clicks = runtime.CreateObject("MenuClicks");

@@ -35,11 +35,7 @@ public sealed partial class BrushPaint : Component
     public Rect RightPickPalette;
     public Color SetColor = new(1, 0, 0, 1);
     public Color SetupColor = new(1, 0, 0, 1);
-    /// <summary>The erase baseline carried between scenes, one map per material.</summary>
-    public static List<Dictionary<string, Texture>>? textureByProperty;
     public bool RandomRotation;
-    /// <summary>The painted texture carried between scenes.</summary>
-    public static Texture? paintedTexture;
     /// <summary>The clean texture the clear button puts back.</summary>
     public Texture? texture;
     /// <summary>The last release in the brush strip was a tap.</summary>
@@ -79,18 +75,19 @@ public sealed partial class BrushPaint : Component
     {
         _camera = Get<Camera>();
         var target = TargetRenderer;
-        if (paintedTexture != null && target != null)
+        var handover = PaintHandover.Of(Runtime);
+        if (handover.paintedTexture is { } painted && target != null)
         {
-            target.Material.MainTexture = paintedTexture;
-            paintedTexture.Name = "Worked";
+            target.Material.MainTexture = painted;
+            painted.Name = "Worked";
         }
         posPalette = new Rect(20, 20, 100, 100);
         RightPickPalette = new Rect(posPalette.XMax + 12, posPalette.Y, 20, posPalette.Height);
         proj = Brush?.SceneObject.Get<Projector>();
         if (Obj == null) return;
-        if (textureByProperty != null)
+        if (handover.textureByProperty is { } baseline)
         {
-            (Obj.Get<DecalRestoreContainer>() ?? Obj.Add<DecalRestoreContainer>()).SetBaseline(textureByProperty);
+            (Obj.Get<DecalRestoreContainer>() ?? Obj.Add<DecalRestoreContainer>()).SetBaseline(baseline);
         }
         else if (SelectedBrush is { } b && Brush != null)
         {
@@ -265,11 +262,12 @@ public sealed partial class BrushPaint : Component
     /// <summary>Hands the paint and its baseline to the road run and loads it.</summary>
     public void StartRun()
     {
-        paintedTexture = TargetRenderer?.Material.MainTexture;
+        var handover = PaintHandover.Of(Runtime);
+        handover.paintedTexture = TargetRenderer?.Material.MainTexture;
         if (Obj != null)
         {
             DecalPainter.SaveState(Obj);
-            if (Obj.Get<DecalRestoreContainer>() is { } container) textureByProperty = container.Baseline;
+            if (Obj.Get<DecalRestoreContainer>() is { } container) handover.textureByProperty = container.Baseline;
         }
         Scenes.Load(RoadRunScene);
     }

@@ -8,7 +8,6 @@ using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Composition;
-using Throttle.Game.PaintGarage;
 using Throttle.Game.Shared;
 namespace Throttle.Game.RoadRun;
 
@@ -27,6 +26,8 @@ public sealed class CarController : Component, IRunScore
     public const string RightWall = "right", LeftWall = "left";
     /// <summary>Speed above which a bear blows up instead of falling over.</summary>
     public const float FastHitSpeed = 33f;
+    /// <summary>How fast the car, no longer driven after the run, slows to rest, units/s².</summary>
+    public const float RestDeceleration = 14f;
 
     public RigidBody? carRB;
     /// <summary>The camera rig, kept at its start offset from the car.</summary>
@@ -50,8 +51,6 @@ public sealed class CarController : Component, IRunScore
 
     /// <summary>Bears blown up in this run.</summary>
     public static int score;
-    /// <summary>The car's texture, captured in every physics step after the run ended.</summary>
-    public static Texture? bloodTexture;
     /// <summary>The run is over.</summary>
     public static bool gameOver;
 
@@ -75,10 +74,13 @@ public sealed class CarController : Component, IRunScore
         audio = Get<AudioSource>();
         carRB = Get<RigidBody>();
         if (cam != null) startPos = cam.Position - Transform.Position;
-        if (BrushPaint.paintedTexture != null && renderer != null)
+        if (PaintHandover.Of(Runtime).paintedTexture is { } painted && renderer != null)
         {
-            BrushPaint.paintedTexture.Name = "Painted";
-            renderer.Material.MainTexture = BrushPaint.paintedTexture;
+            // The run splashes a copy of the garage paint: a retry must start from the paint, not from
+            // the last run's splashes (the painter would otherwise paint the handed-over texture in place).
+            var own = painted.Clone("Painted");
+            DecalPainter.AdoptTexture(own);
+            renderer.Material.MainTexture = own;
         }
         gameOver = false;
         AudioSettings.Of(Runtime).MasterVolume = 1f;
@@ -105,7 +107,12 @@ public sealed class CarController : Component, IRunScore
         float dt = Time.DeltaTime;
         if (hp <= 0f) ShowGameOver();
         if (cam != null) cam.Position = Transform.Position + startPos;
-        if (gameOver) { _stopAsked = false; return; }
+        if (gameOver)
+        {
+            _stopAsked = false;
+            ComeToRest(dt);
+            return;
+        }
 
         speed += dt * 0.5f;
         var r = Transform.Right;
@@ -122,6 +129,20 @@ public sealed class CarController : Component, IRunScore
         }
     }
 
+    // Nothing on the frictionless road would ever stop the car once it is no longer driven: it brakes
+    // to a stop and stops turning.
+    void ComeToRest(float dt)
+    {
+        if (carRB == null) return;
+        var v = carRB.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        float s = flat.Length();
+        float slower = Math.Max(0f, s - RestDeceleration * dt);
+        var kept = s > 0f ? flat * (slower / s) : Vector3.Zero;
+        carRB.Velocity = new Vector3(kept.X, v.Y, kept.Z);
+        carRB.AngularVelocity = Vector3.Zero;
+    }
+
     void ShowGameOver()
     {
         gameOver = true;
@@ -132,7 +153,7 @@ public sealed class CarController : Component, IRunScore
             var fade = GameOverUI.GetInChildren<Image>(includeInactive: true);
             if (fade != null) fade.Color = fade.Color.WithAlpha(fade.Color.A + 0.005f);
         }
-        if (renderer != null) bloodTexture = renderer.Material.MainTexture;
+        if (renderer != null) PaintHandover.Of(Runtime).bloodTexture = renderer.Material.MainTexture;
         var audioSettings = AudioSettings.Of(Runtime);
         audioSettings.MasterVolume = audioSettings.MasterVolume - 0.01f;
     }

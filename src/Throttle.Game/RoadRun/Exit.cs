@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Game.Composition;
-using Throttle.Game.PaintGarage;
+using Throttle.Game.Shared;
 namespace Throttle.Game.RoadRun;
 
 /// <summary>The road run's way out: quit, run again, or take the collected texture to the paint garage.</summary>
@@ -22,7 +22,8 @@ public sealed class Exit : Component
     /// <summary>Takes the road run's texture (by reference) to the paint garage and loads the garage.</summary>
     public void Garage()
     {
-        BrushPaint.paintedTexture = CarController.bloodTexture;
+        var handover = PaintHandover.Of(Runtime);
+        handover.paintedTexture = handover.bloodTexture;
         Scenes.Load(PaintGarageScene);
     }
 }

@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using Throttle.Game.Ride;
+using Throttle.Game.Menu;
 using Throttle.Game.Shared;
 namespace Throttle.Game.RoadRun;
 
@@ -30,7 +30,7 @@ public static partial class RoadRunScene
             new Rect(240, 668, 800, 36), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         car.GameUI = game;
-        car.GameOverUI = BuildGameOver(canvas);
+        car.GameOverUI = BuildGameOver(runtime, canvas);
     }
 
     static Image Bar(SceneObject parent, string name, Rect box, Color fill, float amount)
@@ -46,7 +46,7 @@ public static partial class RoadRunScene
     /// The game-over screen: a panel on the right whose backdrop alpha the car raises step by step (the
     /// rest of the panel follows it in), leaving the view of the car from above in the clear.
     /// </summary>
-    static SceneObject BuildGameOver(SceneObject canvas)
+    static SceneObject BuildGameOver(GameRuntime runtime, SceneObject canvas)
     {
         var over = UiFactory.Node(canvas, "GameOverUI");
         var panel = UiFactory.Panel(over, "Panel", new Rect(800, 110, 440, 520), UiTheme.Panel.WithAlpha(0f)).SceneObject;
@@ -60,7 +60,10 @@ public static partial class RoadRunScene
         var exit = panel.Add<Exit>();
         var retry = UiFactory.Button(panel, "Retry", "再来一次", new Rect(40, 214, 360, 72), exit.RetryGame);
         UiFactory.Button(panel, "Garage", "回喷漆车库", new Rect(40, 300, 360, 72), exit.Garage, primary: false);
-        UiFactory.Button(panel, "Quit", "退出游戏", new Rect(40, 386, 360, 72), exit.ExitGame, primary: false);
+        // Quitting from the end of a run asks first: the button sits right under the other two.
+        var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
+        var quit = panel.Add<QuitPrompt>(q => { q.prompt = prompt; q.quit = exit.ExitGame; });
+        UiFactory.Button(panel, "Quit", "退出游戏", new Rect(40, 386, 360, 72), quit.Ask, primary: false);
         over.Add<MenuFocus>(m => m.first = retry);
         over.SetActive(false);
         return over;

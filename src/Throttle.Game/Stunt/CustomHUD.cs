@@ -44,5 +44,7 @@ public sealed class CustomHUD : Component
         // wrecked engine would otherwise leave the car dead for the rest of the session.
         if (player.SceneObject.Get<RigidBody>() is { } rb) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
         if (player.SceneObject.GetInChildren<Kits.Vehicles.Motor>() is { } engine) engine.health = 1f;
+        // Put back, not thrown: the drop onto the point is no jump, and what was under way is dropped.
+        player.SceneObject.Get<StuntDetect>()?.Placed();
     }
 }

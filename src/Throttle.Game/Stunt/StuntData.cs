@@ -9,6 +9,9 @@ public sealed class StuntData : Component
     public Label? stuntNameText;
     public Label? stuntTimeText;
 
+    /// <summary>Counts the lines shown, so a look can tell a repeated stunt from one left standing.</summary>
+    public int Shown { get; private set; }
+
     protected override void OnCreate()
     {
         stuntNameText ??= SceneObject.FindChild("StuntNameText")?.Get<Label>();
@@ -20,5 +23,6 @@ public sealed class StuntData : Component
     {
         if (stuntNameText != null) stuntNameText.Text = _name ?? "";
         if (stuntTimeText != null) stuntTimeText.Text = _time ?? "";
+        Shown++;
     }
 }

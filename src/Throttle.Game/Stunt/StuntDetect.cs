@@ -58,18 +58,32 @@ public sealed class StuntDetect : Component
     }
 
     Vector3 _lastPosition;
+    float _settling = -1f;
+
+    /// <summary>Time a car put somewhere must stand on something before its stunts count again, seconds.</summary>
+    public const float SettleTime = 0.4f;
 
     /// <summary>
-    /// A car put somewhere else (a reset, a lift) has not jumped there: the airtime, the flips and the
-    /// take-off point start over from where it now is.
+    /// The car has been put somewhere (a reset): the stunts under way are dropped uncredited, and
+    /// nothing counts until it has stood on something for <see cref="SettleTime"/>, so the drop onto
+    /// the point and the bounce after it are not jumps.
     /// </summary>
-    void ForgetTeleport()
+    public void Placed()
     {
-        var p = tr!.Position;
-        float reach = (vp!.SpeedMagnitude + 10f) * Time.DeltaTime * 2f + 0.5f;
-        bool moved = Vector3.DistanceSquared(p, _lastPosition) > reach * reach;
+        _settling = 0f;
+        StartOver(tr?.Position ?? Transform.Position);
+        drifting = false;
+        driftDist = driftScore = endDriftTime = 0f;
+        driftString = "";
+        stuntString = "";
+    }
+
+    /// <summary>True while no wheel touches the ground and the body lies on nothing.</summary>
+    public bool Airborne => vp != null && vp.GroundedWheels == 0 && !vp.BodySupported;
+
+    void StartOver(Vector3 p)
+    {
         _lastPosition = p;
-        if (!moved) return;
         jumpStart = p;
         jumpDist = jumpTime = 0f;
         jumpString = "";
@@ -78,10 +92,35 @@ public sealed class StuntDetect : Component
         flipString = "";
     }
 
+    /// <summary>
+    /// A car moved farther in one step than it could drive (a lift, a test's hand) has not jumped
+    /// there: the airtime, the flips and the take-off point start over from where it now is.
+    /// </summary>
+    void NoticeTeleport()
+    {
+        var p = tr!.Position;
+        float reach = (vp!.SpeedMagnitude + 10f) * Time.DeltaTime * 2f + 0.5f;
+        bool moved = Vector3.DistanceSquared(p, _lastPosition) > reach * reach;
+        _lastPosition = p;
+        if (moved) StartOver(p);
+    }
+
+    /// <summary>True while a placed car has not yet stood long enough; it keeps the take-off point on it.</summary>
+    bool Settling()
+    {
+        if (_settling < 0f) return false;
+        _settling = Airborne ? 0f : _settling + Time.DeltaTime;
+        StartOver(tr!.Position);
+        if (_settling < SettleTime) return true;
+        _settling = -1f;
+        return false;
+    }
+
     protected override void OnPhysicsStep()
     {
         if (vp == null || tr == null) return;
-        ForgetTeleport();
+        NoticeTeleport();
+        if (Settling()) return;
         bool crashing = vp.Crashing;
 
         if (detectDrift && !crashing) DetectDrift();
@@ -138,7 +177,7 @@ public sealed class StuntDetect : Component
     {
         float ts = Time.TimeScale, f = TimeKeeper.invFixedTimeFactor;
         var v = vp!;
-        if (v.GroundedWheels != 0)
+        if (!Airborne)
         {
             score += (jumpDist + jumpTime) * StuntManager.jumpScoreRateStatic;
             if (engine != null) engine.boost += (jumpDist + jumpTime) * StuntManager.jumpBoostAddStatic * ts * 0.01f * f;
@@ -158,7 +197,7 @@ public sealed class StuntDetect : Component
     public void DetectFlips()
     {
         var v = vp!;
-        if (v.GroundedWheels == 0)
+        if (Airborne)
         {
             var local = v.LocalAngularVelocity;
             var a = local.LengthSquared() > 0f ? Vector3.Normalize(local) : Vector3.Zero;

@@ -4,8 +4,9 @@ using Throttle.Engine.Ui;
 namespace Throttle.Game.Stunt;
 
 /// <summary>
-/// The stunt window item's look: a new stunt name shows at once and fully; once the name has stayed
-/// the same for <see cref="holdSeconds"/>, the item fades away.
+/// The stunt window item's look: a stunt line shows at once and fully, for as long as lines keep
+/// coming; <see cref="holdSeconds"/> after the last one, the item fades away. A stunt named as the one
+/// before it shows again like any other.
 /// </summary>
 public sealed class StuntFade : Component
 {
@@ -16,7 +17,7 @@ public sealed class StuntFade : Component
 
     StuntData? _data;
     UiGroup? _group;
-    string _last = "";
+    int _shown;
     float _since = float.MaxValue;
 
     protected override void OnStart()
@@ -30,9 +31,9 @@ public sealed class StuntFade : Component
     {
         if (_data?.stuntNameText == null || _group == null) return;
         string now = _data.stuntNameText.Text;
-        if (now != _last)
+        if (_data.Shown != _shown)
         {
-            _last = now;
+            _shown = _data.Shown;
             _since = 0f;
         }
         _since += Time.UnscaledDeltaTime;

@@ -92,6 +92,7 @@ public static partial class StuntScene
             m.bot = spawns;
             m.spawnRobotTrans = arena.BotSpawns;
         });
+        canvas.Add<SpawnPlaces>(p => p.menu = menu);
         UiFactory.Button(spawns, "SpawnBot", "机器人", new Rect(0, 0, 150, 64), menu.SpawnBot, primary: false);
         UiFactory.Button(spawns, "SpawnChase", "追逐车", new Rect(0, 74, 150, 64), () => menu.StartRoutine(menu.SpawnChaseVehicle()), primary: false);
 

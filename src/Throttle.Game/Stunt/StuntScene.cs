@@ -79,6 +79,7 @@ public static partial class StuntScene
         for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
 
         var toast = BuildHud(runtime, follow, arena);
+        runtime.CreateObject("ChaseCatch").Add<ChaseCatch>(c => c.toast = toast);
         // A greeting when the arena opens, as a toast that fades by itself.
         var welcome = new EventList();
         welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Physics;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Vehicles;
 using Throttle.Game.Shared;
@@ -166,11 +167,54 @@ public sealed class VehicleMenu : Component, IRunScore
         yield return Wait.Seconds(3f);
     }
 
+    /// <summary>Clear radius a spawned car needs round its place, metres.</summary>
+    public float spawnClearance = 3f;
+
     void Spawn(Vector3 at)
     {
         var dir = spawnRot.LengthSquared() > 1e-8f ? Vector3.Normalize(spawnRot) : Vector3.UnitZ;
         var rot = Transform.LookRotation(dir, VehicleGlobals.worldUpDir);
-        if (Runtime.Templates.Spawn(chaseVehicleDamage, at, rot) == null)
+        // A car dropped onto another stands on it; a taken place moves aside to the nearest free ground.
+        if (FreeGround(at) is not { } place)
+        {
+            Log.Info("VehicleMenu: no free ground near " + at.ToString());
+            return;
+        }
+        if (Runtime.Templates.Spawn(chaseVehicleDamage, place, rot) == null)
             Log.Warning("VehicleMenu: no car template \"" + chaseVehicleDamage + "\"");
+    }
+
+    readonly List<Collider> _overlap = new();
+
+    /// <summary>The place itself when it is free flat ground, else the nearest free spot on rings round it; null when none is.</summary>
+    public Vector3? FreeGround(Vector3 at)
+    {
+        if (GroundAt(at) is { } here) return here;
+        for (int ring = 1; ring <= 4; ring++)
+        {
+            float r = ring * spawnClearance * 2f;
+            int n = 6 * ring;
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.PI * 2f / n;
+                if (GroundAt(at + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r)) is { } p) return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The ground under a point when it is flat and nothing stands within the clearance above it.</summary>
+    Vector3? GroundAt(Vector3 at)
+    {
+        var physics = this.Physics();
+        const float above = 40f;
+        if (!physics.Raycast(at + new Vector3(0f, above, 0f), -Vector3.UnitY, out var hit, above * 2f)) return null;
+        // On a car or a ramp is not on the ground.
+        if (hit.RigidBody != null && !hit.RigidBody.IsKinematic) return null;
+        if (hit.Normal.Y < 0.95f) return null;
+        float r = spawnClearance;
+        _overlap.Clear();
+        physics.OverlapSphere(hit.Point + new Vector3(0f, r + 0.25f, 0f), r, _overlap);
+        return _overlap.Count == 0 ? hit.Point : null;
     }
 }

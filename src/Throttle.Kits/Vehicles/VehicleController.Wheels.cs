@@ -102,7 +102,11 @@ public sealed partial class VehicleController
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
-            if (w.IsGrounded && w.Load > 0f) rb.AddForceAtPosition(up * (w.Load * dt), w.ContactPoint, ForceMode.Impulse);
+            if (!w.IsGrounded || w.Load <= 0f) continue;
+            rb.AddForceAtPosition(up * (w.Load * dt), w.ContactPoint, ForceMode.Impulse);
+            // What the wheel stands on, when it moves, takes the same push down.
+            if (w.GroundCollider?.AttachedRigidBody is { } under && under != rb && !under.IsKinematic)
+                under.AddForceAtPosition(-up * (w.Load * dt), w.ContactPoint, ForceMode.Impulse);
         }
 
         // The drive's total force, split over the driven wheels on the ground.
@@ -232,6 +236,9 @@ public sealed partial class VehicleController
             {
                 var h = _hits[i];
                 if (h.RigidBody != null && h.RigidBody == Body) continue;
+                // Tyres do not stand on other cars: two cars inside each other would lift each other
+                // without end; their bodies collide instead, and the solver pushes them apart.
+                if (h.RigidBody != null && !h.RigidBody.IsKinematic && h.RigidBody.SceneObject.Get<VehicleController>() != null) continue;
                 float len = h.Distance - depth;
                 if (len < springLen) { springLen = len; best = h; found = true; }
                 break;

@@ -139,6 +139,11 @@ public sealed partial class VehicleController : Component
     public int GroundedWheels { get; private set; }
     /// <summary>True for a while after a hard impact.</summary>
     public bool Crashing => _crashTimer > 0f;
+    /// <summary>
+    /// True while the body itself rests on something below it (on its roof, its side, or bottomed out):
+    /// a car lying on a surface is not in the air, whatever its wheels touch.
+    /// </summary>
+    public bool BodySupported => _steps - _supportedAt <= 1;
     /// <summary>True when the drive is a hover drive (the car floats on its pads).</summary>
     public bool Hover { get; internal set; }
     /// <summary>Velocity in the car's own frame (x right, y up, z forward), m/s.</summary>
@@ -158,6 +163,8 @@ public sealed partial class VehicleController : Component
     readonly List<RaycastHit> _hits = new();
     float _crashTimer;
     Vector3 _stepVelocity;
+    // Physics steps taken, and the step in which the body last lay on something.
+    int _steps, _supportedAt = -10;
 
     static float Clamp(float v, float lo, float hi) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : 0f;
 
@@ -201,6 +208,7 @@ public sealed partial class VehicleController : Component
         if (Body == null || !Body.IsAlive || Body.IsKinematic) return;
         float dt = Time.DeltaTime;
         if (_crashTimer > 0f) _crashTimer = MathF.Max(0f, _crashTimer - dt);
+        _steps++;
         ReadMotion();
         Step(dt);
     }
@@ -216,9 +224,19 @@ public sealed partial class VehicleController : Component
         _stepVelocity = rb.Velocity;
     }
 
+    /// <summary>Counts the touch as support when it pushes the body up from below.</summary>
+    void NoteSupport(Contact contact)
+    {
+        if (Vector3.Dot(contact.Normal, VehicleGlobals.worldUpDir) > 0.5f) _supportedAt = _steps;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnContactStay(Contact contact) => NoteSupport(contact);
+
     /// <inheritdoc/>
     protected override void OnContactBegin(Contact contact)
     {
+        NoteSupport(contact);
         // The body bottoming out on a landing is the suspension's job, not a crash. Contacts report the
         // velocity after the solver, so the speed lost along the normal in this step measures the hit.
         float lost = Body != null ? MathF.Abs(Vector3.Dot(_stepVelocity - Body.Velocity, contact.Normal)) : 0f;

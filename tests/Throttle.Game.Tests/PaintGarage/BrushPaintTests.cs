@@ -3,6 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Rendering;
 using Throttle.Game.PaintGarage;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class BrushPaintTests
@@ -13,7 +14,7 @@ public class BrushPaintTests
     public void The_first_visit_shows_the_targets_own_texture_and_prepares_it_with_an_invisible_stamp()
     {
         using var rig = new BrushRig();
-        Assert.Null(BrushPaint.paintedTexture);
+        Assert.Null(PaintHandover.Of(rig.H.Runtime).paintedTexture);
         Assert.Equal(0, BrushRig.Changed(rig.Texture, Base).Count);
         var container = rig.Board.Get<DecalRestoreContainer>();
         Assert.NotNull(container);

@@ -7,6 +7,7 @@ using Throttle.Game.Tests.RoadRun;
 using Throttle.Game.Composition;
 using Throttle.Game.PaintGarage;
 using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Tests.PaintGarage;
 
 public class HandOverTests
@@ -56,16 +57,16 @@ public class HandOverTests
 
         h.Input.SetPointer(new Vector2(90f, h.Runtime.Screen.Height - 470f));
         Click(h);
-        Assert.Same(garagePaint, BrushPaint.paintedTexture);
-        var baseline = BrushPaint.textureByProperty;
+        Assert.Same(garagePaint, PaintHandover.Of(h.Runtime).paintedTexture);
+        var baseline = PaintHandover.Of(h.Runtime).textureByProperty;
         Assert.NotNull(baseline);
         h.Step(2);
         Assert.Equal(RoadRunScene.Name, h.Scenes.ActiveSceneName);
 
-        // The road run's car wears the garage paint.
+        // The road run's car wears the garage paint, on a copy of its own that the run splashes.
         var run = h.Runtime.FindFirst<CarController>()!;
-        Assert.Same(garagePaint, run.renderer!.Material.MainTexture);
-        Assert.Equal("Painted", garagePaint.Name);
+        Assert.Equal(garagePaint.Pixels, run.renderer!.Material.MainTexture!.Pixels);
+        Assert.Equal("Painted", run.renderer.Material.MainTexture.Name);
         var pin = h.Create("Pin").Add<SpeedPin>(p => { p.car = run; p.speed = 40f; });
         var bear = h.Templates.Spawn(RoadRunScene.BearTemplate, run.Transform.Position + new Vector3(6f, 0f, 0f), Quaternion.Identity)!;
         Assert.True(h.RunUntil(() => !bear.IsAlive, 3f));
@@ -74,7 +75,7 @@ public class HandOverTests
         run.hp = 0f;
         Assert.True(h.RunUntil(() => CarController.gameOver, 1f));
         h.Step();
-        var blood = CarController.bloodTexture;
+        var blood = PaintHandover.Of(h.Runtime).bloodTexture;
         int splashed = Differing(blood!, baked);
         Assert.True(splashed > 1000, "the bear left no splash");
         Assert.Same(run.renderer.Material.MainTexture, blood);
@@ -84,7 +85,7 @@ public class HandOverTests
         // Back in the garage: the splashed texture is on the car, and erasing goes back to the paint
         // saved when the run started, not to a clean car.
         Assert.Equal(PaintGarageScene.Name, h.Scenes.ActiveSceneName);
-        Assert.Same(blood, BrushPaint.paintedTexture);
+        Assert.Same(blood, PaintHandover.Of(h.Runtime).paintedTexture);
         var back = CarPaint(h);
         Assert.Same(blood, back);
         Assert.Equal("Worked", back.Name);
@@ -108,11 +109,11 @@ public class HandOverTests
     public void Garage_with_no_road_run_texture_hands_over_nothing_and_the_garage_shows_the_cars_own_paint()
     {
         using var h = Start(RoadRunScene.Name);
-        Assert.Null(CarController.bloodTexture);
+        Assert.Null(PaintHandover.Of(h.Runtime).bloodTexture);
         h.Runtime.Find("HUD")!.FindChild("GameOverUI/Panel/Garage")!.Get<Button>()!.OnClick.Invoke();
         h.Step(2);
         Assert.Equal(PaintGarageScene.Name, h.Scenes.ActiveSceneName);
-        Assert.Null(BrushPaint.paintedTexture);
+        Assert.Null(PaintHandover.Of(h.Runtime).paintedTexture);
         Assert.Equal("CarPaint", CarPaint(h).Name);
     }
 }

@@ -125,6 +125,6 @@ public class PaintGarageSceneTests
         Tap(h, Key.Enter);
         h.Step();
         Assert.Equal(RoadRunScene.Name, h.Scenes.ActiveSceneName);
-        Assert.NotNull(BrushPaint.paintedTexture);
+        Assert.NotNull(PaintHandover.Of(h.Runtime).paintedTexture);
     }
 }

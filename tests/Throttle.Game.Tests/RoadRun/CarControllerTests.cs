@@ -83,7 +83,7 @@ public class CarControllerTests
         Assert.Equal(5, rig.H.Runtime.Roots.Count(o => o.Name == RoadRunScene.ObstacleBurstTemplate + "(Clone)"));
         Assert.False(rig.Car.GameUI!.ActiveSelf);
         Assert.True(rig.Car.GameOverUI!.ActiveSelf);
-        Assert.Same(rig.Car.renderer!.Material.MainTexture, CarController.bloodTexture);
+        Assert.Same(rig.Car.renderer!.Material.MainTexture, PaintHandover.Of(rig.H.Runtime).bloodTexture);
 
         // The screen fades in by 0.005 a step and the sound out by 0.01; hits no longer count.
         var backdrop = rig.Car.GameOverUI.GetInChildren<Image>(includeInactive: true)!;
