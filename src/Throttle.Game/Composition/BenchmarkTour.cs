@@ -69,7 +69,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
             if (runtime.Scenes.Exists(stage.Scene)) tour._stages.Add(stage);
         Replays.SetPaused(runtime, true);
         // The tour plays on a copy: nothing it does reaches the player's save, even if the game is killed mid-tour.
-        tour._saved = new TourKeepsake(runtime.Settings);
+        tour._saved = new TourKeepsake(runtime);
         runtime.Log.Info($"benchmark: {tour._stages.Count} scenes, {tour.frames} frames each");
         tour.Next();
         return tour;

@@ -1,8 +1,8 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Economy;
-using Throttle.Game.PaintGarage;
 using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Composition;
 
@@ -15,21 +15,23 @@ namespace Throttle.Game.Composition;
 internal sealed class TourKeepsake
 {
     readonly StoredSettings _settings;
+    readonly PaintHandover _handover;
     readonly Texture? _painted, _blood;
     readonly bool _sameTexture;
     readonly List<Dictionary<string, Texture>>? _baseline;
     readonly int _score, _currency;
     readonly bool _gameOver;
 
-    public TourKeepsake(StoredSettings settings)
+    public TourKeepsake(GameRuntime runtime)
     {
-        _settings = settings;
-        settings.BeginSandbox();
-        _painted = BrushPaint.paintedTexture?.Clone(BrushPaint.paintedTexture.Name);
+        _settings = runtime.Settings;
+        _handover = PaintHandover.Of(runtime);
+        _settings.BeginSandbox();
+        _painted = _handover.paintedTexture?.Clone(_handover.paintedTexture.Name);
         // The road run hands the garage the very texture it splashed: keep them one if they were one.
-        _sameTexture = CarController.bloodTexture != null && ReferenceEquals(CarController.bloodTexture, BrushPaint.paintedTexture);
-        _blood = _sameTexture ? _painted : CarController.bloodTexture?.Clone(CarController.bloodTexture.Name);
-        _baseline = BrushPaint.textureByProperty?.Select(m => m.ToDictionary(p => p.Key, p => p.Value.Clone(p.Value.Name))).ToList();
+        _sameTexture = _handover.bloodTexture != null && ReferenceEquals(_handover.bloodTexture, _handover.paintedTexture);
+        _blood = _sameTexture ? _painted : _handover.bloodTexture?.Clone(_handover.bloodTexture.Name);
+        _baseline = _handover.textureByProperty?.Select(m => m.ToDictionary(p => p.Key, p => p.Value.Clone(p.Value.Name))).ToList();
         _score = CarController.score;
         _gameOver = CarController.gameOver;
         _currency = PlayerData.currency;
@@ -39,9 +41,9 @@ internal sealed class TourKeepsake
     public void Restore()
     {
         _settings.EndSandbox();
-        BrushPaint.paintedTexture = _painted;
-        CarController.bloodTexture = _blood;
-        BrushPaint.textureByProperty = _baseline;
+        _handover.paintedTexture = _painted;
+        _handover.bloodTexture = _blood;
+        _handover.textureByProperty = _baseline;
         CarController.score = _score;
         CarController.gameOver = _gameOver;
         PlayerData.currency = _currency;

@@ -5,7 +5,7 @@ using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Tests.Support;
 using Throttle.Game.Composition;
-using Throttle.Game.PaintGarage;
+using Throttle.Game.Shared;
 using Xunit.Abstractions;
 
 namespace Throttle.Game.Tests.Benchmark;
@@ -94,15 +94,16 @@ public sealed class BenchmarkKillTests(ITestOutputHelper output) : IDisposable
             using var h = new GameHarness();
             SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
             var paint = new Texture(8, 8, new Color(0.2f, 0.4f, 0.9f), "Painted");
-            BrushPaint.paintedTexture = paint;
+            PaintHandover.Of(h.Runtime).paintedTexture = paint;
             var pixels = paint.GetPixels32();
             var tour = BenchmarkTour.Start(h.Runtime, 20);
             // The paint garage and the road run take the paint in and paint over it.
             for (int i = 0; i < 3000 && !tour.Done && (finish || h.Runtime.Scenes.ActiveSceneName != "Draw"); i++) h.Step();
             if (!finish) h.Runtime.Destroy(tour.SceneObject);
             h.Step();
-            Assert.NotNull(BrushPaint.paintedTexture);
-            Assert.Equal(pixels, BrushPaint.paintedTexture!.GetPixels32());
+            var back = PaintHandover.Of(h.Runtime).paintedTexture;
+            Assert.NotNull(back);
+            Assert.Equal(pixels, back!.GetPixels32());
         }
     }
 }
