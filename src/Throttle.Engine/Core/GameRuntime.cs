@@ -136,6 +136,7 @@ public sealed partial class GameRuntime : IDisposable
 
         // 1. Input edges, then messages queued for named receivers, then systems that turn input into events (UI).
         Input.BeginFrame(Time.UnscaledDeltaTime);
+        _actions?.BeginFrame();
         DeliverMessages();
         for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyFrame();
 

@@ -28,7 +28,8 @@ public sealed class ActionMap
     readonly List<InputAction> _actions = new();
     readonly Dictionary<string, InputAction> _byId = new(StringComparer.Ordinal);
     readonly Dictionary<string, InputBinding[]> _current = new(StringComparer.Ordinal);
-    readonly Dictionary<(string, string), (long Frame, float Value)> _smoothed = new();
+    readonly Dictionary<(string, string), EasedPair> _smoothed = new();
+    readonly List<EasedPair> _eased = new();
     readonly HashSet<(string, string)> _linked = new();
 
     /// <summary>A map reading <paramref name="input"/> and storing into <paramref name="settings"/>.</summary>
@@ -111,30 +112,59 @@ public sealed class ActionMap
 
     /// <summary>
     /// <see cref="Axis"/> eased as a steering wheel is: towards the target at the input's sensitivity,
-    /// back to 0 at its gravity, snapping through 0 on a reversal. Advances once per frame however often
-    /// it is read.
+    /// back to 0 at its gravity, snapping through 0 on a reversal. A pair read once goes on easing at
+    /// the start of every frame, by that frame's real length, whether or not it is read again (in a
+    /// frame, in a physics step, or not at all), so it eases alike at any frame rate; every read in a
+    /// frame sees that frame's value.
     /// </summary>
     public float SmoothedAxis(string negativeId, string positiveId)
     {
-        float target = Axis(negativeId, positiveId);
-        if (_time == null) return target;
-        long frame = _time.FrameCount;
+        if (_time == null) return Axis(negativeId, positiveId);
         var key = (negativeId, positiveId);
-        if (_smoothed.TryGetValue(key, out var s) && s.Frame == frame) return s.Value;
-        float cur = s.Frame == frame - 1 ? s.Value : 0f;
-        float dt = _time.UnscaledDeltaTime;
+        if (!_smoothed.TryGetValue(key, out var pair))
+        {
+            // First read: it starts from rest and takes this frame's step at once.
+            pair = new EasedPair(negativeId, positiveId);
+            _smoothed[key] = pair;
+            _eased.Add(pair);
+            Ease(pair);
+        }
+        return pair.Value;
+    }
+
+    /// <summary>The frame's start: every eased pair takes one step (the runtime calls it after the input's own).</summary>
+    internal void BeginFrame()
+    {
+        if (_time == null) return;
+        for (int i = 0; i < _eased.Count; i++) Ease(_eased[i]);
+    }
+
+    void Ease(EasedPair pair)
+    {
+        float target = Axis(pair.Negative, pair.Positive);
+        float cur = pair.Value;
+        float dt = _time!.UnscaledDeltaTime;
         if (MathF.Abs(target) > 1e-4f)
         {
             if (cur != 0f && MathF.Sign(target) != MathF.Sign(cur)) cur = 0f;
             cur = MoveTowards(cur, target, _input.AxisSensitivity * dt);
         }
         else cur = MoveTowards(cur, 0f, _input.AxisGravity * dt);
-        _smoothed[key] = (frame, cur);
-        return cur;
+        pair.Value = cur;
     }
 
-    /// <summary>Puts every eased pair back at rest (a recorded run starts from here).</summary>
-    public void ResetSmoothing() => _smoothed.Clear();
+    /// <summary>Forgets every eased pair, so each starts from rest when next read (a recorded run starts from here).</summary>
+    public void ResetSmoothing()
+    {
+        _smoothed.Clear();
+        _eased.Clear();
+    }
+
+    sealed class EasedPair(string negative, string positive)
+    {
+        public readonly string Negative = negative, Positive = positive;
+        public float Value;
+    }
 
     static float MoveTowards(float cur, float target, float maxDelta) =>
         MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;

@@ -14,9 +14,8 @@ public sealed partial class Input
     internal void CaptureRaw(RawInputFrame frame, RawInputFrame? previous = null)
     {
         frame.Keys = Mask(_rawKeys);
-        frame.Taps = default;
-        foreach (int k in _tapQueue) frame.Taps = frame.Taps.With(k);
-        frame.Buttons = (byte)((_rawButtons[0] ? 1 : 0) | (_rawButtons[1] ? 2 : 0) | (_rawButtons[2] ? 4 : 0));
+        frame.Taps = Mask(_latched);
+        frame.Buttons = (byte)(Bits(_rawButtons) | Bits(_latchedButtons) << RawInputFrame.TappedButtonShift);
         frame.Pointer = _rawPointer;
         frame.Wheel = _rawWheel;
         frame.Acceleration = _rawAccel;
@@ -47,10 +46,12 @@ public sealed partial class Input
     internal void ApplyRaw(RawInputFrame frame)
     {
         for (int i = 0; i < KeyCount; i++) _rawKeys[i] = frame.Keys.Has(i);
-        _tapQueue.Clear();
-        for (int i = 0; i < KeyCount; i++)
-            if (frame.Taps.Has(i)) _tapQueue.Add(i);
-        for (int i = 0; i < 3; i++) _rawButtons[i] = (frame.Buttons & (1 << i)) != 0;
+        for (int i = 0; i < KeyCount; i++) _latched[i] = frame.Taps.Has(i);
+        for (int i = 0; i < 3; i++)
+        {
+            _rawButtons[i] = (frame.Buttons & (1 << i)) != 0;
+            _latchedButtons[i] = (frame.Buttons & (1 << (i + RawInputFrame.TappedButtonShift))) != 0;
+        }
         _rawPointer = frame.Pointer;
         _rawWheel = frame.Wheel;
         _rawAccel = frame.Acceleration;
@@ -66,8 +67,7 @@ public sealed partial class Input
         var smoothed = new List<(string, float)>();
         foreach (var (name, value) in _smoothed) smoothed.Add((name, value));
         smoothed.Sort(static (a, b) => string.CompareOrdinal(a.Item1, b.Item1));
-        return new InputStartState(Mask(_held),
-            (byte)((_buttons[0] ? 1 : 0) | (_buttons[1] ? 2 : 0) | (_buttons[2] ? 4 : 0)),
+        return new InputStartState(Mask(_held), (byte)Bits(_buttons),
             _pointer, _first, smoothed);
     }
 
@@ -80,6 +80,8 @@ public sealed partial class Input
         _smoothed.Clear();
         foreach (var (name, value) in start.Smoothed) _smoothed[name] = value;
     }
+
+    static int Bits(bool[] buttons) => (buttons[0] ? 1 : 0) | (buttons[1] ? 2 : 0) | (buttons[2] ? 4 : 0);
 
     static KeyMask Mask(bool[] keys)
     {

@@ -184,6 +184,15 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// Input state of the current frame. The host (or a test) writes raw state through the Set methods
 /// before a frame; the frame turns it into pressed, held and released edges.
 /// Pointer positions are screen pixels with the origin at the bottom-left.
+/// <para>
+/// The time contract: this state (keys, buttons, axes, eased axes, pointer) advances once per frame,
+/// at the frame's start, whether or not anything reads it; code in physics steps reads the values of
+/// the frame the step runs in. Eased axes move by the frame's real length, never by a count of frames,
+/// so they ease alike at 30 and at 240 fps. <see cref="PointerDelta"/> is a distance moved this frame:
+/// turn it into an angle or a distance directly, never multiply it by a frame time. A key or button
+/// pressed and released between two frames is still seen: held (pressed) in the next frame and
+/// released in the one after.
+/// </para>
 /// </summary>
 public sealed partial class Input
 {
@@ -191,7 +200,10 @@ public sealed partial class Input
     readonly bool[] _rawKeys = new bool[KeyCount];
     readonly bool[] _held = new bool[KeyCount];
     readonly bool[] _prev = new bool[KeyCount];
+    // Pressed since the last frame began, even if let go again before it: such a press still counts.
+    readonly bool[] _latched = new bool[KeyCount];
     readonly bool[] _rawButtons = new bool[3];
+    readonly bool[] _latchedButtons = new bool[3];
     readonly bool[] _buttons = new bool[3];
     readonly bool[] _prevButtons = new bool[3];
     readonly Dictionary<string, float> _rawAxes = new(StringComparer.Ordinal);
@@ -199,7 +211,6 @@ public sealed partial class Input
     readonly Dictionary<string, VirtualAxis> _virtual = new(StringComparer.Ordinal);
     readonly List<Touch> _rawTouches = new();
     readonly List<Touch> _touches = new();
-    readonly List<int> _tapQueue = new();
     Vector2 _rawPointer, _pointer, _prevPointer;
     float _rawWheel, _wheel;
     Vector3 _rawAccel = new(0, 0, -1), _accel = new(0, 0, -1);
@@ -214,26 +225,48 @@ public sealed partial class Input
 
     // ------------------------------------------------------------ raw state (host and tests)
 
-    /// <summary>Host side: whether <paramref name="key"/> is held now.</summary>
-    public void SetKey(Key key, bool held) => _rawKeys[(int)key] = held;
+    /// <summary>
+    /// Host side: whether <paramref name="key"/> is held now. A key set held and then let go before the
+    /// next frame is seen held in that frame and released in the one after.
+    /// </summary>
+    public void SetKey(Key key, bool held)
+    {
+        int k = (int)key;
+        if (held && !_rawKeys[k]) _latched[k] = true;
+        _rawKeys[k] = held;
+    }
 
     /// <summary>Whether the host reports <paramref name="key"/> held right now, before this frame reads it.</summary>
     public bool IsRawKeyHeld(Key key) => _rawKeys[(int)key];
 
-    /// <summary>Holds the key for exactly one frame (pressed and, the next frame, released).</summary>
+    /// <summary>
+    /// A press of <paramref name="key"/> that began and ended since the last frame: the next frame sees
+    /// it held (pressed), the one after released.
+    /// </summary>
     public void Tap(Key key)
     {
-        _rawKeys[(int)key] = true;
-        _tapQueue.Add((int)key);
+        _latched[(int)key] = true;
+        _rawKeys[(int)key] = false;
     }
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public void SetPointer(Vector2 position) => _rawPointer = position;
 
     /// <summary>Host side: whether pointer button <paramref name="button"/> (0 left, 1 right, 2 middle) is held now.</summary>
+    /// <remarks>As with keys, a press let go again before the next frame still counts for one frame.</remarks>
     public void SetPointerButton(int button, bool held)
     {
-        if ((uint)button < 3) _rawButtons[button] = held;
+        if ((uint)button >= 3) return;
+        if (held && !_rawButtons[button]) _latchedButtons[button] = true;
+        _rawButtons[button] = held;
+    }
+
+    /// <summary>A click of pointer button <paramref name="button"/> that began and ended since the last frame.</summary>
+    public void TapPointerButton(int button)
+    {
+        if ((uint)button >= 3) return;
+        _latchedButtons[button] = true;
+        _rawButtons[button] = false;
     }
 
     /// <summary>Host side: adds wheel notches turned since the last frame.</summary>
@@ -258,14 +291,14 @@ public sealed partial class Input
         for (int i = 0; i < KeyCount; i++)
         {
             _prev[i] = _held[i];
-            _held[i] = _rawKeys[i];
+            _held[i] = _rawKeys[i] || _latched[i];
+            _latched[i] = false;
         }
-        foreach (var k in _tapQueue) _rawKeys[k] = false;
-        _tapQueue.Clear();
         for (int i = 0; i < 3; i++)
         {
             _prevButtons[i] = _buttons[i];
-            _buttons[i] = _rawButtons[i];
+            _buttons[i] = _rawButtons[i] || _latchedButtons[i];
+            _latchedButtons[i] = false;
         }
         _prevPointer = _first ? _rawPointer : _pointer;
         _pointer = _rawPointer;
@@ -314,7 +347,10 @@ public sealed partial class Input
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition => _pointer;
 
-    /// <summary>Pointer movement since the last frame (0 on the first frame).</summary>
+    /// <summary>
+    /// Pointer movement since the last frame, in pixels (0 on the first frame): a distance, so a drag
+    /// turns a view by the same angle however many frames it is split into.
+    /// </summary>
     public Vector2 PointerDelta => _pointer - _prevPointer;
 
     /// <summary>Wheel steps this frame (positive away from the user).</summary>

@@ -24,11 +24,17 @@ public sealed class RawInputFrame
     /// <summary>Keys held.</summary>
     public KeyMask Keys { get; set; }
 
-    /// <summary>Keys tapped for exactly this frame.</summary>
+    /// <summary>Keys pressed since the frame before, held or not by now: each counts as held for this frame.</summary>
     public KeyMask Taps { get; set; }
 
-    /// <summary>Pointer buttons held, bit 0 left, 1 right, 2 middle.</summary>
+    /// <summary>
+    /// Pointer buttons held, bit 0 left, 1 right, 2 middle; the same three bits from
+    /// <see cref="TappedButtonShift"/> on for buttons pressed since the frame before (a quick click).
+    /// </summary>
     public byte Buttons { get; set; }
+
+    /// <summary>Where the pressed-since-last-frame bits start in <see cref="Buttons"/>.</summary>
+    public const int TappedButtonShift = 3;
 
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public Vector2 Pointer { get; set; }

@@ -3,6 +3,14 @@ namespace Throttle.Engine;
 /// <summary>
 /// The game clock: scaled and real time, the frame's delta and the fixed physics step. Scaled time
 /// stops at a time scale of 0; real time goes on.
+/// <para>
+/// The time contract, which keeps the game playing the same at 30, 60, 144 and 240 fps: easing,
+/// fades, timers, camera smoothing and UI animation advance by <see cref="DeltaTime"/> (or
+/// <see cref="UnscaledDeltaTime"/>), never by counting frames; rates use frame-rate-free forms
+/// (a step of rate × dt, or 1 − e^(−rate × dt) for an easing). Physics-step code reads the input of
+/// the frame it runs in, which may hold no step, one or several; so it reads held state and values
+/// there, and leaves one-frame edges (a key going down) to frame code, which sees each exactly once.
+/// </para>
 /// </summary>
 public sealed class GameTime
 {
@@ -39,7 +47,7 @@ public sealed class GameTime
 
     internal double RealTimePrecise => _realTime;
 
-    /// <summary>Frames begun since start (the first frame is 1).</summary>
+    /// <summary>Frames begun since start (the first frame is 1); an identity of the frame, not a measure of time.</summary>
     public long FrameCount { get; private set; }
 
     /// <summary>Physics steps taken since start.</summary>

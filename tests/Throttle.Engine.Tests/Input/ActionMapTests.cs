@@ -92,6 +92,32 @@ public class ActionMapTests
         Assert.Equal(-step, map.SmoothedAxis(Left.Id, Right.Id), 4);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_pair_read_only_in_physics_steps_eases_as_fast_at_any_frame_rate(int fps)
+    {
+        // Frames with no physics step in them must still ease the pair (at 144 fps two in three have none).
+        using var h = new GameHarness(frameTime: 1f / fps);
+        h.Runtime.Actions.Register(Left);
+        h.Runtime.Actions.Register(Right);
+        var reader = h.Create("Reader").Add<StepReader>();
+        h.Step();
+        h.Input.SetKey(Key.D, true);
+        h.RunFor(0.2f);
+        float expected = h.Input.AxisSensitivity * 0.2f;
+        // The last step may lie up to one step back.
+        Assert.InRange(reader.Last, expected - 0.08f, expected + 0.01f);
+    }
+
+    sealed class StepReader : Component
+    {
+        public float Last;
+        protected override void OnPhysicsStep() => Last = Actions.SmoothedAxis(Left.Id, Right.Id);
+    }
+
     sealed class ToleranceComparer : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
