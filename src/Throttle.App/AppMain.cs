@@ -3,6 +3,7 @@ using Throttle.Engine.Replay;
 using Throttle.Host;
 using Throttle.Game;
 using Throttle.Game.Composition;
+using Throttle.Game.Shared;
 using Throttle.Game.Platform;
 namespace Throttle.App;
 
@@ -97,6 +98,7 @@ public static class AppMain
         PlatformServices.Install(runtime, options.Game);
 
         Replays.Install(runtime, options.Game, Path.Combine(options.Game.DataDir, Replays.FolderName));
+        PaintHandover.KeepIn(runtime, options.Game.DataDir);
         return (harness, SceneCatalog.Resolve(runtime, sceneArg)!);
     }
 

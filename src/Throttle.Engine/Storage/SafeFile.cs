@@ -123,6 +123,9 @@ public static class SafeFile
         }
     }
 
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> durably (see <see cref="WriteAll"/>); throws the IO error when it cannot.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => WriteAll(path, bytes);
+
     /// <summary>
     /// Puts the complete, flushed file <paramref name="temp"/> in the place of <paramref name="path"/>:
     /// the current file first becomes <paramref name="backupPath"/> too (when given), then the rename,

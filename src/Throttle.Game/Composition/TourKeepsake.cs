@@ -8,9 +8,9 @@ namespace Throttle.Game.Composition;
 
 /// <summary>
 /// What a benchmark tour must hand back untouched: the stored settings are played on in memory only
-/// (nothing the tour earns or spends reaches the player's file, even when the process is killed), and
-/// the paint and run state the paint garage and the road run carry between scenes are copied aside
-/// and put back.
+/// (nothing the tour earns or spends reaches the player's file, even when the process is killed), the
+/// painted car is not written to its file meanwhile, and the paint and run state the paint garage and
+/// the road run carry between scenes are copied aside and put back.
 /// </summary>
 internal sealed class TourKeepsake
 {
@@ -20,13 +20,15 @@ internal sealed class TourKeepsake
     readonly bool _sameTexture;
     readonly List<Dictionary<string, Texture>>? _baseline;
     readonly int _score, _currency;
-    readonly bool _gameOver;
+    readonly bool _gameOver, _wasPaused;
 
     public TourKeepsake(GameRuntime runtime)
     {
         _settings = runtime.Settings;
         _handover = PaintHandover.Of(runtime);
         _settings.BeginSandbox();
+        _wasPaused = _handover.KeepingPaused;
+        _handover.KeepingPaused = true;
         _painted = _handover.paintedTexture?.Clone(_handover.paintedTexture.Name);
         // The road run hands the garage the very texture it splashed: keep them one if they were one.
         _sameTexture = _handover.bloodTexture != null && ReferenceEquals(_handover.bloodTexture, _handover.paintedTexture);
@@ -41,6 +43,7 @@ internal sealed class TourKeepsake
     public void Restore()
     {
         _settings.EndSandbox();
+        _handover.KeepingPaused = _wasPaused;
         _handover.paintedTexture = _painted;
         _handover.bloodTexture = _blood;
         _handover.textureByProperty = _baseline;

@@ -75,6 +75,7 @@ public sealed partial class BrushPaint : Component
     {
         _camera = Get<Camera>();
         var target = TargetRenderer;
+        _targetMaterial = target?.Material;
         var handover = PaintHandover.Of(Runtime);
         if (handover.paintedTexture is { } painted && target != null)
         {
@@ -95,6 +96,12 @@ public sealed partial class BrushPaint : Component
             DecalPainter.Stamp(Obj, Brush.Position, Brush.Rotation, b, new DecalOptions { Size = ProjectorSize * StampScale, Alpha = 0f });
         }
     }
+
+    // However the garage is left (back, start, quit), the car as painted is kept for the next game.
+    // The target's own components may be gone by now: its material is taken at start.
+    protected override void OnDestroy() => PaintHandover.Of(Runtime).Keep(_targetMaterial?.MainTexture);
+
+    Material? _targetMaterial;
 
     MeshRenderer? TargetRenderer => Obj?.Get<MeshRenderer>();
     Texture? SelectedBrush => (uint)BrushInt < (uint)brush.Length ? brush[BrushInt] : null;
@@ -264,6 +271,7 @@ public sealed partial class BrushPaint : Component
     {
         var handover = PaintHandover.Of(Runtime);
         handover.paintedTexture = TargetRenderer?.Material.MainTexture;
+        handover.Keep(handover.paintedTexture);
         if (Obj != null)
         {
             DecalPainter.SaveState(Obj);
