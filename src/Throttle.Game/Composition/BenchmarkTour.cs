@@ -163,7 +163,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         if (!Done)
         {
             Replays.SetPaused(Runtime, false);
-            _saved?.Restore();
+            _saved?.Restore(Runtime.QuitRequested);
             _saved = null;
         }
     }
@@ -173,7 +173,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Done = true;
         ReleaseInput();
         Replays.SetPaused(Runtime, false);
-        _saved?.Restore();
+        _saved?.Restore(quitting: false);
         _saved = null;
         var report = new BenchmarkReport(_done);
         Report = report;

@@ -39,11 +39,15 @@ internal sealed class TourKeepsake
         _currency = PlayerData.currency;
     }
 
-    /// <summary>Puts everything back as it was when the tour began.</summary>
-    public void Restore()
+    /// <summary>
+    /// Puts everything back as it was when the tour began. When the game is <paramref name="quitting"/>
+    /// the painted car's file stays untouched for good: the garage, destroyed after the tour, would
+    /// otherwise keep the paint the tour left on it.
+    /// </summary>
+    public void Restore(bool quitting)
     {
         _settings.EndSandbox();
-        _handover.KeepingPaused = _wasPaused;
+        if (!quitting) _handover.KeepingPaused = _wasPaused;
         _handover.paintedTexture = _painted;
         _handover.bloodTexture = _blood;
         _handover.textureByProperty = _baseline;
