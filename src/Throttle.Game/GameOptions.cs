@@ -36,6 +36,12 @@ public sealed record GameOptions
     /// <summary>Stand-in answers that come back as 0 (from <see cref="Failures"/>).</summary>
     public IReadOnlyList<string> Fail { get; init; } = [];
 
+    /// <summary>Cards the command line can ask the stand-in for in every scene.</summary>
+    public static readonly IReadOnlyList<string> Cards = ["native", "banner", "icon"];
+
+    /// <summary>A card (one of <see cref="Cards"/>) the stand-in shows in every scene as it opens; null for none.</summary>
+    public string? Card { get; init; }
+
     /// <summary>Address of the switch file; null means the loopback service started with the game.</summary>
     public string? SwitchUrl { get; init; }
 

@@ -63,6 +63,9 @@ public sealed class DesktopAdOverlay : Component
 
     internal Action<DesktopAdOverlay>? Closed;
 
+    /// <summary>Closed by the stand-in (its screen went, a newer card took its place), not by the player.</summary>
+    internal bool ClosedByScreen;
+
     /// <summary>Label that shows the seconds left (videos and splash).</summary>
     internal Throttle.Engine.Ui.Label? CountdownLabel;
 

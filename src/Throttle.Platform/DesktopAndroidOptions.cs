@@ -47,6 +47,9 @@ public sealed class DesktopAndroidOptions
     /// <summary>Close videos by themselves when they end (runs with nobody at the controls).</summary>
     public bool AutoCloseVideos { get; set; }
 
+    /// <summary>A card shown in every scene as it opens, as if the scene had asked for it (to see where cards go).</summary>
+    public OverlayKind? CardEveryScene { get; set; }
+
     /// <summary>Seed of the reply-delay jitter, so runs repeat.</summary>
     public int Seed { get; set; } = 7;
 }

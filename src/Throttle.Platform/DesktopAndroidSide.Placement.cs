@@ -28,7 +28,7 @@ public sealed partial class DesktopAndroidSide
             var canvas = overlay.SceneObject.Get<Canvas>();
             if (canvas == null) continue;
             // Controls first; each card placed joins the list, so cards do not stack on each other.
-            keepFree ??= UiSystem.Of(_runtime).ControlRectsBelow(OverlaySortOrder);
+            keepFree ??= UiSystem.Of(_runtime).KeepFreeRectsBelow(OverlaySortOrder);
             float scale = canvas.Scale;
             var area = canvas.LocalRect;
             var shown = card.SceneObject.ActiveSelf;

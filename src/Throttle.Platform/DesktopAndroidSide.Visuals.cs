@@ -41,7 +41,7 @@ public sealed partial class DesktopAndroidSide
                 break;
             case OverlayKind.Native:
                 // A native ad sits in the page like a card; the game stays usable around it.
-                Card(overlay, new Vector2(1f, 1f), new Vector2(420, 150), new Vector2(-16, -120), "精选推荐 · 立即体验");
+                Card(overlay, new Vector2(1f, 1f), new Vector2(360, 100), new Vector2(-16, -16), "精选推荐 · 立即体验");
                 break;
             case OverlayKind.MoreGames:
                 MoreGames(Modal(overlay, new Vector2(760, 460), ""));
@@ -107,6 +107,8 @@ public sealed partial class DesktopAndroidSide
     void Card(DesktopAdOverlay overlay, Vector2 anchor, Vector2 size, Vector2 offset, string line)
     {
         var o = Child(overlay.SceneObject, "Card", r => r.SetAnchored(anchor, size, offset));
+        // Hidden until the end of a frame finds it a free place: never drawn where it must not be.
+        o.SetActive(false);
         overlay.Card = o.Get<UiRect>();
         overlay.CardHome = (anchor, size, offset);
         o.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 14f; i.BorderWidth = 2f; i.BorderColor = UiTheme.Accent; });

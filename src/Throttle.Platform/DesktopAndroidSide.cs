@@ -26,6 +26,29 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         _runtime = runtime;
         Options = options;
         _random = new Random(options.Seed);
+        runtime.Scenes.SceneBuilding += _ => LeaveScreen();
+        runtime.Scenes.SceneLoaded += def =>
+        {
+            _framesOnScreen = 0;
+            if (Options.CardEveryScene is { } kind) Show(kind, 0);
+        };
+    }
+
+    // Kinds of card the player closed on this visit of the screen.
+    readonly HashSet<OverlayKind> _closedThisVisit = new();
+
+    /// <summary>
+    /// The screen that asked for the cards beside the game has gone: its cards go with it, and the next
+    /// screen starts with none closed.
+    /// </summary>
+    void LeaveScreen()
+    {
+        foreach (var card in _open.Where(o => IsPassing(o.Kind)).ToArray())
+        {
+            card.ClosedByScreen = true;
+            card.Close();
+        }
+        _closedThisVisit.Clear();
     }
 
     /// <summary>Creates the stand-in, installs it as the runtime's Android activity and starts its clock.</summary>
@@ -106,16 +129,21 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         Show(kind, iMsgId);
     }
 
-    DesktopAdOverlay Show(OverlayKind kind, int iMsgId)
+    DesktopAdOverlay? Show(OverlayKind kind, int iMsgId)
     {
+        if (IsPassing(kind) && _closedThisVisit.Contains(kind))
+        {
+            _runtime.Log.Info($"android stand-in: {kind} closed by the player on this screen, not shown again");
+            return null;
+        }
         if (kind is OverlayKind.Banner or OverlayKind.NativeBanner)
             foreach (var old in _open.Where(o => o.Kind is OverlayKind.Banner or OverlayKind.NativeBanner).ToArray())
-                old.Close();
+                Replace(old);
         // A native card is one placement: a new one takes the place of the last, so a player who comes
         // back to the menu again and again does not collect a pile of them.
         if (kind is OverlayKind.Native)
             foreach (var old in _open.Where(o => o.Kind is OverlayKind.Native).ToArray())
-                old.Close();
+                Replace(old);
         var root = OverlayRoot();
         var obj = _runtime.CreateObject($"Overlay {kind}");
         obj.SetParent(root, keepWorldPose: false);
@@ -136,9 +164,16 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         return overlay;
     }
 
+    static void Replace(DesktopAdOverlay old)
+    {
+        old.ClosedByScreen = true;
+        old.Close();
+    }
+
     void OnClosed(DesktopAdOverlay overlay)
     {
         _open.Remove(overlay);
+        if (IsPassing(overlay.Kind) && !overlay.ClosedByScreen) _closedThisVisit.Add(overlay.Kind);
         if (!overlay.IsVideo) return;
         int code = overlay.RanToEnd ? 1 : 0;
         _runtime.Log.Info($"android stand-in: video {(code == 1 ? "watched" : "closed early")}");
@@ -191,5 +226,14 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         _open.RemoveAll(o => !o.IsAlive && !o.IsClosed);
     }
 
-    void IRuntimeSystem.LateFrame() => KeepCardsOffControls();
+    void IRuntimeSystem.LateFrame()
+    {
+        // A screen's first frames lay out and draw its HUD (the immediate-mode GUI a frame later):
+        // cards wait until all of it is known.
+        if (_framesOnScreen < FramesBeforeCards) _framesOnScreen++;
+        else KeepCardsOffControls();
+    }
+
+    const int FramesBeforeCards = 1;
+    int _framesOnScreen = FramesBeforeCards;
 }

@@ -100,27 +100,106 @@ public sealed partial class UiSystem
     static bool IsReachable(in UiNode n) =>
         n.Alpha > 0.01f && n.Interactable && n.BlocksRaycasts && !n.Clip.Intersect(n.ScreenRect).IsEmpty;
 
+    /// <summary>World objects whose screen area is kept free (<see cref="KeepFreeInView"/>), while enabled.</summary>
+    internal readonly List<KeepFreeInView> WorldKeepFree = new();
+
     /// <summary>
-    /// Window-pixel rectangles (the visible part) of the controls (<see cref="IsControl"/>) shown on the
-    /// canvases drawn below <paramref name="sortOrder"/>, switched-off ones included: a player sees a
-    /// greyed button as a control too.
+    /// What nothing laid over the game may cover, in window pixels (the visible part), from the canvases
+    /// drawn below <paramref name="sortOrder"/>: every shown control (<see cref="IsControl"/>, greyed
+    /// ones included: a player sees a greyed button as a control too), every shown <see cref="KeepFree"/>
+    /// mark (its box, or each label and picture under it; a label by the extent of its text) and the
+    /// screen areas of the world objects marked with <see cref="KeepFreeInView"/>.
     /// </summary>
-    public List<Rect> ControlRectsBelow(int sortOrder)
+    public List<Rect> KeepFreeRectsBelow(int sortOrder) => KeepFreeAreasBelow(sortOrder).ConvertAll(a => a.Rect);
+
+    /// <summary><see cref="KeepFreeRectsBelow"/> with the name of what each rectangle comes from.</summary>
+    public List<(string Source, Rect Rect)> KeepFreeAreasBelow(int sortOrder)
     {
-        var rects = new List<Rect>();
+        var areas = new List<(string, Rect)>();
         foreach (var canvas in Canvases())
         {
             if (canvas.SortOrder >= sortOrder) continue;
+            // Depth of the outermost mark that keeps its contents free, for the nodes below it.
+            int contentsDepth = int.MaxValue;
+            var whole = canvas.LocalRect;
+            float scale = canvas.Scale;
             foreach (var n in Layout(canvas))
             {
+                if (n.Depth <= contentsDepth) contentsDepth = int.MaxValue;
                 var visible = n.Clip.Intersect(n.ScreenRect);
                 if (n.Alpha <= 0.01f || visible.IsEmpty) continue;
-                foreach (var c in n.Object.Components)
-                    if (c.Enabled && !c.IsDestroyed && IsControl(c)) { rects.Add(visible); break; }
+                bool control = false, box = false, contents = n.Depth > contentsDepth;
+                foreach (var c in n.Object.ComponentList)
+                {
+                    if (!c.Enabled || c.IsDestroyed) continue;
+                    if (c is KeepFree k)
+                    {
+                        if (k.Contents) { contentsDepth = Math.Min(contentsDepth, n.Depth); contents = true; }
+                        else box = true;
+                    }
+                    else if (IsControl(c)) control = true;
+                }
+                if (control || box)
+                {
+                    areas.Add((n.Object.Name, visible));
+                    continue;
+                }
+                if (!contents) continue;
+                // A picture across the whole width or height is a backdrop, a bar or a shade, not something
+                // to read; the labels on it still count.
+                if ((n.Rect.Width >= whole.Width - 1f || n.Rect.Height >= whole.Height - 1f) && n.Object.Get<Label>() == null) continue;
+                if (DrawnRect(n, scale) is { } drawn && !(drawn = drawn.Intersect(visible)).IsEmpty) areas.Add((n.Object.Name, drawn));
             }
         }
-        return rects;
+        foreach (var w in WorldKeepFree)
+            if (w.IsActiveAndEnabled && w.ScreenArea() is { } area) areas.Add((w.SceneObject.Name, area));
+        // The immediate-mode GUI has no objects to mark: what it drew in its last pass counts as a whole.
+        foreach (var cmd in _runtime.Gui.Recorded)
+        {
+            var r = cmd.Rect.Intersect(cmd.Clip);
+            if (r.IsEmpty || (cmd.Color.A <= 0.01f && (cmd.Text is not { Length: > 0 } || cmd.TextColor.A <= 0.01f) && cmd.Texture == null)) continue;
+            areas.Add(("immediate GUI", r));
+        }
+        return areas;
     }
+
+    /// <summary>
+    /// Where the element draws, in window pixels: a picture its whole box, a one-line label the extent
+    /// of its text inside the box (as aligned); null when it draws nothing.
+    /// </summary>
+    public Rect? DrawnRect(in UiNode n, float scale)
+    {
+        Rect? drawn = null;
+        foreach (var c in n.Object.ComponentList)
+        {
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is Label l)
+            {
+                if (string.IsNullOrEmpty(l.Text) || l.Color.A <= 0.01f) continue;
+                var t = TextExtent(l, n.Rect).Scaled(scale);
+                drawn = drawn is { } d ? Union(d, t) : t;
+            }
+            else if (c is UiGraphic g && g.Color.A > 0.01f)
+                drawn = drawn is { } d ? Union(d, n.ScreenRect) : n.ScreenRect;
+        }
+        return drawn;
+    }
+
+    Rect TextExtent(Label l, Rect box)
+    {
+        var text = l.Text;
+        if (text.Contains('\n')) return box;
+        float w = Metrics.Measure(text, l.FontSize) + 8f;
+        if (w >= box.Width) return box;
+        float h = MathF.Min(box.Height, Metrics.LineHeight(l.FontSize) + 4f);
+        int a = (int)l.Alignment;
+        float x = (a % 3) switch { 0 => box.X, 1 => box.X + (box.Width - w) / 2, _ => box.XMax - w };
+        float y = (a / 3) switch { 0 => box.Y, 1 => box.Y + (box.Height - h) / 2, _ => box.YMax - h };
+        return new Rect(x, y, w, h);
+    }
+
+    static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(Vector2.Min(a.Position, b.Position), Vector2.Max(new Vector2(a.XMax, a.YMax), new Vector2(b.XMax, b.YMax)));
 
     /// <summary>
     /// Interactable, visible controls in reach of the keyboard: those of the topmost capturing canvas

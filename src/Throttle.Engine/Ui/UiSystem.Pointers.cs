@@ -15,11 +15,37 @@ public sealed partial class UiSystem
     /// <summary>A window pixel with the input's bottom-left origin turned into the UI's top-left one.</summary>
     public Vector2 ToUi(Vector2 inputPixel) => new(inputPixel.X, _runtime.Screen.Height - inputPixel.Y);
 
+    bool _touchedLastFrame;
+
+    /// <summary>
+    /// True while a touch came after every other input (keys, mouse buttons and moves, the wheel, pad
+    /// buttons and sticks); false at start, as on a desktop.
+    /// </summary>
+    public bool TouchIsLast { get; private set; }
+
+    void TrackLastInput(Input input, bool touching)
+    {
+        if (touching) TouchIsLast = true;
+        // A touch screen also moves and clicks the mouse: only what comes without a finger counts.
+        else if (!_touchedLastFrame && OtherInput(input)) TouchIsLast = false;
+        _touchedLastFrame = touching;
+    }
+
+    static bool OtherInput(Input input)
+    {
+        if (input.AnyKeyDown || input.WheelDelta != 0f) return true;
+        if (input.PointerDelta.LengthSquared() > 4f) return true;
+        foreach (var (_, v) in input.DeviceAxes)
+            if (MathF.Abs(v) > 0.3f) return true;
+        return false;
+    }
+
     void ProcessPointers()
     {
         var input = _runtime.Input;
         var touches = input.Touches;
         bool touching = touches.Count > 0;
+        TrackLastInput(input, touching);
         foreach (var t in touches)
         {
             bool down = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);

@@ -177,6 +177,21 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
     readonly List<Canvas> _passCanvases = new();
 
     /// <summary>
+    /// Whether a pointer at a window pixel (top-left origin) reaches <paramref name="control"/>: the
+    /// topmost element that catches the pointer there is the control or lies inside it. Controls that
+    /// read the pointer themselves ask this, so a panel, prompt or card over them takes the press.
+    /// </summary>
+    public bool Reaches(SceneObject control, Vector2 screen)
+    {
+        // Cheap test first; the full hit test (as laid out now, not as the frame began, so a panel that
+        // went away this frame no longer covers) only for a pointer on the control.
+        if (control.Get<UiRect>() is not { } rect || !rect.ContainsScreenPoint(screen)) return false;
+        for (var o = Raycast(screen); o != null; o = o.Parent)
+            if (o == control) return true;
+        return false;
+    }
+
+    /// <summary>
     /// The layout of every active canvas as the host draws it this frame, back to front. The lists are
     /// reused: they hold until the next call.
     /// </summary>

@@ -36,6 +36,7 @@ public sealed class BenchmarkPanel : Component
     public static BenchmarkPanel Show(GameRuntime runtime, BenchmarkReport report)
     {
         var canvas = UiFactory.Canvas(runtime, "BenchmarkCanvas", sortOrder: 40).SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var root = Panel(canvas, RootName, Box.Fill, Backdrop, 0f);
         var panel = Panel(root, "panel", new Box(140, 40, 1000, 640));
         Text(panel, "title", "性能测试结果", new Box(0, 14, 1000, 50), 34f, bold: true);

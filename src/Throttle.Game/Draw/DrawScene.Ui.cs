@@ -7,6 +7,7 @@ public static partial class DrawScene
     static void BuildUi(GameRuntime runtime, DrawBoard board)
     {
         var canvas = UiFactory.Canvas(runtime, "DrawUI").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         UiFactory.Panel(canvas, "TitlePanel", new Rect(460, 14, 360, 64));
         UiFactory.Label(canvas, "Title", "线条画板", new Rect(460, 14, 360, 64), UiTheme.TitleSize).Bold = true;
         var back = UiFactory.Button(canvas, "Back", "返回", new Rect(20, 14, 150, 64), board.Back, primary: false);

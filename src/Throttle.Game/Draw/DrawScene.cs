@@ -1,3 +1,4 @@
+using Throttle.Engine.Ui;
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Physics2D;
@@ -162,6 +163,7 @@ public static partial class DrawScene
         var goal = runtime.CreateObject("Goal", new Vector3(9f, 0.82f, 0f), Quaternion.Identity);
         goal.Add<BoxCollider2D>(b => { b.Size = new Vector2(3f, 2f); b.IsTrigger = true; });
         goal.Add<GoalZone>();
+        goal.Add<KeepFreeInView>();
         var flag = goal.AddChild("Flag");
         flag.Add<MeshRenderer>(r =>
         {

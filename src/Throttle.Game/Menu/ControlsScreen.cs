@@ -59,6 +59,7 @@ public sealed class ControlsScreen : Component
     public static ControlsScreen Build(GameRuntime runtime)
     {
         var canvas = UiFactory.Canvas(runtime, "ControlsCanvas", sortOrder: 30).SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var root = Panel(canvas, RootName, Box.Fill, Backdrop, 0f);
         var panel = Panel(root, "panel", new Box(90, 20, 1100, 680), ModalFill);
         Text(panel, "title", "按键设置", new Box(0, 12, 1100, 50), 34f, bold: true);

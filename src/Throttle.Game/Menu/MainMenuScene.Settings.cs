@@ -12,13 +12,14 @@ public static partial class MainMenuScene
     static MenuSettingsPanel BuildSettings(GameRuntime runtime, MenuMusic music)
     {
         var canvas = UiFactory.Canvas(runtime, "SettingsCanvas", sortOrder: 10).SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var root = Panel(canvas, "Settings", Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(340, 50, 600, 620));
+        var panel = Panel(root, "panel", new Box(340, 30, 600, 660));
         Text(panel, "title", "设置", new Box(0, 20, 600, 56), 36f, bold: true);
-        var close = Button(panel, "btn_close", "关闭", new Box(400, 524, 160, 68), primary: true);
+        var close = Button(panel, "btn_close", "关闭", new Box(400, 572, 160, 68), primary: true);
         close.IsCancel = true;
-        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 524, 170, 68), primary: false);
-        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 524, 170, 68), primary: false);
+        var controlsButton = Button(panel, "btn_controls", "按键设置", new Box(40, 572, 170, 68), primary: false);
+        var benchmark = Button(panel, "btn_benchmark", "性能测试", new Box(220, 572, 170, 68), primary: false);
 
         Toggle ToggleRow(string name, string caption, float y)
         {
@@ -32,12 +33,14 @@ public static partial class MainMenuScene
             return UiFactory.Slider(panel, name, new Throttle.Engine.Ui.Rect(240, y + 8, 300, 40), 0f, 1f);
         }
 
-        var musicToggle = ToggleRow("Music", "背景音乐", 96);
-        var musicVolume = SliderRow("MusicVolume", "音乐音量", 164);
-        var fxVolume = SliderRow("FXVolume", "音效音量", 232);
-        var effect = ToggleRow("Effect", "画面特效（调色）", 300);
-        var full = ToggleRow("Fullscreen", "全屏显示", 368);
-        var ghost = ToggleRow("Ghost", "最佳成绩幽灵车（骑行与计时赛）", 436);
+        var musicToggle = ToggleRow("Music", "背景音乐", 86);
+        var musicVolume = SliderRow("MusicVolume", "音乐音量", 150);
+        var fxVolume = SliderRow("FXVolume", "音效音量", 214);
+        var effect = ToggleRow("Effect", "画面特效（调色）", 278);
+        var full = ToggleRow("Fullscreen", "全屏显示", 342);
+        var ghost = ToggleRow("Ghost", "最佳成绩幽灵车（骑行与计时赛）", 406);
+        Text(panel, "TouchControlsCaption", "触屏按键", new Box(60, 470, 170, 56), 24f, TextAnchor.MiddleLeft);
+        var touch = Button(panel, "TouchControls", "自动", new Box(240, 470, 300, 56), primary: false);
 
         var settings = root.Add<MenuSettingsPanel>(s =>
         {
@@ -47,6 +50,7 @@ public static partial class MainMenuScene
             s.effect = effect;
             s.fullscreen = full;
             s.ghost = ghost;
+            s.touchControls = touch;
             s.menuMusic = music;
         });
         close.OnClick.Add(settings.Hide);

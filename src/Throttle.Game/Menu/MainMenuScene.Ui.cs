@@ -127,6 +127,7 @@ public static partial class MainMenuScene
     internal static (PromptWnd Prompt, PromptNoBtnWnd Toast) BuildPrompts(GameRuntime runtime)
     {
         var canvas = UiFactory.Canvas(runtime, "PromptCanvas", sortOrder: 20).SceneObject;
+        KeepFree.Mark(canvas, contents: true);
 
         var root = Panel(canvas, "PromptWnd", Box.Fill, Backdrop, 0f);
         root.Add<UiGroup>();

@@ -66,9 +66,11 @@ public static partial class MainMenuScene
         var music = musicObj.Add<MenuMusic>(m => m.source = source);
 
         var canvas = UiFactory.Canvas(runtime, "MenuCanvas").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var ui = BuildWindows(runtime, canvas, scheduler, out var coinLabel);
         var settings = BuildSettings(runtime, music);
         var aboutCanvas = UiFactory.Canvas(runtime, "AboutCanvas", sortOrder: 11).SceneObject;
+        KeepFree.Mark(aboutCanvas, contents: true);
         var about = AboutPanel.Build(aboutCanvas);
         ui.settingsButton.OnClick.Add(settings.Show);
         ui.aboutButton.OnClick.Add(() => AboutPanel.Show(about));

@@ -6,7 +6,7 @@ namespace Throttle.Game.Menu;
 
 /// <summary>
 /// The menu's settings: music on or off, music and effect volumes, the colour effect, full screen and
-/// the best-run ghost; buttons lead to the controls screen and the benchmark.
+/// the best-run ghost, when the on-screen controls show; buttons lead to the controls screen and the benchmark.
 /// Each control writes its stored setting at once.
 /// </summary>
 public sealed class MenuSettingsPanel : Component
@@ -19,6 +19,8 @@ public sealed class MenuSettingsPanel : Component
     /// <summary>Whether the best run rides along as a ghost (the ride and time trials).</summary>
     public Toggle? ghost;
     public MenuMusic? menuMusic;
+    /// <summary>Cycles when the on-screen controls show: 自动 (for touch), 显示, 隐藏.</summary>
+    public Button? touchControls;
 
     protected override void OnCreate()
     {
@@ -41,6 +43,23 @@ public sealed class MenuSettingsPanel : Component
         });
         fullscreen?.OnValueChanged.AddListener(on => Screen.SetResolution(Screen.Width, Screen.Height, on));
         ghost?.OnValueChanged.AddListener(on => Settings.SetInt(Throttle.Kits.Rider.RiderKeys.Ghost, on ? Throttle.Kits.Rider.RiderKeys.FlagOn : 0));
+        touchControls?.OnClick.Add(() =>
+        {
+            int next = ((int)TouchControls.ModeOf(Settings) + 1) % 3;
+            Settings.SetInt(TouchControls.SettingKey, next);
+            ShowTouchMode();
+        });
+    }
+
+    void ShowTouchMode()
+    {
+        if (touchControls?.SceneObject.GetInChildren<Label>() is not { } caption) return;
+        caption.Text = TouchControls.ModeOf(Settings) switch
+        {
+            TouchControlsMode.Show => "显示",
+            TouchControlsMode.Hide => "隐藏",
+            _ => "自动",
+        };
     }
 
     /// <summary>Shows the panel with the stored values.</summary>
@@ -52,6 +71,7 @@ public sealed class MenuSettingsPanel : Component
         effect?.SetIsOnWithoutNotify(SaveData.IsEffectOn(Settings));
         fullscreen?.SetIsOnWithoutNotify(Screen.Fullscreen);
         ghost?.SetIsOnWithoutNotify(Throttle.Kits.Rider.RiderKeys.IsGhostOn(Settings));
+        ShowTouchMode();
         SceneObject.SetActive(true);
         if (music != null) UiSystem.Of(Runtime).Focus(music);
     }

@@ -15,6 +15,9 @@ public static partial class PainterScene
     static void BuildUi(GameRuntime runtime, (Texture Texture, float Size, string Name)[] decals)
     {
         var canvas = UiFactory.Canvas(runtime, "PainterUI");
+        KeepFree.Mark(canvas.SceneObject, contents: true);
+        // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
+        KeepFree.Area(canvas.SceneObject, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
         // The pad's A paints here, so it must not reach the back button through focus moves.
         canvas.KeyboardNavigation = false;
         var root = canvas.SceneObject;

@@ -48,6 +48,13 @@ public sealed class PlatformServices : IDisposable
             ServerType = options.Server,
             Company = options.Company,
             QQ = options.QQ,
+            CardEveryScene = options.Card switch
+            {
+                "native" => OverlayKind.Native,
+                "banner" => OverlayKind.Banner,
+                "icon" => OverlayKind.Icon,
+                _ => null,
+            },
         };
         foreach (var f in options.Fail)
         {

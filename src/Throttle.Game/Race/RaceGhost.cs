@@ -35,7 +35,7 @@ public sealed class RaceGhost : GhostRunner
         float r = preset.WheelRadius, bottom = r + 0.02f;
         root.AddChild("Body").Add<MeshRenderer>(m =>
         {
-            m.Mesh = CarBuilder.BodyMesh(preset.Shape, preset.Paint, size, bottom);
+            m.Mesh = CarBuilder.BodyMesh(preset.Shape, preset.Paint, size, bottom, preset.Wing);
             m.SharedMaterial = new Material(Color.White, "ghost");
         });
         var wheel = Primitives.Cylinder(r, 0.26f, 14);

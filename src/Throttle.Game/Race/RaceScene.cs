@@ -44,7 +44,9 @@ public static partial class RaceScene
         var track = TrackBuilder.Build(runtime, trackIndex, StartHeading);
 
         // Measures the race for the leave prompt; created first so the manager finds it when it spawns the player.
-        runtime.CreateObject("ResourceManager").Add<ResourceManager>();
+        // It starts measuring when the lights go out and stops at the player's finish, so its time
+        // matches the race clock and the results screen adds nothing to the leave gold.
+        var resources = runtime.CreateObject("ResourceManager").Add<ResourceManager>(r => r.Enabled = false);
         // The best time trial drives beside the player.
         runtime.CreateObject("RaceGhost").Add<RaceGhost>();
 
@@ -67,6 +69,14 @@ public static partial class RaceScene
                 SetUpLook(runtime, loaded.currentMode == GameContentModeEnum.Mode7, RaceCatalog.Track(trackIndex).Theme);
                 PlaceModeContent(loaded, track);
             };
+        });
+
+        manager.RaceStarted.Add(() => resources.Enabled = true);
+        manager.RaceFinished.Add(() =>
+        {
+            if (!resources.Enabled) return;
+            resources.RefreshData();
+            resources.Enabled = false;
         });
 
         var screen = RaceScreenBuilder.Build(runtime, manager);
@@ -136,7 +146,10 @@ public static partial class RaceScene
             m.Mode8PlayerSpawnerTrans.Add(Point("PoliceStart" + level, -12f - 12f * level));
             m.Mode9PlayerSpawnerTrans.Add(own);
         }
-        for (int k = 0; k < BumpSets.Length; k++) m.Mode6JiansudaiGO.Add(TrackBuilder.SpeedBumps(root, track, "Jiansudai" + k, BumpSets[k]));
+        // Speed bumps are the bump challenge's own: the other modes keep the sets, empty, so the level still picks one.
+        bool bumps = m.currentMode == GameContentModeEnum.Mode6;
+        for (int k = 0; k < BumpSets.Length; k++)
+            m.Mode6JiansudaiGO.Add(bumps ? TrackBuilder.SpeedBumps(root, track, "Jiansudai" + k, BumpSets[k]) : root.AddChild("Jiansudai" + k));
         for (int i = 0; i < FugitiveStarts.Length; i++) m.FugitivesSpawnTransforms.Add(Point("FugitiveStart" + i, FugitiveStarts[i]));
 
         switch (m.currentMode)

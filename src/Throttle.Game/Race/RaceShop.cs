@@ -52,7 +52,10 @@ public sealed class RaceShop : Component
                     cancel.SceneObject.SetActive(true);
                     RaceMenu.Arm(cancel, menu.RevertAndRefresh);
                 }
-                promptWnd?.SetPrompt(BuyCarTitle, BuyCarText, true, menu.PurchaseAcceptance, ShowBought, null);
+                // The prompt prices the car shown now; confirming buys that car, and the toast follows only a purchase that took place.
+                int offered = menu.currentCar;
+                _bought = false;
+                promptWnd?.SetPrompt(BuyCarTitle, BuyCarText, true, () => AcceptCar(offered), ShowBought, null);
                 return;
             case RaceMenuState.TrackSelection:
                 ArmPanel(affordable);
@@ -67,8 +70,32 @@ public sealed class RaceShop : Component
         }
     }
 
+    bool _bought;
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        // Nothing under the open prompt reacts to keys or Esc.
+        if (menu != null && promptWnd is Component window) menu.inputBlocked = () => window.IsAlive && window.SceneObject.ActiveSelf;
+    }
+
+    void AcceptCar(int offered)
+    {
+        var m = menu!;
+        if (m.state != RaceMenuState.CarSelection) return;
+        m.currentCar = offered;
+        bool owned = RaceCatalog.OwnsCar(Settings, offered);
+        m.PurchaseAcceptance();
+        _bought = !owned && RaceCatalog.OwnsCar(Settings, offered);
+    }
+
     // Confirm first closes the prompt, and that close lands a frame later; the toast waits for it so it is not hidden with the prompt.
-    void ShowBought() => StartRoutine(ShowBoughtAfterClose());
+    void ShowBought()
+    {
+        if (!_bought) return;
+        _bought = false;
+        StartRoutine(ShowBoughtAfterClose());
+    }
 
     System.Collections.IEnumerator ShowBoughtAfterClose()
     {

@@ -14,6 +14,7 @@ public static partial class GarageScene
     static void BuildUi(GameRuntime runtime, SceneObject[] models, MenuMusic music)
     {
         var canvas = UiFactory.Canvas(runtime, "GarageUI").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var garage = canvas.Add<BikeGarage>(g => g.bikeModels = models);
 
         // The main menu's coin shop when one is around; otherwise the kit's own window.

@@ -19,6 +19,9 @@ public static partial class RideScene
     static Hud BuildHud(GameRuntime runtime, GameManager manager)
     {
         var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
+        // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
+        KeepFree.Area(canvas, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
 
         var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(20, 18, 250, 66)).SceneObject;
         UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 66), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
@@ -50,6 +53,7 @@ public static partial class RideScene
         var finish = BuildFinish(canvas, menu, out var endScore, out var earned);
         menu.finishMenu = finish;
         controls.Add<ControlsCover>(c => c.covers = [pause.Panel, finish]);
+        controls.Add<TouchControls>();
 
         manager.healthImage = health;
         manager.finishMenu = finish;

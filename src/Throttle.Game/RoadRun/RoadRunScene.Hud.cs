@@ -13,6 +13,9 @@ public static partial class RoadRunScene
     public static void BuildHud(GameRuntime runtime, CarController car)
     {
         var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
+        // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
+        KeepFree.Area(canvas, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
 
         var game = UiFactory.Node(canvas, "GameUI");
         var scorePanel = UiFactory.Panel(game, "ScorePanel", new Rect(20, 18, 230, 92)).SceneObject;

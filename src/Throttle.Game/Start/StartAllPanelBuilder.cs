@@ -13,6 +13,7 @@ public static class StartAllPanelBuilder
     {
         var root = runtime.CreateObject("StartAll");
         root.Add<Canvas>(c => c.SortOrder = StartScene.CanvasSortOrder);
+        KeepFree.Mark(root, contents: true);
         var panel = Node(root, "StartAllPanel", Box.Fill);
 
         var advise = Panel(panel, "advise", Box.Fill, Color.White, 0f, StartArt.Background);

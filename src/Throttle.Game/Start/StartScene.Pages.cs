@@ -29,6 +29,7 @@ public static partial class StartScene
     {
         var canvas = entry.AddChild("Canvas");
         canvas.Add<Canvas>(c => c.SortOrder = CanvasSortOrder);
+        KeepFree.Mark(canvas, contents: true);
         var advise = BuildAdvisePage(canvas);
         var protocol = BuildProtocolPage(canvas);
         var hwlogin = BuildHwLoginPage(canvas);

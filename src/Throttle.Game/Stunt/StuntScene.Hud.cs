@@ -16,6 +16,9 @@ public static partial class StuntScene
     static PromptNoBtnWnd BuildHud(GameRuntime runtime, FollowCamera follow, Arena arena)
     {
         var canvas = UiFactory.Canvas(runtime, "HUD").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
+        // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
+        KeepFree.Area(canvas, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
         var (prompt, toast) = MainMenuScene.BuildPrompts(runtime);
 
         // Driving panel first, so the windows and panels draw over it.
@@ -30,6 +33,7 @@ public static partial class StuntScene
             p.boostArea = Control(controls, "Boost", "氮气", new Rect(1104, 432, 150, 80));
         });
         var stick = BuildStick(controls);
+        controls.Add<TouchControls>();
 
         var back = UiFactory.Button(canvas, "Back", "返回", new Rect(20, 14, 140, 64), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
         back.IsCancel = true;

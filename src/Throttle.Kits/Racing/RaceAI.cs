@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Physics;
 using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing;
@@ -30,7 +31,7 @@ public sealed class RaceAI : Component
 
     VehicleController? _vehicle;
     Racer? _racer;
-    float _stuckFor, _reverseFor;
+    float _stuckFor, _reverseFor, _blockedFor;
 
     /// <summary>Fraction of the grip and top speed each level uses.</summary>
     public static float Pace(AiDifficulty d) => d switch
@@ -54,16 +55,28 @@ public sealed class RaceAI : Component
     {
         if (_vehicle == null) return;
         var track = _racer?.track;
+        if (_racer is { finished: true } && track?.shape != null && _vehicle.ForwardSpeed > 4f)
+        {
+            // Past the line: ease off to the side of the road, out of the way of those still racing, then stop there.
+            var (at, _, _) = track.Project(Transform.Position, _racer.Sample);
+            if (float.IsNaN(_lane)) _lane = laneOffset;
+            float side = (laneOffset >= 0f ? 1f : -1f) * (track.shape.Width / 2f - 2f);
+            float move = 3f * Time.PhysicsStep;
+            _lane = MathF.Abs(side - _lane) <= move ? side : _lane + MathF.Sign(side - _lane) * move;
+            Send(0f, 0.35f, Aim(track, at + 6f + _vehicle.ForwardSpeed * 0.45f), 0f);
+            return;
+        }
         if (_racer == null || track?.shape == null || !_racer.canDrive)
         {
-            // Brake only while rolling: at a standstill the car's brake-is-reverse would back it away.
-            Send(0f, MathF.Abs(_vehicle.ForwardSpeed) > 1f ? 1f : 0f, 0f, 1f);
+            // Out of the race (before the start, after the finish, caught): come to rest and stay there.
+            Throttle = 0f; Brake = 1f; Steering = 0f;
+            _vehicle.Stop();
             return;
         }
         float dt = Time.PhysicsStep;
         var shape = track.shape;
         float speed = _vehicle.ForwardSpeed;
-        var (along, _, _) = track.Project(Transform.Position, _racer.Sample);
+        var (along, offset, _) = track.Project(Transform.Position, _racer.Sample);
 
         if (_reverseFor > 0f)
         {
@@ -75,6 +88,7 @@ public sealed class RaceAI : Component
 
         float pace = Pace(difficulty);
         float ahead = 6f + MathF.Max(0f, speed) * 0.45f;
+        float traffic = ReadTraffic(track, along, offset, speed);
         float steer = Aim(track, along + ahead);
 
         // The slowest bend within braking reach sets the speed to hold now.
@@ -91,21 +105,147 @@ public sealed class RaceAI : Component
             target = MathF.Min(target, allowed);
         }
 
+        target = MathF.Min(target, traffic);
+
+        // Live speed bumps within reach are taken below the speed that throws a car.
+        foreach (var bump in track.bumps)
+        {
+            float d = shape.WrapDistance(bump.along - along);
+            if (d > reach) continue;
+            float safe = bump.safeSpeed * 0.85f;
+            target = MathF.Min(target, MathF.Sqrt(safe * safe + 2f * 7f * pace * MathF.Max(0f, d - 3f)));
+        }
+
+        if (target < 1f && speed < 2.5f)
+        {
+            // Behind a car it cannot pass: stand still (a brake held at a standstill would reverse), and
+            // when that car does not move off, back away a little to steer round it.
+            _stuckFor = 0f;
+            _blockedFor += dt;
+            if (_blockedFor > 1.5f) { _blockedFor = 0f; _reverseFor = 1.1f; }
+            Throttle = 0f; Brake = 1f; Steering = steer;
+            _vehicle.Stop();
+            _vehicle.SteerInput = steer;
+            return;
+        }
+        _blockedFor = 0f;
         float throttle, brake;
         if (speed < target - 1f) { throttle = 1f; brake = 0f; }
         else if (speed > target + 1.5f) { throttle = 0f; brake = Math.Clamp((speed - target) / 6f, 0.2f, 1f); }
         else { throttle = 0.45f; brake = 0f; }
+        // Never let the brake run on into reverse.
+        if (brake > 0f && speed < 2f) { brake = 0f; throttle = 0f; }
 
         _stuckFor = speed < 1.2f && throttle > 0.5f ? _stuckFor + dt : 0f;
         if (_stuckFor > 2.5f) { _stuckFor = 0f; _reverseFor = 1.6f; }
         Send(throttle, brake, steer, 0f);
     }
 
+    /// <summary>Lanes a driver may take, metres right of the centreline.</summary>
+    static readonly float[] Lanes = [-4.4f, -2.2f, 0f, 2.2f, 4.4f];
+    /// <summary>Half a car's width plus room, metres: a car this close sideways shares the lane.</summary>
+    const float LaneShare = 2.3f;
+    /// <summary>Centre to centre, cars closer than this along the road are side by side, metres.</summary>
+    const float CarLength = 4.8f;
+    /// <summary>Bumper-to-bumper room kept behind a car that cannot be passed, metres.</summary>
+    const float Gap = 6.5f;
+
+    /// <summary>The lane the driver heads for now (its own lane when the road is clear).</summary>
+    public float Lane => _lane;
+
+    float _lane = float.NaN, _laneGoal;
+
+    /// <summary>
+    /// Looks at the other cars ahead and beside: picks the lane with the longest clear road (its own
+    /// lane when all are clear, keeping to the lane it is in when that is as good), and returns the
+    /// fastest speed that still stops behind a slower car in that lane.
+    /// </summary>
+    float ReadTraffic(RaceTrack track, float along, float offset, float speed)
+    {
+        var shape = track.shape!;
+        // The drive starts from where the car stands (a grid slot), not from its lane.
+        if (float.IsNaN(_lane)) { _lane = offset; _laneGoal = laneOffset; }
+        float look = 10f + MathF.Max(0f, speed) * 1.6f;
+        float bestScore = float.MinValue, bestLane = _laneGoal, capOfBest = float.MaxValue;
+        float maxSide = shape.Width / 2f - 1.6f;
+        foreach (float lane in Lanes)
+        {
+            if (MathF.Abs(lane) > maxSide) continue;
+            var (clear, cap) = LaneAhead(track, along, offset, speed, lane, look);
+            // Prefer the own lane, then staying put: a lane must be clearly better to move over.
+            float score = clear + (lane == laneOffset ? 3f : 0f) + (MathF.Abs(lane - _laneGoal) < 0.1f ? 4f : 0f) - MathF.Abs(lane - offset) * 0.3f;
+            if (score > bestScore) { bestScore = score; bestLane = lane; capOfBest = cap; }
+        }
+        _laneGoal = bestLane;
+        capOfBest = MathF.Min(capOfBest, NoseClear(speed));
+        float step = 3.5f * Time.PhysicsStep;
+        _lane = MathF.Abs(_laneGoal - _lane) <= step ? _laneGoal : _lane + MathF.Sign(_laneGoal - _lane) * step;
+        return capOfBest;
+    }
+
+    /// <summary>
+    /// The last guard against ramming, in the car's own frame: a car in front of the nose, whatever
+    /// the lanes say, caps the speed so this car stops a metre short of it.
+    /// </summary>
+    float NoseClear(float speed)
+    {
+        var manager = RaceManager.Instance;
+        if (manager == null || !manager.IsAlive) return float.MaxValue;
+        float cap = float.MaxValue;
+        float reach = CarLength + 2f + MathF.Max(0f, speed) * 1.2f;
+        foreach (var other in manager.racers)
+        {
+            if (other == _racer || !other.IsAlive) continue;
+            var rel = Transform.InverseTransformPoint(other.Transform.Position);
+            if (rel.Z <= 0f || rel.Z > reach || MathF.Abs(rel.X) > 2.3f) continue;
+            var body = other.Get<RigidBody>();
+            float theirs = body == null ? 0f : MathF.Max(0f, Vector3.Dot(body.Velocity, Transform.Forward));
+            float room = MathF.Max(0f, rel.Z - CarLength - 1f);
+            cap = MathF.Min(cap, MathF.Sqrt(theirs * theirs + 2f * 6f * room));
+        }
+        return cap;
+    }
+
+    /// <summary>Clear road ahead in <paramref name="lane"/>, metres, and the fastest speed that still stops behind a slower car there.</summary>
+    (float Clear, float Cap) LaneAhead(RaceTrack track, float along, float offset, float speed, float lane, float look)
+    {
+        var shape = track.shape!;
+        float clear = look, cap = float.MaxValue;
+        var manager = RaceManager.Instance;
+        if (manager == null || !manager.IsAlive) return (clear, cap);
+        foreach (var other in manager.racers)
+        {
+            if (other == _racer || !other.IsAlive) continue;
+            var (d, off, _) = track.Project(other.Transform.Position, other.Sample);
+            float rel = d - along;
+            if (rel > shape.Length / 2f) rel -= shape.Length;
+            else if (rel < -shape.Length / 2f) rel += shape.Length;
+            if (rel < -5f || rel > look) continue;
+            // Beside the car, a lane is blocked by anything between here and there; further ahead, by
+            // what lies on the path the car takes over into it.
+            bool inLane;
+            if (MathF.Abs(rel) < CarLength) inLane = off > MathF.Min(offset, lane) - LaneShare && off < MathF.Max(offset, lane) + LaneShare;
+            else
+            {
+                float path = offset + (lane - offset) * Math.Clamp(rel / (8f + MathF.Max(0f, speed)), 0f, 1f);
+                inLane = MathF.Abs(off - path) < LaneShare;
+            }
+            if (!inLane) continue;
+            float room = MathF.Max(0f, rel - Gap);
+            if (room < clear) clear = room;
+            if (rel <= 0f) continue;
+            var body = other.Get<RigidBody>();
+            float theirs = body == null ? 0f : MathF.Max(0f, Vector3.Dot(body.Velocity, track.Transform.TransformDirection(shape.DirectionAt(d))));
+            if (theirs < speed) cap = MathF.Min(cap, MathF.Sqrt(theirs * theirs + 2f * 6f * room));
+        }
+        return (clear, cap);
+    }
+
     /// <summary>Steering input towards the racing line <paramref name="at"/> metres along the loop.</summary>
     float Aim(RaceTrack track, float at)
     {
         var shape = track.shape!;
-        var local = shape.PositionAt(at) + shape.RightAt(at) * laneOffset;
+        var local = shape.PositionAt(at) + shape.RightAt(at) * (float.IsNaN(_lane) ? laneOffset : _lane);
         var world = track.Transform.TransformPoint(local);
         var rel = Transform.InverseTransformPoint(world);
         float angle = MathF.Atan2(rel.X, MathF.Max(0.1f, rel.Z));

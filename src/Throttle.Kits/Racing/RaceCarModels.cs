@@ -59,7 +59,7 @@ public static class RaceCarModels
         var preset = look.Car.Preset;
         var size = CarBuilder.Size(preset.Shape);
         float bottom = BodyBottom(preset);
-        Part(car, "Body", CarBuilder.BodyMesh(preset.Shape, look.BodyColour, size, bottom), Color.White);
+        Part(car, "Body", CarBuilder.BodyMesh(preset.Shape, look.BodyColour, size, bottom, preset.Wing), Color.White);
         float r = preset.WheelRadius;
         var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         var wheel = Primitives.Combine("wheel",

@@ -48,10 +48,10 @@ public static class RaceCatalog
     /// <summary>Every car, by index.</summary>
     public static IReadOnlyList<RaceCarInfo> Cars { get; } =
     [
-        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, CarPreset.Sport with { Name = "RaceCar0", DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 300f, Grip = 1.15f }),
-        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, CarPreset.Muscle with { Name = "RaceCar1", DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 470f, SidewaysGrip = 0.85f, Grip = 1.15f }),
-        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 440f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }),
-        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, CarPreset.Sport with { Name = "RaceCar3", DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 520f, Grip = 1.4f }),
+        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 300f, Grip = 1.15f }),
+        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 470f, SidewaysGrip = 0.85f, Grip = 1.15f }),
+        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 440f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }),
+        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 520f, Grip = 1.4f }),
     ];
 
     /// <summary>Every track, by index.</summary>

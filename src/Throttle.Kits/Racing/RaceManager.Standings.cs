@@ -12,7 +12,12 @@ public partial class RaceManager
     public int FugitivesCaught => racers.Count(r => r.isFugitive && r.caught);
 
     /// <summary>Seconds left in a pursuit.</summary>
-    public float PursuitLeft => Math.Max(0f, pursuitSeconds - RaceTime);
+    public float PursuitLeft => Math.Max(0f, pursuitSeconds - Clock);
+
+    float _endTime = -1f;
+
+    /// <summary>The race clock as the player sees it: it stops when the player's race is over (the others drive on to their own finish).</summary>
+    public float Clock => _endTime >= 0f ? _endTime : RaceTime;
 
     void FollowAll()
     {
@@ -81,6 +86,7 @@ public partial class RaceManager
     {
         State = RaceState.Finished;
         Won = won;
+        _endTime = Player is { finished: true } p ? p.finishTime : RaceTime;
         if (Player != null) Player.canDrive = false;
         Reward = ComputeReward();
         RecordBestLap();

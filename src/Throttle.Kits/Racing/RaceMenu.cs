@@ -64,6 +64,17 @@ public sealed partial class RaceMenu : Component
     /// <summary>The box the track outline is drawn in (x, y, size).</summary>
     public Rect trackMapBox = new(0, 0, 200, 200);
 
+    /// <summary>
+    /// The buy and go-on buttons of the car and track screens: a screen shows buy for what is not
+    /// owned and go-on for what is, never both.
+    /// </summary>
+    public Button? carBuyButton, carNextButton, trackBuyButton, trackNextButton;
+    /// <summary>True while a window over the menu (the game's prompt) holds the input: the menu ignores keys and Esc then.</summary>
+    public Func<bool>? inputBlocked;
+
+    /// <summary>True while the confirmation panel or a window over the menu is open.</summary>
+    public bool Blocked => confirmPanel is { ActiveSelf: true } || inputBlocked?.Invoke() == true;
+
     /// <summary>The race scene and the scene Esc on the first screen goes back to.</summary>
     public string raceScene = "Race";
     /// <inheritdoc cref="raceScene"/>
@@ -96,6 +107,12 @@ public sealed partial class RaceMenu : Component
     public void SetState(RaceMenuState next)
     {
         if (state == RaceMenuState.Customisation && next != RaceMenuState.Customisation) ResetCart();
+        if (next == RaceMenuState.Customisation && state != RaceMenuState.Customisation)
+        {
+            // Customisation is for the car the player owns and races, not the one last browsed to.
+            currentCar = RaceCatalog.CurrentCar(Settings);
+            ResetCart();
+        }
         state = next;
         for (int i = 0; i < panels.Length; i++) panels[i]?.SetActive(i == (int)next);
         Refresh();
@@ -147,6 +164,7 @@ public sealed partial class RaceMenu : Component
                 if (RaceCatalog.OwnsTrack(Settings, currentTrack)) Settings.SetInt(RaceKeys.Track, currentTrack);
                 break;
             case RaceMenuState.Customisation:
+                if (!RaceCatalog.OwnsCar(Settings, currentCar)) break;
                 if (price > 0 && !Pay(price)) break;
                 for (int k = 0; k < cart.Length; k++)
                 {
@@ -253,6 +271,7 @@ public sealed partial class RaceMenu : Component
     /// <summary>Esc: closes the confirmation panel, or goes one screen back, or leaves the menu.</summary>
     public void Back()
     {
+        if (inputBlocked?.Invoke() == true) return;
         if (confirmPanel is { ActiveSelf: true }) { RevertAndRefresh(); return; }
         switch (state)
         {
@@ -283,13 +302,27 @@ public sealed partial class RaceMenu : Component
 
     static int Wrap(int i, int n) => ((i % n) + n) % n;
 
+    /// <summary>Shows the buy button or the go-on button, and keeps the focus on the one shown.</summary>
+    void ShowOne(Button? buy, Button? next, bool selling)
+    {
+        if (buy == null || next == null) return;
+        var ui = UiSystem.Of(Runtime);
+        bool moveFocus = ui.Focused == (selling ? next : buy);
+        buy.SceneObject.SetActive(selling);
+        next.SceneObject.SetActive(!selling);
+        if (moveFocus) ui.Focus(selling ? buy : next);
+    }
+
     static string Gold(int price) => price.ToString(CultureInfo.InvariantCulture) + " 金币";
 
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) Page(1);
-        else if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) Page(-1);
+        if (!Blocked)
+        {
+            if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadRightBumper)) Page(1);
+            else if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PadLeftBumper)) Page(-1);
+        }
         if (balanceText != null && Balance != _balanceShown) { _balanceShown = Balance; balanceText.Text = Balance.ToString(CultureInfo.InvariantCulture); }
     }
 
@@ -302,6 +335,7 @@ public sealed partial class RaceMenu : Component
         if (carName != null) carName.Text = car.Name;
         if (carPrice != null) carPrice.Text = ownsCar ? OwnedText : Gold(car.Price);
         if (carAction != null) carAction.Text = ownsCar ? (chosen ? "下一步" : "选择并继续") : "购买";
+        ShowOne(carBuyButton, carNextButton, !ownsCar);
         float topMax = RaceCatalog.Cars.Max(c => c.TopSpeed), accMin = RaceCatalog.Cars.Min(c => c.Acceleration);
         if (speedBar != null) speedBar.FillAmount = car.TopSpeed / topMax;
         if (accelerationBar != null) accelerationBar.FillAmount = accMin / car.Acceleration;
@@ -313,6 +347,7 @@ public sealed partial class RaceMenu : Component
         if (trackDetail != null) trackDetail.Text = track.Detail;
         if (trackPrice != null) trackPrice.Text = ownsTrack ? OwnedText : Gold(track.Price);
         if (trackAction != null) trackAction.Text = ownsTrack ? "下一步" : "购买";
+        ShowOne(trackBuyButton, trackNextButton, !ownsTrack);
         DrawTrackMap(track);
 
         for (int k = 0; k < partNames.Length; k++)

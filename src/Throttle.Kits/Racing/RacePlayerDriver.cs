@@ -38,8 +38,9 @@ public sealed class RacePlayerDriver : Component
         _racer ??= Get<Racer>();
         if (_racer is { canDrive: false })
         {
-            // Brake only while rolling: at a standstill the car's brake-is-reverse would back it away.
-            Send(0f, MathF.Abs(_vehicle.ForwardSpeed) > 1f ? 1f : 0f, 0f, 1f);
+            // Out of the race (before the start, after the finish, caught): come to rest and stay there.
+            Throttle = 0f; Brake = 1f; Steering = 0f;
+            _vehicle.Stop();
             return;
         }
         var actions = Actions;

@@ -17,6 +17,8 @@ public sealed class RaceTrack : Component
     public List<Transform> gridSlots = new();
     /// <summary>Where a time trial starts.</summary>
     public Transform? timeTrialStart;
+    /// <summary>The speed bumps live on the road now (drivers slow for them).</summary>
+    public List<SpeedBump> bumps = new();
     /// <summary>Checkpoints per lap; the last one is the start line.</summary>
     public int checkpointCount = 4;
 

@@ -210,6 +210,11 @@ public static partial class TrackBuilder
             bump.Transform.Position = pos + new Vector3(0f, 0.02f, 0f);
             bump.Transform.Rotation = rot;
             bump.Add<BoxCollider>(b => { b.Size = new Vector3(width, 0.12f, 0.9f); b.Center = new Vector3(0f, 0.06f, 0f); });
+            // A taller volume over it meets the car's body as it crosses.
+            var feel = bump.AddChild("Feel");
+            feel.Add<BoxCollider>(b => { b.Size = new Vector3(width + 2f * WallGap, 1.2f, 1.2f); b.Center = new Vector3(0f, 0.6f, 0f); b.IsTrigger = true; });
+            float at = d;
+            feel.Add<SpeedBump>(s => { s.track = track; s.along = at; });
             var parts = new List<(Mesh, Matrix4x4, Color)>();
             int stripes = (int)(width / 1.4f);
             for (int k = 0; k < stripes; k++)

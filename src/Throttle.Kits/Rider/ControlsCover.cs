@@ -23,7 +23,8 @@ public sealed class ControlsCover : Component
     /// <inheritdoc/>
     protected override void OnStart()
     {
-        _group = Get<UiGroup>() ?? SceneObject.Add<UiGroup>();
+        // A group of its own: others on the controls (the touch-only fade) multiply with it.
+        _group = SceneObject.Add<UiGroup>();
         Apply();
     }
 

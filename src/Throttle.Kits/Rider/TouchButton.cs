@@ -35,8 +35,10 @@ public sealed class TouchButton : Component, Throttle.Engine.Ui.IControlArea
 
     bool Contains(Vector2 p, float w, float h)
     {
-        // A button laid out by the UI uses its own rectangle (UI space runs top-down).
-        if (Get<Throttle.Engine.Ui.UiRect>() is { } ui) return ui.ContainsScreenPoint(new Vector2(p.X, h - p.Y));
+        // A button laid out by the UI is reached only where it is the topmost element (UI space runs
+        // top-down): a panel or card drawn over it takes the press.
+        if (Get<Throttle.Engine.Ui.UiRect>() != null)
+            return Throttle.Engine.Ui.UiSystem.Of(Runtime).Reaches(SceneObject, new Vector2(p.X, h - p.Y));
         var (x, y, rw, rh) = PixelRect(w, h);
         return p.X >= x && p.X <= x + rw && p.Y >= y && p.Y <= y + rh;
     }

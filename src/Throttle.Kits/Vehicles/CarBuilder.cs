@@ -64,7 +64,7 @@ public static class CarBuilder
         });
 
         var model = car.AddChild("Model");
-        model.Add<MeshRenderer>(m => { m.Mesh = BodyMesh(preset.Shape, colour, size, bodyBottom); m.SharedMaterial = new Material(Color.White, "car"); });
+        model.Add<MeshRenderer>(m => { m.Mesh = BodyMesh(preset.Shape, colour, size, bodyBottom, preset.Wing); m.SharedMaterial = new Material(Color.White, "car"); });
 
         var hull = car.AddChild("Hull");
         // The collider sits a little above the drawn sill and short of the bumpers, so the body clears
@@ -221,8 +221,8 @@ public static class CarBuilder
             (Primitives.Cylinder(r * 0.18f, width + 0.05f, 8), axle, Trim));
     }
 
-    /// <summary>The body mesh of a shape: hull, cabin, glass, lights, bumpers and the shape's own details.</summary>
-    public static Mesh BodyMesh(CarShape shape, Color paint, Vector3 size, float bottom)
+    /// <summary>The body mesh of a shape: hull, cabin, glass, lights, bumpers and the shape's own details (its rear wing or lip only with <paramref name="wing"/>).</summary>
+    public static Mesh BodyMesh(CarShape shape, Color paint, Vector3 size, float bottom, bool wing = true)
     {
         float w = size.X, h = size.Y, len = size.Z;
         float mid = bottom + h / 2f;
@@ -257,14 +257,14 @@ public static class CarBuilder
                 Box(0.6f, 0.14f, 0.9f, 0f, top + 0.07f, len * 0.28f, Trim);
                 Box(0.22f, 0.01f, len * 0.98f, -0.22f, top + 0.005f, 0f, White);
                 Box(0.22f, 0.01f, len * 0.98f, 0.22f, top + 0.005f, 0f, White);
-                Box(w, 0.08f, 0.3f, 0f, top + 0.1f, -len / 2f + 0.18f, Trim);
+                if (wing) Box(w, 0.08f, 0.3f, 0f, top + 0.1f, -len / 2f + 0.18f, Trim);
                 break;
             case CarShape.Hatch:
                 Box(w, h, len, 0f, mid, 0f, paint);
                 Box(w * 0.9f, 0.6f, len * 0.55f, 0f, top + 0.3f, -len * 0.14f, paint);
                 Box(w * 0.92f, 0.38f, len * 0.53f, 0f, top + 0.32f, -len * 0.14f, Glass);
                 Box(0.5f, 0.12f, 0.5f, 0f, top + 0.66f, 0f, Trim);
-                Box(w * 0.9f, 0.06f, 0.3f, 0f, top + 0.62f, -len * 0.4f, paint);
+                if (wing) Box(w * 0.9f, 0.06f, 0.3f, 0f, top + 0.62f, -len * 0.4f, paint);
                 foreach (float x in new[] { -w * 0.4f, w * 0.4f })
                     Box(0.3f, 0.3f, 0.04f, x, bottom - 0.05f, -len * 0.38f, Trim);
                 Box(0.35f, 0.01f, len * 0.98f, 0f, top + 0.005f, 0f, White);
@@ -273,6 +273,7 @@ public static class CarBuilder
                 Box(w, h, len, 0f, mid, 0f, paint);
                 Box(w * 0.8f, 0.45f, len * 0.42f, 0f, top + 0.22f, -len * 0.08f, paint);
                 Box(w * 0.82f, 0.3f, len * 0.4f, 0f, top + 0.22f, -len * 0.08f, Glass);
+                if (!wing) break;
                 Box(w * 0.9f, 0.06f, 0.34f, 0f, top + 0.34f, -len / 2f + 0.2f, Trim);
                 Box(0.08f, 0.3f, 0.08f, -w * 0.34f, top + 0.15f, -len / 2f + 0.2f, Trim);
                 Box(0.08f, 0.3f, 0.08f, w * 0.34f, top + 0.15f, -len / 2f + 0.2f, Trim);

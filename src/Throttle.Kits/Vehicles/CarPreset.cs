@@ -46,10 +46,11 @@ public enum DriveLayout
 /// <param name="WheelRadius">Tyre radius, metres.</param>
 /// <param name="SteerAngle">Steering lock at a standstill, degrees.</param>
 /// <param name="BoostAcceleration">Boost push per unit of the boost curve, m/s².</param>
+/// <param name="Wing">Whether the body wears its shape's own rear wing or lip (false where a wing is fitted as an item).</param>
 public sealed record CarPreset(
     string Name, string DisplayName, CarShape Shape, Color Paint, float Mass, float MaxTorque, DriveLayout Drive,
     float Grip, float SidewaysGrip, float HandbrakeGrip, float Spring, float Damper, float Travel, float WheelRadius,
-    float SteerAngle, float BoostAcceleration)
+    float SteerAngle, float BoostAcceleration, bool Wing = true)
 {
     /// <summary>Grippy and quick to turn; rear drive.</summary>
     public static readonly CarPreset Sport = new("Sport", "闪电跑车", CarShape.Coupe, new Color(0.92f, 0.16f, 0.14f),

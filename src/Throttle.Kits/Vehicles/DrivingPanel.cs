@@ -76,10 +76,12 @@ public sealed class DrivingPanel : Component
     {
         if (area == null || !area.IsActiveAndEnabled) return false;
         float h = Screen.Height;
-        if (Input.GetPointerButton(0) && area.ContainsScreenPoint(new Vector2(Input.PointerPosition.X, h - Input.PointerPosition.Y))) return true;
+        // Only where the pad is the topmost element: a panel, prompt or card over it takes the press.
+        var ui = UiSystem.Of(Runtime);
+        if (Input.GetPointerButton(0) && ui.Reaches(area.SceneObject, new Vector2(Input.PointerPosition.X, h - Input.PointerPosition.Y))) return true;
         foreach (var t in Input.Touches)
             if (t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled &&
-                area.ContainsScreenPoint(new Vector2(t.Position.X, h - t.Position.Y))) return true;
+                ui.Reaches(area.SceneObject, new Vector2(t.Position.X, h - t.Position.Y))) return true;
         return false;
     }
 

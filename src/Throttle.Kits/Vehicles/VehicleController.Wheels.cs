@@ -21,15 +21,27 @@ public sealed partial class VehicleController
         var gravity = Physics().Gravity;
         rb.AddForce(gravity * dt, ForceMode.VelocityChange);
 
-        // Brake-is-reverse: the brake pedal drives backwards once the car has (nearly) stopped.
-        // Both pedals at once: the brake counts only by what it has over the throttle (drivers that
-        // press both, as the fleeing AI does near its chaser, still get away).
+        // Brake-is-reverse: the brake pedal drives backwards once the car has come to a standstill,
+        // and keeps reversing while it stays down. A car already rolling backwards is braked, not
+        // driven on. Both pedals at once: the brake counts only by what it has over the throttle
+        // (drivers that press both, as the fleeing AI does near its chaser, still get away).
         float drive = _accel, brake = MathF.Max(0f, _brake - MathF.Max(0f, _accel));
-        if (brakeIsReverse && brake > 0f && _accel <= 0.01f && ForwardSpeed < 1f)
+        if (_stop)
         {
-            drive = -brake;
-            brake = 0f;
+            drive = 0f;
+            brake = 1f;
+            _reversing = false;
         }
+        else if (brakeIsReverse && brake > 0f && _accel <= 0.01f)
+        {
+            if (!_reversing && MathF.Abs(ForwardSpeed) < 1f) _reversing = true;
+            if (_reversing)
+            {
+                drive = -brake;
+                brake = 0f;
+            }
+        }
+        else _reversing = false;
         DriveInput = drive;
 
         // Steering narrows with speed and eases towards the input.

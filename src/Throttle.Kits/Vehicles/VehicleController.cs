@@ -41,6 +41,7 @@ namespace Throttle.Kits.Vehicles;
 public sealed partial class VehicleController : Component
 {
     float _accel, _brake, _steer, _ebrake, _pitch, _yaw, _roll;
+    bool _stop, _reversing;
 
     // ---------------------------------------------------------------- tuning
 
@@ -93,9 +94,9 @@ public sealed partial class VehicleController : Component
     // ---------------------------------------------------------------- inputs
 
     /// <summary>Throttle input, clamped to −1..1 (negative drives backwards).</summary>
-    public float AccelInput { get => _accel; set => _accel = Clamp(value, -1f, 1f); }
+    public float AccelInput { get => _accel; set { _accel = Clamp(value, -1f, 1f); _stop = false; } }
     /// <summary>Brake input, clamped to −1..1 (values below 0 do nothing; with throttle on, only the part above the throttle brakes).</summary>
-    public float BrakeInput { get => _brake; set => _brake = Clamp(value, -1f, 1f); }
+    public float BrakeInput { get => _brake; set { _brake = Clamp(value, -1f, 1f); _stop = false; } }
     /// <summary>Steering input, clamped to −1..1; negative is left.</summary>
     public float SteerInput { get => _steer; set => _steer = Clamp(value, -1f, 1f); }
     /// <summary>Hand brake input, clamped to 0..1.</summary>
@@ -115,7 +116,23 @@ public sealed partial class VehicleController : Component
     {
         _accel = _brake = _steer = _ebrake = _pitch = _yaw = _roll = 0f;
         boostButton = false;
+        _stop = false;
     }
+
+    /// <summary>
+    /// Brings the car to rest and keeps it there: full brakes that never turn into reverse, whichever
+    /// way it rolls. Holds until a pedal is set again.
+    /// </summary>
+    public void Stop()
+    {
+        _accel = _steer = _ebrake = _pitch = _yaw = _roll = 0f;
+        _brake = 1f;
+        boostButton = false;
+        _stop = true;
+    }
+
+    /// <summary>True while <see cref="Stop"/> holds the car.</summary>
+    public bool Stopping => _stop;
 
     // ---------------------------------------------------------------- read-outs
 

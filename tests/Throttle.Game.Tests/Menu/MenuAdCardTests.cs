@@ -100,8 +100,6 @@ public sealed class MenuAdCardTests
         using var _ = rig;
         GameEntry.VIVOSDK!.VIVOCommon(3);
         Press(rig, Menu(rig, "StartWnd/btn_start"));
-        Press(rig, Menu(rig, "MainMenuWnd/btn_about"));
-        var about = rig.Runtime.Find(AboutPanel.RootName)!;
         rig.Harness.Step();
         var banner = side.OpenOverlays.Single(o => o.Kind == OverlayKind.Banner);
         var native = side.OpenOverlays.Single(o => o.Kind == OverlayKind.Native);
@@ -110,6 +108,9 @@ public sealed class MenuAdCardTests
         PlatformTestBed.PressOnScreen(rig.Harness, native.CloseButton!.SceneObject);
         rig.Harness.Step();
         Assert.False(native.IsAlive);
+        Press(rig, Menu(rig, "MainMenuWnd/btn_about"));
+        var about = rig.Runtime.Find(AboutPanel.RootName)!;
+        rig.Harness.Step();
 
         // Esc backs out of the about panel, not out of the card beside it.
         rig.Harness.Tap(Key.Escape);

@@ -107,7 +107,7 @@ public sealed class DesktopAndroidSideTests
     [InlineData(1, 12, OverlayKind.MoreGames)]
     [InlineData(1, 10, OverlayKind.NativeBanner)]
     [InlineData(4, 10, OverlayKind.Privacy)]
-    public void Ad_placements_stay_as_overlays_until_closed_and_survive_scene_loads(int channel, int eventId, OverlayKind kind)
+    public void Ad_placements_stay_as_overlays_until_closed(int channel, int eventId, OverlayKind kind)
     {
         var (bed, side) = Start(channel, window: true);
         using var __ = bed;
@@ -118,8 +118,6 @@ public sealed class DesktopAndroidSideTests
         bed.Harness.RunFor(5f);
         var overlay = side.OpenOverlays.Single();
         Assert.Equal(kind, overlay.Kind);
-        bed.Harness.LoadScene(1);
-        bed.Harness.Step();
         Assert.True(overlay.IsAlive);
 
         bed.Harness.Tap(Key.Escape);

@@ -11,7 +11,7 @@ namespace Throttle.Game.Tests.Racing;
 
 public class CarMenuShopTests
 {
-    static (GameHarness H, RaceMenu Menu, PromptWnd Prompt) Open(int? gold)
+    internal static (GameHarness H, RaceMenu Menu, PromptWnd Prompt) Open(int? gold)
     {
         var h = new GameHarness();
         SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
@@ -21,7 +21,7 @@ public class CarMenuShopTests
         return (h, h.Runtime.FindFirst<RaceMenu>()!, h.Runtime.FindFirst<PromptWnd>(includeInactive: true)!);
     }
 
-    static Button Named(GameHarness h, string panel, string name) =>
+    internal static Button Named(GameHarness h, string panel, string name) =>
         h.Runtime.Find("RaceMenuCanvas")!.FindChild(panel)!.FindChild(name)!.Get<Button>()!;
 
     static string Text(Label? l) => l?.Text ?? "";

@@ -136,9 +136,9 @@ public class ContentModeTests
     }
 
     [Fact]
-    public void The_level_picks_the_bump_set_of_the_scene()
+    public void The_level_picks_the_bump_set_of_the_bump_challenge()
     {
-        var (h, m) = RaceRig.Load(1, level: 0);
+        var (h, m) = RaceRig.Load(6, level: 0);
         using (h)
         {
             h.Step();

@@ -37,8 +37,8 @@ public class NewPlayerFlowTests
         Find(h, "RaceMenuCanvas", "MainPanel", "Start").Click();
         Assert.Equal(RaceMenuState.CarSelection, menu.state);
         Find(h, "RaceMenuCanvas", "CarPanel", "NextCar").Click();
-        // The go-on button of a car not owned offers it; confirming buys it.
-        Find(h, "RaceMenuCanvas", "CarPanel", "Next").Click();
+        // A car not owned shows the buy button in place of the go-on button; confirming buys it.
+        Find(h, "RaceMenuCanvas", "CarPanel", "Buy").Click();
         var prompt = h.Runtime.FindFirst<PromptWnd>()!;
         Assert.Equal("购买车辆", prompt.titleText!.Text);
         prompt.ConfirmBtn!.Click();

@@ -17,6 +17,7 @@ public class RideControlsTests
     {
         using var h = new GameHarness();
         SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+        h.Settings.SetInt(TouchControls.SettingKey, (int)TouchControlsMode.Show); // the mouse holds the pads
         h.Settings.SetInt("ThrottleMode", 0);
         h.LoadScene(RideScene.Name);
         h.Step(3);

@@ -109,6 +109,7 @@ public class RideSceneTests
     public void The_on_screen_throttle_and_steering_drive_the_bike_in_manual_mode()
     {
         using var h = Start(autopilot: false);
+        h.Settings.SetInt(TouchControls.SettingKey, (int)TouchControlsMode.Show); // the mouse holds the pads
         h.Settings.SetInt("ThrottleMode", 1);
         h.LoadScene(RideScene.BuildIndex);
         h.Step();

@@ -16,6 +16,8 @@ public class StuntAdCardTests
         using var rig = new AdRig(android: false);
         var side = DesktopAndroidSide.Install(rig.Runtime, new DesktopAndroidOptions { Channel = 5 });
         rig.Runtime.Screen.SetHasWindow(true);
+        // With the pedals shown, as on a touch screen, the card must find room beside them.
+        rig.Harness.Settings.SetInt(TouchControls.SettingKey, (int)TouchControlsMode.Show);
         SceneCatalog.RegisterAll(rig.Runtime, new GameOptions());
         rig.Harness.LoadScene(StuntScene.Name);
         rig.Harness.Step(2);

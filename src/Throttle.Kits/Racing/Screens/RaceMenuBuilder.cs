@@ -29,6 +29,7 @@ public static class RaceMenuBuilder
     public static RaceMenuParts Build(GameRuntime runtime, SceneObject? showroom, IRaceCurrency? currency)
     {
         var canvas = UiFactory.Canvas(runtime, "RaceMenuCanvas").SceneObject;
+        KeepFree.Mark(canvas, contents: true);
         var menu = canvas.Add<RaceMenu>(m => { m.showroom = showroom; m.currency = currency; });
 
         var bar = UiFactory.Panel(canvas, "TopBar", new Rect(20, 16, 1240, 76)).SceneObject;
@@ -90,9 +91,11 @@ public static class RaceMenuBuilder
         menu.accelerationBar = ScreenKit.StatBar(panel, "Accel", "加速", 30, 212, 400);
         menu.handlingBar = ScreenKit.StatBar(panel, "Handling", "操控", 30, 252, 400);
         UiFactory.Label(panel, "Hint", "Q/E 或手柄肩键翻页", new Rect(0, 290, 460, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 330, 190, 72), primary: false);
-        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(240, 330, 190, 72));
+        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 330, 400, 72));
+        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 330, 400, 72));
         menu.carAction = next.SceneObject.FindChild("Text")?.Get<Label>();
+        menu.carBuyButton = buy;
+        menu.carNextButton = next;
         Back(panel, menu, 470);
         panel.Add<FocusOnShow>(f => f.first = next);
         return (panel, buy, next);
@@ -113,9 +116,11 @@ public static class RaceMenuBuilder
             menu.trackDots.Add(UiFactory.RectOf(dot.SceneObject));
         }
         menu.trackMapBox = new Rect(10, 8, 180, 116);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 336, 190, 72), primary: false);
-        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(240, 336, 190, 72));
+        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 336, 400, 72));
+        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 336, 400, 72));
         menu.trackAction = next.SceneObject.FindChild("Text")?.Get<Label>();
+        menu.trackBuyButton = buy;
+        menu.trackNextButton = next;
         Back(panel, menu, 470);
         panel.Add<FocusOnShow>(f => f.first = next);
         return (panel, buy, next);
@@ -171,6 +176,7 @@ public static class RaceMenuBuilder
     static void BuildConfirm(GameRuntime runtime, RaceMenu menu)
     {
         var root = UiFactory.Canvas(runtime, "RaceConfirmCanvas", ConfirmOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "ConfirmPanel", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(380, 200, 520, 320)).SceneObject;
         menu.confirmTitle = UiFactory.Label(box, "Title", "", new Rect(0, 22, 520, 50), UiTheme.TitleSize);

@@ -46,7 +46,10 @@ public sealed class RaceScreen : Component
     float _sinceFinish;
     string _countShown = "";
     long _resumedFrame = -1;
-    bool _loading;
+    bool _loading, _leaving;
+
+    /// <summary>True once restart or exit was chosen: the race is on its way out and nothing on the screen reacts any more.</summary>
+    public bool IsLeaving => _leaving;
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -82,6 +85,9 @@ public sealed class RaceScreen : Component
 
     void Leave(string scene)
     {
+        // The first choice stands: a later press (Enter on a button under the gold toast) changes nothing.
+        if (_leaving) return;
+        _leaving = true;
         pausePanel?.SetActive(false);
         resultsPanel?.SetActive(false);
         bool paused = IsPaused;
@@ -102,14 +108,14 @@ public sealed class RaceScreen : Component
     {
         if (manager == null) return;
         bool pauseKey = Actions.Pressed(SharedActions.Pause) || Input.GetKeyDown(Key.P);
-        if (pauseKey && !IsPaused && Time.FrameCount != _resumedFrame && resultsPanel is not { ActiveSelf: true }) Pause();
+        if (pauseKey && !IsPaused && !_leaving && Time.FrameCount != _resumedFrame && resultsPanel is not { ActiveSelf: true }) Pause();
         else if (IsPaused && (Input.GetKeyDown(Key.PadStart) || Input.GetKeyDown(Key.P))) Resume();
 
         ShowReadouts();
         if (manager.State == RaceState.Finished)
         {
             _sinceFinish += Time.UnscaledDeltaTime;
-            if (_sinceFinish >= resultsDelay && resultsPanel is { ActiveSelf: false } && !_loading) resultsPanel.SetActive(true);
+            if (_sinceFinish >= resultsDelay && resultsPanel is { ActiveSelf: false } && !_leaving) resultsPanel.SetActive(true);
             if (resultsPanel is { ActiveSelf: true }) ShowResults();
         }
     }
@@ -129,7 +135,7 @@ public sealed class RaceScreen : Component
                 if (clip != null) sound?.PlayOneShot(clip, 1f);
             }
         }
-        if (timeText != null) timeText.Text = m.raceType == RaceType.Pursuit ? Clock(m.PursuitLeft) : Clock(m.RaceTime);
+        if (timeText != null) timeText.Text = m.raceType == RaceType.Pursuit ? Clock(m.PursuitLeft) : Clock(m.Clock);
         if (player == null) return;
         if (positionText != null)
             positionText.Text = m.raceType == RaceType.Circuit

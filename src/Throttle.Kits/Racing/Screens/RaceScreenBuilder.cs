@@ -15,6 +15,9 @@ public static class RaceScreenBuilder
     public static RaceScreen Build(GameRuntime runtime, RaceManager manager)
     {
         var hud = UiFactory.Canvas(runtime, "RaceHUD", HudOrder).SceneObject;
+        KeepFree.Mark(hud, contents: true);
+        // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
+        KeepFree.Area(hud, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
         var screen = hud.Add<RaceScreen>(s =>
         {
             s.manager = manager;
@@ -52,6 +55,7 @@ public static class RaceScreenBuilder
     static void BuildPause(GameRuntime runtime, RaceScreen screen)
     {
         var root = UiFactory.Canvas(runtime, "RacePauseCanvas", PanelOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(420, 150, 440, 420)).SceneObject;
         UiFactory.Label(box, "Title", "暂停", new Rect(0, 16, 440, 52), UiTheme.TitleSize).Bold = true;
@@ -66,6 +70,7 @@ public static class RaceScreenBuilder
     static void BuildResults(GameRuntime runtime, RaceScreen screen)
     {
         var root = UiFactory.Canvas(runtime, "RaceResultsCanvas", PanelOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "Results", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(290, 70, 700, 580)).SceneObject;
         screen.resultsTitle = UiFactory.Label(box, "Title", "比赛结束", new Rect(0, 16, 700, 52), UiTheme.TitleSize);

@@ -27,6 +27,7 @@ public static class PauseScreen
         var button = UiFactory.Button(canvasRoot, "Pause", "暂停", new Rect(286, 18, 110, 66), pause.Pause, primary: false);
 
         var root = UiFactory.Canvas(canvasRoot.Runtime, "PauseCanvas", SortOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(340, 60, 600, 600)).SceneObject;
         UiFactory.Label(box, "Title", "暂停", new Rect(0, 14, 600, 52), UiTheme.TitleSize).Bold = true;

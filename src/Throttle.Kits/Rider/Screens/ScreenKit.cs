@@ -20,6 +20,7 @@ public static class ScreenKit
                                                                int sortOrder = WindowOrder)
     {
         var root = UiFactory.Canvas(runtime, name, sortOrder).SceneObject;
+        KeepFree.Mark(root, contents: true);
         UiFactory.Panel(root, "Backdrop", null, UiTheme.Backdrop, 0f);
         var panel = UiFactory.Panel(root, "Panel", panelBox).SceneObject;
         var caption = UiFactory.Label(panel, "Title", title, new Rect(0, 16, panelBox.Width, 52), UiTheme.TitleSize);
