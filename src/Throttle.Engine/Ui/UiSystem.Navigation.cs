@@ -112,6 +112,18 @@ public sealed partial class UiSystem
     /// </summary>
     public List<Rect> KeepFreeRectsBelow(int sortOrder) => KeepFreeAreasBelow(sortOrder).ConvertAll(a => a.Rect);
 
+    /// <summary>Whether a page the player must read (<see cref="KeepFree.MustRead"/>) shows on a canvas below <paramref name="sortOrder"/>.</summary>
+    public bool IsMustReadShown(int sortOrder)
+    {
+        foreach (var canvas in Canvases())
+        {
+            if (canvas.SortOrder >= sortOrder) continue;
+            foreach (var n in Layout(canvas))
+                if (n.Alpha > 0.01f && n.Object.Get<KeepFree>() is { Enabled: true, MustRead: true }) return true;
+        }
+        return false;
+    }
+
     /// <summary><see cref="KeepFreeRectsBelow"/> with the name of what each rectangle comes from.</summary>
     public List<(string Source, Rect Rect)> KeepFreeAreasBelow(int sortOrder)
     {
@@ -135,7 +147,8 @@ public sealed partial class UiSystem
                     if (c is KeepFree k)
                     {
                         if (k.Contents) { contentsDepth = Math.Min(contentsDepth, n.Depth); contents = true; }
-                        else box = true;
+                        // A page marked only as one to read keeps its contents by the marks around it.
+                        else if (!k.MustRead) box = true;
                     }
                     else if (IsControl(c)) control = true;
                 }

@@ -101,6 +101,8 @@ public static partial class MainMenuScene
     static SceneObject BuildStartWindow(SceneObject canvas, MenuWindows ui)
     {
         var start = Node(canvas, "StartWnd", Box.Fill);
+        // The title screen: full-screen ads wait until the player has moved on from it.
+        KeepFree.MustReadPage(start);
         Panel(start, "shade", new Box(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
         var logo = Text(start, "logo", "THROTTLE", new Box(0, 60, 1280, 130), 112f, bold: true);
         logo.Outline = true;

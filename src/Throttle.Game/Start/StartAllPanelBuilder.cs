@@ -29,6 +29,7 @@ public static class StartAllPanelBuilder
         Text(advise, "accession", "", new Box(190, 664, 900, 30), 20f, TextAnchor.MiddleCenter, TextMuted);
 
         var ys = Panel(panel, "YS", new Box(190, 60, 900, 600), ModalFill);
+        KeepFree.MustReadPage(ys);
         Text(ys, "title", "隐私政策", new Box(0, 22, 900, 50), 34f, bold: true);
         var (_, content) = Scroll(ys, "Scroll View", new Box(40, 90, 820, 400), 700);
         Text(content, "Text", StartTexts.Privacy, new Box(16, 12, 788, 680), 24f, TextAnchor.UpperLeft).LineSpacing = 1.3f;

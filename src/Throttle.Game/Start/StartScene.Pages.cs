@@ -121,6 +121,7 @@ public static partial class StartScene
         BuildProtocolPage(SceneObject canvas)
     {
         var page = Panel(canvas, "pag_Protocol", Box.Fill, Backdrop, 0f);
+        KeepFree.MustReadPage(page);
         var panel = Panel(page, "panel", new Box(190, 44, 900, 632), ModalFill);
         Text(panel, "title", StartTexts.ProtocolTitle, new Box(0, 20, 900, 52), 34f, bold: true);
         Panel(panel, "rule", new Box(380, 76, 140, 4), Accent, 2f);

@@ -109,7 +109,7 @@ public static partial class StuntScene
             k.roundMap = round;
             k.squareMap = square;
         });
-        canvas.Add<MouseOrbit>(m => m.stick = stick);
+        canvas.Add<MouseOrbit>(m => { m.stick = stick; m.follow = follow; });
         _ = panel;
         return toast;
     }
