@@ -33,14 +33,18 @@ public static partial class MainMenuScene
             return UiFactory.Slider(panel, name, new Throttle.Engine.Ui.Rect(240, y + 8, 300, 40), 0f, 1f);
         }
 
-        var musicToggle = ToggleRow("Music", "背景音乐", 86);
-        var musicVolume = SliderRow("MusicVolume", "音乐音量", 150);
-        var fxVolume = SliderRow("FXVolume", "音效音量", 214);
-        var effect = ToggleRow("Effect", "画面特效（调色）", 278);
-        var full = ToggleRow("Fullscreen", "全屏显示", 342);
-        var ghost = ToggleRow("Ghost", "最佳成绩幽灵车（骑行与计时赛）", 406);
-        Text(panel, "TouchControlsCaption", "触屏按键", new Box(60, 470, 170, 56), 24f, TextAnchor.MiddleLeft);
-        var touch = Button(panel, "TouchControls", "自动", new Box(240, 470, 300, 56), primary: false);
+        var musicToggle = ToggleRow("Music", "背景音乐", 84);
+        var musicVolume = SliderRow("MusicVolume", "音乐音量", 144);
+        var fxVolume = SliderRow("FXVolume", "音效音量", 204);
+        var effect = ToggleRow("Effect", "画面特效（调色）", 264);
+        var full = ToggleRow("Fullscreen", "全屏显示", 324);
+        var ghost = ToggleRow("Ghost", "最佳成绩幽灵车（骑行与计时赛）", 384);
+        Text(panel, "TouchControlsCaption", "触屏按键", new Box(60, 444, 170, 56), 24f, TextAnchor.MiddleLeft);
+        var touch = Button(panel, "TouchControls", "自动", new Box(240, 444, 300, 56), primary: false);
+        // Vsync and the frame cap share a row: the toggle, then a button stepping through the caps.
+        var vsync = UiFactory.Toggle(panel, "Vsync", "垂直同步", new Throttle.Engine.Ui.Rect(60, 504, 220, 56));
+        Text(panel, "FrameRateCapCaption", "帧率上限", new Box(290, 504, 110, 56), 24f, TextAnchor.MiddleLeft);
+        var cap = Button(panel, "FrameRateCap", FrameRateSetting.CapLabel(runtime.Settings), new Box(400, 504, 140, 56), primary: false);
 
         var settings = root.Add<MenuSettingsPanel>(s =>
         {
@@ -50,6 +54,8 @@ public static partial class MainMenuScene
             s.effect = effect;
             s.fullscreen = full;
             s.ghost = ghost;
+            s.vsync = vsync;
+            s.frameRateCap = cap;
             s.touchControls = touch;
             s.menuMusic = music;
         });
