@@ -29,7 +29,9 @@ public static partial class MainMenuScene
         camera.Tag = Camera.MainCameraTag;
         camera.Add<Camera>(c => { c.FieldOfView = 48f; c.FarClipPlane = 400f; });
         camera.Add<AudioListener>();
-        camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 9.5f; o.height = 2.4f; });
+        // The camera swings round the bike's open side: from behind the parked car it would see the
+        // car drive through the bike.
+        camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 9.5f; o.height = 2.4f; o.angle = 165f; o.sweep = 100f; });
 
         new SceneLook(Color.FromBytes(58, 92, 168), Color.FromBytes(255, 196, 140), Color.FromBytes(96, 100, 124),
             1.15f, Color.FromBytes(255, 226, 186), new Vector3(38f, -40f, 0f))
