@@ -2,6 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
+using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing.Screens;
 
@@ -45,7 +46,13 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Q/E 视角 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(hud, "Keys", "", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "{0} 油门刹车 · {1} 转向 · {2} 手刹 · {3} 视角 · {4} 暂停";
+                k.actions = [VehicleActions.Throttle + "|" + VehicleActions.Brake, VehicleActions.Left + "|" + VehicleActions.Right,
+                    VehicleActions.Handbrake, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
+            });
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);
