@@ -45,7 +45,10 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Q/E 视角 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(390, 420, 500, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
+        screen.wrongWayText.Bold = true;
+        UiFactory.Button(hud, "Reset", "回到赛道", new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
+        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · H 回到赛道 · Q/E 视角 · Esc 暂停", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);
