@@ -35,6 +35,7 @@ public static class AppMain
             stdout.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.Fps != null && options.Headless) return Usage(stderr, "option --fps: only for windowed runs (headless frames each count 1/60 s)");
         if (options.ReplayPath != null) return RunReplay(options, stdout, stderr);
         string sceneArg = options.Scene ?? "0";
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
@@ -117,8 +118,8 @@ public static class AppMain
         }
         else
         {
-            WindowHost.Run(runtime, new WindowOptions(Seconds: null, Frames: null, ScreenshotPath: options.ScreenshotPath,
-                DataDir: options.Game.DataDir));
+            WindowHost.Run(runtime, WindowLauncher.Paced(new WindowOptions(Seconds: null, Frames: null, ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir), options));
             player.Complete();
         }
         if (player.DivergedAt is int frame)
@@ -159,8 +160,8 @@ public static class AppMain
         else
         {
             // Vsync off: the figures are the game's cost, not the display's refresh.
-            code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, ScreenshotPath: options.ScreenshotPath,
-                DataDir: options.Game.DataDir));
+            code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, FpsCap: options.Fps ?? 0, ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir, FrameRateFixed: true));
         }
         if (report == null)
         {

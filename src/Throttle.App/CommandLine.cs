@@ -33,6 +33,8 @@ public static class CommandLine
         Flag("--headless", "run without a window at a fixed 1/60 s frame time", o => o with { Headless = true }),
         Value("--seconds", "S", "stop after S seconds (fractions allowed)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
         Value("--frames", "N", "stop after N frames", (o, v) => o with { Frames = PositiveCount(v) }),
+        Value("--fps", "N", "windowed runs: at most N frames a second (1-1000), vsync off, over the settings' frame-rate choice",
+            (o, v) => o with { Fps = FrameRate(v) }),
         Value("--data-dir", "DIR", "folder of the settings file and the log", (o, v) => o.WithGame(g => g with { DataDir = v }) with { DataDirGiven = true }),
         Value("--channel", "oppo|vivo|huawei|ohayoo|xiaomi", "channel the desktop Android stand-in reports (default vivo)",
             (o, v) => o.WithGame(g => g with { Channel = OneOf(v, GameOptions.Channels) })),
@@ -141,6 +143,13 @@ public static class CommandLine
     {
         if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
             throw new UsageException($"'{v}' is not a positive whole number");
+        return n;
+    }
+
+    static int FrameRate(string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1000)
+            throw new UsageException($"'{v}' is not a frame rate from 1 to 1000");
         return n;
     }
 

@@ -63,6 +63,9 @@ public sealed class CarController : Component, IRunScore
 
     int IRunScore.RunScore => score;
 
+    /// <summary>Raised on each bear hit: true when it counted (blown up), false when it was too slow.</summary>
+    public event Action<bool>? BearHit;
+
     protected override void OnCreate()
     {
         ProcessStatics.Enter(Runtime);
@@ -172,6 +175,7 @@ public sealed class CarController : Component, IRunScore
                 audio?.PlayOneShot(explo);
                 score += 1;
                 Splash(at, new DecalOptions { Color = new Color(r, 0f, 0f, 1f), Size = 6f });
+                BearHit?.Invoke(true);
             }
             else
             {
@@ -179,6 +183,7 @@ public sealed class CarController : Component, IRunScore
                 Runtime.Templates.Spawn(ragDollPrefab, at, thing.Transform.Rotation);
                 audio?.PlayOneShot(bum);
                 Splash(at, new DecalOptions { Color = new Color(r, 0f, 0f, 0.4f), Size = 4f, Angle = Runtime.Random.Next(0, 360) });
+                BearHit?.Invoke(false);
             }
             Destroy(thing);
         }

@@ -9,23 +9,36 @@ public static partial class RoadRunScene
 {
     /// <summary>
     /// Bear spots of each layout, in the piece's frame (x along the road from the piece's start, z across).
-    /// The first piece eases in, the second weaves, the third and later fill the road.
+    /// A bear only counts above speed 33, which the car reaches about 16 s (some 460 units) in, and every
+    /// bear hit slower than that costs speed: so the first pieces hold only a few bears, off the middle,
+    /// to show the splash; rows across the road wait at the end of the fifth piece, where the car gets
+    /// fast enough, and the road fills up after it.
     /// </summary>
     public static readonly Vector2[][] BearSpots =
     [
-        [new(40f, 0f), new(52f, 0f), new(64f, 2.5f), new(76f, -2.5f), new(90f, 0f)],
-        [new(15f, -3.5f), new(27f, 3.5f), new(39f, -3.5f), new(51f, 3.5f), new(63f, 0f), new(72f, -4f), new(72f, 4f), new(86f, 0f)],
+        [new(45f, 0f), new(60f, -2.5f), new(75f, 2.5f)],
+        [new(30f, 3f), new(55f, -3f), new(80f, 0f)],
+        [new(35f, -3f), new(70f, 3f)],
+        [new(40f, 0f), new(80f, -3.5f)],
+        [new(50f, 3f), new(88f, -3.5f), new(92f, 0f), new(96f, 3.5f)],
+        [
+            new(15f, -2f), new(15f, 2f), new(40f, -4f), new(40f, 0f), new(40f, 4f),
+            new(65f, -2f), new(65f, 2f), new(90f, -4f), new(90f, 0f), new(90f, 4f),
+        ],
         [
             new(12f, -4.5f), new(12f, 0f), new(12f, 4.5f), new(30f, -2.2f), new(30f, 2.2f), new(46f, -5f), new(46f, 5f),
             new(58f, 0f), new(66f, -3f), new(66f, 3f), new(82f, -4.5f), new(82f, 0f), new(82f, 4.5f), new(94f, -1.5f),
         ],
     ];
 
-    /// <summary>Obstacle spots of each layout (the road mirrors them across the road in half the pieces).</summary>
+    /// <summary>
+    /// Obstacle spots of each layout (the road mirrors them across the road in half the pieces). They stand
+    /// beside the middle of the road, so a car held straight passes them and one chasing bears must dodge.
+    /// </summary>
     public static readonly Vector2[][] ObstacleSpots =
     [
         [new(50f, 0f)],
-        [new(22f, -4f), new(54f, 1.5f), new(78f, -1f)],
+        [new(24f, -4.5f), new(52f, 2.7f), new(80f, -2f)],
     ];
 
     /// <summary>Registers the bears, obstacles, layouts, rag doll and bursts.</summary>

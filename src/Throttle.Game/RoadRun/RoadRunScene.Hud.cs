@@ -20,16 +20,25 @@ public static partial class RoadRunScene
         var game = UiFactory.Node(canvas, "GameUI");
         var scorePanel = UiFactory.Panel(game, "ScorePanel", new Rect(20, 18, 230, 92)).SceneObject;
         UiFactory.Label(scorePanel, "Caption", "撞飞玩偶", new Rect(16, 6, 200, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        UiFactory.Label(scorePanel, "Score", "0", new Rect(16, 32, 200, 56), 46f, TextAnchor.MiddleLeft, UiTheme.Accent)
-            .SceneObject.Add<Score>();
+        var scoreLabel = UiFactory.Label(scorePanel, "Score", "0", new Rect(16, 32, 200, 56), 46f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        scoreLabel.SceneObject.Add<Score>();
 
-        var gauges = UiFactory.Panel(game, "Gauges", new Rect(960, 18, 300, 132)).SceneObject;
+        var gauges = UiFactory.Panel(game, "Gauges", new Rect(960, 18, 300, 160)).SceneObject;
         car.speedText = UiFactory.Label(gauges, "SpeedText", "", new Rect(16, 6, 268, 40), 30f, TextAnchor.MiddleLeft);
-        car.speedImage = Bar(gauges, "Speed", new Rect(16, 50, 268, 18), SpeedFill, 0f);
-        UiFactory.Label(gauges, "HealthCaption", "车况", new Rect(16, 78, 80, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        car.healthImage = Bar(gauges, "Health", new Rect(16, 106, 268, 16), HealthFill, 1f);
+        car.speedImage = Bar(gauges, "Speed", new Rect(16, 50, 256, 18), SpeedFill, 0f);
+        // The gauge is full at the speed a hit needs: a flag at its end says so.
+        var flag = UiFactory.Panel(gauges, "HitFlag", new Rect(270, 42, 6, 34), Color.White, 3f);
+        var need = UiFactory.Label(gauges, "HitSpeed", SpeedMark.NeedText, new Rect(16, 72, 268, 26), 19f, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        gauges.Add<SpeedMark>(m => { m.car = car; m.bar = car.speedImage; m.flag = flag; m.label = need; m.normal = SpeedFill; });
+        UiFactory.Label(gauges, "HealthCaption", "车况", new Rect(16, 104, 80, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        car.healthImage = Bar(gauges, "Health", new Rect(16, 132, 268, 16), HealthFill, 1f);
 
-        UiFactory.Label(game, "Hint", "A / D 或 ← / → 转向 · 撞飞玩偶溅出颜料 · 避开路障 · Esc 返回",
+        var popup = UiFactory.Label(game, "HitPopup", "", new Rect(290, 150, 700, 70), 54f);
+        popup.Bold = true;
+        popup.Outline = true;
+        game.Add<HitShow>(s => { s.car = car; s.popup = popup; s.score = scoreLabel; });
+
+        UiFactory.Label(game, "Hint", "A / D 或 ← / → 转向 · 速度条满格时撞飞玩偶得分 · 避开路障 · Esc 返回",
             new Rect(240, 668, 800, 36), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
 
         car.GameUI = game;

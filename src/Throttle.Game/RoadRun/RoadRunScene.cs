@@ -23,7 +23,7 @@ public static partial class RoadRunScene
     public const string ObstacleBurstTemplate = "ObstacleBurst";
 
     /// <summary>Bear layouts in the order the pieces of a run use them.</summary>
-    public static readonly string[] BearLayouts = ["BearLayout0", "BearLayout1", "BearLayout2"];
+    public static readonly string[] BearLayouts = ["BearLayout0", "BearLayout1", "BearLayout2", "BearLayout3", "BearLayout4", "BearLayout5", "BearLayout6"];
     /// <summary>Obstacle layouts; the road uses entry 1.</summary>
     public static readonly string[] ObstacleLayouts = ["ObstacleLayout0", "ObstacleLayout1"];
 

@@ -56,25 +56,28 @@ public class RoadTests
     }
 
     [Fact]
-    public void Pieces_use_bear_layouts_0_1_2_2_and_carry_obstacles_from_the_third_on()
+    public void Pieces_use_the_bear_layouts_in_turn_then_the_last_one_and_carry_obstacles_from_the_third_on()
     {
         var (h, car, _) = Start();
         using var __ = h;
-        for (int k = 0; k < 5; k++)
+        int n = RoadRunScene.BearLayouts.Length;
+        int moves = n + 2;
+        for (int k = 0; k < moves; k++)
         {
             car.Position = new Vector3(k * RoadRunScene.PieceLength + 11f, 0f, 0f);
             h.Step(2);
         }
         var layouts = h.Runtime.Roots.Where(o => o.Name.StartsWith("BearLayout")).OrderBy(o => o.Transform.Position.X)
             .Select(o => o.Name).ToList();
-        Assert.Equal(new[] { "BearLayout0(Clone)", "BearLayout1(Clone)", "BearLayout2(Clone)", "BearLayout2(Clone)", "BearLayout2(Clone)", "BearLayout2(Clone)" }, layouts);
+        var used = Enumerable.Range(0, moves + 1).Select(k => Math.Min(k, n - 1)).ToList();
+        Assert.Equal(used.Select(i => RoadRunScene.BearLayouts[i] + "(Clone)"), layouts);
 
         var obstacleLayouts = h.Runtime.Roots.Where(o => o.Name.StartsWith("ObstacleLayout")).ToList();
         Assert.All(obstacleLayouts, o => Assert.Equal("ObstacleLayout1(Clone)", o.Name));
-        Assert.Equal(new[] { 2f, 3f, 4f, 5f }.Select(k => k * RoadRunScene.PieceLength),
+        Assert.Equal(Enumerable.Range(2, moves - 1).Select(k => k * RoadRunScene.PieceLength),
             obstacleLayouts.Select(o => o.Transform.Position.X).OrderBy(x => x));
         var obstacles = h.Runtime.Roots.Where(o => o.Name.Contains("obstacle")).ToList();
-        Assert.Equal(4 * RoadRunScene.ObstacleSpots[1].Length, obstacles.Count);
+        Assert.Equal((moves - 1) * RoadRunScene.ObstacleSpots[1].Length, obstacles.Count);
         Assert.All(obstacles, o => Assert.True(o.Transform.Position.X >= 2 * RoadRunScene.PieceLength));
         // The spots are mirrored across the road in some pieces: each obstacle sits at ±its spot's z.
         var spotZ = RoadRunScene.ObstacleSpots[1].Select(s => MathF.Abs(s.Y)).ToHashSet();
@@ -82,7 +85,7 @@ public class RoadTests
 
         // Each bear stands on a spot of its layout, turned by a whole 220..309 degrees.
         var bears = h.Runtime.Roots.Where(o => o.Name.Contains("TedyBear")).ToList();
-        Assert.Equal(RoadRunScene.BearSpots[0].Length + RoadRunScene.BearSpots[1].Length + 4 * RoadRunScene.BearSpots[2].Length, bears.Count);
+        Assert.Equal(used.Sum(i => RoadRunScene.BearSpots[i].Length), bears.Count);
         foreach (var b in bears)
         {
             float yaw = Euler.ToEuler(b.Transform.Rotation).Y;

@@ -62,7 +62,7 @@ public static class RaceScreenBuilder
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(420, 150, 440, 420)).SceneObject;
         UiFactory.Label(box, "Title", "暂停", new Rect(0, 16, 440, 52), UiTheme.TitleSize).Bold = true;
-        var resume = ScreenKit.CancelButton(box, "Resume", "继续比赛", new Rect(50, 90, 340, 72), screen.Resume, primary: true);
+        var resume = UiFactory.CancelButton(box, "Resume", "继续比赛", new Rect(50, 90, 340, 72), screen.Resume, primary: true);
         UiFactory.Button(box, "Restart", "重新开始", new Rect(50, 178, 340, 72), screen.Restart, primary: false);
         UiFactory.Button(box, "Exit", "退出比赛", new Rect(50, 266, 340, 72), screen.Exit, primary: false);
         UiFactory.Label(box, "Hint", "Esc 或手柄 B 键继续", new Rect(0, 360, 440, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
@@ -82,7 +82,7 @@ public static class RaceScreenBuilder
             screen.resultRows.Add(UiFactory.Label(box, "Row" + i, "", new Rect(60, 80 + i * 40, 600, 38), 24f, TextAnchor.MiddleLeft));
         screen.rewardText = UiFactory.Label(box, "Reward", "", new Rect(0, 408, 700, 50), 34f, TextAnchor.MiddleCenter, UiTheme.Accent);
         var again = UiFactory.Button(box, "Again", "再来一局", new Rect(70, 476, 270, 76), screen.Restart);
-        ScreenKit.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
+        UiFactory.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
         shade.Add<FocusOnShow>(f => f.first = again);
         screen.resultsPanel = shade;
     }

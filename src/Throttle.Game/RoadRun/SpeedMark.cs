@@ -1,0 +1,40 @@
+using Throttle.Engine;
+using Throttle.Engine.Ui;
+namespace Throttle.Game.RoadRun;
+
+/// <summary>
+/// Marks on the speed gauge the speed a bear hit needs to count: the gauge is full exactly there, so a
+/// flag stands at its end with the needed read-out, and once the car is faster the bar and the flag
+/// light up.
+/// </summary>
+public sealed class SpeedMark : Component
+{
+    public const string NeedText = "满格撞飞得分";
+    public const string ReadyText = "可以撞飞！";
+
+    public CarController? car;
+    public Image? bar;
+    public Image? flag;
+    public Label? label;
+    public Color normal = UiTheme.Accent;
+    public Color ready = new(1f, 0.3f, 0.2f);
+
+    float _clock;
+
+    /// <summary>Whether a hit now would count.</summary>
+    public bool Ready => car != null && car.speed > CarController.FastHitSpeed;
+
+    protected override void OnFrame()
+    {
+        bool on = Ready;
+        _clock += Time.UnscaledDeltaTime;
+        float pulse = on ? 0.75f + 0.25f * MathF.Sin(_clock * 10f) : 1f;
+        if (bar != null) bar.Color = on ? ready.WithAlpha(pulse) : normal;
+        if (flag != null) flag.Color = on ? ready : Color.White;
+        if (label != null)
+        {
+            label.Text = on ? ReadyText : NeedText;
+            label.Color = on ? ready : UiTheme.TextMuted;
+        }
+    }
+}
