@@ -55,6 +55,9 @@ public sealed class RaceScreen : Component
     public bool IsLeaving => _leaving;
 
     /// <inheritdoc/>
+    protected override void OnCreate() => Actions.RegisterAll(RaceActions.All);
+
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         pausePanel?.SetActive(false);

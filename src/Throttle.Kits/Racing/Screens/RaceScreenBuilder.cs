@@ -2,6 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
+using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing.Screens;
 
@@ -48,7 +49,13 @@ public static class RaceScreenBuilder
         screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(390, 420, 500, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
         screen.wrongWayText.Bold = true;
         UiFactory.Button(hud, "Reset", "回到赛道", new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
-        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · H 回到赛道 · Q/E 视角 · Esc 暂停", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(hud, "Keys", "", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "{0} 油门刹车 · {1} 转向 · {2} 手刹 · {3} 回到赛道 · {4} 视角 · {5} 暂停";
+                k.actions = [VehicleActions.Throttle + "|" + VehicleActions.Brake, VehicleActions.Left + "|" + VehicleActions.Right,
+                    VehicleActions.Handbrake, RaceActions.Reset, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
+            });
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);
