@@ -15,7 +15,8 @@ using Mesh = Throttle.Engine.Rendering.Mesh;
 namespace Throttle.Bench;
 
 /// <summary>
-/// One 1280×720 frame of 2,000 mesh renderers (50 distinct meshes, 5 shared materials). Each ratio
+/// One 1280×720 frame of 100 or 2,000 mesh renderers (50 distinct meshes, 5 shared materials; the
+/// game's scenes draw 5 to 144 batches, a crowded scene a few thousand objects). Each ratio
 /// compares equal work: the scene renderer against the same meshes drawn straight with the library's
 /// instanced call and the same shader; and, separately, the scene renderer with the sun's shadow pass
 /// against itself without it (the pass's own cost). Needs a display: run under xvfb-run.
@@ -28,7 +29,11 @@ namespace Throttle.Bench;
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class RenderBenchmarks
 {
-    const int Objects = 2000, DistinctMeshes = 50, Width = 1280, Height = 720;
+    const int DistinctMeshes = 50, Width = 1280, Height = 720;
+
+    /// <summary>Mesh renderers in the scene.</summary>
+    [Params(100, 2000)]
+    public int Objects;
 
     GameRuntime _runtime = null!;
     SceneRenderer _renderer = null!;
@@ -93,7 +98,11 @@ public class RenderBenchmarks
         RenderSettings.Of(_runtime).Shadows = false;
         _gpu = _meshes.Select(GpuCache.Get).ToArray();
 
-        _shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
+        // The renderer puts the version line (and its feature defines) before the lit fragment shader;
+        // without it the driver reads the source as GLSL 1.10 and refuses it.
+        _shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, "#version 330\n" + Shaders.LitFragment);
+        // A refused shader falls back to the library's default one, which would measure other work.
+        if (_shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the raw path's lit shader did not compile");
         unsafe
         {
             _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");

@@ -50,9 +50,12 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         Raylib.ClearBackground(new Color(24, 28, 36, 255));
         bool first = _presented++ == 0;
         if (first) StartupTrace.Mark("first present: begin");
-        Guarded(runtime.Log, "scene", () => _scene.Render(runtime, w, h));
+        // Plain try blocks, not a callback per layer: a frame allocates nothing for them.
+        try { _scene.Render(runtime, w, h); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Report(runtime.Log, "scene", e); }
         if (first) StartupTrace.Mark("first present: scene drawn");
-        Guarded(runtime.Log, "ui", () => _ui.Render(runtime, w, h));
+        try { _ui.Render(runtime, w, h); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Report(runtime.Log, "ui", e); }
         if (first) StartupTrace.Mark("first present: ui drawn");
         if (ShowFrameGraph) _graph.Draw(w);
         if (_capturePath != null) Capture(runtime.Log);
@@ -64,17 +67,10 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
     readonly HashSet<string> _reported = new();
 
     // A drawing fault loses that layer for the frame, not the game; each distinct fault is logged once.
-    void Guarded(Log log, string layer, Action draw)
+    void Report(Log log, string layer, Exception e)
     {
-        try
-        {
-            draw();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            string key = $"{layer}: {e.GetType().Name}: {e.Message}";
-            if (_reported.Add(key)) log.Error($"drawing the {key}");
-        }
+        string key = $"{layer}: {e.GetType().Name}: {e.Message}";
+        if (_reported.Add(key)) log.Error($"drawing the {key}");
     }
 
     /// <summary>Closes a frame that a failure left open.</summary>

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Ui;
 
 namespace Throttle.Platform;
 
@@ -49,6 +50,9 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
             card.Close();
         }
         _closedThisVisit.Clear();
+        // Ads the screen asked for and never got to show go with it; a video the player asked for stays.
+        int dropped = _waiting.RemoveAll(w => w.Kind is OverlayKind.Splash or OverlayKind.Interstitial);
+        if (dropped > 0) _runtime.Log.Info($"android stand-in: {dropped} waiting ad(s) dropped with their screen");
     }
 
     /// <summary>Creates the stand-in, installs it as the runtime's Android activity and starts its clock.</summary>
@@ -129,8 +133,42 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         Show(kind, iMsgId);
     }
 
+    /// <summary>Ads that take the whole screen: one at a time.</summary>
+    public static bool IsFullScreen(OverlayKind kind) =>
+        kind is OverlayKind.Splash or OverlayKind.Interstitial or OverlayKind.RewardedVideo or OverlayKind.InterstitialVideo;
+
+    // Full-screen ads asked for while another shows or while the player reads a page, oldest first.
+    readonly List<(OverlayKind Kind, int Id)> _waiting = new();
+
+    /// <summary>Full-screen ads waiting for the screen, oldest first.</summary>
+    public IReadOnlyList<(OverlayKind Kind, int Id)> WaitingAds => _waiting;
+
+    // A video the player asked for may open over a page; the others wait until it has been read.
+    bool MayOpenNow(OverlayKind kind) =>
+        !_open.Any(o => IsFullScreen(o.Kind)) &&
+        (kind is OverlayKind.RewardedVideo or OverlayKind.InterstitialVideo ||
+         !UiSystem.Of(_runtime).IsMustReadShown(OverlaySortOrder));
+
+    void ShowWaiting()
+    {
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            var (kind, id) = _waiting[i];
+            if (!MayOpenNow(kind)) continue;
+            _waiting.RemoveAt(i);
+            Show(kind, id);
+            return;
+        }
+    }
+
     DesktopAdOverlay? Show(OverlayKind kind, int iMsgId)
     {
+        if (IsFullScreen(kind) && !MayOpenNow(kind))
+        {
+            _waiting.Add((kind, iMsgId));
+            _runtime.Log.Info($"android stand-in: {kind} waits for the screen");
+            return null;
+        }
         if (IsPassing(kind) && _closedThisVisit.Contains(kind))
         {
             _runtime.Log.Info($"android stand-in: {kind} closed by the player on this screen, not shown again");
@@ -228,6 +266,7 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
 
     void IRuntimeSystem.LateFrame()
     {
+        if (_waiting.Count > 0) ShowWaiting();
         // A screen's first frames lay out and draw its HUD (the immediate-mode GUI a frame later):
         // cards wait until all of it is known.
         if (_framesOnScreen < FramesBeforeCards) _framesOnScreen++;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Throttle.Engine;
 
 // The per-frame hook lists: who is called in each stage of the frame, and how a failing hook is reported.
@@ -8,9 +10,12 @@ public sealed partial class GameRuntime
     readonly List<Component?> _afterHooks = new();
     readonly List<Component?> _guiHooks = new();
     int _holes;
+    // Bumped when a hook list may have moved or shifted, so a loop walking its array looks again.
+    int _hookArraysMoved;
 
     void Register(Component c)
     {
+        _hookArraysMoved++;
         if ((c.Hooks & HookMask.Frame) != 0) { c.FrameSlot = _frameHooks.Count; _frameHooks.Add(c); }
         if ((c.Hooks & HookMask.Physics) != 0) { c.PhysicsSlot = _physicsHooks.Count; _physicsHooks.Add(c); }
         if ((c.Hooks & HookMask.After) != 0) { c.AfterSlot = _afterHooks.Count; _afterHooks.Add(c); }
@@ -28,6 +33,7 @@ public sealed partial class GameRuntime
     void CompactHooks()
     {
         if (_holes == 0) return;
+        _hookArraysMoved++;
         Compact(_frameHooks, static (c, i) => c.FrameSlot = i);
         Compact(_physicsHooks, static (c, i) => c.PhysicsSlot = i);
         Compact(_afterHooks, static (c, i) => c.AfterSlot = i);
@@ -61,28 +67,33 @@ public sealed partial class GameRuntime
     void CallAfterFrameHooks() => CallHooks<AfterCall>(_afterHooks);
     void CallGuiHooks() => CallHooks<GuiCall>(_guiHooks);
 
-    // Iterating by index over a count taken at the start: components started later join next frame.
-    // The try sits outside the loop, so the loop's state stays in registers; a failing hook is
-    // reported and the loop goes on with the next one.
+    // Walks the list's array as it is at the start, up to the count taken then: components started
+    // later join next frame. Should a hook make a list move (a start or an immediate destroy), the
+    // walk looks at the list again from where it was. The try sits outside the loop, so the loop's
+    // state stays in registers; a failing hook is reported and the loop goes on with the next one.
     void CallHooks<T>(List<Component?> list) where T : struct, IHookCall
     {
         int n = list.Count;
         int i = 0;
         while (i < n)
         {
+            int moved = _hookArraysMoved;
+            var hooks = CollectionsMarshal.AsSpan(list);
+            if (hooks.Length > n) hooks = hooks[..n];
+            n = hooks.Length;
             try
             {
-                for (; i < n; i++)
+                while (i < hooks.Length)
                 {
-                    var c = list[i];
+                    var c = hooks[i++];
                     if (c != null && c.IsActiveAndEnabled) T.Call(c);
+                    if (_hookArraysMoved != moved) break;
                 }
             }
             catch (Exception e)
             {
                 // The slot still holds the failed hook's component, unless it destroyed itself at once.
-                ReportHookFailure(list[i], T.Name, e);
-                i++;
+                ReportHookFailure(i - 1 < list.Count ? list[i - 1] : null, T.Name, e);
             }
         }
     }

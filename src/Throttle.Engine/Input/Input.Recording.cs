@@ -26,8 +26,9 @@ public sealed partial class Input
     bool SameAxes(IReadOnlyList<(string Name, float Value)>? axes)
     {
         if (axes == null || axes.Count != _rawAxes.Count) return false;
-        foreach (var (name, value) in axes)
-            if (!_rawAxes.TryGetValue(name, out float v) || v != value) return false;
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        for (int i = 0; i < axes.Count; i++)
+            if (!_rawAxes.TryGetValue(axes[i].Name, out float v) || v != axes[i].Value) return false;
         return true;
     }
 

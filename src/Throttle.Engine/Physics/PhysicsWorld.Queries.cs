@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     int _qMask;
     bool _qTriggers;
+    Func<Collider, bool>? _qSkip;
     DynamicTree.RayCastFilterPre _rayPre = null!;
     DynamicTree.RayCastFilterPost _rayPostAll = null!;
     List<RaycastHit>? _qHits;
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld
         if (c == null) return null;
         if (c.IsTrigger && !_qTriggers) return null;
         if ((_qMask & (1 << c.SceneObject.Layer)) == 0) return null;
+        if (_qSkip != null && _qSkip(c)) return null;
         return c;
     }
 
@@ -58,13 +60,22 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-                        int layerMask = AllLayers, bool includeTriggers = false)
+                        int layerMask = AllLayers, bool includeTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, skip: null, includeTriggers);
+
+    /// <summary>
+    /// The nearest collider along the ray that <paramref name="skip"/> does not turn down (a wheel's ray
+    /// past its own car's body): one cast, where every hit would otherwise be gathered and sorted.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+                        Func<Collider, bool>? skip, bool includeTriggers = false)
     {
         hit = default;
         if (!PrepareRay(ref direction, ref maxDistance) || !PhysicsMath.IsFinite(origin)) return false;
         Flush();
         _qMask = layerMask;
         _qTriggers = includeTriggers;
+        _qSkip = skip;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), _rayPre, null, out var proxy, out var normal, out float lambda)
             : _world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), MathF.BitIncrement(maxDistance), _rayPre, null, out proxy, out normal, out lambda);
@@ -96,6 +107,7 @@ public sealed partial class PhysicsWorld
         Flush();
         _qMask = layerMask;
         _qTriggers = includeTriggers;
+        _qSkip = null;
         _qHits = results;
         _qOrigin = origin;
         _qDirection = direction;
@@ -137,6 +149,7 @@ public sealed partial class PhysicsWorld
         Flush();
         _qMask = layerMask;
         _qTriggers = includeTriggers;
+        _qSkip = null;
         var pos = origin.ToJ();
         var dir = direction.ToJ();
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -167,6 +180,7 @@ public sealed partial class PhysicsWorld
         Flush();
         _qMask = layerMask;
         _qTriggers = includeTriggers;
+        _qSkip = null;
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
         _qProxies.Clear();
         _world.DynamicTree.Query(_qProxies, in box);

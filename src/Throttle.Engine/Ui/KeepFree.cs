@@ -14,11 +14,25 @@ public sealed class KeepFree : Component
     /// <summary>Keep each drawn label (with text) and picture under this object free, not the whole box.</summary>
     public bool Contents;
 
+    /// <summary>
+    /// A page the player must read through (an agreement page, the title screen): while it shows, no
+    /// full-screen ad opens over it.
+    /// </summary>
+    public bool MustRead;
+
     /// <summary>Marks <paramref name="o"/> (once) and returns it.</summary>
     public static SceneObject Mark(SceneObject o, bool contents = false)
     {
         var k = o.Get<KeepFree>() ?? o.Add<KeepFree>();
         k.Contents = contents;
+        return o;
+    }
+
+    /// <summary>Marks <paramref name="o"/> as a page the player must read through (see <see cref="MustRead"/>).</summary>
+    public static SceneObject MustReadPage(SceneObject o)
+    {
+        var k = o.Get<KeepFree>() ?? o.Add<KeepFree>();
+        k.MustRead = true;
         return o;
     }
 

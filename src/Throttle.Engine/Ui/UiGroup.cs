@@ -31,9 +31,13 @@ public sealed class UiGroup : Component
     public static (bool Interactable, bool BlocksRaycasts) FlagsOf(SceneObject o)
     {
         bool i = true, b = true;
+        // Straight over each object's components: this runs for every control every frame.
         for (var p = o; p != null; p = p.Parent)
-            foreach (var g in p.GetAll<UiGroup>())
-                if (g.Enabled) { i &= g.Interactable; b &= g.BlocksRaycasts; }
+        {
+            var list = p.ComponentList;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is UiGroup g && !g.IsDestroyed && g.Enabled) { i &= g.Interactable; b &= g.BlocksRaycasts; }
+        }
         return (i, b);
     }
 }

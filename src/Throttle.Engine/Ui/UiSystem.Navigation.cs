@@ -108,22 +108,55 @@ public sealed partial class UiSystem
     /// drawn below <paramref name="sortOrder"/>: every shown control (<see cref="IsControl"/>, greyed
     /// ones included: a player sees a greyed button as a control too), every shown <see cref="KeepFree"/>
     /// mark (its box, or each label and picture under it; a label by the extent of its text) and the
-    /// screen areas of the world objects marked with <see cref="KeepFreeInView"/>.
+    /// screen areas of the world objects marked with <see cref="KeepFreeInView"/>. Asked every frame
+    /// while ad cards show, so the list is reused: it holds until the next call.
     /// </summary>
-    public List<Rect> KeepFreeRectsBelow(int sortOrder) => KeepFreeAreasBelow(sortOrder).ConvertAll(a => a.Rect);
+    public List<Rect> KeepFreeRectsBelow(int sortOrder)
+    {
+        var rects = _keepFreeRects;
+        rects.Clear();
+        var areas = _keepFreeAreas;
+        AddKeepFreeAreas(sortOrder, areas);
+        foreach (var (_, r) in areas) rects.Add(r);
+        areas.Clear();
+        return rects;
+    }
+
+    readonly List<Rect> _keepFreeRects = new();
+    readonly List<(string, Rect)> _keepFreeAreas = new();
+    readonly List<(Canvas Canvas, List<UiNode> Nodes)> _keepFreePass = new();
+
+    /// <summary>Whether a page the player must read (<see cref="KeepFree.MustRead"/>) shows on a canvas below <paramref name="sortOrder"/>.</summary>
+    public bool IsMustReadShown(int sortOrder)
+    {
+        foreach (var canvas in Canvases())
+        {
+            if (canvas.SortOrder >= sortOrder) continue;
+            foreach (var n in Layout(canvas))
+                if (n.Alpha > 0.01f && n.Object.Get<KeepFree>() is { Enabled: true, MustRead: true }) return true;
+        }
+        return false;
+    }
 
     /// <summary><see cref="KeepFreeRectsBelow"/> with the name of what each rectangle comes from.</summary>
     public List<(string Source, Rect Rect)> KeepFreeAreasBelow(int sortOrder)
     {
         var areas = new List<(string, Rect)>();
-        foreach (var canvas in Canvases())
+        AddKeepFreeAreas(sortOrder, areas);
+        return areas;
+    }
+
+    void AddKeepFreeAreas(int sortOrder, List<(string, Rect)> areas)
+    {
+        // The layout is the kept pass's, so a frame makes no node lists for it.
+        foreach (var (canvas, nodes) in BuildPass(_keepFreePass))
         {
             if (canvas.SortOrder >= sortOrder) continue;
             // Depth of the outermost mark that keeps its contents free, for the nodes below it.
             int contentsDepth = int.MaxValue;
             var whole = canvas.LocalRect;
             float scale = canvas.Scale;
-            foreach (var n in Layout(canvas))
+            foreach (var n in nodes)
             {
                 if (n.Depth <= contentsDepth) contentsDepth = int.MaxValue;
                 var visible = n.Clip.Intersect(n.ScreenRect);
@@ -135,7 +168,8 @@ public sealed partial class UiSystem
                     if (c is KeepFree k)
                     {
                         if (k.Contents) { contentsDepth = Math.Min(contentsDepth, n.Depth); contents = true; }
-                        else box = true;
+                        // A page marked only as one to read keeps its contents by the marks around it.
+                        else if (!k.MustRead) box = true;
                     }
                     else if (IsControl(c)) control = true;
                 }
@@ -160,7 +194,6 @@ public sealed partial class UiSystem
             if (r.IsEmpty || (cmd.Color.A <= 0.01f && (cmd.Text is not { Length: > 0 } || cmd.TextColor.A <= 0.01f) && cmd.Texture == null)) continue;
             areas.Add(("immediate GUI", r));
         }
-        return areas;
     }
 
     /// <summary>

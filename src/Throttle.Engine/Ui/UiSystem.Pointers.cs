@@ -169,7 +169,13 @@ public sealed partial class UiSystem
     void ProcessWheel()
     {
         float wheel = _runtime.Input.WheelDelta;
-        if (wheel == 0) return;
+        if (wheel != 0) Scroll(wheel);
+    }
+
+    // Apart from the check above: the closure is made on entry to the method that holds it, and the
+    // wheel stands still in most frames.
+    void Scroll(float wheel)
+    {
         var pos = ToUi(_runtime.Input.PointerPosition);
         var target = HandlerObject<IScrollHandler>(Raycast(pos));
         Send<IScrollHandler>(target, h => h.OnScroll(wheel, pos));

@@ -47,8 +47,13 @@ public sealed class LoopGuide : Component
 
     bool OnTrack(VehicleController car)
     {
-        foreach (var w in car.Wheels)
+        // By index: a foreach over the read-only list allocates, every physics step.
+        var wheels = car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
             if (w.IsGrounded && w.GroundCollider != null && w.GroundCollider.SceneObject.Parent == SceneObject) return true;
+        }
         return false;
     }
 }

@@ -3,16 +3,18 @@ using Throttle.Engine;
 namespace Throttle.Game.Stunt;
 
 /// <summary>
-/// Turns a mouse drag with the right button held, the car's orbit actions (Q/E, R/F, the right stick)
-/// and an on-screen stick into the camera axes (virtual axes of the same names as the right stick's),
-/// so the orbit camera follows all of them alike.
+/// Turns the car's orbit actions (Q/E, R/F, the right stick) and an on-screen stick into the camera
+/// axes (virtual axes of the same names as the right stick's), so the orbit camera follows them alike;
+/// a mouse drag with the right button held turns the camera by the angle its distance makes.
 /// </summary>
 public sealed class MouseOrbit : Component
 {
     /// <summary>Axis names written (those the camera input reads).</summary>
     public string xAxis = "CameraX", yAxis = "CameraY";
-    /// <summary>Axis value per pixel of mouse movement in one frame.</summary>
-    public float sensitivity = 0.08f;
+    /// <summary>Degrees the camera turns per pixel of a right-button drag.</summary>
+    public float dragDegrees = 0.25f;
+    /// <summary>The camera a drag turns.</summary>
+    public Kits.Vehicles.FollowCamera? follow;
     /// <summary>An on-screen stick that orbits too (optional).</summary>
     public StickController? stick;
 
@@ -32,11 +34,11 @@ public sealed class MouseOrbit : Component
         var a = Actions;
         float x = a.Axis(Kits.Vehicles.VehicleActions.OrbitLeft, Kits.Vehicles.VehicleActions.OrbitRight);
         float y = a.Axis(Kits.Vehicles.VehicleActions.OrbitDown, Kits.Vehicles.VehicleActions.OrbitUp);
-        if (Input.GetPointerButton(1))
+        // Counted from where the button went down.
+        if (Input.GetPointerButton(1) && !Input.GetPointerButtonDown(1) && follow != null)
         {
             var d = Input.PointerDelta;
-            x += d.X * sensitivity;
-            y += d.Y * sensitivity;
+            follow.OrbitBy(d.X * dragDegrees, d.Y * dragDegrees);
         }
         // The stick's deflection is in window pixels: y grows downwards.
         if (stick != null) { x += stick.dire.X; y -= stick.dire.Y; }

@@ -23,7 +23,6 @@ internal sealed unsafe partial class SceneRenderer
         public BatchKey Key;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
-        public long LastUsed;
         /// <summary>How far back the batch's nearest instance reaches, for front-to-back drawing.</summary>
         public float Reach;
         /// <summary>Whether any instance may receive the sun's shadow.</summary>
@@ -43,24 +42,18 @@ internal sealed unsafe partial class SceneRenderer
         public readonly Matrix4x4 Matrix = matrix;
     }
 
-    sealed class NearestFirst : IComparer<Batch>
-    {
-        public static readonly NearestFirst Instance = new();
-        public int Compare(Batch? a, Batch? b) => a!.Reach.CompareTo(b!.Reach);
-    }
+    // Sorting with a comparer object makes a delegate on every sort; these are made once.
+    static readonly Comparison<Batch> NearestFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
+    static readonly Comparison<Blended> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    sealed class FarthestFirst : IComparer<Blended>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance);
-    }
-
+    // This draw's batches by key. The batches themselves are kept from draw to draw in _spare with
+    // their grown arrays, so a key seen for the first time (a pulsing emission, a scrolling texture)
+    // costs no allocation.
     readonly Dictionary<BatchKey, Batch> _batches = new();
     readonly List<Batch> _active = new();
+    readonly Stack<Batch> _spare = new();
     readonly List<Blended> _blended = new();
-    readonly List<BatchKey> _staleKeys = new();
     readonly Matrix4x4[] _one = new Matrix4x4[1];
-    long _frame;
 
     /// <summary>
     /// The instance matrix in the library's layout with the colour in its bottom row (see the vertex
@@ -75,8 +68,9 @@ internal sealed unsafe partial class SceneRenderer
 
     void DrawMeshes(RenderWorld world, ECamera cam)
     {
-        _frame++;
+        foreach (var b in _active) _spare.Push(b);
         _active.Clear();
+        _batches.Clear();
         _blended.Clear();
         var list = world.MeshRenderers.Items;
         for (int i = 0; i < list.Count; i++)
@@ -110,7 +104,7 @@ internal sealed unsafe partial class SceneRenderer
         }
 
         // Front to back: software rasterisers skip shading blocks the depth test already hides.
-        _active.Sort(NearestFirst.Instance);
+        _active.Sort(NearestFirst);
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
@@ -121,7 +115,6 @@ internal sealed unsafe partial class SceneRenderer
             Raylib.DrawMeshInstanced(batch.Mesh.Mesh, lit.Material, batch.Instances, batch.Count);
             DrawCalls++;
         }
-        if (_frame % 600 == 0) DropStaleBatches();
     }
 
     void AddOpaque(GpuMesh gpu, EMaterial mat, in Matrix4x4 m, in Bounds b)
@@ -139,12 +132,9 @@ internal sealed unsafe partial class SceneRenderer
         var key = KeyOf(gpu, mat, out var tex, out var bump);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { Key = key };
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
             _batches[key] = batch;
-        }
-        if (batch.LastUsed != _frame)
-        {
-            batch.LastUsed = _frame;
+            batch.Key = key;
             batch.Count = 0;
             batch.Reach = float.MaxValue;
             batch.Shadowed = false;
@@ -190,17 +180,10 @@ internal sealed unsafe partial class SceneRenderer
         return lit;
     }
 
-    void DropStaleBatches()
-    {
-        foreach (var (k, b) in _batches) if (_frame - b.LastUsed > 600) _staleKeys.Add(k);
-        foreach (var k in _staleKeys) _batches.Remove(k);
-        _staleKeys.Clear();
-    }
-
     void DrawTransparent()
     {
         if (_blended.Count == 0) return;
-        _blended.Sort(FarthestFirst.Instance);
+        _blended.Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var mode = BlendMode.Alpha;

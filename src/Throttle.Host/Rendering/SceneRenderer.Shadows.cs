@@ -93,8 +93,9 @@ internal sealed unsafe partial class SceneRenderer
         var planes = _lightPlanes;
         ECamera.FrustumPlanes(_lightVP, planes);
 
-        _frame++;
+        foreach (var b in _shadowActive) _spare.Push(b);
         _shadowActive.Clear();
+        _shadowBatches.Clear();
         var list = world.MeshRenderers.Items;
         for (int i = 0; i < list.Count; i++)
         {
@@ -135,26 +136,14 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableColorBlend();
         PopView();
         Raylib.EndTextureMode();
-        if (_frame % 600 == 0)
-        {
-            foreach (var (k, b) in _shadowBatches) if (_frame - b.LastUsed > 600) _staleShadow.Add(k);
-            foreach (var k in _staleShadow) _shadowBatches.Remove(k);
-            _staleShadow.Clear();
-        }
     }
-
-    readonly List<int> _staleShadow = new();
 
     void AddCaster(GpuMesh gpu, in Matrix4x4 m)
     {
         if (!_shadowBatches.TryGetValue(gpu.Id, out var batch))
         {
-            batch = new Batch();
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
             _shadowBatches[gpu.Id] = batch;
-        }
-        if (batch.LastUsed != _frame)
-        {
-            batch.LastUsed = _frame;
             batch.Count = 0;
             batch.Mesh = gpu;
             _shadowActive.Add(batch);

@@ -63,11 +63,15 @@ internal sealed partial class UiRenderer
         }
     }
 
+    // One list for every immediate-mode label: each is drawn before the next is laid out.
+    readonly List<TextLine> _guiLines = new();
+
     void GuiText(in GuiCommand cmd, ERect area)
     {
         if (string.IsNullOrEmpty(cmd.Text)) return;
         var s = cmd.Style;
-        var lines = TextLayout.Lines(cmd.Text, s.FontSize, area.Width, s.Wrap, _text);
+        var lines = _guiLines;
+        TextLayout.LinesInto(cmd.Text, s.FontSize, area.Width, s.Wrap, _text, lines);
         DrawTextBlock(lines, area, s.FontSize * TextDrawer.LineFactor, s.Alignment, 1f, s.FontSize, cmd.TextColor,
                       false, Engine.Ui.UiTheme.Shadow.WithAlpha(Engine.Ui.UiTheme.Shadow.A * cmd.TextColor.A), new Vector2(1, 1), null, 0);
     }

@@ -12,8 +12,8 @@ public sealed class RaceCameraInput : Component
 {
     /// <summary>The camera turned.</summary>
     public FollowCamera? follow;
-    /// <summary>Orbit input per pixel of mouse drag.</summary>
-    public float mouseScale = 0.05f;
+    /// <summary>Degrees the view turns per pixel of mouse drag.</summary>
+    public float dragDegrees = 0.25f;
 
     /// <inheritdoc/>
     protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
@@ -25,11 +25,12 @@ public sealed class RaceCameraInput : Component
         var actions = Actions;
         float x = actions.Value(VehicleActions.OrbitRight) - actions.Value(VehicleActions.OrbitLeft);
         float y = actions.Value(VehicleActions.OrbitUp) - actions.Value(VehicleActions.OrbitDown);
-        if (Input.GetPointerButton(1))
+        // A drag is a distance: it turns the view by an angle, not at a speed, counted from where the
+        // button went down.
+        if (Input.GetPointerButton(1) && !Input.GetPointerButtonDown(1))
         {
             var d = Input.PointerDelta;
-            x += d.X * mouseScale;
-            y += d.Y * mouseScale;
+            follow.OrbitBy(d.X * dragDegrees, d.Y * dragDegrees);
         }
         follow.xInput = Math.Clamp(x, -1f, 1f);
         follow.yInput = Math.Clamp(y, -1f, 1f);

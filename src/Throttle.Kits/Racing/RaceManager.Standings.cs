@@ -64,10 +64,24 @@ public partial class RaceManager
     /// <summary>Finished cars keep their finishing place; the others are placed by how far round they are.</summary>
     void UpdatePlaces()
     {
-        var running = racers.Where(r => r.IsAlive && !r.finished).OrderByDescending(r => r.progress).ToList();
+        // Every frame: a kept list and a stable insertion sort (the order a stable sort by progress,
+        // furthest first, gives) instead of a query that allocates.
+        var running = _running;
+        running.Clear();
+        foreach (var r in racers)
+        {
+            if (!r.IsAlive || r.finished) continue;
+            int j = running.Count;
+            running.Add(r);
+            for (; j > 0 && running[j - 1].progress < r.progress; j--) running[j] = running[j - 1];
+            running[j] = r;
+        }
         int place = _finishedCount;
         foreach (var r in running) r.position = ++place;
+        running.Clear();
     }
+
+    readonly List<Racer> _running = new();
 
     void CheckEnd()
     {

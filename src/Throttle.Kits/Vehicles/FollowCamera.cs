@@ -14,7 +14,7 @@ public sealed class FollowCamera : Component
     public Transform? target;
     /// <summary>Keep the camera level with the world (true) or lean with the car (false).</summary>
     public bool stayFlat = true;
-    /// <summary>Horizontal orbit input, −1..1 (positive swings the view to the right), or a mouse delta.</summary>
+    /// <summary>Horizontal orbit input, −1..1 (positive swings the view to the right): a rate, for keys and sticks.</summary>
     public float xInput;
     /// <summary>Vertical orbit input, −1..1 (positive raises the view).</summary>
     public float yInput;
@@ -38,10 +38,17 @@ public sealed class FollowCamera : Component
 
     Vector3 _heading, _up;
     float _orbitYaw, _orbitPitch, _idle;
+    Vector2 _dragged;
     bool _placed;
 
     /// <summary>Current orbit offsets, degrees (yaw, pitch).</summary>
     public Vector2 Orbit => new(_orbitYaw, _orbitPitch);
+
+    /// <summary>
+    /// Turns the view by an angle, in degrees (a mouse drag: its distance makes the angle, however many
+    /// frames it took); applied in this frame's camera update, on top of the rate inputs.
+    /// </summary>
+    public void OrbitBy(float yawDegrees, float pitchDegrees) => _dragged += new Vector2(yawDegrees, pitchDegrees);
 
     /// <summary>Puts the camera straight at its place behind the target (after a reset or a switch of target).</summary>
     public void Snap() => _placed = false;
@@ -76,11 +83,15 @@ public sealed class FollowCamera : Component
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : fwd;
         }
 
-        // Orbit.
-        if (MathF.Abs(xInput) > 0.01f || MathF.Abs(yInput) > 0.01f)
+        // Orbit: keys and sticks turn at a rate, a drag by its own angle.
+        bool rate = MathF.Abs(xInput) > 0.01f || MathF.Abs(yInput) > 0.01f;
+        if (rate || _dragged != Vector2.Zero)
         {
-            _orbitYaw = Euler.Signed(_orbitYaw + xInput * orbitSpeed * dt);
-            _orbitPitch = Math.Clamp(_orbitPitch + yInput * orbitSpeed * dt, -10f, 60f);
+            float yaw = _dragged.X, pitch = _dragged.Y;
+            if (rate) { yaw += xInput * orbitSpeed * dt; pitch += yInput * orbitSpeed * dt; }
+            _dragged = Vector2.Zero;
+            _orbitYaw = Euler.Signed(_orbitYaw + yaw);
+            _orbitPitch = Math.Clamp(_orbitPitch + pitch, -10f, 60f);
             _idle = 0f;
         }
         else if ((_idle += dt) > orbitReturnDelay)

@@ -40,7 +40,9 @@ public sealed class VehicleAssist : Component
     {
         float sum = 0f;
         int n = 0;
-        foreach (var w in vp.Wheels) { sum += w.grip; n++; }
+        // By index here and below: a foreach over the read-only list allocates, every physics step.
+        var wheels = vp.Wheels;
+        for (int i = 0; i < wheels.Count; i++) { sum += wheels[i].grip; n++; }
         return n > 0 ? sum / n : 1f;
     }
 
@@ -56,7 +58,8 @@ public sealed class VehicleAssist : Component
 
         // The ground's up: the mean normal under the wheels.
         var ground = Vector3.Zero;
-        foreach (var w in vp.Wheels) if (w.IsGrounded) ground += w.ContactNormal;
+        var wheels = vp.Wheels;
+        for (int i = 0; i < wheels.Count; i++) if (wheels[i].IsGrounded) ground += wheels[i].ContactNormal;
         if (ground.LengthSquared() < 1e-6f) return;
         ground = Vector3.Normalize(ground);
 

@@ -228,9 +228,20 @@ public sealed partial class VehicleController
     /// <summary>Offsets of the wheel's rays along the tyre, as shares of its radius: a round tyre bridges gaps and meets steps early.</summary>
     static readonly float[] RayOffsets = [0f, 0.55f, -0.55f];
 
+    Func<Collider, bool>? _skipHit;
+
+    // What a wheel's ray passes through: this car's own colliders, and other cars: tyres do not stand
+    // on other cars, since two cars inside each other would lift each other without end; their bodies
+    // collide instead, and the solver pushes them apart.
+    bool SkipsHit(Collider c)
+    {
+        var rb = c.AttachedRigidBody;
+        return rb != null && (rb == Body || (!rb.IsKinematic && rb.SceneObject.Get<VehicleController>() != null));
+    }
+
     /// <summary>
     /// The ground under a wheel: the shortest spring length any of its rays finds (negative: the tyre is pressed in beyond full bump) (each ray reaches to
-    /// the tyre's outline above it), and that ray's hit. Hits on this car's own colliders are skipped.
+    /// the tyre's outline above it), and that ray's hit. Hits on this car's own colliders and on other cars are skipped.
     /// </summary>
     bool CastWheel(Wheel w, Vector3 mount, Vector3 down, Vector3 along, out RaycastHit best, out float springLen)
     {
@@ -243,17 +254,10 @@ public sealed partial class VehicleController
             float x = share * w.radius;
             float depth = MathF.Sqrt(MathF.Max(0f, w.radius * w.radius - x * x));
             var origin = mount + along * x;
-            int count = physics.RaycastAll(origin, down, _hits, w.suspensionDistance + depth, groundMask);
-            for (int i = 0; i < count; i++)
+            if (physics.Raycast(origin, down, out var h, w.suspensionDistance + depth, groundMask, _skipHit ??= SkipsHit))
             {
-                var h = _hits[i];
-                if (h.RigidBody != null && h.RigidBody == Body) continue;
-                // Tyres do not stand on other cars: two cars inside each other would lift each other
-                // without end; their bodies collide instead, and the solver pushes them apart.
-                if (h.RigidBody != null && !h.RigidBody.IsKinematic && h.RigidBody.SceneObject.Get<VehicleController>() != null) continue;
                 float len = h.Distance - depth;
                 if (len < springLen) { springLen = len; best = h; found = true; }
-                break;
             }
         }
         return found;

@@ -177,7 +177,6 @@ public sealed partial class VehicleController : Component
     public float SidewaysSpeed => LocalVelocity.X;
 
     readonly List<Wheel> _wheels = new();
-    readonly List<RaycastHit> _hits = new();
     float _crashTimer;
     Vector3 _stepVelocity;
     // Physics steps taken, and the step in which the body last lay on something.

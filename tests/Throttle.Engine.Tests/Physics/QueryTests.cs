@@ -51,6 +51,37 @@ public class QueryTests
         for (int i = 1; i < hits.Length; i++) Assert.True(hits[i - 1].Distance < hits[i].Distance);
     }
 
+    // A car (a kinematic body with a chassis and a lower skirt as child collider) over a ground slab,
+    // with a loose box on the ground under it: the wheel's ray starts inside the chassis.
+    [Theory]
+    [InlineData(true, false, "crate", 1.5f)]  // its own two colliders skipped, the crate is nearest
+    [InlineData(true, true, "ground", 2.0f)]  // crate masked out: the ground
+    [InlineData(false, false, "car", 0f)]     // nothing ignored: the ray starts in the chassis
+    public void Raycast_with_a_skip_rule_passes_what_it_turns_down_and_only_that(bool ignoreCar, bool maskCrate, string expected, float distance)
+    {
+        using var h = Scene3D.Harness();
+        RigidBody car = null!;
+        h.BuildScene(rt =>
+        {
+            Scene3D.Ground(rt);
+            var crate = Scene3D.Box(rt, "crate", new Vector3(0, 0.25f, 0), new Vector3(1, 0.5f, 1));
+            crate.Layer = 3;
+            var body = Scene3D.Box(rt, "car", new Vector3(0, 2f, 0), new Vector3(2, 0.6f, 4));
+            var skirt = body.AddChild("skirt");
+            skirt.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            skirt.Add<BoxCollider>(b => b.Size = new Vector3(2, 0.2f, 4));
+            car = body.Add<RigidBody>(r => r.IsKinematic = true);
+        });
+        h.Step();
+        int mask = maskCrate ? ~(1 << 3) : PhysicsWorld.AllLayers;
+        bool hit = h.Runtime.Physics().Raycast(new Vector3(0, 2f, 0), -Vector3.UnitY, out var info, 10f, mask, ignoreCar ? c => c.AttachedRigidBody == car : null);
+        Assert.True(hit);
+        Assert.Equal(expected, info.Collider.SceneObject.Name);
+        if (ignoreCar) Assert.Equal(distance, info.Distance, 0.01f);
+        // Plain queries after it skip nothing.
+        Assert.Equal("car", h.Runtime.Physics().RaycastAll(new Vector3(0, 3f, 0), -Vector3.UnitY)[0].Collider.SceneObject.Name);
+    }
+
     [Fact]
     public void Linecast_stops_at_the_segment_end_and_overlap_sphere_finds_what_touches_it()
     {

@@ -147,6 +147,10 @@ public sealed class MenuAdCardTests
         rig.Harness.Step();
         Assert.Null(rig.Runtime.Find(StartScene.Name + "Marker"));
         Press(rig, Menu(rig, "StartWnd/btn_start"));
+        // OPPO's interstitial waited for the title screen to go; it shows now, and goes too.
+        rig.Harness.Step();
+        foreach (var o in side.OpenOverlays.Where(o => o.Card == null).ToArray()) o.Close();
+        rig.Harness.Step();
         Press(rig, Menu(rig, "MainMenuWnd/btn_about"));
         var about = rig.Runtime.Find(AboutPanel.RootName)!;
         Assert.True(about.ActiveInHierarchy);

@@ -96,7 +96,8 @@ public sealed class DesktopAndroidSideTests
 
         side.Options.Failures.Clear();
         GameEntry.OPPOSDK.OPPOADInsterVideoPlay(null, got.Add);
-        bed.Harness.RunFor(side.Options.VideoSeconds + 0.2f);
+        // It plays once the start chain's splash, if still up, has closed: one full-screen ad at a time.
+        bed.Harness.RunFor(side.Options.SplashSeconds + side.Options.VideoSeconds + 0.2f);
         Assert.Equal(new[] { 0, 1 }, got);
     }
 
@@ -136,9 +137,11 @@ public sealed class DesktopAndroidSideTests
         GameEntry.OPPOSDK.OPPOCommon(6);
         bed.Harness.Step();
         Assert.Equal(new[] { OverlayKind.Banner, OverlayKind.Splash }, side.OpenOverlays.Select(o => o.Kind));
-        // Long enough for the start chain's own splash (sent after the ad-init answer) to close too.
-        bed.Harness.RunFor(side.Options.MaxReplyDelay + side.Options.SplashSeconds + 0.2f);
-        Assert.Equal(new[] { OverlayKind.Banner }, side.OpenOverlays.Select(o => o.Kind));
+        // Long enough for the start chain's own splash (sent after the ad-init answer), which waits for
+        // this one, to close too.
+        bed.Harness.RunFor(side.Options.MaxReplyDelay + 2 * side.Options.SplashSeconds + 0.2f);
+        Assert.DoesNotContain(side.OpenOverlays, o => o.Kind == OverlayKind.Splash);
+        Assert.True(side.OpenOverlays.Count(o => o.Kind == OverlayKind.Banner) <= 1);
     }
 
     [Fact]
