@@ -49,8 +49,14 @@ public static partial class StuntScene
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Z/C 转体 · 右键拖动或 Q/E 视角 · T 复位 · P 菜单",
-                        new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        hint.SceneObject.Add<KeyHint>(k =>
+        {
+            k.format = "{0}{1}{2}{3} 驾驶 · {4} 手刹 · {5} 氮气 · 空中 {6} 翻转 {7} 转体 · 右键拖动或 {8} 视角 · {9} 复位 · {10} 菜单";
+            k.actions = [VehicleActions.Throttle, VehicleActions.Left, VehicleActions.Brake, VehicleActions.Right, VehicleActions.Handbrake,
+                VehicleActions.Boost, VehicleActions.Throttle + "|" + VehicleActions.Brake, StuntActions.YawLeft + "|" + StuntActions.YawRight,
+                VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, StuntActions.Reset, StuntActions.Menu];
+        });
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
         var score = UiFactory.Label(scorePanel, "ScoreText", "", null, 24f, TextAnchor.MiddleCenter, UiTheme.Text);

@@ -49,7 +49,7 @@ public class GarageSceneTests
         h.Step(2);
     }
 
-    static string ActionText(GameHarness h) => Ui(h, "Action").FindChild("Text")!.Get<Label>()!.Text;
+    static string ActionText(GameHarness h) => Ui(h, "Action").Get<Button>()!.Caption!.Text;
 
     [Fact]
     public void Buying_with_enough_coins_pays_marks_the_bike_owned_selects_it_and_rides_it()
