@@ -132,8 +132,9 @@ public static class CommandLine
 
     static double PositiveSeconds(string v)
     {
-        // The forms double.Parse takes (1e3, 1,000.5, +2), but only a finite, positive span of time.
-        if (!double.TryParse(v, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out double s)
+        // Invariant notation (2.5, 1e3, +2), finite and positive. No group separators: "1,5" means 1.5
+        // to half the world and must not run for 15 s.
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
             || !double.IsFinite(s) || s <= 0)
             throw new UsageException($"'{v}' is not a positive number of seconds");
         return s;

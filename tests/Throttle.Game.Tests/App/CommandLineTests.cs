@@ -19,7 +19,7 @@ public class CommandLineTests
         { "--seconds 1e3", o => o.Seconds, 1000.0 },
         { "--seconds 2.5E-1", o => o.Seconds, 0.25 },
         { "--seconds +2", o => o.Seconds, 2.0 },
-        { "--seconds 1,000.5", o => o.Seconds, 1000.5 },
+        { "--seconds 1000.5", o => o.Seconds, 1000.5 },
         { "--seconds .5", o => o.Seconds, 0.5 },
         { "--frames 3", o => o.Frames, 3L },
         { "--fps 144", o => o.Fps, 144 },

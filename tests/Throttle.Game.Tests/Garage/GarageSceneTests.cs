@@ -304,9 +304,10 @@ public class GarageSceneTests
         Press(h, "Action");
         Assert.Equal("500", label.Text);
         // The menu keeps one once-a-second refresh; a purchase must not start another.
-        int before = h.LogTexts.Count(t => t.StartsWith(MainMenu.CoinLogPrefix, StringComparison.Ordinal));
+        var menu = h.Runtime.FindFirst<MainMenu>()!;
+        int before = menu.CoinRefreshes;
         h.RunFor(3f);
-        int refreshes = h.LogTexts.Count(t => t.StartsWith(MainMenu.CoinLogPrefix, StringComparison.Ordinal)) - before;
+        int refreshes = menu.CoinRefreshes - before;
         Assert.InRange(refreshes, 2, 4);
         Press(h, "Next");
         Press(h, "Action");
