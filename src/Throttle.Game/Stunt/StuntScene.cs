@@ -37,7 +37,7 @@ public static partial class StuntScene
     /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
     public static readonly Vector3[] AutopilotRoute =
     [
-        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(118f, 0f, -85f), new(97f, 0f, -100f), new(90f, 0f, -140f),
+        new(0f, 0f, 60f), new(45f, 0f, 112f), new(120f, 0f, 100f), new(120f, 0f, -100f), new(90f, 0f, -140f),
         new(90f, 0f, -110f), new(90f, 0f, -30f), new(96f, 0f, 20f), new(75f, 0f, 15f), new(20f, 0f, -40f), new(-50f, 0f, -95f),
         new(-20f, 0f, -125f), new(10f, 0f, -95f), new(0f, 0f, -40f),
     ];
