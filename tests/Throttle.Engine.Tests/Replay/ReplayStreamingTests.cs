@@ -108,4 +108,64 @@ public sealed class ReplayStreamingTests : IDisposable
         Assert.True(player.Error != null || player.DivergedAt != null, "a damaged file must not play as if it were whole");
         Assert.True(player.FramesPlayed < frames);
     }
+
+    /// <summary>Starts the scene over on R, as a ride's "ride again" does.</summary>
+    sealed class StartOver : Component
+    {
+        protected override void OnFrame()
+        {
+            if (Input.GetKeyDown(Key.R)) Runtime.Scenes.Load("Roll");
+        }
+    }
+
+    [Fact]
+    public void A_recording_ended_by_the_scene_starting_over_plays_back_to_the_same_end()
+    {
+        using var h = new GameHarness();
+        h.Runtime.Scenes.Register("Roll", 1, rt =>
+        {
+            Build(rt);
+            rt.CreateObject("again").Add<StartOver>();
+        });
+        ReplayRecorder? rec = null;
+        ReplayData? ended = null;
+        string? summaryThen = null;
+        // As the game does: the next scene's building ends the recording, with the old scene gone.
+        h.Runtime.Scenes.SceneBuilding += def =>
+        {
+            if (rec != null)
+            {
+                ended = rec.Stop();
+                summaryThen = h.Runtime.FindWithTag("Player")?.Transform.Position.ToString() ?? "no player";
+                rec = null;
+                return;
+            }
+            if (ended == null) rec = ReplayRecorder.Start(h.Runtime, def.Name, "test", [], () => Probe(h.Runtime));
+        };
+        h.Runtime.Scenes.Load("Roll");
+        h.Step();
+        for (int i = 0; i < 200; i++)
+        {
+            h.Input.SetKey(Key.D, i < 120);
+            if (i == 150) h.Tap(Key.R);
+            h.Step();
+        }
+        Assert.NotNull(ended);
+        Assert.True(ReplayCodec.TryDecode(ReplayCodec.Encode(ended!), out var data, out string why), why);
+
+        using var p = new GameHarness(data!.CreateSettings(new Log()));
+        p.Runtime.Scenes.Register("Roll", 1, rt =>
+        {
+            Build(rt);
+            rt.CreateObject("again").Add<StartOver>();
+        });
+        var player = ReplayPlayer.Begin(p.Runtime, data, () => Probe(p.Runtime));
+        string? summaryNow = null;
+        player.Ending += () => summaryNow = p.Runtime.FindWithTag("Player")?.Transform.Position.ToString() ?? "no player";
+        while (!player.Finished && player.FramesPlayed < data.FrameCount) p.Step();
+        player.Complete();
+        Assert.Null(player.DivergedAt);
+        Assert.Equal(data.FrameCount, player.FramesPlayed);
+        Assert.Equal(summaryThen, summaryNow);
+    }
 }
