@@ -44,16 +44,16 @@ public sealed class StuntArenaViewTests
     [InlineData("arena-north", 0f, -100f, 0f)]
     [InlineData("arena-west", 60f, 20f, -90f)]
     [InlineData("arena-longjump", 60f, 135f, -90f)]
-    [InlineData("arena-wallride", 80f, -125f, 90f)]
-    [InlineData("arena-ramps", 50f, -168f + 4f, 0f)]
+    [InlineData("arena-wallride", 130f, 95f, 0f)]
+    [InlineData("arena-ramps", 50f, -158f, 0f)]
     public void Hills_stands_and_the_features_fill_the_view_to_the_horizon(string name, float x, float z, float yaw)
     {
         var img = Raylib.LoadImage(Shoot(name, new Vector3(x, 0.05f, z), yaw));
         try
         {
-            // Above the horizon there is land (green hills, grey mountains), not only sky.
-            int land = Count(img, c => c.G > c.B + 10 || (MathF.Abs(c.R - c.B) < 30 && c.R < 200 && c.G < 200), 140, 260);
-            Assert.True(land > 300, $"{name}: {land} land samples above the horizon");
+            // Above the horizon there are green hills and trees, not only sky and a wall.
+            int land = Count(img, c => c.G > c.R + 15 && c.G > c.B + 15, 140, 260);
+            Assert.True(land > 150, $"{name}: {land} green samples above the horizon");
         }
         finally { Raylib.UnloadImage(img); }
     }

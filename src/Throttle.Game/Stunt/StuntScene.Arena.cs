@@ -79,9 +79,9 @@ public static partial class StuntScene
         HalfPipe(runtime, new Vector3(-95f, 0f, 40f));
         Loop(runtime, new Vector3(90f, 0f, -40f));
         DriftPad(runtime, new Vector3(-20f, 0f, -95f));
-        RampRow(runtime, new Vector3(35f, 0f, -150f));
+        RampRow(runtime, new Vector3(35f, 0f, -120f));
         LongJump(runtime, new Vector3(50f, 0f, 135f));
-        WallRide(runtime, new Vector3(125f, 0f, -125f));
+        WallRide(runtime, new Vector3(130f, 0f, 140f));
         Surroundings(runtime);
 
         Transform Point(string name, Vector3 at, float yaw) => runtime.CreateObject(name, at, Yaw(yaw)).Transform;
@@ -93,9 +93,9 @@ public static partial class StuntScene
             Point("U型池", new Vector3(-95f, 0f, 0f), 0f),
             Point("环形跑道", new Vector3(90f, 0f, -120f), 0f),
             Point("漂移广场", new Vector3(-20f, 0f, -60f), 180f),
-            Point("坡道组", new Vector3(50f, 0f, -165f + 8f), 0f),
+            Point("坡道组", new Vector3(50f, 0f, -160f), 0f),
             Point("飞越大峡谷", new Vector3(150f, 0f, 135f), -90f),
-            Point("离心墙", new Vector3(95f, 0f, -125f), 90f),
+            Point("离心墙", new Vector3(130f, 0f, 112f), 0f),
         };
         var bots = new List<Transform>
         {
@@ -323,7 +323,7 @@ public static partial class StuntScene
     }
 
     /// <summary>
-    /// The wall ride: half a bowl open to the west, its floor curving up into a wall, so a car going
+    /// The wall ride: half a bowl open to the south, its floor curving up into a wall, so a car going
     /// round fast enough is pressed onto the wall and rides it.
     /// </summary>
     static void WallRide(GameRuntime runtime, Vector3 center)
@@ -333,8 +333,8 @@ public static partial class StuntScene
         const int around = 20, up = 6;
         for (int i = 0; i < around; i++)
         {
-            // From north round the east to south.
-            float a0 = MathF.PI / 2f - i * MathF.PI / around, a1 = MathF.PI / 2f - (i + 1) * MathF.PI / around, mid = (a0 + a1) / 2f;
+            // From west round the north to east.
+            float a0 = MathF.PI - i * MathF.PI / around, a1 = MathF.PI - (i + 1) * MathF.PI / around, mid = (a0 + a1) / 2f;
             var outward = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid));
             var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
             for (int k = 0; k < up; k++)

@@ -7,10 +7,9 @@ namespace Throttle.Host.Input;
 /// <summary>
 /// Copies the window's keyboard, mouse, first gamepad and touch state into the engine's raw input
 /// before each frame, and emulates device tilt (see <see cref="TiltEmulator"/>).
-/// Gamepad axes: left stick "Horizontal"/"Vertical" (up is +), triggers "Throttle"/"Brake" (0..1),
-/// right stick "CameraX"/"CameraY" (up is +).
+/// Gamepad axes as <see cref="PadAxis"/>: sticks up and right positive, triggers 0..1.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.18f;
@@ -24,6 +23,7 @@ internal sealed class WindowInput
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
     readonly List<(int, Vector2)> _points = new();
+    readonly QuickClicks? _clicks = QuickClicks.TryOpen();
 
     /// <summary>True when this poll saw a key, button or touch go down (the player did something).</summary>
     public bool UserActed { get; private set; }
@@ -50,12 +50,21 @@ internal sealed class WindowInput
 
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y));
+        // A click let go before this poll shows up only among the server's presses.
+        var presses = _clicks != null ? _clicks.Take() : default;
+        bool ours = presses.Length > 0 && Raylib.IsWindowFocused()
+                    && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
         for (int b = 0; b < 3; b++)
         {
             bool down = Raylib.IsMouseButtonDown((MouseButton)b);
             if (down && !_previousButtons[b]) UserActed = true;
+            if (!down && !_previousButtons[b] && ours && presses[b] > 0)
+            {
+                input.TapPointerButton(b);
+                UserActed = true;
+            }
+            else input.SetPointerButton(b, down);
             _previousButtons[b] = down;
-            input.SetPointerButton(b, down);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
@@ -65,21 +74,21 @@ internal sealed class WindowInput
         {
             var left = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
             var right = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            input.SetDeviceAxis("Horizontal", left.X);
-            input.SetDeviceAxis("Vertical", left.Y);
-            input.SetDeviceAxis("Throttle", TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
-            input.SetDeviceAxis("Brake", TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
+            input.SetDeviceAxis(PadAxis.Horizontal, left.X);
+            input.SetDeviceAxis(PadAxis.Vertical, left.Y);
+            input.SetDeviceAxis(PadAxis.Throttle, TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+            input.SetDeviceAxis(PadAxis.Brake, TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb))
             {
                 tiltStick = right;
                 right = Vector2.Zero;
             }
-            input.SetDeviceAxis("CameraX", right.X);
-            input.SetDeviceAxis("CameraY", right.Y);
+            input.SetDeviceAxis(PadAxis.CameraX, right.X);
+            input.SetDeviceAxis(PadAxis.CameraY, right.Y);
         }
         else
         {
-            foreach (var name in PadAxes) input.SetDeviceAxis(name, 0f);
+            foreach (var axis in PadAxes.All) input.SetDeviceAxis(axis, 0f);
         }
 
         // The tilt keys are the player's bindings; without a map, the defaults J/L/I/K.
@@ -113,7 +122,7 @@ internal sealed class WindowInput
         }
     }
 
-    static readonly string[] PadAxes = { "Horizontal", "Vertical", "Throttle", "Brake", "CameraX", "CameraY" };
+    
 
     void PollTouches(Throttle.Engine.Input input, int screenHeight, Vector2 mouse)
     {
@@ -130,6 +139,8 @@ internal sealed class WindowInput
         foreach (var t in touches) if (t.Phase == TouchPhase.Began) UserActed = true;
         input.SetTouches(touches);
     }
+
+    public void Dispose() => _clicks?.Dispose();
 
     /// <summary>Radial dead zone, rescaled so the live range still reaches 1.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick)

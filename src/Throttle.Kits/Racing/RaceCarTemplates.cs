@@ -23,16 +23,16 @@ public static class RaceCarTemplates
     public static readonly string[] Robots = ["Robot0", "Robot1", "Robot2", "Robot3"];
 
     static readonly Color[] RivalPaints =
-    [
-        new(0.2f, 0.6f, 0.95f), new(0.95f, 0.85f, 0.15f), new(0.3f, 0.75f, 0.35f), new(0.6f, 0.3f, 0.8f),
-        new(0.95f, 0.95f, 0.95f), new(0.9f, 0.35f, 0.6f), new(0.2f, 0.8f, 0.8f),
-    ];
+        [CarPaint.Blue, CarPaint.Yellow, CarPaint.Green, CarPaint.Purple, CarPaint.White, CarPaint.Pink, CarPaint.Cyan];
 
     /// <summary>The pursuit car: quick and grippy, so a careful driver can run the fugitives down.</summary>
     public static readonly CarPreset Police = CarPreset.Sport with
     {
-        Name = "PoliceCar", DisplayName = "警车", Paint = new Color(0.95f, 0.95f, 0.96f), MaxTorque = 520f, Grip = 1.35f,
+        Name = "PoliceCar", DisplayName = "警车", Paint = CarPaint.White, MaxTorque = 520f, Grip = 1.35f,
     };
+
+    /// <summary>Air drag of the police car and of the fugitives: the police car is the faster by some 20 km/h.</summary>
+    const float PoliceDrag = 0.0007f, FugitiveDrag = 0.0009f;
 
     /// <summary>Fugitives: strong getaway cars, looser than the police car.</summary>
     static CarPreset Fugitive(int i) => (i % 2 == 0 ? CarPreset.Muscle : CarPreset.Rally) with
@@ -55,14 +55,14 @@ public static class RaceCarTemplates
             templates.Register(Prefix + RaceCatalog.Cars[i].Template, car =>
             {
                 var look = RaceCatalog.LookOf(settings, index);
-                CarBuilder.Build(car, look.Car.Preset, look.BodyColour);
+                CarBuilder.Build(car, look.Car.Preset, look.BodyColour).Vehicle.drag = look.Car.Drag;
                 RaceCarModels.Dress(car, look);
                 car.Add<RacePlayerDriver>();
             });
         }
         templates.Register(Prefix + PoliceCar, car =>
         {
-            CarBuilder.Build(car, Police);
+            CarBuilder.Build(car, Police).Vehicle.drag = PoliceDrag;
             RaceCarModels.AddPoliceLivery(car, Police);
             car.Add<RacePlayerDriver>();
         });
@@ -72,7 +72,7 @@ public static class RaceCarTemplates
             templates.Register(Prefix + Rivals[i], car =>
             {
                 var info = RaceCatalog.Car(index % RaceCatalog.Cars.Count);
-                CarBuilder.Build(car, info.Preset, RivalPaints[index]);
+                CarBuilder.Build(car, info.Preset, RivalPaints[index]).Vehicle.drag = info.Drag;
                 // Spread the field over the road so the cars do not queue on one line.
                 car.Add<RaceAI>(a => a.laneOffset = (index % 3 - 1) * 2.4f);
             });
@@ -83,7 +83,7 @@ public static class RaceCarTemplates
             int index = i;
             templates.Register(Prefix + Fugitives[i], car =>
             {
-                CarBuilder.Build(car, preset);
+                CarBuilder.Build(car, preset).Vehicle.drag = FugitiveDrag;
                 car.Add<RaceAI>(a => a.laneOffset = (index % 3 - 1) * 2.6f);
             });
         }

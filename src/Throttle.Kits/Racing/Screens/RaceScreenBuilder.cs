@@ -46,12 +46,15 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        UiFactory.Label(hud, "Keys", "", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+        screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(390, 420, 500, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
+        screen.wrongWayText.Bold = true;
+        UiFactory.Button(hud, "Reset", "回到赛道", new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
+        UiFactory.Label(hud, "Keys", "", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "{0} 油门刹车 · {1} 转向 · {2} 手刹 · {3} 视角 · {4} 暂停";
+                k.format = "{0} 油门刹车 · {1} 转向 · {2} 手刹 · {3} 回到赛道 · {4} 视角 · {5} 暂停";
                 k.actions = [VehicleActions.Throttle + "|" + VehicleActions.Brake, VehicleActions.Left + "|" + VehicleActions.Right,
-                    VehicleActions.Handbrake, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
+                    VehicleActions.Handbrake, RaceActions.Reset, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
             });
 
         BuildPause(runtime, screen);
