@@ -80,6 +80,13 @@ public static partial class RaceScene
         });
 
         var screen = RaceScreenBuilder.Build(runtime, manager);
+        // The results show the leave gold beside the place reward; it is paid by the leave prompt.
+        screen.leaveGold = () =>
+        {
+            if (!resources.IsAlive) return 0;
+            resources.CaculateAddGold();
+            return resources.addGoldNum;
+        };
         var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
         var leave = runtime.CreateObject("RaceLeavePrompt").Add<RaceLeavePrompt>(l => l.prompt = prompt);
         screen.leaving = leave.Leaving;
