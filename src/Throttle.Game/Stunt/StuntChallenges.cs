@@ -175,12 +175,19 @@ public sealed class StuntChallenges : Component
         }
     }
 
+    // What each row shows now (whole units, or -1 once met), so a row is rewritten only when it changes.
+    int[] _shown = [];
+
     void Refresh()
     {
         if (_done.Length != challenges.Length) return;
+        if (_shown.Length != challenges.Length) _shown = Enumerable.Repeat(int.MinValue, challenges.Length).ToArray();
         for (int i = 0; i < challenges.Length; i++)
         {
             var c = challenges[i];
+            int now = _done[i] ? -1 : (int)MathF.Floor(MathF.Min(Progress(i), c.Goal));
+            if (now == _shown[i]) continue;
+            _shown[i] = now;
             if (i < nameLabels.Length && nameLabels[i] is { } name)
             {
                 name.Text = c.Name;
@@ -188,7 +195,7 @@ public sealed class StuntChallenges : Component
             }
             if (i < progressLabels.Length && progressLabels[i] is { } progress)
             {
-                progress.Text = _done[i] ? DoneText : string.Format(CultureInfo.CurrentCulture, c.ProgressFormat, MathF.Floor(MathF.Min(Progress(i), c.Goal)), c.Goal);
+                progress.Text = _done[i] ? DoneText : string.Format(CultureInfo.CurrentCulture, c.ProgressFormat, now, c.Goal);
                 progress.Color = _done[i] ? UiTheme.Accent : UiTheme.TextMuted;
             }
         }

@@ -8,9 +8,10 @@ using Throttle.Game.Shared;
 namespace Throttle.Game.Stunt;
 
 /// <summary>
-/// The car stunt sandbox (build index 6): an arena with kicker ramps, a gap jump, a half-pipe, a loop
-/// and a drift pad; the player's car with engine, boost and stunt detection; AI cars that flee; the
-/// vehicle menu, stunt window, reset button, spawn buttons and two mini-maps.
+/// The car stunt sandbox (build index 6): an arena with kickers of three sizes, a gap jump, a long
+/// jump, a half-pipe, a loop, a wall-ride bowl and a drift pad, ringed by stands, floodlights and
+/// hills; the player's car with engine, boost and stunt detection; AI cars that flee and can be
+/// caught; the vehicle menu, stunt window, challenge list, reset button, spawn buttons and two mini-maps.
 /// </summary>
 public static partial class StuntScene
 {
