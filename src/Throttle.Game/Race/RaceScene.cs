@@ -51,6 +51,8 @@ public static partial class RaceScene
         runtime.CreateObject("RaceGhost").Add<RaceGhost>();
 
         var robotAnchor = runtime.CreateObject("RobotSpawner");
+        RaceModeBanner? banner = null;
+        bool modeKnown = false;
         var manager = runtime.CreateObject("RaceManager").Add<ModeRaceManager>(m =>
         {
             m.resourcePrefix = RaceCarTemplates.Prefix;
@@ -66,7 +68,11 @@ public static partial class RaceScene
                 RaceModes.Apply(loaded);
                 // Without a stored car (a race started straight from the command line) the mode's default car races.
                 loaded.playerCar ??= RaceCarTemplates.Prefix + (loaded.currentMode == GameContentModeEnum.Mode8 ? ModeRaceManager.PoliceCar : RaceCatalog.Car(0).Template);
-                SetUpLook(runtime, loaded.currentMode == GameContentModeEnum.Mode7, RaceCatalog.Track(trackIndex).Theme);
+                modeKnown = true;
+                banner?.Show(RaceModes.Of(loaded.currentMode));
+                bool night = loaded.currentMode == GameContentModeEnum.Mode7;
+                SetUpLook(runtime, night, RaceCatalog.Track(trackIndex).Theme);
+                if (night) runtime.CreateObject("NightLights").Add<RaceNightLights>(n => n.manager = loaded);
                 PlaceModeContent(loaded, track);
             };
         });
@@ -91,6 +97,9 @@ public static partial class RaceScene
         var leave = runtime.CreateObject("RaceLeavePrompt").Add<RaceLeavePrompt>(l => l.prompt = prompt);
         screen.leaving = leave.Leaving;
         BuildDataWindow(screen.SceneObject);
+        banner = BuildModeBanner(screen.SceneObject);
+        // Created after the preferences were read (outside a scene load the manager reads them as it is added).
+        if (modeKnown) banner.Show(RaceModes.Of(manager.currentMode));
 
         BuildCamera(runtime, manager);
         BuildMusic(runtime, 132f, 220f);
@@ -103,12 +112,13 @@ public static partial class RaceScene
         var sun = runtime.CreateObject("Sun");
         if (night)
         {
-            look.FogStart = 40f;
-            look.FogEnd = 180f;
-            look.SkyTopColor = new Color(0.03f, 0.04f, 0.1f);
-            look.SkyHorizonColor = new Color(0.16f, 0.14f, 0.26f);
-            look.AmbientColor = new Color(0.2f, 0.22f, 0.32f);
-            sun.Add<Light>(l => { l.Intensity = 0.45f; l.Color = new Color(0.6f, 0.7f, 1f); });
+            // Moonlight and a dark haze: the road shows where the lamps and the headlights fall.
+            look.FogStart = 30f;
+            look.FogEnd = 160f;
+            look.SkyTopColor = new Color(0.01f, 0.015f, 0.05f);
+            look.SkyHorizonColor = new Color(0.07f, 0.07f, 0.14f);
+            look.AmbientColor = new Color(0.08f, 0.09f, 0.15f);
+            sun.Add<Light>(l => { l.Intensity = 0.18f; l.Color = new Color(0.6f, 0.7f, 1f); });
         }
         else
         {
