@@ -107,30 +107,16 @@ public static partial class RaceScene
 
     static void SetUpLook(GameRuntime runtime, bool night, TrackTheme theme)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = true;
-        var sun = runtime.CreateObject("Sun");
-        if (night)
-        {
-            // Moonlight and a dark haze: the road shows where the lamps and the headlights fall.
-            look.FogStart = 30f;
-            look.FogEnd = 160f;
-            look.SkyTopColor = new Color(0.01f, 0.015f, 0.05f);
-            look.SkyHorizonColor = new Color(0.07f, 0.07f, 0.14f);
-            look.AmbientColor = new Color(0.08f, 0.09f, 0.15f);
-            sun.Add<Light>(l => { l.Intensity = 0.18f; l.Color = new Color(0.6f, 0.7f, 1f); });
-        }
-        else
-        {
-            look.FogStart = 120f;
-            look.FogEnd = 420f;
-            look.SkyTopColor = theme == TrackTheme.Desert ? new Color(0.3f, 0.55f, 0.88f) : new Color(0.32f, 0.55f, 0.9f);
-            look.SkyHorizonColor = theme == TrackTheme.Desert ? new Color(0.96f, 0.86f, 0.7f) : new Color(0.86f, 0.9f, 0.95f);
-            look.AmbientColor = new Color(0.45f, 0.48f, 0.55f);
-            sun.Add<Light>(l => { l.Intensity = 1.1f; l.Color = new Color(1f, 0.94f, 0.82f); });
-        }
-        look.FogColor = look.SkyHorizonColor;
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var angles = new Vector3(50f, -35f, 0f);
+        bool desert = theme == TrackTheme.Desert;
+        // At night, moonlight and a dark haze: the road shows where the lamps and the headlights fall.
+        var look = night
+            ? new SceneLook(new Color(0.01f, 0.015f, 0.05f), new Color(0.07f, 0.07f, 0.14f), new Color(0.08f, 0.09f, 0.15f),
+                0.18f, new Color(0.6f, 0.7f, 1f), angles) { Fog = (30f, 160f) }
+            : new SceneLook(desert ? new Color(0.3f, 0.55f, 0.88f) : new Color(0.32f, 0.55f, 0.9f),
+                desert ? new Color(0.96f, 0.86f, 0.7f) : new Color(0.86f, 0.9f, 0.95f), new Color(0.45f, 0.48f, 0.55f),
+                1.1f, new Color(1f, 0.94f, 0.82f), angles) { Fog = (120f, 420f) };
+        look.Apply(runtime);
     }
 
     /// <summary>
