@@ -71,14 +71,8 @@ public static partial class PaintGarageScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = false;
-        look.SkyTopColor = new Color(0.2f, 0.23f, 0.3f);
-        look.SkyHorizonColor = new Color(0.42f, 0.45f, 0.52f);
-        look.AmbientColor = new Color(0.58f, 0.58f, 0.62f);
-        var sun = runtime.CreateObject("Key Light");
-        sun.Add<Light>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.95f, 0.86f); });
-        sun.Transform.EulerAngles = new Vector3(52f, 35f, 0f);
+        new SceneLook(new Color(0.2f, 0.23f, 0.3f), new Color(0.42f, 0.45f, 0.52f), new Color(0.58f, 0.58f, 0.62f),
+            1.05f, new Color(1f, 0.95f, 0.86f), new Vector3(52f, 35f, 0f)) { SunName = "Key Light" }.Apply(runtime);
     }
 
     /// <summary>The panel, sliders, toggles and strip in the game's look.</summary>
