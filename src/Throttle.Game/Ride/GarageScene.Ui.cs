@@ -16,7 +16,7 @@ public static partial class GarageScene
     {
         var canvas = UiFactory.Canvas(runtime, "GarageUI").SceneObject;
         KeepFree.Mark(canvas, contents: true);
-        var garage = canvas.Add<BikeGarage>(g => g.bikeModels = models);
+        var garage = canvas.Add<BikeGarage>(g => { g.bikeModels = models; g.rideScene = RideScene.Name; });
 
         // The main menu's coin shop when one is around; otherwise the kit's own window.
         var menu = runtime.FindFirst<MainMenu>();
