@@ -35,9 +35,8 @@ public static class SceneCatalog
     ];
 
     /// <summary>The main menu's mode cards, in build order.</summary>
-    public static IReadOnlyList<MenuCard> MenuCards =>
-        _menuCards ??= [.. Entries.Where(e => e.Card != null).Select(e => new MenuCard(e.Card!.Value.Caption, e.Card.Value.Detail, e.Name))];
-    static IReadOnlyList<MenuCard>? _menuCards;
+    public static IReadOnlyList<MenuCard> MenuCards { get; } =
+        [.. Entries.Where(e => e.Card != null).Select(e => new MenuCard(e.Card!.Value.Caption, e.Card.Value.Detail, e.Name))];
 
     /// <summary>The scenes whose runs are recorded as replays.</summary>
     public static IReadOnlyList<string> ReplayedScenes { get; } = [.. Entries.Where(e => e.RecordsReplays).Select(e => e.Name)];
