@@ -35,6 +35,7 @@ public static class AppMain
             stdout.Write(CommandLine.HelpText());
             return ExitOk;
         }
+        if (options.Fps != null && options.Headless) return Usage(stderr, "option --fps: only for windowed runs (headless frames each count 1/60 s)");
         if (options.ReplayPath != null) return RunReplay(options, stdout, stderr);
         string sceneArg = options.Scene ?? "0";
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");
@@ -47,17 +48,32 @@ public static class AppMain
         // A log file the user named must work; the default one is only worth a warning.
         if (options.LogFile != null && !log.TryAttachFile(options.LogFile, out string logError))
             return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
+        // Two games on one folder would each overwrite the other's saves: the second one stops here.
+        using var folderLock = FolderLock.TryTake(options.Game.DataDir, out bool taken, out string lockError);
+        if (folderLock == null)
+        {
+            if (taken) return Usage(stderr, $"another Throttle is already running on the data folder '{options.Game.DataDir}'; quit it first or give --data-dir", help: false);
+            return Usage(stderr, $"option --data-dir: '{options.Game.DataDir}' cannot be used: {lockError}");
+        }
+
         log.AttachConsole(stdout);
         if (options.LogFile == null) log.AttachFile(Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
 
+        using var signals = new QuitSignals(log);
         if (!options.Headless && !options.Benchmark)
         {
             // The game is made and its first scene built on a worker while the window opens.
-            return WindowLauncher.Run(options, log, () => CreateGame(options, log, sceneArg));
+            return WindowLauncher.Run(options, log, () =>
+            {
+                var made = CreateGame(options, log, sceneArg);
+                signals.Attach(made.Harness.Runtime);
+                return made;
+            });
         }
 
         var (harnessMade, first) = CreateGame(options, log, sceneArg);
         using var harness = harnessMade;
+        signals.Attach(harness.Runtime);
         StartupTrace.Mark("catalog, platform, replays");
         if (options.Benchmark)
             return RunBenchmark(harness, options, options.LogFile ?? Path.Combine(options.Game.DataDir, DataFolders.LogFileName));
@@ -91,14 +107,23 @@ public static class AppMain
     static int RunReplay(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         string path = options.ReplayPath!;
-        if (!ReplayCodec.TryLoad(path, out var loaded, out string why)) return Usage(stderr, $"replay {path}: {why}");
+        // The recording fixes its scene and its length; an option that would change them is a mistake.
+        if (options.Scene != null) return Usage(stderr, "option --scene cannot be used with --replay: the recording names its scene");
+        if (options.Benchmark) return Usage(stderr, "option --benchmark cannot be used with --replay");
+        if (options.Seconds != null || options.Frames != null)
+            return Usage(stderr, $"option {(options.Seconds != null ? "--seconds" : "--frames")} cannot be used with --replay: the recording fixes its length");
+        if (options.DataDirGiven && File.Exists(options.Game.DataDir))
+            return Usage(stderr, $"option --data-dir: '{options.Game.DataDir}' is a file, not a folder");
+        // The frames stay in the file and are read as they play: a recording of any length fits.
+        if (!ReplayCodec.TryLoad(path, out var loaded, out string why, ReplayParts.Stream)) return Usage(stderr, $"replay {path}: {why}");
         var data = loaded!;
         var game = Replays.ApplyRecorded(options.Game, data);
         if (!SceneExists(game, data.Scene)) return Usage(stderr, $"replay {path}: its scene '{data.Scene}' is not in this build");
 
         using var log = new Log();
+        if (options.LogFile != null && !log.TryAttachFile(options.LogFile, out string logError))
+            return Usage(stderr, $"option --log-file: '{options.LogFile}' cannot be written: {logError}");
         log.AttachConsole(stdout);
-        if (options.LogFile != null) log.AttachFile(options.LogFile);
         using var harness = new GameHarness(data.CreateSettings(log), log);
         log.Capture = false;
         var runtime = harness.Runtime;
@@ -107,26 +132,34 @@ public static class AppMain
         PlatformServices.Install(runtime, game);
         if (data.Build != Replays.BuildId)
             log.Info($"replay recorded by build {data.Build}, this is build {Replays.BuildId}: checking that it plays the same");
-        log.Info($"replay {path}: scene {data.Scene}, seed {data.Seed}, {data.Frames.Count} frames");
+        log.Info($"replay {path}: scene {data.Scene}, seed {data.Seed}, {data.FrameCount} frames");
 
+        using var signals = new QuitSignals(log);
+        signals.Attach(runtime);
         var player = ReplayPlayer.Begin(runtime, data, () => Replays.Probe(runtime));
         if (options.Headless)
         {
-            while (!player.Finished && player.FramesPlayed < data.Frames.Count) harness.Step();
+            while (!player.Finished && player.FramesPlayed < data.FrameCount && !runtime.QuitRequested) harness.Step();
             player.Complete();
         }
         else
         {
-            WindowHost.Run(runtime, new WindowOptions(Seconds: null, Frames: null, ScreenshotPath: options.ScreenshotPath,
-                DataDir: options.Game.DataDir));
+            WindowHost.Run(runtime, WindowLauncher.Paced(new WindowOptions(Seconds: null, Frames: null, ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir), options));
             player.Complete();
+        }
+        if (player.Error != null)
+        {
+            stderr.WriteLine($"Throttle: replay {path}: {player.Error}");
+            return ExitUsage;
         }
         if (player.DivergedAt is int frame)
         {
-            stderr.WriteLine($"Throttle: replay {path} does not play the same in this build: it parts from the recording at frame {frame} of {data.Frames.Count}");
+            stderr.WriteLine($"Throttle: replay {path} does not play the same in this build: it parts from the recording at frame {frame} of {data.FrameCount}");
             return ExitUsage;
         }
-        log.Info($"replay finished after {player.FramesPlayed} frames");
+        if (player.FramesPlayed < data.FrameCount) log.Info($"replay stopped after {player.FramesPlayed} of {data.FrameCount} frames");
+        else log.Info($"replay finished after {player.FramesPlayed} frames");
         log.Info($"run summary: {Replays.Summary(runtime, data)}");
         return ExitOk;
     }
@@ -159,8 +192,8 @@ public static class AppMain
         else
         {
             // Vsync off: the figures are the game's cost, not the display's refresh.
-            code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, ScreenshotPath: options.ScreenshotPath,
-                DataDir: options.Game.DataDir));
+            code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, FpsCap: options.Fps ?? 0, ScreenshotPath: options.ScreenshotPath,
+                DataDir: options.Game.DataDir, FrameRateFixed: true));
         }
         if (report == null)
         {
@@ -187,9 +220,9 @@ public static class AppMain
     // Checked on the catalog alone, before any file is touched, service started or window opened.
     static bool SceneExists(GameOptions game, string nameOrIndex) => SceneCatalog.Exists(game, nameOrIndex);
 
-    static int Usage(TextWriter stderr, string message)
+    static int Usage(TextWriter stderr, string message, bool help = true)
     {
-        stderr.WriteLine($"Throttle: {message} (see --help)");
+        stderr.WriteLine(help ? $"Throttle: {message} (see --help)" : $"Throttle: {message}");
         return ExitUsage;
     }
 

@@ -33,6 +33,8 @@ public static class CommandLine
         Flag("--headless", "run without a window at a fixed 1/60 s frame time", o => o with { Headless = true }),
         Value("--seconds", "S", "stop after S seconds (fractions allowed)", (o, v) => o with { Seconds = PositiveSeconds(v) }),
         Value("--frames", "N", "stop after N frames", (o, v) => o with { Frames = PositiveCount(v) }),
+        Value("--fps", "N", "windowed runs: at most N frames a second (1-1000), vsync off, over the settings' frame-rate choice",
+            (o, v) => o with { Fps = FrameRate(v) }),
         Value("--data-dir", "DIR", "folder of the settings file and the log", (o, v) => o.WithGame(g => g with { DataDir = v }) with { DataDirGiven = true }),
         Value("--channel", "oppo|vivo|huawei|ohayoo|xiaomi", "channel the desktop Android stand-in reports (default vivo)",
             (o, v) => o.WithGame(g => g with { Channel = OneOf(v, GameOptions.Channels) })),
@@ -130,8 +132,9 @@ public static class CommandLine
 
     static double PositiveSeconds(string v)
     {
-        // The forms double.Parse takes (1e3, 1,000.5, +2), but only a finite, positive span of time.
-        if (!double.TryParse(v, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out double s)
+        // Invariant notation (2.5, 1e3, +2), finite and positive. No group separators: "1,5" means 1.5
+        // to half the world and must not run for 15 s.
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
             || !double.IsFinite(s) || s <= 0)
             throw new UsageException($"'{v}' is not a positive number of seconds");
         return s;
@@ -141,6 +144,13 @@ public static class CommandLine
     {
         if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n <= 0)
             throw new UsageException($"'{v}' is not a positive whole number");
+        return n;
+    }
+
+    static int FrameRate(string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1000)
+            throw new UsageException($"'{v}' is not a frame rate from 1 to 1000");
         return n;
     }
 

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Stop after this many frames.</summary>
     public long? Frames { get; init; }
 
+    /// <summary>Windowed runs: at most this many frames a second with vsync off, whatever the settings choose.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Save a screenshot of the last frame here (windowed runs).</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -7,6 +7,10 @@ namespace Throttle.App;
 /// <summary>Starts the windowed host on the first scene.</summary>
 internal static class WindowLauncher
 {
+    /// <summary>With --fps, the window runs at that rate with vsync off and leaves the game's frame-rate choice alone.</summary>
+    public static WindowOptions Paced(WindowOptions window, LaunchOptions options) =>
+        options.Fps is int fps ? window with { Vsync = false, FpsCap = fps, FrameRateFixed = true } : window;
+
     /// <summary>
     /// Opens the window while <paramref name="createGame"/> makes the game and its first scene is built
     /// on a worker thread; the frames then run on this thread.
@@ -16,11 +20,11 @@ internal static class WindowLauncher
         GameHarness? harness = null;
         try
         {
-            int code = WindowHost.Run(log, new WindowOptions(
+            int code = WindowHost.Run(log, Paced(new WindowOptions(
                 Seconds: options.Seconds,
                 Frames: options.Frames,
                 ScreenshotPath: options.ScreenshotPath,
-                DataDir: options.Game.DataDir), () =>
+                DataDir: options.Game.DataDir), options), () =>
             {
                 var (made, first) = createGame();
                 harness = made;

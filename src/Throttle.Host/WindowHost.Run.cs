@@ -63,7 +63,7 @@ public static partial class WindowHost
 
             // 2. Host keys and the window's mode before input, so the frame sees this frame's screen size.
             HandleHostKeys(runtime, presenter, options.DataDir, _log);
-            ApplyScreenMode(runtime);
+            ApplyScreenMode(runtime, options);
 
             // 3. Window input into the runtime.
             _input!.Poll(runtime.Input, runtime.Screen.Height, (float)dt, runtime.Actions);

@@ -14,6 +14,10 @@ namespace Throttle.Host;
 /// <param name="Frames">End the run after this many frames.</param>
 /// <param name="ScreenshotPath">Save the last frame of a limited run as PNG here (directories are created).</param>
 /// <param name="DataDir">The game's data folder; F12 screenshots go to its "screenshots" folder.</param>
+/// <param name="FrameRateFixed">
+/// The launch fixed <paramref name="Vsync"/> and <paramref name="FpsCap"/> (--fps, the benchmark): the
+/// game's own frame-rate requests (<see cref="Screen.SetFrameRate"/>) are left unapplied.
+/// </param>
 public sealed record WindowOptions(
     string Title = "Throttle",
     int Width = 1280,
@@ -23,7 +27,8 @@ public sealed record WindowOptions(
     double? Seconds = null,
     long? Frames = null,
     string? ScreenshotPath = null,
-    string DataDir = ".");
+    string DataDir = ".",
+    bool FrameRateFixed = false);
 
 /// <summary>
 /// Runs a game in a desktop window: polls window input into the runtime, steps its frames with the
@@ -147,8 +152,9 @@ public static partial class WindowHost
         }
     }
 
-    static void ApplyScreenMode(GameRuntime runtime)
+    static void ApplyScreenMode(GameRuntime runtime, WindowOptions options)
     {
+        if (runtime.Screen.TakePendingFrameRate() is { } rate && !options.FrameRateFixed) ApplyFrameRate(rate.Vsync, rate.Cap);
         var pending = runtime.Screen.TakePendingMode();
         if (pending is { } mode)
         {
@@ -161,6 +167,14 @@ public static partial class WindowHost
             if (runtime.Screen.CursorLocked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
         }
+    }
+
+    // Both take effect from the next buffer swap; no window is reopened.
+    static void ApplyFrameRate(bool vsync, int cap)
+    {
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(Math.Max(0, cap));
     }
 
     static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

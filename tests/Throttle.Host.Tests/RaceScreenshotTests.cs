@@ -35,7 +35,8 @@ public sealed class RaceScreenshotTests
         var img = Shoot(RaceScene.Name, "race.png");
         try
         {
-            var sky = Raylib.GetImageColor(img, 1000, 150);
+            // High over the road, clear of the roadside trees.
+            var sky = Raylib.GetImageColor(img, 900, 30);
             Assert.True(sky.B > sky.R + 30, $"sky: {sky.R},{sky.G},{sky.B}");
             // Asphalt under the player's car: dark and grey.
             var road = Raylib.GetImageColor(img, 640, 660);

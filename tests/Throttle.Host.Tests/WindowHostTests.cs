@@ -48,6 +48,19 @@ public sealed class WindowHostTests
     }
 
     [WindowFact]
+    public void A_frame_cap_the_game_asks_for_paces_the_window_at_once()
+    {
+        Assert.Null(WindowEnvironment.Unavailable);
+        using var runtime = new GameRuntime();
+        var probe = runtime.CreateObject("probe").Add<Probe>();
+        runtime.Screen.SetFrameRate(false, 20);
+        int code = WindowHost.Run(runtime, new WindowOptions(Vsync: false, Seconds: 1.0));
+        Assert.Equal(0, code);
+        // A loaded machine only makes fewer frames, so the upper bound holds under load.
+        Assert.InRange(probe.Frames, 3, 24);
+    }
+
+    [WindowFact]
     public void Frame_limit_runs_exactly_that_many_frames_with_the_window_wired_and_unwires_after()
     {
         Assert.Null(WindowEnvironment.Unavailable);

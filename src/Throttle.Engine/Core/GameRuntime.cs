@@ -108,6 +108,14 @@ public sealed partial class GameRuntime : IDisposable
         QuitRequested = true;
     }
 
+    volatile string? _quitAsked;
+
+    /// <summary>
+    /// Asks, from any thread (a signal handler), for the same quit as <see cref="Quit"/>: the next
+    /// frame logs <paramref name="reason"/> and quits, so the host ends its loop the usual way.
+    /// </summary>
+    public void QuitFromAnyThread(string reason) => _quitAsked = reason;
+
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds of real time, in the order the design
     /// fixes. Input must already hold this frame's raw state.
@@ -116,6 +124,12 @@ public sealed partial class GameRuntime : IDisposable
     {
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _current = this;
+        if (_quitAsked is { } reason)
+        {
+            _quitAsked = null;
+            Log.Info(reason);
+            Quit();
+        }
         // A recorder sees, and a replay replaces, what the host hands this frame before anything reads it.
         if (FrameInterceptor != null) realDelta = FrameInterceptor.BeforeFrame(this, realDelta);
         Time.BeginFrame(realDelta);

@@ -47,6 +47,33 @@ public sealed class Screen
         return m;
     }
 
+    /// <summary>Whether frames wait for the display's refresh, as the game last asked (the host applies it).</summary>
+    public bool Vsync { get; private set; } = true;
+
+    /// <summary>Frames per second at most, as the game last asked; 0 for no cap.</summary>
+    public int FrameRateCap { get; private set; }
+
+    bool _frameRatePending;
+
+    /// <summary>
+    /// Asks the window for vsync on or off and a frame cap (0: none). The game plays the same at any
+    /// rate; this only paces the window. The host applies it in the next frame.
+    /// </summary>
+    public void SetFrameRate(bool vsync, int cap)
+    {
+        Vsync = vsync;
+        FrameRateCap = Math.Max(0, cap);
+        _frameRatePending = true;
+    }
+
+    /// <summary>Host: the frame pacing asked for since the last call, if any.</summary>
+    public (bool Vsync, int Cap)? TakePendingFrameRate()
+    {
+        if (!_frameRatePending) return null;
+        _frameRatePending = false;
+        return (Vsync, FrameRateCap);
+    }
+
     /// <summary>Width over height.</summary>
     public float Aspect => (float)Width / Height;
 }

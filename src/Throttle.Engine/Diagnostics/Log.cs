@@ -23,18 +23,33 @@ public readonly record struct LogLine(LogLevel Level, string Text)
     public override string ToString()
     {
         string prefix = Prefix(Level);
-        if (Text.AsSpan().IndexOfAny('\r', '\n') < 0) return $"{prefix} {Text}";
+        if (!NeedsCare(Text)) return $"{prefix} {Text}";
         var sb = new StringBuilder(prefix.Length + Text.Length + 16);
         sb.Append(prefix).Append(' ');
         string indent = new(' ', prefix.Length + 1);
         for (int i = 0; i < Text.Length; i++)
         {
             char c = Text[i];
+            if (IsControl(c))
+            {
+                // Text from elsewhere (a server's reply) must not drive the terminal that shows the log.
+                sb.Append(@"\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
             if (c != '\r' && c != '\n') { sb.Append(c); continue; }
             if (c == '\r' && i + 1 < Text.Length && Text[i + 1] == '\n') i++;
             sb.Append(Environment.NewLine).Append(indent);
         }
         return sb.ToString();
+    }
+
+    static bool IsControl(char c) => c != '\r' && c != '\n' && c != '\t' && (c < ' ' || (c >= '\u007f' && c <= '\u009f'));
+
+    static bool NeedsCare(string text)
+    {
+        foreach (char c in text)
+            if (c == '\r' || c == '\n' || IsControl(c)) return true;
+        return false;
     }
 
     internal static string Prefix(LogLevel level) => level switch
@@ -113,19 +128,42 @@ public sealed class Log : IDisposable
         return false;
     }
 
-    /// <summary>Append lines to a file; false, with the reason and nothing logged, when it cannot be opened.</summary>
+    /// <summary>A log file is turned over once it grows past this many bytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>Turned-over files kept beside the log (name.1 the newest).</summary>
+    public const int KeptFiles = 3;
+
+    string? _filePath;
+    long _fileBytes;
+
+    /// <summary>
+    /// Append lines to a file, turned over into name.1, name.2, ... once it passes
+    /// <see cref="MaxFileBytes"/>; false, with the reason and nothing logged, when it cannot be opened.
+    /// </summary>
     public bool TryAttachFile(string path, out string error)
     {
         error = "";
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string full = Path.GetFullPath(path);
+            // A pipe would block the game at its first line; a device or folder is no log.
+            switch (UnixFiles.Examine(full))
+            {
+                case PathKind.Folder: error = "it is a folder"; return false;
+                case PathKind.Special: error = "it is not a regular file"; return false;
+                case PathKind.LinkLoop: error = "its links lead in a loop"; return false;
+            }
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (File.Exists(full) && new FileInfo(full).Length >= MaxFileBytes) TurnOver(full);
+            var writer = Open(full);
             lock (_gate)
             {
                 _file?.Dispose();
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                _file = writer;
+                _filePath = full;
+                _fileBytes = writer.BaseStream.Length;
             }
             return true;
         }
@@ -133,6 +171,38 @@ public sealed class Log : IDisposable
         {
             error = e.Message;
             return false;
+        }
+    }
+
+    static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+
+    static void TurnOver(string path)
+    {
+        File.Delete($"{path}.{KeptFiles}");
+        for (int i = KeptFiles - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
+        File.Move(path, path + ".1", overwrite: true);
+    }
+
+    // Under _gate.
+    void WriteFile(string text)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(text);
+            _fileBytes += Encoding.UTF8.GetByteCount(text) + Environment.NewLine.Length;
+            if (_fileBytes < MaxFileBytes || _filePath == null) return;
+            _file.Dispose();
+            _file = null;
+            TurnOver(_filePath);
+            _file = Open(_filePath);
+            _fileBytes = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
         }
     }
 
@@ -155,8 +225,7 @@ public sealed class Log : IDisposable
                 _console.WriteLine(line.ToString());
                 _console.Flush();
             }
-            try { _file?.WriteLine(line.ToString()); }
-            catch (IOException) { _file = null; }
+            if (_file != null) WriteFile(line.ToString());
         }
         Logged?.Invoke(line);
     }

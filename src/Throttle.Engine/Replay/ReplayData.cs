@@ -6,12 +6,16 @@ public readonly record struct PoseSample(float Time, System.Numerics.Vector3 Pos
 /// <summary>
 /// Everything that drives one run of a scene: where it starts (scene, seed, stored settings, clock,
 /// input), the raw input and length of every frame, and state probes to tell whether a playback
-/// still follows the recording.
+/// still follows the recording. The frames are in <see cref="Frames"/>, or, for a long recording
+/// loaded to be played, read from its file as they play (<see cref="EnumerateFrames"/>).
 /// </summary>
 public sealed class ReplayData
 {
-    /// <summary>Version of the file layout this build writes and reads.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>Version of the file layout this build writes (it reads layout 1 too).</summary>
+    public const int FormatVersion = 2;
+
+    Func<IEnumerator<RawInputFrame>>? _frameSource;
+    int? _frameCount;
 
     /// <summary>Identity of the build that recorded it.</summary>
     public string Build { get; set; } = "";
@@ -34,7 +38,7 @@ public sealed class ReplayData
     /// <summary>The input state at the scene's start.</summary>
     public InputStartState InputStart { get; set; } = InputStartState.Fresh;
 
-    /// <summary>One entry per frame, in order.</summary>
+    /// <summary>One entry per frame, in order, when the frames are held in memory.</summary>
     public List<RawInputFrame> Frames { get; } = new();
 
     /// <summary>The player's pose through the run, every <see cref="ReplayRecorder.TrackEvery"/> scaled seconds: what a ghost rides.</summary>
@@ -42,6 +46,19 @@ public sealed class ReplayData
 
     /// <summary>State probes: before frame index <c>Frame</c> (or after the last when it equals the frame count), the game's state hash.</summary>
     public List<(int Frame, ulong Value)> Probes { get; } = new();
+
+    /// <summary>Frames of the run, whether held here or left in the file.</summary>
+    public int FrameCount => _frameCount ?? Frames.Count;
+
+    /// <summary>Every frame in order: from <see cref="Frames"/>, or read from the file block by block.</summary>
+    public IEnumerator<RawInputFrame> EnumerateFrames() => _frameSource?.Invoke() ?? Frames.GetEnumerator();
+
+    /// <summary>The frames are <paramref name="count"/> frames read by <paramref name="source"/> (null: not kept at all).</summary>
+    internal void SetFrameSource(int count, Func<IEnumerator<RawInputFrame>>? source)
+    {
+        _frameCount = count;
+        _frameSource = source ?? (static () => Enumerable.Empty<RawInputFrame>().GetEnumerator());
+    }
 
     /// <summary>The option of that name, or null.</summary>
     public string? Option(string name)
@@ -59,16 +76,5 @@ public sealed class ReplayData
         foreach (var (k, v) in Settings) values[k] = v;
         backend.TrySave(values, out _);
         return new StoredSettings(backend, log);
-    }
-
-    /// <summary>Seconds of scaled play the frames cover when the time scale stays at 1.</summary>
-    public double Seconds
-    {
-        get
-        {
-            double s = 0;
-            foreach (var f in Frames) s += f.Delta;
-            return s;
-        }
     }
 }

@@ -3,13 +3,15 @@ namespace Throttle.Engine.Replay;
 /// <summary>
 /// Plays a recording back into a runtime: puts the clock, input and random source where the
 /// recording started, then gives every frame its recorded length and raw input. Each probe is
-/// compared; the first difference stops the playback and names the frame.
+/// compared; the first difference stops the playback and names the frame. Frames left in a file
+/// are read as they play; a file that goes bad on the way stops the playback with the reason.
 /// </summary>
 public sealed class ReplayPlayer : IFrameInterceptor
 {
     readonly GameRuntime _runtime;
     readonly ReplayData _data;
     readonly Func<ulong>? _probe;
+    IEnumerator<RawInputFrame>? _frames;
     int _frame, _nextProbe;
 
     ReplayPlayer(GameRuntime runtime, ReplayData data, Func<ulong>? probe)
@@ -22,11 +24,14 @@ public sealed class ReplayPlayer : IFrameInterceptor
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed => _frame;
 
-    /// <summary>True once every frame was played (or the playback diverged).</summary>
+    /// <summary>True once every frame was played (or the playback diverged or failed).</summary>
     public bool Finished { get; private set; }
 
     /// <summary>The frame before which the state first differed from the recording; null while it matches.</summary>
     public int? DivergedAt { get; private set; }
+
+    /// <summary>Why the frames could not be read on (a file damaged past its start); null while they can.</summary>
+    public string? Error { get; private set; }
 
     /// <summary>
     /// Prepares <paramref name="runtime"/> (whose settings should come from
@@ -49,14 +54,29 @@ public sealed class ReplayPlayer : IFrameInterceptor
     public double BeforeFrame(GameRuntime runtime, double realDelta)
     {
         if (Finished) return 0;
-        if (!ProbeMatches() || _frame >= _data.Frames.Count)
+        if (!ProbeMatches() || _frame >= _data.FrameCount || NextFrame() is not { } frame)
         {
             End();
             return 0;
         }
-        var frame = _data.Frames[_frame++];
+        _frame++;
         runtime.Input.ApplyRaw(frame);
         return frame.Delta;
+    }
+
+    RawInputFrame? NextFrame()
+    {
+        try
+        {
+            _frames ??= _data.EnumerateFrames();
+            if (_frames.MoveNext()) return _frames.Current;
+            Error = $"damaged (cut short at frame {_frame})";
+        }
+        catch (Exception e) when (e is ReplayDamagedException or IOException)
+        {
+            Error = $"damaged at frame {_frame} ({e.Message})";
+        }
+        return null;
     }
 
     /// <summary>Checks the probe after the last frame; call once the playback loop ends.</summary>
@@ -67,8 +87,10 @@ public sealed class ReplayPlayer : IFrameInterceptor
 
     void End()
     {
-        if (!Finished && DivergedAt == null) ProbeMatches();
+        if (!Finished && DivergedAt == null && Error == null) ProbeMatches();
         Finished = true;
+        _frames?.Dispose();
+        _frames = null;
         _runtime.FrameInterceptor = null;
         _runtime.Quit();
     }

@@ -73,7 +73,8 @@ public sealed class FileSettingsBackend : ISettingsBackend
 
     static Dictionary<string, SettingValue>? TryRead(string path, Log log, out bool exists)
     {
-        exists = File.Exists(path);
+        // Anything under the name counts as there (a folder too), so it is never taken for a missing file.
+        exists = UnixFiles.Examine(path) != PathKind.Missing;
         if (!exists) return null;
         // A pipe would block the start for good and a device might never end: only regular files are read.
         if (!UnixFiles.IsRegularFile(path))
@@ -81,21 +82,22 @@ public sealed class FileSettingsBackend : ISettingsBackend
             log.Warning($"settings file {path} cannot be read: it is not a regular file");
             return null;
         }
+        var bytes = SafeFile.TryReadAll(path, MaxFileBytes, out string error);
+        if (bytes == null)
+        {
+            log.Warning(error.StartsWith("too large", StringComparison.Ordinal)
+                ? $"settings file {path} is {error}"
+                : $"settings file {path} cannot be read: {error}");
+            return null;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                log.Warning($"settings file {path} is too large ({info.Length} bytes)");
-                return null;
-            }
-            var bytes = File.ReadAllBytes(path);
             var values = Parse(bytes, out int skipped);
             if (skipped > 0) log.Warning($"settings file {path}: {skipped} entries of the wrong shape ignored");
             return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
-                                      or InvalidOperationException or ArgumentException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
+                                      or DecoderFallbackException)
         {
             log.Warning($"settings file {path} cannot be read: {e.Message}");
             return null;
@@ -180,26 +182,14 @@ public sealed class FileSettingsBackend : ISettingsBackend
         error = "";
         try
         {
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize(values);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
             // A damaged file must not replace the good copy; a good one becomes it, staying in place.
-            if (_mainIsGood && File.Exists(FilePath)) UnixFiles.LinkOrCopy(FilePath, BackupPath);
-            File.Move(TempPath, FilePath, overwrite: true);
-            if (!string.IsNullOrEmpty(dir)) UnixFiles.FlushFolder(dir);
+            SafeFile.WriteAll(FilePath, Serialize(values), _mainIsGood ? BackupPath : null);
             _mainIsGood = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            // A full disk leaves a short or empty temporary: it is never worth keeping.
-            RemoveLeftoverTemp();
             return false;
         }
     }

@@ -122,6 +122,7 @@ public sealed class StoredSettings
     /// </summary>
     public bool FlushIfDirty()
     {
+        if (_sandbox != null) return !_writer.IsFailing;
         if (_changes.Count > 0 || _cleared) HandOver();
         else _writer.RetryIfDue();
         _writer.TakeReports(_log);
@@ -131,6 +132,7 @@ public sealed class StoredSettings
     /// <summary>Writes everything changed so far and waits for the disk (at most <paramref name="timeout"/>); false when that failed.</summary>
     public bool Drain(TimeSpan timeout)
     {
+        if (_sandbox != null) return true;
         if (_changes.Count > 0 || _cleared) HandOver();
         bool ok = _writer.Drain(timeout);
         _writer.TakeReports(_log);
@@ -143,9 +145,40 @@ public sealed class StoredSettings
     /// <summary>Writes to the backend now and waits for it; false when the write failed.</summary>
     public bool Save()
     {
+        if (_sandbox != null) return true;
         // Even an unchanged store is written, as before: a save asked for is a save made.
         if (_changes.Count == 0 && !_cleared && !_writer.HasUnwritten) _writer.Hand(_changes, clear: false);
         return Drain();
+    }
+
+    Dictionary<string, SettingValue>? _sandbox;
+
+    /// <summary>True between <see cref="BeginSandbox"/> and <see cref="EndSandbox"/>.</summary>
+    public bool InSandbox => _sandbox != null;
+
+    /// <summary>
+    /// From now until <see cref="EndSandbox"/>, writes are seen by every read but reach no backend:
+    /// whatever happens meanwhile (a scripted tour, a kill), the saved values stay as they are now.
+    /// Changes made before are handed to the writer first.
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (_sandbox != null) return;
+        if (_changes.Count > 0 || _cleared) HandOver();
+        _sandbox = new Dictionary<string, SettingValue>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts back every value as it was at <see cref="BeginSandbox"/> and lets writes reach the backend again.</summary>
+    public void EndSandbox()
+    {
+        if (_sandbox is not { } kept) return;
+        _sandbox = null;
+        _values.Clear();
+        foreach (var (k, v) in kept) _values[k] = v;
+        // The backend already holds exactly these values: nothing is written.
+        _changes.Clear();
+        _cleared = false;
+        Changed?.Invoke(null);
     }
 
     void HandOver()

@@ -56,19 +56,39 @@ internal static class UnixFiles
     /// device or a socket, whose reading could block or never end. A path that cannot be examined
     /// counts as regular; opening it then reports the problem.
     /// </summary>
-    public static bool IsRegularFile(string path)
+    public static bool IsRegularFile(string path) => Examine(path) is PathKind.Regular or PathKind.Unknown or PathKind.Missing;
+
+    const int NoSuchEntry = 2, NotAFolder = 20, TooManyLinks = 40;
+    const int FolderType = 0x4000;
+
+    /// <summary>What <paramref name="path"/> names, followed through links.</summary>
+    public static PathKind Examine(string path)
     {
-        if (!OperatingSystem.IsLinux()) return !Directory.Exists(path);
+        if (!OperatingSystem.IsLinux())
+            return File.Exists(path) ? PathKind.Regular : Directory.Exists(path) ? PathKind.Folder : PathKind.Missing;
         try
         {
             var buffer = new byte[256];
-            if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0) return true;
-            int mode = BitConverter.ToUInt16(buffer, StatxModeOffset);
-            return (mode & FileTypeMask) == RegularFile;
+            if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0)
+            {
+                return Marshal.GetLastPInvokeError() switch
+                {
+                    NoSuchEntry or NotAFolder => PathKind.Missing,
+                    TooManyLinks => PathKind.LinkLoop,
+                    _ => PathKind.Unknown,
+                };
+            }
+            int type = BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
+            return type switch
+            {
+                RegularFile => PathKind.Regular,
+                FolderType => PathKind.Folder,
+                _ => PathKind.Special,
+            };
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return true;
+            return File.Exists(path) ? PathKind.Regular : Directory.Exists(path) ? PathKind.Folder : PathKind.Missing;
         }
     }
 
@@ -104,4 +124,21 @@ internal static class UnixFiles
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
+}
+
+/// <summary>What a path names.</summary>
+internal enum PathKind
+{
+    /// <summary>Nothing (or a parent that is not a folder).</summary>
+    Missing,
+    /// <summary>A regular file.</summary>
+    Regular,
+    /// <summary>A folder.</summary>
+    Folder,
+    /// <summary>A pipe, a device or a socket: reading it could block or never end.</summary>
+    Special,
+    /// <summary>Symbolic links that lead back to themselves.</summary>
+    LinkLoop,
+    /// <summary>It could not be examined (no permission, say); opening it reports why.</summary>
+    Unknown,
 }

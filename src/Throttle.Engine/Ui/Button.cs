@@ -8,6 +8,9 @@ public sealed class Button : Selectable, IPointerClick
     /// <summary>The click listeners, in order.</summary>
     public EventList OnClick = new();
 
+    /// <summary>The caption the factory put on the button (null for a button built without one).</summary>
+    public Label? Caption { get; set; }
+
     /// <summary>Escape and the pad's B click this button when its canvas has the focus (back, close, cancel).</summary>
     public bool IsCancel { get; set; }
 

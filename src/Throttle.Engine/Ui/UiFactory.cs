@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Throttle.Engine.Ui;
 
 /// <summary>
-/// Builds the common pieces of a screen in the game's look (dark rounded panels, amber primary
-/// buttons, white text with a soft shadow). Boxes are canvas units from the parent's top-left; a null
-/// box fills the parent.
+/// The one kit that builds screens in the game's look (dark rounded panels, amber primary buttons,
+/// white text with a soft shadow): the pages, the menus and the kits' windows all use it. Boxes are
+/// canvas units from the parent's top-left; a null box fills the parent.
 /// </summary>
-public static class UiFactory
+public static partial class UiFactory
 {
     /// <summary>A new root object holding a canvas at the 1280×720 reference size.</summary>
     public static Canvas Canvas(GameRuntime runtime, string name = "Canvas", int sortOrder = 0) =>
@@ -26,34 +26,36 @@ public static class UiFactory
     /// <summary>The layout component of an element (added when missing).</summary>
     public static UiRect RectOf(SceneObject o) => o.Get<UiRect>() ?? o.Add<UiRect>();
 
-    /// <summary>A rounded translucent panel.</summary>
+    /// <summary>A rounded translucent panel, optionally showing <paramref name="texture"/>.</summary>
     public static Image Panel(SceneObject parent, string name, Rect? box = null, Color? fill = null,
-                              float radius = UiTheme.PanelRadius)
+                              float radius = UiTheme.PanelRadius, Rendering.Texture? texture = null)
     {
         var o = Node(parent, name, box);
-        return o.Add<Image>(i => { i.Color = fill ?? UiTheme.Panel; i.CornerRadius = radius; });
+        return o.Add<Image>(i => { i.Color = fill ?? UiTheme.Panel; i.CornerRadius = radius; i.Texture = texture; });
     }
 
     /// <summary>A text label.</summary>
     public static Label Label(SceneObject parent, string name, string text, Rect? box = null,
-                              float size = UiTheme.BodySize, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+                              float size = UiTheme.BodySize, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null,
+                              bool bold = false)
     {
         var o = Node(parent, name, box);
-        return o.Add<Label>(l => { l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = color ?? UiTheme.Text; });
+        return o.Add<Label>(l => { l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = color ?? UiTheme.Text; l.Bold = bold; });
     }
 
     /// <summary>
-    /// A button with a caption child named "Text": amber when <paramref name="primary"/>, slate otherwise.
+    /// A button with its caption (<see cref="Ui.Button.Caption"/>, a child named "Text"): amber when
+    /// <paramref name="primary"/>, slate otherwise, unless <paramref name="style"/> says otherwise.
     /// </summary>
     public static Button Button(SceneObject parent, string name, string caption, Rect? box = null,
-                                Action? onClick = null, bool primary = true)
+                                Action? onClick = null, bool primary = true, UiStyle? style = null)
     {
+        var look = style ?? (primary ? UiStyle.Primary : UiStyle.Secondary);
         var o = Node(parent, name, box);
-        var img = o.Add<Image>(i => { i.Color = primary ? UiTheme.Accent : UiTheme.Secondary; i.CornerRadius = UiTheme.ButtonRadius; });
-        var label = Label(o, "Text", caption, null, UiTheme.ButtonTextSize, TextAnchor.MiddleCenter,
-                          primary ? UiTheme.TextOnAccent : UiTheme.Text);
-        label.Shadow = !primary;
-        var b = o.Add<Button>(b => b.TargetGraphic = img);
+        var img = o.Add<Image>(i => { i.Color = look.Fill; i.CornerRadius = look.Radius; });
+        var label = Label(o, "Text", caption, null, look.TextSize, TextAnchor.MiddleCenter, look.Text, look.Bold);
+        label.Shadow = look.Shadow;
+        var b = o.Add<Button>(b => { b.TargetGraphic = img; b.Caption = label; });
         if (onClick != null) b.OnClick.Add(onClick);
         return b;
     }
@@ -121,13 +123,20 @@ public static class UiFactory
 
     /// <summary>
     /// A clipped scroll area: the viewport holds a child "Content" of the given size anchored at the
-    /// top-left; put the scrolled elements under <see cref="ScrollView.Content"/>.
+    /// top-left (filling the viewport when the size is null); put the scrolled elements under
+    /// <see cref="ScrollView.Content"/>. A <paramref name="fill"/> gives the viewport a rounded
+    /// backing and a mask.
     /// </summary>
-    public static ScrollView ScrollView(SceneObject parent, string name, Rect? box, Vector2 contentSize,
-                                        bool vertical = true, bool horizontal = false)
+    public static ScrollView ScrollView(SceneObject parent, string name, Rect? box, Vector2? contentSize,
+                                        bool vertical = true, bool horizontal = false, Color? fill = null)
     {
         var o = Node(parent, name, box);
-        var content = Node(o, "Content", new Rect(0, 0, contentSize.X, contentSize.Y));
+        if (fill is { } backing)
+        {
+            o.Add<Image>(i => { i.Color = backing; i.CornerRadius = 10f; });
+            o.Add<UiMask>();
+        }
+        var content = Node(o, "Content", contentSize is { } size ? new Rect(0, 0, size.X, size.Y) : null);
         return o.Add<ScrollView>(s =>
         {
             s.Content = content.Get<UiRect>();

@@ -5,6 +5,8 @@ public static class UiTheme
 {
     /// <summary>Dark translucent panel fill.</summary>
     public static readonly Color Panel = Color.FromBytes(20, 26, 38, 225);
+    /// <summary>Panel of a modal page: nearly opaque, so the page beneath does not show through its text.</summary>
+    public static readonly Color ModalPanel = Panel.WithAlpha(0.97f);
     /// <summary>Darker backdrop behind a modal window.</summary>
     public static readonly Color Backdrop = Color.FromBytes(6, 9, 16, 170);
     /// <summary>Full-screen page background.</summary>
@@ -15,6 +17,8 @@ public static class UiTheme
     public static readonly Color Secondary = Color.FromBytes(58, 68, 88);
     /// <summary>Slider and scroll tracks.</summary>
     public static readonly Color Track = Color.FromBytes(40, 48, 64, 235);
+    /// <summary>Faint backing of a scrolled text area.</summary>
+    public static readonly Color Well = new(0, 0, 0, 0.18f);
     /// <summary>Main text.</summary>
     public static readonly Color Text = Color.White;
     /// <summary>Less important text.</summary>

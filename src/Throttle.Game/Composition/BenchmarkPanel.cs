@@ -2,7 +2,7 @@ using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using static Throttle.Game.Shared.PageKit;
+using static Throttle.Engine.Ui.UiFactory;
 using Throttle.Game.Shared;
 
 namespace Throttle.Game.Composition;
@@ -37,15 +37,15 @@ public sealed class BenchmarkPanel : Component
     {
         var canvas = UiFactory.Canvas(runtime, "BenchmarkCanvas", sortOrder: 40).SceneObject;
         KeepFree.Mark(canvas, contents: true);
-        var root = Panel(canvas, RootName, Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(140, 40, 1000, 640));
-        Text(panel, "title", "性能测试结果", new Box(0, 14, 1000, 50), 34f, bold: true);
+        var root = Panel(canvas, RootName, null, UiTheme.Backdrop, 0f).SceneObject;
+        var panel = Panel(root, "panel", new Rect(140, 40, 1000, 640)).SceneObject;
+        Label(panel, "title", "性能测试结果", new Rect(0, 14, 1000, 50), 34f, bold: true);
 
         string[] heads = ["场景", "帧数", "更新 p50 / p95 / p99", "绘制 p50 / p95 / p99", "整帧 p50 / p95 / p99"];
         float[] colX = [40, 190, 280, 520, 760];
         float[] colW = [150, 90, 240, 240, 220];
         for (int c = 0; c < heads.Length; c++)
-            Text(panel, "head" + c, heads[c], new Box(colX[c], 70, colW[c], 30), 20f, TextAnchor.MiddleLeft, TextMuted);
+            Label(panel, "head" + c, heads[c], new Rect(colX[c], 70, colW[c], 30), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         float rowH = Math.Min(32f, 270f / Math.Max(1, report.Scenes.Count));
         for (int i = 0; i < report.Scenes.Count; i++)
         {
@@ -54,17 +54,17 @@ public sealed class BenchmarkPanel : Component
             string[] cells = [s.Scene, s.Count.ToString(CultureInfo.InvariantCulture), BenchmarkReport.Triple(s.UpdateMs),
                 BenchmarkReport.Triple(s.DrawMs), BenchmarkReport.Triple(s.FrameMs())];
             for (int c = 0; c < cells.Length; c++)
-                Text(panel, $"cell{i}_{c}", cells[c], new Box(colX[c], y, colW[c], rowH), 20f, TextAnchor.MiddleLeft,
-                    c == 0 ? SceneColors[i % SceneColors.Length] : TextWhite);
+                Label(panel, $"cell{i}_{c}", cells[c], new Rect(colX[c], y, colW[c], rowH), 20f, TextAnchor.MiddleLeft,
+                    c == 0 ? SceneColors[i % SceneColors.Length] : UiTheme.Text);
         }
         if (report.Scenes.Count == 0)
-            Text(panel, "empty", "没有可测试的场景", new Box(0, 150, 1000, 40), 24f);
+            Label(panel, "empty", "没有可测试的场景", new Rect(0, 150, 1000, 40), 24f);
 
         var texture = DrawPlot(report);
-        Panel(panel, "plot", new Box(50, 384, PlotWidth, PlotHeight), Color.White, 6f, texture);
-        Text(panel, "plotCaption", "每帧耗时（毫秒）：虚线为 16.7 与 33.3", new Box(50, 556, 600, 30), 18f, TextAnchor.MiddleLeft, TextMuted);
+        Panel(panel, "plot", new Rect(50, 384, PlotWidth, PlotHeight), Color.White, 6f, texture);
+        Label(panel, "plotCaption", "每帧耗时（毫秒）：虚线为 16.7 与 33.3", new Rect(50, 556, 600, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
-        var close = Button(panel, "btn_close", "关闭", new Box(400, 578, 200, 56));
+        var close = Button(panel, "btn_close", "关闭", new Rect(400, 578, 200, 56));
         close.IsCancel = true;
         var shown = root.Add<BenchmarkPanel>(p =>
         {

@@ -47,7 +47,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
     SceneTimings? _current;
     int _stage = -1, _frame;
     bool _loading, _cancelled, _escapeHeld;
-    SettingsSnapshot? _saved;
+    TourKeepsake? _saved;
     string? _showing;
 
     /// <summary>True once every stage ran.</summary>
@@ -68,7 +68,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         foreach (var stage in Tour)
             if (runtime.Scenes.Exists(stage.Scene)) tour._stages.Add(stage);
         Replays.SetPaused(runtime, true);
-        tour._saved = new SettingsSnapshot(runtime.Settings);
+        // The tour plays on a copy: nothing it does reaches the player's save, even if the game is killed mid-tour.
+        tour._saved = new TourKeepsake(runtime);
         runtime.Log.Info($"benchmark: {tour._stages.Count} scenes, {tour.frames} frames each");
         tour.Next();
         return tour;
@@ -162,7 +163,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         if (!Done)
         {
             Replays.SetPaused(Runtime, false);
-            _saved?.Restore(Settings);
+            _saved?.Restore(Runtime.QuitRequested);
+            _saved = null;
         }
     }
 
@@ -171,7 +173,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Done = true;
         ReleaseInput();
         Replays.SetPaused(Runtime, false);
-        _saved?.Restore(Settings);
+        _saved?.Restore(quitting: false);
+        _saved = null;
         var report = new BenchmarkReport(_done);
         Report = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);

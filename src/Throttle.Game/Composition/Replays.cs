@@ -67,9 +67,13 @@ public static class Replays
     public static string BestPath(string folder, string scene, int level) =>
         BestPath(folder, scene, "level" + level.ToString(CultureInfo.InvariantCulture));
 
+    // Only the ending is needed: a long best run is not unpacked frame by frame to compare scores.
     static int ScoreOf(string path) =>
-        ReplayCodec.TryLoad(path, out var d, out _) && int.TryParse(d!.Option(ScoreOption), NumberStyles.AllowLeadingSign,
+        ReplayCodec.TryLoad(path, out var d, out _, ReplayParts.NoFrames) && int.TryParse(d!.Option(ScoreOption), NumberStyles.AllowLeadingSign,
             CultureInfo.InvariantCulture, out int s) ? s : int.MinValue;
+
+    /// <summary>Ending of a recording still being written; one left by a run that was cut short is removed at the next start.</summary>
+    public const string TempExtension = Extension + SafeFile.TempSuffix;
 
     /// <summary>Identity of this build: replays record it, and a playback from another build is checked frame by frame.</summary>
     public static string BuildId { get; } = ComputeBuildId();
@@ -82,6 +86,12 @@ public static class Replays
         book.Options = options;
         if (book.Installed) return;
         book.Installed = true;
+        if (folder.Length > 0)
+        {
+            // What a run cut short was writing is never a replay: it has no ending.
+            SafeFile.RemoveLeftovers(folder, "*" + TempExtension);
+            SafeFile.RemoveLeftovers(Path.Combine(folder, BestFolderName), "*" + TempExtension);
+        }
         runtime.Scenes.SceneBuilding += def =>
         {
             if (runtime.FrameInterceptor is ReplayPlayer) return;
@@ -89,14 +99,50 @@ public static class Replays
             if (book.Paused || !ReplayableScenes.Contains(def.Name)) return;
             runtime.Reseed(runtime.Random.Next(1, int.MaxValue));
             book.Score = null;
+            book.Target = book.Folder.Length > 0 ? NewPath(book.Folder, def.Name) : null;
             book.Recorder = ReplayRecorder.Start(runtime, def.Name, BuildId, OptionsOf(book.Options), () =>
                 {
                     // The recording ends after the scene is gone: keep the score while it can be read.
                     if (runtime.FindFirst<IRunScore>() is { RunScore: not int.MinValue } running) book.Score = running.RunScore;
                     return Probe(runtime);
                 },
-                () => runtime.FindWithTag("Player")?.Transform is { } t ? (t.Position, t.Rotation) : null);
+                () => runtime.FindWithTag("Player")?.Transform is { } t ? (t.Position, t.Rotation) : null,
+                start => OpenFile(runtime, book, start));
         };
+    }
+
+    /// <summary>A new recording's file name: the scene and the moment it began.</summary>
+    static string NewPath(string folder, string scene) =>
+        Path.Combine(folder, $"{scene}-{DateTime.Now.ToString(StampFormat, CultureInfo.InvariantCulture)}{Extension}");
+
+    const string StampFormat = "yyyyMMdd-HHmmss-fff";
+
+    // The recording streams into the temporary of its file, so a long run holds little in memory.
+    static ReplayFileWriter? OpenFile(GameRuntime runtime, Book book, ReplayData start)
+    {
+        if (book.Target == null) return null;
+        try
+        {
+            Directory.CreateDirectory(book.Folder);
+            book.Stream = new FileStream(book.Target + SafeFile.TempSuffix, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            return book.Writer = new ReplayFileWriter(book.Stream, start);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"replay not saved: {e.Message}");
+            CloseFile(book, delete: true);
+            book.Target = null;
+            return null;
+        }
+    }
+
+    static void CloseFile(Book book, bool delete)
+    {
+        try { book.Stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (delete && book.Stream != null && book.Target != null) SafeFile.DeleteQuietly(book.Target + SafeFile.TempSuffix);
+        book.Stream = null;
+        book.Writer = null;
     }
 
     /// <summary>While paused (a benchmark tour drives the game), no run is recorded.</summary>
@@ -112,8 +158,14 @@ public static class Replays
         if (runtime.FindFirst<IRunScore>() is { RunScore: not int.MinValue } running) book.Score = running.RunScore;
         int? score = book.Score;
         book.Score = null;
+        string? path = book.Target;
+        book.Target = null;
         var data = recorder.Stop();
-        if (data.Frames.Count == 0 || book.Folder.Length == 0) return null;
+        if (recorder.FrameCount == 0 || path == null)
+        {
+            CloseFile(book, delete: true);
+            return null;
+        }
         runtime.Log.Info($"run summary: {Summary(runtime, data)}");
         if (score != null)
         {
@@ -122,25 +174,39 @@ public static class Replays
         }
         try
         {
-            Directory.CreateDirectory(book.Folder);
-            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            string path = Path.Combine(book.Folder, $"{data.Scene}-{stamp}{Extension}");
-            ReplayCodec.Save(data, path);
-            Prune(book.Folder);
-            runtime.Log.Info($"replay saved: {path}");
-            if (score != null && BestPath(book.Folder, data) is { } best && score > ScoreOf(best))
+            if (recorder.FileError != null) throw new IOException(recorder.FileError);
+            if (book.Writer is { } writer)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(best)!);
-                File.Copy(path, best, overwrite: true);
-                runtime.Log.Info($"best run on this level: {best}");
+                writer.WriteEnd(recorder.FrameCount, recorder.ProbeCount, recorder.PoseCount, data.Options);
+                book.Stream!.Flush(flushToDisk: true);
+                CloseFile(book, delete: false);
+                SafeFile.Commit(path + SafeFile.TempSuffix, path);
             }
-            return path;
+            else ReplayCodec.Save(data, path);
+            Prune(book.Folder, path);
+            runtime.Log.Info($"replay saved: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            CloseFile(book, delete: true);
+            SafeFile.DeleteQuietly(path + SafeFile.TempSuffix);
             runtime.Log.Warning($"replay not saved: {e.Message}");
             return null;
         }
+        try
+        {
+            if (score != null && BestPath(book.Folder, data) is { } best && score > ScoreOf(best))
+            {
+                // The previous best stays whole until the new one is complete beside it.
+                SafeFile.CopyDurably(path, best);
+                runtime.Log.Info($"best run on this level: {best}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"best run not saved: {e.Message}");
+        }
+        return path;
     }
 
     /// <summary>The options a recording stores, sorted by name.</summary>
@@ -202,12 +268,34 @@ public static class Replays
         return sb.ToString();
     }
 
-    static void Prune(string folder)
+    // Kept by the moment in their names (when each run began), never by the disk's times, which may
+    // lie; the recording just written always stays.
+    static void Prune(string folder, string keep)
     {
         var files = Directory.GetFiles(folder, "*" + Extension);
         if (files.Length <= Kept) return;
-        Array.Sort(files, static (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)));
-        for (int i = 0; i < files.Length - Kept; i++) File.Delete(files[i]);
+        var byAge = files.Where(f => !string.Equals(Path.GetFullPath(f), Path.GetFullPath(keep), StringComparison.Ordinal))
+            .Select(f => (File: f, When: RecordedAt(f)))
+            .OrderBy(f => f.When).ThenBy(f => f.File, StringComparer.Ordinal).ToList();
+        for (int i = 0; i < files.Length - Kept && i < byAge.Count; i++) SafeFile.DeleteQuietly(byAge[i].File);
+    }
+
+    /// <summary>When the recording in <paramref name="path"/> began, by its name; a foreign name goes by the file's time, never later than now.</summary>
+    internal static DateTime RecordedAt(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        if (name.Length > StampFormat.Length &&
+            DateTime.TryParseExact(name[^StampFormat.Length..], StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+            return at;
+        try
+        {
+            var written = File.GetLastWriteTime(path);
+            return written > DateTime.Now ? DateTime.Now : written;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DateTime.MinValue;
+        }
     }
 
     static string ComputeBuildId()
@@ -226,5 +314,8 @@ public static class Replays
         public GameOptions Options = new();
         public ReplayRecorder? Recorder;
         public int? Score;
+        public string? Target;
+        public FileStream? Stream;
+        public ReplayFileWriter? Writer;
     }
 }

@@ -35,6 +35,7 @@ public static class SceneCatalog
     {
         GameOptions.Attach(runtime, options);
         ControlCatalog.RegisterAll(runtime);
+        FrameRateSetting.Follow(runtime);
         foreach (var (index, name, build) in Entries(options))
         {
             var b = build;

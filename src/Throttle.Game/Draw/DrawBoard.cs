@@ -135,7 +135,7 @@ public sealed class DrawBoard : Component
 
     static void SetCaptionColour(Image? button, bool lit)
     {
-        var label = button?.SceneObject.FindChild("Text")?.Get<Label>();
+        var label = button?.SceneObject.Get<Button>()?.Caption;
         if (label == null) return;
         label.Color = lit ? UiTheme.TextOnAccent : UiTheme.Text;
         label.Shadow = !lit;

@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using static Throttle.Game.Shared.PageKit;
+using static Throttle.Engine.Ui.UiFactory;
 using Throttle.Game.Platform;
 using Throttle.Game.Shared;
 using Throttle.Game.Start;
@@ -25,33 +25,33 @@ public static class AboutPanel
     /// <summary>Builds the panel under <paramref name="parent"/> (a canvas) and returns its component.</summary>
     public static GameMainSet Build(SceneObject parent)
     {
-        var root = Panel(parent, RootName, Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(240, 80, 800, 560), ModalFill);
-        Text(panel, "title", "关于游戏", new Box(0, 24, 800, 50), 36f);
-        var close = Button(panel, "btn_close", "关闭", new Box(620, 22, 150, 60), primary: false);
+        var root = Panel(parent, RootName, null, UiTheme.Backdrop, 0f).SceneObject;
+        var panel = Panel(root, "panel", new Rect(240, 80, 800, 560), UiTheme.ModalPanel).SceneObject;
+        Label(panel, "title", "关于游戏", new Rect(0, 24, 800, 50), 36f);
+        var close = Button(panel, "btn_close", "关闭", new Rect(620, 22, 150, 60), primary: false);
         close.IsCancel = true;
         close.OnClick.Add(() => root.SetActive(false));
-        var cube = Panel(panel, "cube", new Box(56, 18, 64, 64), Color.White, 0f, StartArt.Cube);
+        var cube = Panel(panel, "cube", new Rect(56, 18, 64, 64), Color.White, 0f, StartArt.Cube).SceneObject;
 
-        var start = Node(panel, "start", new Box(0, 100, 800, 500));
-        var channelRow = Panel(start, "channelRow", new Box(80, 10, 640, 70), SecondaryFill, 14f);
-        Text(channelRow, "caption", "发行渠道", new Box(24, 0, 200, 70), 26f, TextAnchor.MiddleLeft, TextMuted);
-        var channel = Text(channelRow, "channel", "—", new Box(240, 0, 376, 70), 28f, TextAnchor.MiddleRight);
-        var contactRow = Panel(start, "contactRow", new Box(80, 96, 640, 70), SecondaryFill, 14f);
-        var emil = Text(contactRow, "emil", "客服QQ：@Pararm1", new Box(24, 0, 592, 70), 26f, TextAnchor.MiddleLeft);
-        var yszc = Button(start, "btn_yszc", "隐私政策", new Box(80, 200, 300, 72), primary: false);
-        var more = Button(start, "btn_more", "更多游戏", new Box(420, 200, 300, 72), primary: false);
-        var startBtn = Button(start, "btn_start", "服务测试", new Box(250, 300, 300, 72));
+        var start = Node(panel, "start", new Rect(0, 100, 800, 500));
+        var channelRow = Panel(start, "channelRow", new Rect(80, 10, 640, 70), UiTheme.Secondary, 14f).SceneObject;
+        Label(channelRow, "caption", "发行渠道", new Rect(24, 0, 200, 70), 26f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var channel = Label(channelRow, "channel", "—", new Rect(240, 0, 376, 70), 28f, TextAnchor.MiddleRight);
+        var contactRow = Panel(start, "contactRow", new Rect(80, 96, 640, 70), UiTheme.Secondary, 14f).SceneObject;
+        var emil = Label(contactRow, "emil", "客服QQ：@Pararm1", new Rect(24, 0, 592, 70), 26f, TextAnchor.MiddleLeft);
+        var yszc = Button(start, "btn_yszc", "隐私政策", new Rect(80, 200, 300, 72), primary: false);
+        var more = Button(start, "btn_more", "更多游戏", new Rect(420, 200, 300, 72), primary: false);
+        var startBtn = Button(start, "btn_start", "服务测试", new Rect(250, 300, 300, 72));
 
-        var test = Node(panel, "test", new Box(0, 100, 800, 500));
+        var test = Node(panel, "test", new Rect(0, 100, 800, 500));
         var buttons = new Button?[11];
         for (int i = 0; i < buttons.Length; i++)
         {
             int col = i % 4, row = i / 4;
-            buttons[i] = Button(test, "SDK" + (i + 1), ServiceCaptions[i], new Box(40 + col * 184, 10 + row * 92, 168, 72), primary: false);
+            buttons[i] = Button(test, "SDK" + (i + 1), ServiceCaptions[i], new Rect(40 + col * 184, 10 + row * 92, 168, 72), primary: false);
         }
-        var video = Text(test, "video", GameMainSet.VideoCounterPrefix + 0, new Box(40, 300, 400, 50), 26f, TextAnchor.MiddleLeft, Accent, bold: true);
-        var back = Button(test, "btn_return", "返回", new Box(560, 290, 200, 68));
+        var video = Label(test, "video", GameMainSet.VideoCounterPrefix + 0, new Rect(40, 300, 400, 50), 26f, TextAnchor.MiddleLeft, UiTheme.Accent, bold: true);
+        var back = Button(test, "btn_return", "返回", new Rect(560, 290, 200, 68));
         test.SetActive(false);
 
         var set = root.Add<GameMainSet>(s =>

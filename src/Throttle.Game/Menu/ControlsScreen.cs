@@ -1,6 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
-using static Throttle.Game.Shared.PageKit;
+using static Throttle.Engine.Ui.UiFactory;
 using UiButton = Throttle.Engine.Ui.Button;
 using Throttle.Game.Composition;
 using Throttle.Game.Shared;
@@ -60,18 +60,18 @@ public sealed class ControlsScreen : Component
     {
         var canvas = UiFactory.Canvas(runtime, "ControlsCanvas", sortOrder: 30).SceneObject;
         KeepFree.Mark(canvas, contents: true);
-        var root = Panel(canvas, RootName, Box.Fill, Backdrop, 0f);
-        var panel = Panel(root, "panel", new Box(90, 20, 1100, 680), ModalFill);
-        Text(panel, "title", "按键设置", new Box(0, 12, 1100, 50), 34f, bold: true);
+        var root = Panel(canvas, RootName, null, UiTheme.Backdrop, 0f).SceneObject;
+        var panel = Panel(root, "panel", new Rect(90, 20, 1100, 680), UiTheme.ModalPanel).SceneObject;
+        Label(panel, "title", "按键设置", new Rect(0, 12, 1100, 50), 34f, bold: true);
 
         // A tab per mode; eight fit across the panel.
         var tabs = new UiButton[TabCount];
         for (int i = 0; i < tabs.Length; i++)
         {
-            tabs[i] = Button(panel, "tab" + i, "", new Box(40 + i * 128, 70, 122, 64), primary: false);
-            tabs[i].SceneObject.FindChild("Caption")!.Get<Label>()!.FontSize = 21f;
+            tabs[i] = Button(panel, "tab" + i, "", new Rect(40 + i * 128, 70, 122, 64), primary: false);
+            tabs[i].Caption!.FontSize = 21f;
         }
-        var status = Text(panel, "status", "", new Box(40, 138, 1020, 36), 20f, TextAnchor.MiddleLeft, TextMuted);
+        var status = Label(panel, "status", "", new Rect(40, 138, 1020, 36), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
         var labels = new Label[RowsPerPage];
         var conflicts = new Label[RowsPerPage];
@@ -79,18 +79,18 @@ public sealed class ControlsScreen : Component
         for (int r = 0; r < RowsPerPage; r++)
         {
             float y = 178 + r * 70;
-            labels[r] = Text(panel, $"row{r}", "", new Box(40, y, 230, 40), 24f, TextAnchor.MiddleLeft);
-            conflicts[r] = Text(panel, $"row{r}Conflict", "", new Box(40, y + 38, 230, 26), 16f, TextAnchor.MiddleLeft,
+            labels[r] = Label(panel, $"row{r}", "", new Rect(40, y, 230, 40), 24f, TextAnchor.MiddleLeft);
+            conflicts[r] = Label(panel, $"row{r}Conflict", "", new Rect(40, y + 38, 230, 26), 16f, TextAnchor.MiddleLeft,
                 new Color(1f, 0.5f, 0.45f, 1f));
             for (int s = 0; s < ActionMap.MaxBindings; s++)
-                slots[r, s] = Button(panel, $"row{r}Slot{s}", EmptySlot, new Box(280 + s * 196, y, 186, 64), primary: false);
+                slots[r, s] = Button(panel, $"row{r}Slot{s}", EmptySlot, new Rect(280 + s * 196, y, 186, 64), primary: false);
         }
 
-        var reset = Button(panel, "btn_reset", "恢复默认", new Box(40, 604, 220, 64), primary: false);
-        var prev = Button(panel, "btn_prev", "上一页", new Box(420, 604, 160, 64), primary: false);
-        var pageLabel = Text(panel, "page", "", new Box(585, 604, 110, 64), 22f);
-        var next = Button(panel, "btn_next", "下一页", new Box(700, 604, 160, 64), primary: false);
-        var back = Button(panel, "btn_back", "返回", new Box(880, 604, 180, 64));
+        var reset = Button(panel, "btn_reset", "恢复默认", new Rect(40, 604, 220, 64), primary: false);
+        var prev = Button(panel, "btn_prev", "上一页", new Rect(420, 604, 160, 64), primary: false);
+        var pageLabel = Label(panel, "page", "", new Rect(585, 604, 110, 64), 22f);
+        var next = Button(panel, "btn_next", "下一页", new Rect(700, 604, 160, 64), primary: false);
+        var back = Button(panel, "btn_back", "返回", new Rect(880, 604, 180, 64));
         back.IsCancel = true;
 
         var screen = root.Add<ControlsScreen>(c =>
@@ -279,7 +279,7 @@ public sealed class ControlsScreen : Component
             bool shown = i < _groups.Count;
             tabs[i].SceneObject.SetActive(shown);
             if (!shown) continue;
-            var caption = tabs[i].SceneObject.FindChild("Caption")?.Get<Label>();
+            var caption = tabs[i].Caption;
             if (caption != null) caption.Text = _groups[i];
             var fill = tabs[i].SceneObject.Get<Image>();
             if (fill != null) fill.Color = i == _group ? UiTheme.Accent : UiTheme.Secondary;
@@ -304,7 +304,7 @@ public sealed class ControlsScreen : Component
                 var clashes = s < bindings.Count ? map.ConflictsOf(action.Id, bindings[s]) : [];
                 foreach (var other in clashes)
                     if (!clashNames.Contains(other.Label)) clashNames.Add(other.Label);
-                var label = button.SceneObject.FindChild("Caption")?.Get<Label>();
+                var label = button.Caption;
                 if (label != null) label.Text = caption;
                 var fill = button.SceneObject.Get<Image>();
                 if (fill != null) fill.Color = waiting ? WaitingFill : clashes.Count > 0 ? ConflictFill : UiTheme.Secondary;

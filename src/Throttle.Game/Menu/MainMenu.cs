@@ -57,10 +57,19 @@ public sealed class MainMenu : Component
     /// <summary>Refreshes the coin label and schedules the next refresh a second later.</summary>
     public void computeCoin()
     {
-        Log.Info(CoinLogPrefix + Settings.GetInt(SaveKeys.Coins).ToString(CultureInfo.InvariantCulture));
+        int coins = Settings.GetInt(SaveKeys.Coins);
+        // The line says what the balance is; a menu left open must not repeat it every second for hours.
+        if (coins != _loggedCoins) Log.Info(CoinLogPrefix + coins.ToString(CultureInfo.InvariantCulture));
+        _loggedCoins = coins;
+        CoinRefreshes++;
         ShowCoins();
         Schedule(nameof(computeCoin), computeCoin, CoinRefreshPeriod);
     }
+
+    int? _loggedCoins;
+
+    /// <summary>How many times the coin label was refreshed.</summary>
+    public int CoinRefreshes { get; private set; }
 
     void ShowCoins()
     {

@@ -37,7 +37,9 @@ public static partial class MainMenuScene
         camera.Tag = Camera.MainCameraTag;
         camera.Add<Camera>(c => { c.FieldOfView = 48f; c.FarClipPlane = 400f; });
         camera.Add<AudioListener>();
-        camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 9.5f; o.height = 2.4f; });
+        // The camera swings round the bike's open side: from behind the parked car it would see the
+        // car drive through the bike.
+        camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 9.5f; o.height = 2.4f; o.angle = 165f; o.sweep = 100f; });
 
         var sun = runtime.CreateObject("Sun");
         sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = Color.FromBytes(255, 226, 186); });

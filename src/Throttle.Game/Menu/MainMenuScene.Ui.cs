@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
-using static Throttle.Game.Shared.PageKit;
+using static Throttle.Engine.Ui.UiFactory;
 using UiButton = Throttle.Engine.Ui.Button;
 using Throttle.Game.Ads;
 using Throttle.Game.Economy;
@@ -27,37 +27,37 @@ public static partial class MainMenuScene
     {
         var ui = new MenuWindows();
         ui.startWnd = BuildStartWindow(canvas, ui);
-        var main = Node(canvas, "MainMenuWnd", Box.Fill);
+        var main = Node(canvas, "MainMenuWnd", null);
         ui.mainMenuWnd = main;
 
         // Balances along the top: the ride's coins, the race gold, the power stock.
-        coinLabel = Chip(main, "Coins", Throttle.Kits.Rider.Screens.RiderPurse.CoinName, new Box(24, 20, 210, 64), MenuIcons.Coin);
-        var goldLabel = Chip(main, "Gold", "金币", new Box(246, 20, 210, 64), MenuIcons.Gold);
-        var powerLabel = Chip(main, "Power", "体力", new Box(468, 20, 170, 64), MenuIcons.Power);
+        coinLabel = Chip(main, "Coins", Throttle.Kits.Rider.Screens.RiderPurse.CoinName, new Rect(24, 20, 210, 64), MenuIcons.Coin);
+        var goldLabel = Chip(main, "Gold", "金币", new Rect(246, 20, 210, 64), MenuIcons.Gold);
+        var powerLabel = Chip(main, "Power", "体力", new Rect(468, 20, 170, 64), MenuIcons.Power);
         main.FindChild("Gold")!.Add<ResourceWnd>(w => w.goldText = goldLabel);
         main.FindChild("Power")!.Add<PowerUI>(p => p.power = powerLabel);
 
-        ui.freeCoinsButton = Button(main, "btn_freeCoins", "免费金币", new Box(726, 20, 180, 64));
-        ui.settingsButton = Button(main, "btn_settings", "设置", new Box(918, 20, 106, 64), primary: false);
-        ui.aboutButton = Button(main, "btn_about", "关于", new Box(1036, 20, 106, 64), primary: false);
-        ui.exitButton = Button(main, "btn_exit", "退出", new Box(1154, 20, 102, 64), primary: false);
+        ui.freeCoinsButton = Button(main, "btn_freeCoins", "免费金币", new Rect(726, 20, 180, 64));
+        ui.settingsButton = Button(main, "btn_settings", "设置", new Rect(918, 20, 106, 64), primary: false);
+        ui.aboutButton = Button(main, "btn_about", "关于", new Rect(1036, 20, 106, 64), primary: false);
+        ui.exitButton = Button(main, "btn_exit", "退出", new Rect(1154, 20, 102, 64), primary: false);
 
-        var title = Text(main, "title", "THROTTLE", new Box(40, 108, 600, 80), 64f, TextAnchor.MiddleLeft, bold: true);
+        var title = Label(main, "title", "THROTTLE", new Rect(40, 108, 600, 80), 64f, TextAnchor.MiddleLeft, bold: true);
         title.Outline = true;
-        Text(main, "subtitle", "选择玩法，出发！", new Box(44, 180, 600, 40), 26f, TextAnchor.MiddleLeft);
+        Label(main, "subtitle", "选择玩法，出发！", new Rect(44, 180, 600, 40), 26f, TextAnchor.MiddleLeft);
 
         // One card per mode along the bottom; a mode missing from this build stays greyed out.
-        var strip = Panel(main, "Modes", new Box(16, 486, 1248, 218), Color.FromBytes(10, 14, 24, 150), 22f);
+        var strip = Panel(main, "Modes", new Rect(16, 486, 1248, 218), Color.FromBytes(10, 14, 24, 150), 22f).SceneObject;
         for (int i = 0; i < Modes.Count; i++)
         {
             var (caption, detail, scene) = Modes[i];
-            var box = new Box(12 + i * 176, 14, 164, 190);
-            var card = Panel(strip, "Mode_" + scene, box, i == 0 ? Accent : SecondaryFill, 18f);
-            var dark = i == 0 ? TextDark : TextWhite;
-            Panel(card, "Icon", new Box(50, 18, 64, 64), i == 0 ? Color.FromBytes(26, 26, 26, 60) : Color.FromBytes(255, 255, 255, 36), 32f);
-            Text(card, "IconGlyph", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Box(50, 18, 64, 64), 34f, color: dark, bold: true).Shadow = i != 0;
-            Text(card, "Caption", caption, new Box(0, 96, 164, 44), 28f, color: dark, bold: true).Shadow = i != 0;
-            var detailLabel = Text(card, "Detail", detail, new Box(0, 138, 164, 34), 20f, color: i == 0 ? TextDark : TextMuted);
+            var box = new Rect(12 + i * 176, 14, 164, 190);
+            var card = Panel(strip, "Mode_" + scene, box, i == 0 ? UiTheme.Accent : UiTheme.Secondary, 18f).SceneObject;
+            var dark = i == 0 ? UiTheme.TextOnAccent : UiTheme.Text;
+            Panel(card, "Icon", new Rect(50, 18, 64, 64), i == 0 ? Color.FromBytes(26, 26, 26, 60) : Color.FromBytes(255, 255, 255, 36), 32f);
+            Label(card, "IconGlyph", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(50, 18, 64, 64), 34f, color: dark, bold: true).Shadow = i != 0;
+            Label(card, "Caption", caption, new Rect(0, 96, 164, 44), 28f, color: dark, bold: true).Shadow = i != 0;
+            var detailLabel = Label(card, "Detail", detail, new Rect(0, 138, 164, 34), 20f, color: i == 0 ? UiTheme.TextOnAccent : UiTheme.TextMuted);
             detailLabel.Shadow = false;
             var button = card.Add<UiButton>(b => b.TargetGraphic = card.Get<Image>());
             card.Add<ModeButton>(m =>
@@ -73,12 +73,12 @@ public static partial class MainMenuScene
     }
 
     /// <summary>A rounded balance chip: an icon, a caption and the number.</summary>
-    static Label Chip(SceneObject parent, string name, string caption, Box box, Texture icon)
+    static Label Chip(SceneObject parent, string name, string caption, Rect box, Texture icon)
     {
-        var chip = Panel(parent, name, box, Color.FromBytes(10, 14, 24, 190), 32f);
-        Panel(chip, "Icon", new Box(8, 8, 48, 48), Color.White, 0f, icon);
-        Text(chip, "Caption", caption, new Box(64, 6, box.W - 72, 22), 16f, TextAnchor.MiddleLeft, TextMuted).Shadow = false;
-        return Text(chip, "Value", "0", new Box(64, 26, box.W - 72, 34), 28f, TextAnchor.MiddleLeft, bold: true);
+        var chip = Panel(parent, name, box, Color.FromBytes(10, 14, 24, 190), 32f).SceneObject;
+        Panel(chip, "Icon", new Rect(8, 8, 48, 48), Color.White, 0f, icon);
+        Label(chip, "Caption", caption, new Rect(64, 6, box.Width - 72, 22), 16f, TextAnchor.MiddleLeft, UiTheme.TextMuted).Shadow = false;
+        return Label(chip, "Value", "0", new Rect(64, 26, box.Width - 72, 34), 28f, TextAnchor.MiddleLeft, bold: true);
     }
 
     static Texture? _shade;
@@ -100,13 +100,13 @@ public static partial class MainMenuScene
 
     static SceneObject BuildStartWindow(SceneObject canvas, MenuWindows ui)
     {
-        var start = Node(canvas, "StartWnd", Box.Fill);
+        var start = Node(canvas, "StartWnd", null);
         // The title screen: full-screen ads wait until the player has moved on from it.
         KeepFree.MustReadPage(start);
-        Panel(start, "shade", new Box(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
-        var logo = Text(start, "logo", "THROTTLE", new Box(0, 60, 1280, 130), 112f, bold: true);
+        Panel(start, "shade", new Rect(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
+        var logo = Label(start, "logo", "THROTTLE", new Rect(0, 60, 1280, 130), 112f, bold: true);
         logo.Outline = true;
-        var titleLine = Text(start, "startWndTitle", "", new Box(0, 186, 1280, 56), 36f, color: Accent, bold: true);
+        var titleLine = Label(start, "startWndTitle", "", new Rect(0, 186, 1280, 56), 36f, color: UiTheme.Accent, bold: true);
         var wnd = start.Add<StartWnd>(w =>
         {
             w.startWndTitle = titleLine;
@@ -114,8 +114,8 @@ public static partial class MainMenuScene
         });
         // The title is part of the scene as built, chosen for this build's flavour.
         wnd.ApplyFlavourTitle();
-        var go = Button(start, "btn_start", "开始游戏", new Box(480, 470, 320, 88));
-        Text(start, "hint", "按 Enter 或手柄 A 键开始", new Box(0, 580, 1280, 40), 22f, color: TextMuted);
+        var go = Button(start, "btn_start", "开始游戏", new Rect(480, 470, 320, 88));
+        Label(start, "hint", "按 Enter 或手柄 A 键开始", new Rect(0, 580, 1280, 40), 22f, color: UiTheme.TextMuted);
         start.Add<MenuFocus>(f => f.first = go);
         go.OnClick.Add(() =>
         {
@@ -131,15 +131,15 @@ public static partial class MainMenuScene
         var canvas = UiFactory.Canvas(runtime, "PromptCanvas", sortOrder: 20).SceneObject;
         KeepFree.Mark(canvas, contents: true);
 
-        var root = Panel(canvas, "PromptWnd", Box.Fill, Backdrop, 0f);
+        var root = Panel(canvas, "PromptWnd", null, UiTheme.Backdrop, 0f).SceneObject;
         root.Add<UiGroup>();
-        var panel = Panel(root, "panel", new Box(380, 190, 520, 330));
-        var title = Text(panel, "title", "", new Box(0, 22, 520, 50), 34f, bold: true);
-        var content = Text(panel, "content", "", new Box(40, 84, 440, 110), 26f, color: TextMuted);
-        var close = Button(panel, "btn_close", "×", new Box(452, 16, 52, 52), primary: false);
+        var panel = Panel(root, "panel", new Rect(380, 190, 520, 330)).SceneObject;
+        var title = Label(panel, "title", "", new Rect(0, 22, 520, 50), 34f, bold: true);
+        var content = Label(panel, "content", "", new Rect(40, 84, 440, 110), 26f, color: UiTheme.TextMuted);
+        var close = Button(panel, "btn_close", "×", new Rect(452, 16, 52, 52), primary: false);
         close.IsCancel = true;
-        var confirm = Button(panel, "btn_confirm", "确定", new Box(280, 226, 190, 72));
-        var cancel = Button(panel, "btn_cancel", "取消", new Box(50, 226, 190, 72), primary: false);
+        var confirm = Button(panel, "btn_confirm", "确定", new Rect(280, 226, 190, 72));
+        var cancel = Button(panel, "btn_cancel", "取消", new Rect(50, 226, 190, 72), primary: false);
         var prompt = root.Add<PromptWnd>(w =>
         {
             w.titleText = title;
@@ -150,10 +150,10 @@ public static partial class MainMenuScene
         });
         root.SetActive(false);
 
-        var toastRoot = Panel(canvas, "PromptNoBtnWnd", new Box(420, 560, 440, 110), PanelFill, 20f);
+        var toastRoot = Panel(canvas, "PromptNoBtnWnd", new Rect(420, 560, 440, 110), UiTheme.Panel, 20f).SceneObject;
         toastRoot.Add<UiGroup>();
-        var toastTitle = Text(toastRoot, "title", "", new Box(0, 10, 440, 40), 28f, bold: true);
-        var toastContent = Text(toastRoot, "content", "", new Box(20, 52, 400, 44), 22f, color: TextMuted);
+        var toastTitle = Label(toastRoot, "title", "", new Rect(0, 10, 440, 40), 28f, bold: true);
+        var toastContent = Label(toastRoot, "content", "", new Rect(20, 52, 400, 44), 22f, color: UiTheme.TextMuted);
         var toast = toastRoot.Add<PromptNoBtnWnd>(w =>
         {
             w.titleText = toastTitle;

@@ -3,7 +3,10 @@ using Throttle.Engine;
 
 namespace Throttle.Game.Menu;
 
-/// <summary>Circles the camera slowly around a point, looking at it.</summary>
+/// <summary>
+/// Circles the camera slowly around a point, looking at it; with a <see cref="sweep"/> it swings to and
+/// fro along an arc instead, so what stands beside the point never comes between it and the camera.
+/// </summary>
 public sealed class MenuOrbit : Component
 {
     public Vector3 centre;
@@ -12,13 +15,27 @@ public sealed class MenuOrbit : Component
     /// <summary>Degrees per second.</summary>
     public float speed = 6f;
     public float angle = 210f;
+    /// <summary>Degrees either side of the starting angle the camera swings through; 0 circles for ever.</summary>
+    public float sweep;
 
-    protected override void OnStart() => Place();
+    float _start, _phase;
+
+    protected override void OnStart()
+    {
+        _start = angle;
+        Place();
+    }
 
     protected override void OnFrame()
     {
         // Real time: the backdrop keeps moving when a ride left the time scale at 0.
-        angle = (angle + speed * Time.UnscaledDeltaTime) % 360f;
+        if (sweep > 0f)
+        {
+            // The same speed along the arc's middle, easing into each turn.
+            _phase += speed * Time.UnscaledDeltaTime / sweep;
+            angle = _start + sweep * MathF.Sin(_phase);
+        }
+        else angle = (angle + speed * Time.UnscaledDeltaTime) % 360f;
         Place();
     }
 

@@ -5,8 +5,8 @@ using Throttle.Game.Shared;
 namespace Throttle.Game.Menu;
 
 /// <summary>
-/// The menu's settings: music on or off, music and effect volumes, the colour effect, full screen and
-/// the best-run ghost, when the on-screen controls show; buttons lead to the controls screen and the benchmark.
+/// The menu's settings: music on or off, music and effect volumes, the colour effect, full screen,
+/// the best-run ghost, when the on-screen controls show, vsync and the frame cap; buttons lead to the controls screen and the benchmark.
 /// Each control writes its stored setting at once.
 /// </summary>
 public sealed class MenuSettingsPanel : Component
@@ -21,6 +21,10 @@ public sealed class MenuSettingsPanel : Component
     public MenuMusic? menuMusic;
     /// <summary>Cycles when the on-screen controls show: 自动 (for touch), 显示, 隐藏.</summary>
     public Button? touchControls;
+    /// <summary>Vsync on or off, applied to the window at once.</summary>
+    public Toggle? vsync;
+    /// <summary>Steps through the frame caps; its caption shows the chosen one.</summary>
+    public Button? frameRateCap;
 
     protected override void OnCreate()
     {
@@ -49,6 +53,17 @@ public sealed class MenuSettingsPanel : Component
             Settings.SetInt(TouchControls.SettingKey, next);
             ShowTouchMode();
         });
+        vsync?.OnValueChanged.AddListener(on => FrameRateSetting.SetVsync(Settings, on));
+        frameRateCap?.OnClick.Add(() =>
+        {
+            FrameRateSetting.StepCap(Settings);
+            ShowCap();
+        });
+    }
+
+    void ShowCap()
+    {
+        if (frameRateCap?.SceneObject.GetInChildren<Label>() is { } caption) caption.Text = FrameRateSetting.CapLabel(Settings);
     }
 
     void ShowTouchMode()
@@ -71,6 +86,8 @@ public sealed class MenuSettingsPanel : Component
         effect?.SetIsOnWithoutNotify(SaveData.IsEffectOn(Settings));
         fullscreen?.SetIsOnWithoutNotify(Screen.Fullscreen);
         ghost?.SetIsOnWithoutNotify(Throttle.Kits.Rider.RiderKeys.IsGhostOn(Settings));
+        vsync?.SetIsOnWithoutNotify(FrameRateSetting.Vsync(Settings));
+        ShowCap();
         ShowTouchMode();
         SceneObject.SetActive(true);
         if (music != null) UiSystem.Of(Runtime).Focus(music);

@@ -117,7 +117,8 @@ public static partial class PaintGarageScene
         KeepFree.Mark(canvas, contents: true);
         // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
         KeepFree.Area(canvas, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
-        UiFactory.Label(canvas, "Title", "喷漆车库", new Rect(960, 24, 140, 56), 30f, TextAnchor.MiddleRight);
+        // Under the back button, clear of the brush strip across the top.
+        UiFactory.Label(canvas, "Title", "喷漆车库", new Rect(1080, 88, 180, 48), 30f, TextAnchor.MiddleRight);
         UiFactory.Button(canvas, "Back", "返回", new Rect(1116, 18, 144, 66), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
         var hints = UiFactory.Panel(canvas, "Hints", new Rect(200, 650, 1060, 58), new Color(0.08f, 0.1f, 0.15f, 0.6f), 14f).SceneObject;
         UiFactory.Label(hints, "Keys",

@@ -132,9 +132,13 @@ public sealed class Painter : Component
         if (Usable(decal)) DecalPainter.Stamp(target, Transform.Position, Transform.Rotation, decal!, options);
     }
 
+    // Under the decal's shape swept round its middle: a stamp put down at a random angle is erased
+    // whole, not only where it overlaps the upright shape.
     void Restore(SceneObject target, Texture? decal, DecalOptions options)
     {
-        if (Usable(decal)) DecalPainter.Restore(target, Transform.Position, Transform.Rotation, decal!, options);
+        if (Usable(decal))
+            DecalPainter.Restore(target, Transform.Position, Transform.Rotation, SweptDecal.Of(decal!),
+                options with { Size = options.SizeOrDefault * SweptDecal.Scale });
     }
 
     bool Usable(Texture? decal)

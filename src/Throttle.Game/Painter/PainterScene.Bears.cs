@@ -45,10 +45,11 @@ public static partial class PainterScene
         var rose = BearModel(new Color(1f, 0.55f, 0.7f), new Color(1f, 0.8f, 0.86f), new Color(0.4f, 0.12f, 0.2f));
 
         Paintable(runtime, "TeddyBear", brown, new Vector3(-4.5f, 0f, 6f), 15f);
-        Paintable(runtime, "TeddyBear", cream, new Vector3(2.2f, 0f, 9.5f), -5f);
-        Paintable(runtime, Painter.TransparentBear, glass, new Vector3(2f, 0f, 5f), -10f,
+        // Spread across the view from the start, so the see-through bear stands in front of no other.
+        Paintable(runtime, "TeddyBear", cream, new Vector3(0.8f, 0f, 9.5f), -5f);
+        Paintable(runtime, Painter.TransparentBear, glass, new Vector3(2.4f, 0f, 5f), -10f,
             shade: (p, n, c) => c with { A = 0.28f }, mode: RenderMode.Transparent);
-        Paintable(runtime, Painter.CutoutBear, rose, new Vector3(5.6f, 0f, 6.5f), -25f,
+        Paintable(runtime, Painter.CutoutBear, rose, new Vector3(6f, 0f, 6.5f), -25f,
             shade: (p, n, c) => Dotted(p) ? Color.Clear : c, mode: RenderMode.Transparent);
         var bear = Paintable(runtime, Painter.CustomShaderBear, honey, new Vector3(-1.2f, 0f, 7f), 5f);
         AddSliceGuide(bear, honey);

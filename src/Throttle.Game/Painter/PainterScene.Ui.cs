@@ -33,29 +33,18 @@ public static partial class PainterScene
         BuildCrosshair(root);
         var (left, right, middle) = BuildMouse(root);
 
-        // The column: a strip behind it, the pick frame at the bottom slot, then the images.
+        // The column with the strip behind its images, then the pick frame at the bottom slot.
         float n = decals.Length;
-        float x = 1280f - ColumnMargin - ItemHeight;
-        var strip = UiFactory.Panel(root, "ColumnStrip", new Rect(x - 10f, 0f, ItemHeight + 20f, 720f), radius: 16f);
-        strip.RaycastTarget = false;
-        strip.SceneObject.Get<UiRect>()!.SetAnchored(new Vector2(1f, 1f), new Vector2(ItemHeight + 20f, 720f + 40f), new Vector2(-ColumnMargin + 10f, 20f));
-        var frame = UiFactory.Node(root, "PickFrame");
-        frame.Get<UiRect>()!.SetAnchored(new Vector2(1f, 1f), new Vector2(ItemHeight + 8f, ItemHeight + 8f), new Vector2(-ColumnMargin + 4f, 4f));
-        frame.Add<Image>(i =>
-        {
-            i.Color = new Color(1f, 0.69f, 0.13f, 0.22f);
-            i.CornerRadius = 14f;
-            i.BorderWidth = 4f;
-            i.BorderColor = UiTheme.Accent;
-            i.RaycastTarget = false;
-        });
-
         var column = UiFactory.Node(root, "Column");
         var columnRect = column.Get<UiRect>()!;
         columnRect.AnchorMin = columnRect.AnchorMax = Vector2.One;
         columnRect.Pivot = new Vector2(0.5f, 0.5f);
         columnRect.SizeDelta = new Vector2(ItemHeight, ItemHeight * n);
         columnRect.AnchoredPosition = new Vector2(-ColumnMargin - ItemHeight / 2f, -ItemHeight * n / 2f);
+        // The strip moves with the images: scrolled to either end, no empty length of it shows.
+        var strip = UiFactory.Panel(column, "ColumnStrip", null, radius: 16f);
+        strip.RaycastTarget = false;
+        strip.SceneObject.Get<UiRect>()!.Fill(-10f);
         for (int i = 0; i < decals.Length; i++)
         {
             var (texture, size, name) = decals[i];
@@ -68,6 +57,18 @@ public static partial class PainterScene
                 new Rect(ItemHeight - 44f, ItemHeight - 26f, 42f, 24f), 17f, TextAnchor.MiddleRight, UiTheme.Text);
             tag.Outline = true;
         }
+
+        // Over the images: the picked one shows through its tint.
+        var frame = UiFactory.Node(root, "PickFrame");
+        frame.Get<UiRect>()!.SetAnchored(new Vector2(1f, 1f), new Vector2(ItemHeight + 8f, ItemHeight + 8f), new Vector2(-ColumnMargin + 4f, 4f));
+        frame.Add<Image>(i =>
+        {
+            i.Color = new Color(1f, 0.69f, 0.13f, 0.22f);
+            i.CornerRadius = 14f;
+            i.BorderWidth = 4f;
+            i.BorderColor = UiTheme.Accent;
+            i.RaycastTarget = false;
+        });
 
         studio.picker = root.Add<UIScaller>(s =>
         {

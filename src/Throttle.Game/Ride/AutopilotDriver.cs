@@ -179,6 +179,8 @@ public sealed class AutopilotDriver : Component, IBikeDriver
         // there is room to pull out, then go.
         if (bike.CurrentSpeed < pullOutSpeed && _roomAhead < 1.5f && !CheckpointBehind(pos.Z)) _backingOff = true;
         else if (_roomAhead > backOffRoom) _backingOff = false;
+        // A long way back (a car ahead that backs into it too) must still stop short of the last checkpoint.
+        if (_backingOff && CheckpointBehind(pos.Z)) _backingOff = false;
         // Only then does the held brake walk the bike back; otherwise it holds the bike where it stands.
         bike.reverseSpeed = _backingOff ? backOffSpeed : 0f;
         bool brake = _backingOff || (ahead < blockedTime * 0.7f && !_pullingOut);

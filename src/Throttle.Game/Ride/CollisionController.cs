@@ -65,7 +65,12 @@ public sealed class CollisionController : Component
         if (other.Tag == RideTags.TrafficCar)
         {
             collisionSource?.PlayOneShot(collisionSound, EffectsVolume);
-            if (speed > deadVelocity) Dead();
+            if (speed > deadVelocity)
+            {
+                // A fast bike is found already some way into the car: it goes down beside it, not in it.
+                StepOutOf(other.SceneObject);
+                Dead();
+            }
             var car = other.SceneObject.Get<TrafficCar>();
             // Survived: the bike glances off, slower than the car was going its way, instead of pushing it.
             var bike = Get<BikeController>();
@@ -84,6 +89,37 @@ public sealed class CollisionController : Component
             }
             if (car != null) car.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Moves the bike out of <paramref name="car"/> along the ground, the short way (back or to the
+    /// side, away from the car's middle), with a hand's breadth to spare.
+    /// </summary>
+    void StepOutOf(SceneObject car)
+    {
+        if (BoxOf(SceneObject) is not { } bike || BoxOf(car) is not { } box) return;
+        float x = MathF.Min(bike.Max.X, box.Max.X) - MathF.Max(bike.Min.X, box.Min.X);
+        float z = MathF.Min(bike.Max.Z, box.Max.Z) - MathF.Max(bike.Min.Z, box.Min.Z);
+        if (x <= 0f || z <= 0f) return;
+        const float gap = 0.1f;
+        var away = bike.Center - box.Center;
+        var move = x < z
+            ? new Vector3((away.X >= 0f ? 1f : -1f) * (x + gap), 0f, 0f)
+            : new Vector3(0f, 0f, (away.Z >= 0f ? 1f : -1f) * (z + gap));
+        Transform.Position += move;
+    }
+
+    static Bounds? BoxOf(SceneObject o)
+    {
+        Bounds? box = null;
+        foreach (var c in o.GetAllInChildren<Collider>())
+        {
+            if (c.IsTrigger || !c.Enabled) continue;
+            var b = c.Bounds;
+            if (box is { } x) { x.Encapsulate(b); box = x; }
+            else box = b;
+        }
+        return box;
     }
 
     /// <summary>The crash: rider down, bike and traffic frozen, spawning stopped, then the crash routine.</summary>

@@ -16,7 +16,8 @@ public sealed class GameManager : Component, IRunScore
 {
     public const string SecondsSuffix = " s";
 
-    int IRunScore.RunScore => totalScore;
+    // A run is ranked by what it earned, not by the balance it started from.
+    int IRunScore.RunScore => Earned;
 
     public SceneObject? healthImage;
     public SceneObject? finishMenu;

@@ -22,7 +22,7 @@ public static partial class GarageScene
         var shop = menu?.shopWindow ?? CoinShopWindow.Build(runtime, ShopWindowName).SceneObject;
         garage.shopWindow = shop;
 
-        ScreenKit.CancelButton(canvas, "Back", "返回", new Rect(20, 18, 150, 64), garage.Back);
+        UiFactory.CancelButton(canvas, "Back", "返回", new Rect(20, 18, 150, 64), garage.Back);
         UiFactory.Label(canvas, "Title", "车库", new Rect(440, 18, 400, 64), UiTheme.TitleSize).Bold = true;
         var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(1010, 18, 250, 64)).SceneObject;
         UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 64), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
@@ -32,18 +32,18 @@ public static partial class GarageScene
         garage.nameText = UiFactory.Label(info, "Name", "", new Rect(20, 14, 310, 48), 32f, TextAnchor.MiddleLeft);
         garage.nameText.Bold = true;
         garage.priceText = UiFactory.Label(info, "Price", "", new Rect(20, 62, 310, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
-        garage.speedBar = ScreenKit.StatBar(info, "TopSpeed", "速度", 20, 112, 310);
-        garage.accelerationBar = ScreenKit.StatBar(info, "Acceleration", "加速", 20, 156, 310);
-        garage.handlingBar = ScreenKit.StatBar(info, "Handling", "操控", 20, 200, 310);
+        garage.speedBar = UiFactory.StatBar(info, "TopSpeed", "速度", 20, 112, 310);
+        garage.accelerationBar = UiFactory.StatBar(info, "Acceleration", "加速", 20, 156, 310);
+        garage.handlingBar = UiFactory.StatBar(info, "Handling", "操控", 20, 200, 310);
         UiFactory.Label(canvas, "Hint", "右键拖动旋转 · 滚轮缩放 · Q/E 换车", new Rect(20, 372, 350, 30), 18f,
                         TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
         UiFactory.Button(canvas, "Previous", "上一辆", new Rect(330, 620, 170, 72), garage.Previous, primary: false);
         var action = UiFactory.Button(canvas, "Action", "", new Rect(520, 620, 240, 72), () => garage.BuyOrSelect(), primary: false);
-        garage.actionText = action.SceneObject.FindChild("Text")!.Get<Label>();
+        garage.actionText = action.Caption;
         UiFactory.Button(canvas, "Next", "下一辆", new Rect(780, 620, 170, 72), garage.Next, primary: false);
         var ride = UiFactory.Button(canvas, "Ride", "开始骑行", new Rect(1010, 600, 250, 96), garage.Ride);
-        ride.SceneObject.FindChild("Text")!.Get<Label>()!.FontSize = 34f;
+        ride.Caption!.FontSize = 34f;
         // Enter rides at once; a second Enter must not land on the back button.
         canvas.Add<MenuFocus>(f => f.first = ride);
 
@@ -83,7 +83,7 @@ public static partial class GarageScene
     static Label ChoiceButton(SceneObject canvas, string name, string caption, float y, Action onClick)
     {
         var b = UiFactory.Button(canvas, name, "", new Rect(1010, y, 250, 82), onClick, primary: false);
-        b.SceneObject.FindChild("Text")!.SetActive(false);
+        b.Caption!.SceneObject.SetActive(false);
         UiFactory.Label(b.SceneObject, "Caption", caption, new Rect(16, 6, 218, 28), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         return UiFactory.Label(b.SceneObject, "Value", "", new Rect(16, 32, 218, 42), 26f, TextAnchor.MiddleLeft);
     }

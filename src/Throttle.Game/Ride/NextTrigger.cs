@@ -42,16 +42,22 @@ public sealed class NextTrigger : Component
     /// <summary>Length along z of the piece whose root is <paramref name="root"/> (its mesh's world bounds), or null without a mesh.</summary>
     public static float? PieceLength(Transform root) => root.SceneObject.Get<MeshRenderer>()?.Bounds.Size.Z;
 
+    bool _appended;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != RideTags.Player) return;
         if (roadManager == null) return;
 
+        gameManager?.CheckpointTime(chechpointTime);
+        // A second pass (backing through, or a crawling bike wobbling on the volume's edge) resets the
+        // clock again but lays no second piece on top of the one this checkpoint already laid.
+        if (_appended) return;
+        _appended = true;
+
         int count = roadPrefabs.Length;
         if (roadManager.roadIndex < count) roadManager.roadIndex++;
         if (roadManager.roadIndex >= count) roadManager.roadIndex = 0;
-
-        gameManager?.CheckpointTime(chechpointTime);
 
         if (count == 0)
         {

@@ -47,7 +47,8 @@ public static partial class RideScene
         var wheelie = Control(controls, "Wheelie", "翘头", new Rect(1104, 396, 150, 108));
 
         var health = UiFactory.Panel(canvas, "HealthImage", null, new Color(0.8f, 0.05f, 0.05f, 0.35f), 0f).SceneObject;
-        UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 250, 600, 120), 72f);
+        // High, under the clock: the score pop-up rises over the bike in the middle of the view.
+        UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 104, 600, 96), 64f);
         health.SetActive(false);
 
         var finish = BuildFinish(canvas, menu, out var endScore, out var earned);

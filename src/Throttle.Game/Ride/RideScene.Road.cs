@@ -100,7 +100,9 @@ public static partial class RideScene
             t.Color = new Color(0.1f, 0.1f, 0.12f);
             t.FaceCamera = false;
         }).Transform.LocalPosition = new Vector3(0f, 6.3f, -0.3f);
-        gate.Add<BoxCollider>(b => { b.Size = new Vector3(RoadWidth, 4f, 1.5f); b.Center = new Vector3(0f, 2f, 0f); b.IsTrigger = true; });
+        // Across the shoulders too: a bike crawling along the edge line must not slip out of the volume
+        // sideways and back in, which would count as a second pass.
+        gate.Add<BoxCollider>(b => { b.Size = new Vector3(RoadWidth + 4f, 4f, 1.5f); b.Center = new Vector3(0f, 2f, 0f); b.IsTrigger = true; });
         // Traffic of this piece: starts driving once the piece has been alive for the start delay, in
         // the lanes' own directions and at its level's pace.
         var level = Levels[variant];

@@ -22,20 +22,22 @@ public static partial class RideScene
     public const string PopupTemplate = "ScorePopup";
 
     /// <summary>
-    /// What makes a level: its road piece (the checkpoints keep appending the same environment) and the
-    /// character of its traffic (room between the cars of a lane, their speed range in m/s).
+    /// What makes a level: its road piece (the checkpoints keep appending the same environment), the
+    /// character of its traffic at the start (room between the cars of a lane, their speed range in
+    /// m/s) and how many metres of riding make the traffic one step denser, faster and closer.
     /// </summary>
-    public sealed record Level(string RoadTemplate, float Spacing, float MinSpeed, float MaxSpeed);
+    public sealed record Level(string RoadTemplate, float Spacing, float MinSpeed, float MaxSpeed, float RampDistance);
 
     /// <summary>
     /// The levels, by the garage's level index: open fields with unhurried traffic, a town whose
-    /// traffic is dense and slow, and a coast road whose traffic runs fast.
+    /// traffic is dense and slow, and a coast road whose traffic runs fast. On each the traffic grows
+    /// harder with the distance ridden, up to two steps.
     /// </summary>
     public static readonly Level[] Levels =
     [
-        new("RoadFields", 75f, 8f, 13f),
-        new("RoadTown", 50f, 7f, 11.5f),
-        new("RoadCoast", 62f, 14f, 20f),
+        new("RoadFields", 75f, 8f, 13f, 2500f),
+        new("RoadTown", 50f, 7f, 11.5f, 2500f),
+        new("RoadCoast", 62f, 14f, 20f, 3000f),
     ];
 
     /// <summary>The level the garage chose.</summary>
@@ -120,6 +122,7 @@ public static partial class RideScene
             s.spacing = Levels[level].Spacing;
             s.minSpeed = Levels[level].MinSpeed;
             s.maxSpeed = Levels[level].MaxSpeed;
+            s.rampDistance = Levels[level].RampDistance;
         });
 
         runtime.CreateObject("SpawnPoint", StartPoint, Quaternion.Identity).Add<SpawnPoint>(s =>

@@ -2,6 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game.Menu;
 using Throttle.Game.Shared;
+using Throttle.Kits.Vehicles;
 namespace Throttle.Game.RoadRun;
 
 public static partial class RoadRunScene
@@ -38,8 +39,12 @@ public static partial class RoadRunScene
         popup.Outline = true;
         game.Add<HitShow>(s => { s.car = car; s.popup = popup; s.score = scoreLabel; });
 
-        UiFactory.Label(game, "Hint", "A / D 或 ← / → 转向 · 速度条满格时撞飞玩偶得分 · 避开路障 · Esc 返回",
-            new Rect(240, 668, 800, 36), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(game, "Hint", "", new Rect(240, 668, 800, 36), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "{0} 转向 · 速度条满格时撞飞玩偶得分 · 避开路障 · Esc 返回";
+                k.actions = [VehicleActions.Left + "|" + VehicleActions.Right];
+            });
 
         car.GameUI = game;
         car.GameOverUI = BuildGameOver(runtime, canvas);

@@ -21,8 +21,9 @@ public static class Ghosts
         if (!RiderKeys.IsGhostOn(runtime.Settings)) return null;
         if (Replays.LevelTag(scene, runtime.Settings) is not { } tag) return null;
         string path = Replays.BestPath(Path.Combine(GameOptions.Of(runtime).DataDir, Replays.FolderName), scene, tag);
-        if (!File.Exists(path)) return null;
-        if (!ReplayCodec.TryLoad(path, out var best, out string why))
+        if (!SafeFile.Exists(path)) return null;
+        // The frames are not needed to ride: a long best run loads in a moment.
+        if (!ReplayCodec.TryLoad(path, out var best, out string why, ReplayParts.NoFrames))
         {
             runtime.Log.Warning($"ghost run {path} not used: {why}");
             return null;

@@ -24,6 +24,9 @@ public sealed class PaintHandover
     /// <summary>The file the painted car is kept in; null keeps nothing (tests and replays).</summary>
     public string? FilePath { get; private set; }
 
+    /// <summary>While set (a benchmark tour paints on a copy), nothing is written to <see cref="FilePath"/>.</summary>
+    public bool KeepingPaused { get; set; }
+
     Log? _log;
     Texture? _saved;
     int _savedVersion;
@@ -57,7 +60,7 @@ public sealed class PaintHandover
     /// <summary>Keeps <paramref name="texture"/> as the player's painted car, unless it is already kept as it is.</summary>
     public void Keep(Texture? texture)
     {
-        if (FilePath == null || texture == null) return;
+        if (FilePath == null || texture == null || KeepingPaused) return;
         if (ReferenceEquals(texture, _saved) && texture.Version == _savedVersion) return;
         if (CarPaintFile.TrySave(texture, FilePath, out string error))
         {

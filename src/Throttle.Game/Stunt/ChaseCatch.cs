@@ -33,7 +33,8 @@ public sealed class ChaseCatch : Component
     /// <summary>Raised on every catch, with the caught car.</summary>
     public event Action<SceneObject>? Caught;
 
-    readonly HashSet<SceneObject> _caught = new();
+    // A list, not a set: replayed runs never walk an unordered collection.
+    readonly List<SceneObject> _caught = new();
     readonly List<SceneObject> _released = new();
     readonly List<Collider> _near = new();
     readonly List<SceneObject> _cars = new();

@@ -21,7 +21,7 @@ public sealed class StuntAutopilot : Component
 
     DrivingPanel? _panel;
     int _next;
-    float _stuck, _reversing;
+    float _stuck, _reversing, _down, _stuckLong;
 
     /// <summary>Index of the point being driven to.</summary>
     public int NextPoint => _next;
@@ -37,6 +37,15 @@ public sealed class StuntAutopilot : Component
         var car = Runtime.FindWithTag("Player");
         var vp = car?.Get<VehicleController>();
         if (_panel == null || vp == null || route.Length == 0) return;
+        // On its roof or side, or stuck for long, it does what a player would: the reset key.
+        bool down = vp.UpDir.Y < 0.3f && vp.GroundedWheels == 0;
+        _down = down || _stuckLong > 0f ? _down + Time.DeltaTime : 0f;
+        if (_down > 3f)
+        {
+            _down = _stuckLong = 0f;
+            Runtime.FindFirst<CustomHUD>()?.TheVehicleIsBackInPlace();
+            return;
+        }
         var pos = car!.Transform.Position;
         var to = route[_next] - pos;
         to.Y = 0f;
@@ -55,10 +64,15 @@ public sealed class StuntAutopilot : Component
             return;
         }
         _stuck = MathF.Abs(vp.ForwardSpeed) < 1.5f && vp.GroundedWheels > 0 ? _stuck + dt : 0f;
-        if (_stuck > 1.5f) { _stuck = 0f; _reversing = 1.5f; }
+        if (_stuck > 1.5f) { _stuck = 0f; _reversing = 1.5f; _stuckLong += 1f; }
+        else if (vp.ForwardSpeed > 8f) _stuckLong = 0f;
 
         bool sharp = MathF.Abs(angle) > 1f && vp.ForwardSpeed > 12f;
         float want = MathF.Abs(angle) < 0.3f ? straightSpeed : turnSpeed;
+        // Slow down before a point where the route turns hard, not after it (the walls are close).
+        var after = route[(_next + 1) % route.Length] - route[_next];
+        after.Y = 0f;
+        if (to.Length() < 40f && after.LengthSquared() > 1f && Vector3.Dot(Vector3.Normalize(after), dir) < 0.5f) want = turnSpeed;
         bool tooFast = vp.ForwardSpeed > want + 3f;
         bool straight = MathF.Abs(angle) < 0.15f && to.Length() > 40f && !tooFast;
         // No steering in the air (it would roll the car) nor up a wall or round the loop (the track leads).

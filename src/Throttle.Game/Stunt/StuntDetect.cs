@@ -46,6 +46,13 @@ public sealed class StuntDetect : Component
     /// <summary>Receives boost grants (may be unset).</summary>
     public Motor? engine;
 
+    /// <summary>A jump was credited on landing: its distance (m) and airtime (s).</summary>
+    public event Action<float, float>? JumpLanded;
+    /// <summary>A drift was credited as it ended: its distance (m).</summary>
+    public event Action<float>? DriftEnded;
+    /// <summary>A flip was credited on landing: the stunt and how many times its angle it turned.</summary>
+    public event Action<Stunt, int>? FlipLanded;
+
     protected override void OnStart()
     {
         Composition.ProcessStatics.Enter(Runtime);
@@ -166,6 +173,7 @@ public sealed class StuntDetect : Component
 
     void EndDrift()
     {
+        if (driftDist > 0f) DriftEnded?.Invoke(driftDist);
         score += driftScore;
         driftDist = 0f;
         driftScore = 0f;
@@ -179,6 +187,7 @@ public sealed class StuntDetect : Component
         var v = vp!;
         if (!Airborne)
         {
+            if (jumpTime > 0f) JumpLanded?.Invoke(jumpDist, jumpTime);
             score += (jumpDist + jumpTime) * StuntManager.jumpScoreRateStatic;
             if (engine != null) engine.boost += (jumpDist + jumpTime) * StuntManager.jumpBoostAddStatic * ts * 0.01f * f;
             jumpStart = tr!.Position;
@@ -228,6 +237,7 @@ public sealed class StuntDetect : Component
             float deg = t.progress * RadToDeg;
             float times = t.angleThreshold > 0f ? MathF.Floor(deg / t.angleThreshold) : 0f;
             score += deg * t.scoreRate * times * t.multiplier;
+            if (times >= 1f) FlipLanded?.Invoke(t, (int)times);
             if (engine != null) engine.boost += deg * t.boostAdd * t.multiplier * 0.01f;
         }
         stunts.Clear();

@@ -43,6 +43,15 @@ public static partial class StuntScene
             _parts.Add((Primitives.Box(size), Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), color));
         }
 
+        /// <summary>A solid box that is not drawn.</summary>
+        public void Solid(Vector3 center, Vector3 size)
+        {
+            var o = _root.AddChild("Slab");
+            o.Layer = layer;
+            o.Transform.Position = center;
+            o.Add<BoxCollider>(b => { b.Size = size; b.Friction = friction; });
+        }
+
         /// <summary>Any mesh, drawn only.</summary>
         public void Draw(Mesh mesh, Matrix4x4 at, Color color) => _parts.Add((mesh, at, color));
 
@@ -70,7 +79,10 @@ public static partial class StuntScene
         HalfPipe(runtime, new Vector3(-95f, 0f, 40f));
         Loop(runtime, new Vector3(90f, 0f, -40f));
         DriftPad(runtime, new Vector3(-20f, 0f, -95f));
-        Scenery(runtime);
+        RampRow(runtime, new Vector3(35f, 0f, -120f));
+        LongJump(runtime, new Vector3(50f, 0f, 135f));
+        WallRide(runtime, new Vector3(130f, 0f, 140f));
+        Surroundings(runtime);
 
         Transform Point(string name, Vector3 at, float yaw) => runtime.CreateObject(name, at, Yaw(yaw)).Transform;
         var resets = new[]
@@ -81,6 +93,9 @@ public static partial class StuntScene
             Point("U型池", new Vector3(-95f, 0f, 0f), 0f),
             Point("环形跑道", new Vector3(90f, 0f, -120f), 0f),
             Point("漂移广场", new Vector3(-20f, 0f, -60f), 180f),
+            Point("坡道组", new Vector3(50f, 0f, -160f), 0f),
+            Point("飞越大峡谷", new Vector3(150f, 0f, 135f), -90f),
+            Point("离心墙", new Vector3(130f, 0f, 112f), 0f),
         };
         var bots = new List<Transform>
         {
@@ -115,7 +130,7 @@ public static partial class StuntScene
             r.CastShadows = false;
         });
         // Grass round the arena only, in four strips: a plane under the whole arena would be drawn twice.
-        const float outer = 700f;
+        const float outer = GrassEdge;
         float band = outer - HalfSize;
         var grassMat = new Material(Grass, "grass");
         (Vector3 At, Vector2 Size)[] strips =
@@ -141,6 +156,12 @@ public static partial class StuntScene
         walls.Box(new Vector3(0f, h / 2f, -HalfSize), new Vector3(len, h, t), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(HalfSize, h / 2f, 0f), new Vector3(t, h, len), Quaternion.Identity, Concrete);
         walls.Box(new Vector3(-HalfSize, h / 2f, 0f), new Vector3(t, h, len), Quaternion.Identity, Concrete);
+        // The fence above the wall goes on, unseen, high enough to catch any jump.
+        const float net = 40f;
+        walls.Solid(new Vector3(0f, h + net / 2f, HalfSize), new Vector3(len, net, t));
+        walls.Solid(new Vector3(0f, h + net / 2f, -HalfSize), new Vector3(len, net, t));
+        walls.Solid(new Vector3(HalfSize, h + net / 2f, 0f), new Vector3(t, net, len));
+        walls.Solid(new Vector3(-HalfSize, h + net / 2f, 0f), new Vector3(t, net, len));
         // Red and white kerb blocks along the top.
         for (int i = 0; i < 34; i++)
         {
@@ -271,33 +292,71 @@ public static partial class StuntScene
         f.Finish();
     }
 
-    /// <summary>Trees, stands and flags outside the walls.</summary>
-    static void Scenery(GameRuntime runtime)
+    /// <summary>Three kickers side by side, small to large, heading north.</summary>
+    static void RampRow(GameRuntime runtime, Vector3 at)
     {
-        var f = new Feature(runtime, "Scenery", shadows: false);
-        var trunk = new Color(0.45f, 0.3f, 0.18f);
-        for (int i = 0; i < 48; i++)
+        var f = new Feature(runtime, "RampRow");
+        Ramp(f, at, 0f, 6f, 6f, 10f, RampYellow);
+        Ramp(f, at + new Vector3(15f, 0f, 0f), 0f, 7f, 10f, 16f, PipeBlue);
+        Ramp(f, at + new Vector3(30f, 0f, 0f), 0f, 8f, 14f, 24f, RampRed);
+        f.Finish();
+    }
+
+    /// <summary>The long jump: a tall ramp heading west, a 45 m gap, and a landing slope down to the ground.</summary>
+    static void LongJump(GameRuntime runtime, Vector3 at)
+    {
+        var f = new Feature(runtime, "LongJump", BlockLayer);
+        const float w = 12f, len = 26f, degrees = 12f, gap = 45f;
+        float run = len * MathF.Cos(degrees * MathF.PI / 180f);
+        float h = Ramp(f, at, -90f, w, len, degrees, RampRed);
+        float lip = at.X - run;
+        // The landing: a table as high as the lip, then a slope down, lit by stripes.
+        float landing = lip - gap;
+        const float table = 6f;
+        f.Box(new Vector3(landing - table / 2f, h / 2f, at.Z), new Vector3(table, h, w), Quaternion.Identity, Concrete);
+        Ramp(f, new Vector3(landing - table - run, 0f, at.Z), 90f, w, len, degrees, RampYellow);
+        f.Box(new Vector3(landing - 0.4f, h + 0.01f, at.Z), new Vector3(0.8f, 0.02f, w), Quaternion.Identity, Stripe, solid: false);
+        // Markers every 10 m along the gap floor, so the length reads from the air.
+        for (int m = 10; m < gap + 30; m += 10)
+            f.Box(new Vector3(lip - m, 0.015f, at.Z), new Vector3(0.6f, 0.02f, w), Quaternion.Identity, m % 20 == 0 ? RampYellow : Stripe, solid: false);
+        f.Finish();
+    }
+
+    /// <summary>
+    /// The wall ride: half a bowl open to the south, its floor curving up into a wall, so a car going
+    /// round fast enough is pressed onto the wall and rides it.
+    /// </summary>
+    static void WallRide(GameRuntime runtime, Vector3 center)
+    {
+        var f = new Feature(runtime, "WallRide", BlockLayer, friction: 0.9f);
+        const float inner = 15f, radius = 7f, t = 0.6f, wallTop = 4f;
+        const int around = 20, up = 6;
+        for (int i = 0; i < around; i++)
         {
-            float a = i * MathF.PI * 2f / 48f + 0.05f * (i % 3);
-            float r = HalfSize + 18f + (i * 7 % 5) * 6f;
-            var p = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            float s = 1f + (i * 13 % 7) * 0.12f;
-            f.Draw(Primitives.Cylinder(0.4f * s, 2.4f * s, 6), Matrix4x4.CreateTranslation(p + new Vector3(0f, 1.2f * s, 0f)), trunk);
-            f.Draw(Primitives.Cone(2.6f * s, 6f * s, 7), Matrix4x4.CreateTranslation(p + new Vector3(0f, 5.2f * s, 0f)), new Color(0.2f, 0.55f + (i % 4) * 0.05f, 0.28f));
-        }
-        // Stands along the north wall.
-        for (int k = 0; k < 3; k++)
-        {
-            float x = -80f + k * 80f;
-            for (int row = 0; row < 5; row++)
-                f.Draw(Primitives.Box(new Vector3(40f, 1f, 2f)), Matrix4x4.CreateTranslation(x, 0.5f + row, HalfSize + 3f + row * 2f), row % 2 == 0 ? new Color(0.3f, 0.4f, 0.7f) : new Color(0.85f, 0.85f, 0.88f));
-            f.Draw(Primitives.Box(new Vector3(42f, 0.4f, 12f)), Matrix4x4.CreateTranslation(x, 7.5f, HalfSize + 7f), RampRed);
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            var p = new Vector3(-HalfSize + 20f + i * 45f, 0f, -HalfSize - 4f);
-            f.Draw(Primitives.Cylinder(0.1f, 8f, 6), Matrix4x4.CreateTranslation(p + new Vector3(0f, 4f, 0f)), Stripe);
-            f.Draw(Primitives.Box(new Vector3(2.4f, 1.4f, 0.05f)), Matrix4x4.CreateTranslation(p + new Vector3(1.2f, 7.2f, 0f)), i % 2 == 0 ? RampYellow : PipeBlue);
+            // From west round the north to east.
+            float a0 = MathF.PI - i * MathF.PI / around, a1 = MathF.PI - (i + 1) * MathF.PI / around, mid = (a0 + a1) / 2f;
+            var outward = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid));
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
+            for (int k = 0; k < up; k++)
+            {
+                float b0 = k * (MathF.PI / 2f) / up, b1 = (k + 1) * (MathF.PI / 2f) / up, bm = (b0 + b1) / 2f;
+                var p0 = new Vector2(inner + radius * MathF.Sin(b0), radius - radius * MathF.Cos(b0));
+                var p1 = new Vector2(inner + radius * MathF.Sin(b1), radius - radius * MathF.Cos(b1));
+                var m = (p0 + p1) / 2f;
+                float chord = Vector2.Distance(p0, p1) + 0.05f;
+                float arc = 2f * m.X * MathF.Sin(MathF.PI / around / 2f) + 0.3f;
+                // The slab's local z runs outward and up the curve, x along the ring.
+                var rot = yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -bm);
+                var normal = Vector3.Transform(Vector3.UnitY, rot);
+                var pos = center + outward * m.X + new Vector3(0f, m.Y, 0f) - normal * (t / 2f);
+                f.Box(pos, new Vector3(arc, t, chord), rot, (i + k) % 2 == 0 ? PipeBlue : Stripe);
+            }
+            // The straight wall above the curve, and its yellow lip.
+            float r = inner + radius;
+            float arcTop = 2f * r * MathF.Sin(MathF.PI / around / 2f) + 0.3f;
+            var wallPos = center + outward * (r + t / 2f) + new Vector3(0f, radius + wallTop / 2f, 0f);
+            f.Box(wallPos, new Vector3(arcTop, wallTop, t), yaw, i % 2 == 0 ? RampRed : Stripe);
+            f.Box(wallPos + new Vector3(0f, wallTop / 2f + 0.15f, 0f), new Vector3(arcTop, 0.3f, t + 0.2f), yaw, RampYellow, solid: false);
         }
         f.Finish();
     }

@@ -49,8 +49,14 @@ public static partial class StuntScene
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        UiFactory.Label(canvas, "Hint", "WASD 驾驶 · 空格 手刹 · Shift 氮气 · 空中 W/S 翻转 Z/C 转体 · 右键拖动或 Q/E 视角 · T 复位 · P 菜单",
-                        new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        hint.SceneObject.Add<KeyHint>(k =>
+        {
+            k.format = "{0}{1}{2}{3} 驾驶 · {4} 手刹 · {5} 氮气 · 空中 {6} 翻转 {7} 转体 · 右键拖动或 {8} 视角 · {9} 复位 · {10} 菜单";
+            k.actions = [VehicleActions.Throttle, VehicleActions.Left, VehicleActions.Brake, VehicleActions.Right, VehicleActions.Handbrake,
+                VehicleActions.Boost, VehicleActions.Throttle + "|" + VehicleActions.Brake, StuntActions.YawLeft + "|" + StuntActions.YawRight,
+                VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, StuntActions.Reset, StuntActions.Menu];
+        });
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
         var score = UiFactory.Label(scorePanel, "ScoreText", "", null, 24f, TextAnchor.MiddleCenter, UiTheme.Text);
@@ -75,6 +81,7 @@ public static partial class StuntScene
         UiFactory.Button(canvas, "ResetButton", "复位", new Rect(1110, 206, 150, 64), reset.TheVehicleIsBackInPlace);
         var spawns = UiFactory.Node(canvas, "SpawnButtons", new Rect(1110, 280, 150, 140));
 
+        BuildChallengePanel(canvas);
         var settings = BuildSettings(canvas, runtime, out var auto, out var assist, out var level, out var presetText);
         var toggle = menuButton.SceneObject.Add<TwoButton>(t => t.Menu = settings);
         menuButton.AddListener(toggle.OpenCloseMenu);
@@ -112,6 +119,28 @@ public static partial class StuntScene
         canvas.Add<MouseOrbit>(m => { m.stick = stick; m.follow = follow; });
         _ = panel;
         return toast;
+    }
+
+    /// <summary>The challenge list, top left under the back and menu buttons (the settings panel opens over it).</summary>
+    static void BuildChallengePanel(SceneObject canvas)
+    {
+        var defs = StuntChallenges.Defaults();
+        const int row = 34;
+        var panel = UiFactory.Panel(canvas, "ChallengePanel", new Rect(20, 96, 330, 44 + row * defs.Length)).SceneObject;
+        UiFactory.Label(panel, "Title", StuntChallenges.PanelTitle, new Rect(16, 6, 300, 32), 20f, TextAnchor.MiddleLeft, UiTheme.Accent).Bold = true;
+        var names = new Label?[defs.Length];
+        var progress = new Label?[defs.Length];
+        for (int i = 0; i < defs.Length; i++)
+        {
+            names[i] = UiFactory.Label(panel, "Name" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), defs[i].Name, new Rect(16, 40 + row * i, 180, row), 18f, TextAnchor.MiddleLeft);
+            progress[i] = UiFactory.Label(panel, "Progress" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", new Rect(176, 40 + row * i, 140, row), 18f, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        }
+        panel.Add<StuntChallenges>(c =>
+        {
+            c.challenges = defs;
+            c.nameLabels = names;
+            c.progressLabels = progress;
+        });
     }
 
     static UiRect Control(SceneObject parent, string name, string caption, Rect box)

@@ -8,9 +8,10 @@ using Throttle.Game.Shared;
 namespace Throttle.Game.Stunt;
 
 /// <summary>
-/// The car stunt sandbox (build index 6): an arena with kicker ramps, a gap jump, a half-pipe, a loop
-/// and a drift pad; the player's car with engine, boost and stunt detection; AI cars that flee; the
-/// vehicle menu, stunt window, reset button, spawn buttons and two mini-maps.
+/// The car stunt sandbox (build index 6): an arena with kickers of three sizes, a gap jump, a long
+/// jump, a half-pipe, a loop, a wall-ride bowl and a drift pad, ringed by stands, floodlights and
+/// hills; the player's car with engine, boost and stunt detection; AI cars that flee and can be
+/// caught; the vehicle menu, stunt window, challenge list, reset button, spawn buttons and two mini-maps.
 /// </summary>
 public static partial class StuntScene
 {
@@ -37,7 +38,7 @@ public static partial class StuntScene
     /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
     public static readonly Vector3[] AutopilotRoute =
     [
-        new(0f, 0f, 60f), new(40f, 0f, 120f), new(120f, 0f, 100f), new(120f, 0f, -100f), new(90f, 0f, -140f),
+        new(0f, 0f, 60f), new(45f, 0f, 112f), new(120f, 0f, 100f), new(120f, 0f, -100f), new(90f, 0f, -140f),
         new(90f, 0f, -110f), new(90f, 0f, -30f), new(96f, 0f, 20f), new(75f, 0f, 15f), new(20f, 0f, -40f), new(-50f, 0f, -95f),
         new(-20f, 0f, -125f), new(10f, 0f, -95f), new(0f, 0f, -40f),
     ];
@@ -70,7 +71,7 @@ public static partial class StuntScene
         var player = BuildPlayer(runtime, ChosenCar(runtime.Settings));
         var camObj = runtime.CreateObject("Main Camera", StartPoint + new Vector3(0f, 3f, -8f), Quaternion.Identity);
         camObj.Tag = Camera.MainCameraTag;
-        camObj.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 600f; });
+        camObj.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 1400f; });
         camObj.Add<AudioListener>();
         var follow = camObj.Add<FollowCamera>(f => { f.target = player.Transform; f.distance = 8f; f.height = 2.6f; });
         camObj.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = "CameraY"; });
@@ -79,7 +80,12 @@ public static partial class StuntScene
         for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
 
         var toast = BuildHud(runtime, follow, arena);
-        runtime.CreateObject("ChaseCatch").Add<ChaseCatch>(c => c.toast = toast);
+        var chase = runtime.CreateObject("ChaseCatch").Add<ChaseCatch>(c => c.toast = toast);
+        if (runtime.FindFirst<StuntChallenges>() is { } goals)
+        {
+            goals.chase = chase;
+            goals.toast = toast;
+        }
         // A greeting when the arena opens, as a toast that fades by itself.
         var welcome = new EventList();
         welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
@@ -154,8 +160,9 @@ public static partial class StuntScene
     {
         var look = RenderSettings.Of(runtime);
         look.FogEnabled = true;
-        look.FogStart = 120f;
-        look.FogEnd = 420f;
+        // Thin enough that the hills and mountains show through it as softer shapes.
+        look.FogStart = 180f;
+        look.FogEnd = 1250f;
         look.SkyTopColor = new Color(0.26f, 0.5f, 0.9f);
         look.SkyHorizonColor = new Color(0.92f, 0.88f, 0.82f);
         look.FogColor = look.SkyHorizonColor;

@@ -169,6 +169,8 @@ public sealed class VehicleMenu : Component, IRunScore
 
     /// <summary>Clear radius a spawned car needs round its place, metres.</summary>
     public float spawnClearance = 3f;
+    /// <summary>Highest ground a car is spawned on, metres (the tops of tables and decks are not the ground).</summary>
+    public float spawnGroundHeight = 0.5f;
 
     void Spawn(Vector3 at)
     {
@@ -211,7 +213,7 @@ public sealed class VehicleMenu : Component, IRunScore
         if (!physics.Raycast(at + new Vector3(0f, above, 0f), -Vector3.UnitY, out var hit, above * 2f)) return null;
         // On a car or a ramp is not on the ground.
         if (hit.RigidBody != null && !hit.RigidBody.IsKinematic) return null;
-        if (hit.Normal.Y < 0.95f) return null;
+        if (hit.Normal.Y < 0.95f || hit.Point.Y > spawnGroundHeight) return null;
         float r = spawnClearance;
         _overlap.Clear();
         physics.OverlapSphere(hit.Point + new Vector3(0f, r + 0.25f, 0f), r, _overlap);

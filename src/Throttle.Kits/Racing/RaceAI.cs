@@ -17,8 +17,8 @@ public sealed class RaceAI : Component
     public float laneOffset;
     /// <summary>Sideways grip the driver counts on, in g, before its level is applied.</summary>
     public float grip = 0.95f;
-    /// <summary>Top speed it aims for on a straight, m/s, before its level is applied.</summary>
-    public float topSpeed = 60f;
+    /// <summary>Top speed it aims for on a straight, m/s, before its level is applied (by default more than any car does: the car sets it).</summary>
+    public float topSpeed = 80f;
     /// <summary>Steering lock of the car, radians (turns the aim angle into a steering input).</summary>
     public float steerLock = 0.55f;
 
@@ -122,7 +122,7 @@ public sealed class RaceAI : Component
             // when that car does not move off, back away a little to steer round it.
             _stuckFor = 0f;
             _blockedFor += dt;
-            if (_blockedFor > 1.5f) { _blockedFor = 0f; _reverseFor = 1.1f; }
+            if (_blockedFor > 1.5f) BackOut(1.1f, "blocked");
             Throttle = 0f; Brake = 1f; Steering = steer;
             _vehicle.Stop();
             _vehicle.SteerInput = steer;
@@ -137,8 +137,15 @@ public sealed class RaceAI : Component
         if (brake > 0f && speed < 2f) { brake = 0f; throttle = 0f; }
 
         _stuckFor = speed < 1.2f && throttle > 0.5f ? _stuckFor + dt : 0f;
-        if (_stuckFor > 2.5f) { _stuckFor = 0f; _reverseFor = 1.6f; }
+        if (_stuckFor > 2.5f) BackOut(1.6f, "stuck");
         Send(throttle, brake, steer, 0f);
+    }
+
+    void BackOut(float seconds, string why)
+    {
+        _stuckFor = _blockedFor = 0f;
+        _reverseFor = seconds;
+        Log.Info("race: " + (_racer?.racerName ?? SceneObject.Name) + " backs out, " + why + " at " + (_racer?.progress ?? 0f).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " m");
     }
 
     /// <summary>Lanes a driver may take, metres right of the centreline.</summary>
@@ -166,21 +173,64 @@ public sealed class RaceAI : Component
         // The drive starts from where the car stands (a grid slot), not from its lane.
         if (float.IsNaN(_lane)) { _lane = offset; _laneGoal = laneOffset; }
         float look = 10f + MathF.Max(0f, speed) * 1.6f;
+        SeeOthers(track, along, look);
         float bestScore = float.MinValue, bestLane = _laneGoal, capOfBest = float.MaxValue;
         float maxSide = shape.Width / 2f - 1.6f;
         foreach (float lane in Lanes)
         {
             if (MathF.Abs(lane) > maxSide) continue;
-            var (clear, cap) = LaneAhead(track, along, offset, speed, lane, look);
+            var (clear, cap) = LaneAhead(offset, speed, lane, look);
             // Prefer the own lane, then staying put: a lane must be clearly better to move over.
             float score = clear + (lane == laneOffset ? 3f : 0f) + (MathF.Abs(lane - _laneGoal) < 0.1f ? 4f : 0f) - MathF.Abs(lane - offset) * 0.3f;
             if (score > bestScore) { bestScore = score; bestLane = lane; capOfBest = cap; }
         }
         _laneGoal = bestLane;
         capOfBest = MathF.Min(capOfBest, NoseClear(speed));
+        KeepClearBeside(offset, maxSide);
         float step = 3.5f * Time.PhysicsStep;
         _lane = MathF.Abs(_laneGoal - _lane) <= step ? _laneGoal : _lane + MathF.Sign(_laneGoal - _lane) * step;
         return capOfBest;
+    }
+
+    /// <summary>The other cars near this one this step: metres ahead along the road (negative behind), metres right of the centreline, speed along the road.</summary>
+    readonly List<(Racer Car, float Rel, float Off, float Along)> _seen = new();
+
+    void SeeOthers(RaceTrack track, float along, float look)
+    {
+        _seen.Clear();
+        var manager = RaceManager.Instance;
+        if (manager == null || !manager.IsAlive) return;
+        var shape = track.shape!;
+        foreach (var other in manager.racers)
+        {
+            if (other == _racer || !other.IsAlive) continue;
+            var (d, off, _) = track.Project(other.Transform.Position, other.Sample);
+            float rel = d - along;
+            if (rel > shape.Length / 2f) rel -= shape.Length;
+            else if (rel < -shape.Length / 2f) rel += shape.Length;
+            if (rel < -6f || rel > look) continue;
+            var body = other.Get<RigidBody>();
+            float theirs = body == null ? 0f : MathF.Max(0f, Vector3.Dot(body.Velocity, track.Transform.TransformDirection(shape.DirectionAt(d))));
+            _seen.Add((other, rel, off, theirs));
+        }
+    }
+
+    /// <summary>Room kept sideways from a car alongside, centre to centre, metres.</summary>
+    const float SideRoom = 3.1f;
+
+    /// <summary>A car alongside pushes the line away from it: the driver never leans on a car beside it.</summary>
+    void KeepClearBeside(float offset, float maxSide)
+    {
+        foreach (var (_, rel, off, _) in _seen)
+        {
+            if (MathF.Abs(rel) > CarLength + 0.5f || MathF.Abs(off - offset) > SideRoom) continue;
+            float away = offset >= off ? 1f : -1f;
+            if (MathF.Abs(off + away * SideRoom) > maxSide) away = -away;
+            float keep = Math.Clamp(off + away * SideRoom, -maxSide, maxSide);
+            // Hold the line that keeps the gap (and do not steer across the other car to reach a lane beyond it).
+            if (away > 0f ? _lane < keep : _lane > keep) _lane = keep;
+            if (away > 0f ? _laneGoal < keep : _laneGoal > keep) _laneGoal = keep;
+        }
     }
 
     /// <summary>
@@ -198,6 +248,8 @@ public sealed class RaceAI : Component
             if (other == _racer || !other.IsAlive) continue;
             var rel = Transform.InverseTransformPoint(other.Transform.Position);
             if (rel.Z <= 0f || rel.Z > reach || MathF.Abs(rel.X) > 2.3f) continue;
+            // Only a car further round the circuit: one behind on the road that sits across the nose in a bend is passing, not in the way.
+            if (_racer != null && other.progress < _racer.progress) continue;
             var body = other.Get<RigidBody>();
             float theirs = body == null ? 0f : MathF.Max(0f, Vector3.Dot(body.Velocity, Transform.Forward));
             float room = MathF.Max(0f, rel.Z - CarLength - 1f);
@@ -207,20 +259,12 @@ public sealed class RaceAI : Component
     }
 
     /// <summary>Clear road ahead in <paramref name="lane"/>, metres, and the fastest speed that still stops behind a slower car there.</summary>
-    (float Clear, float Cap) LaneAhead(RaceTrack track, float along, float offset, float speed, float lane, float look)
+    (float Clear, float Cap) LaneAhead(float offset, float speed, float lane, float look)
     {
-        var shape = track.shape!;
         float clear = look, cap = float.MaxValue;
-        var manager = RaceManager.Instance;
-        if (manager == null || !manager.IsAlive) return (clear, cap);
-        foreach (var other in manager.racers)
+        foreach (var (_, rel, off, theirs) in _seen)
         {
-            if (other == _racer || !other.IsAlive) continue;
-            var (d, off, _) = track.Project(other.Transform.Position, other.Sample);
-            float rel = d - along;
-            if (rel > shape.Length / 2f) rel -= shape.Length;
-            else if (rel < -shape.Length / 2f) rel += shape.Length;
-            if (rel < -5f || rel > look) continue;
+            if (rel <= -CarLength) continue;
             // Beside the car, a lane is blocked by anything between here and there; further ahead, by
             // what lies on the path the car takes over into it.
             bool inLane;
@@ -234,8 +278,6 @@ public sealed class RaceAI : Component
             float room = MathF.Max(0f, rel - Gap);
             if (room < clear) clear = room;
             if (rel <= 0f) continue;
-            var body = other.Get<RigidBody>();
-            float theirs = body == null ? 0f : MathF.Max(0f, Vector3.Dot(body.Velocity, track.Transform.TransformDirection(shape.DirectionAt(d))));
             if (theirs < speed) cap = MathF.Min(cap, MathF.Sqrt(theirs * theirs + 2f * 6f * room));
         }
         return (clear, cap);

@@ -34,6 +34,9 @@ public static class RaceCarTemplates
         Name = "PoliceCar", DisplayName = "警车", Paint = new Color(0.95f, 0.95f, 0.96f), MaxTorque = 520f, Grip = 1.35f,
     };
 
+    /// <summary>Air drag of the police car and of the fugitives: the police car is the faster by some 20 km/h.</summary>
+    const float PoliceDrag = 0.0007f, FugitiveDrag = 0.0009f;
+
     /// <summary>Fugitives: strong getaway cars, looser than the police car.</summary>
     static CarPreset Fugitive(int i) => (i % 2 == 0 ? CarPreset.Muscle : CarPreset.Rally) with
     {
@@ -55,14 +58,14 @@ public static class RaceCarTemplates
             templates.Register(Prefix + RaceCatalog.Cars[i].Template, car =>
             {
                 var look = RaceCatalog.LookOf(settings, index);
-                CarBuilder.Build(car, look.Car.Preset, look.BodyColour);
+                CarBuilder.Build(car, look.Car.Preset, look.BodyColour).Vehicle.drag = look.Car.Drag;
                 RaceCarModels.Dress(car, look);
                 car.Add<RacePlayerDriver>();
             });
         }
         templates.Register(Prefix + PoliceCar, car =>
         {
-            CarBuilder.Build(car, Police);
+            CarBuilder.Build(car, Police).Vehicle.drag = PoliceDrag;
             RaceCarModels.AddPoliceLivery(car, Police);
             car.Add<RacePlayerDriver>();
         });
@@ -72,7 +75,7 @@ public static class RaceCarTemplates
             templates.Register(Prefix + Rivals[i], car =>
             {
                 var info = RaceCatalog.Car(index % RaceCatalog.Cars.Count);
-                CarBuilder.Build(car, info.Preset, RivalPaints[index]);
+                CarBuilder.Build(car, info.Preset, RivalPaints[index]).Vehicle.drag = info.Drag;
                 // Spread the field over the road so the cars do not queue on one line.
                 car.Add<RaceAI>(a => a.laneOffset = (index % 3 - 1) * 2.4f);
             });
@@ -83,7 +86,7 @@ public static class RaceCarTemplates
             int index = i;
             templates.Register(Prefix + Fugitives[i], car =>
             {
-                CarBuilder.Build(car, preset);
+                CarBuilder.Build(car, preset).Vehicle.drag = FugitiveDrag;
                 car.Add<RaceAI>(a => a.laneOffset = (index % 3 - 1) * 2.6f);
             });
         }

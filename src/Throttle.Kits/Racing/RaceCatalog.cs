@@ -12,7 +12,8 @@ namespace Throttle.Kits.Racing;
 /// <param name="Acceleration">0–100 km/h in seconds, as shown.</param>
 /// <param name="Handling">Grip, 0..1 as shown.</param>
 /// <param name="Preset">Body, factory colour and handling of the car for the vehicle kit.</param>
-public sealed record RaceCarInfo(string Name, string Template, int Price, float TopSpeed, float Acceleration, float Handling, CarPreset Preset);
+/// <param name="Drag">Air drag of the car (deceleration per (m/s)² of speed): with the engine it sets the top speed.</param>
+public sealed record RaceCarInfo(string Name, string Template, int Price, float TopSpeed, float Acceleration, float Handling, CarPreset Preset, float Drag);
 
 /// <summary>A track on sale.</summary>
 /// <param name="Name">Shown name.</param>
@@ -20,7 +21,12 @@ public sealed record RaceCarInfo(string Name, string Template, int Price, float 
 /// <param name="Price">Gold it costs; 0 for the track every player has.</param>
 /// <param name="Points">Control points of the centreline (x, z), in driving order; distance 0 is the start line at the first.</param>
 /// <param name="Theme">Scenery and palette.</param>
-public sealed record TrackInfo(string Name, string Detail, int Price, Vector2[] Points, TrackTheme Theme);
+/// <param name="Heights">Height of the road at each control point, metres (null: flat).</param>
+public sealed record TrackInfo(string Name, string Detail, int Price, Vector2[] Points, TrackTheme Theme, float[]? Heights = null)
+{
+    /// <summary>The centreline of this track.</summary>
+    public TrackShape Shape() => new(Points, Heights, RaceCatalog.TrackWidth);
+}
 
 /// <summary>The scenery families of the tracks.</summary>
 public enum TrackTheme
@@ -48,30 +54,42 @@ public static class RaceCatalog
     /// <summary>Every car, by index.</summary>
     public static IReadOnlyList<RaceCarInfo> Cars { get; } =
     [
-        new("疾风 GT", "RaceCar0", 0, 180f, 7.2f, 0.6f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 300f, Grip = 1.15f }),
-        new("赤焰 R", "RaceCar1", 5000, 205f, 6.1f, 0.7f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 470f, SidewaysGrip = 0.85f, Grip = 1.15f }),
-        new("雷霆 S", "RaceCar2", 12000, 230f, 5.2f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 440f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }),
-        new("幻影 X", "RaceCar3", 25000, 255f, 4.4f, 0.92f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 520f, Grip = 1.4f }),
+        // Top speed and 0–100 km/h as measured flat out on the first track's main straight (see the figures test);
+        // handling is the tyres' grip, sideways grip included.
+        new("疾风 GT", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
+        new("赤焰 R", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
+        new("雷霆 S", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
+        new("幻影 X", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
     ];
+
+    /// <summary>Metres of straight road from the start line of the first track (the shop's car figures are measured on it).</summary>
+    public const float MainStraight = 630f;
 
     /// <summary>Every track, by index.</summary>
     public static IReadOnlyList<TrackInfo> Tracks { get; } =
     [
-        new("绿茵环道", "湖畔草地，弯道舒缓", 0,
+        // Fast: two long straights joined by wide sweepers and one quick kink.
+        new("绿茵环道", "高速赛道：两条长直道，弯道宽阔", 0,
         [
-            new(0, -60), new(0, 60), new(12, 108), new(52, 136), new(108, 136), new(146, 106), new(156, 58),
-            new(136, 18), new(108, -4), new(114, -44), new(146, -82), new(138, -128), new(98, -150), new(40, -150), new(8, -116),
+            new(0, -280), new(0, 350), new(18, 400), new(70, 422), new(122, 400), new(140, 350),
+            new(140, 130), new(162, 70), new(140, 10), new(140, -330), new(118, -385), new(60, -405), new(14, -390), new(0, -350),
         ], TrackTheme.Meadow),
-        new("沙漠环线", "烈日黄沙，连续发夹弯", 3000,
+        // Technical: three hairpins and two chicanes on a short, tight loop.
+        new("沙漠环线", "技术赛道：连续发夹弯和减速弯", 3000,
         [
-            new(0, -80), new(0, 80), new(22, 128), new(72, 148), new(122, 122), new(134, 72), new(104, 32),
-            new(64, 12), new(70, -30), new(112, -60), new(116, -120), new(70, -160), new(18, -142),
+            new(0, -90), new(0, 80), new(6, 108), new(30, 122), new(56, 112), new(66, 86),
+            new(66, 62), new(78, 34), new(66, 6), new(66, -14),
+            new(74, -40), new(100, -52), new(126, -40), new(134, -12),
+            new(134, 60), new(146, 90), new(172, 100), new(194, 86), new(200, 56),
+            new(200, -24), new(212, -56), new(200, -88), new(192, -116), new(170, -140), new(120, -150), new(60, -150), new(20, -132),
         ], TrackTheme.Desert),
-        new("雪峰赛道", "雪山脚下，长直道接急弯", 8000,
+        // Crests and dips: a rolling mountain road over hills.
+        new("雪峰赛道", "山地赛道：起伏的坡顶和谷底", 8000,
         [
-            new(0, -100), new(0, 100), new(16, 146), new(62, 162), new(104, 140), new(112, 98), new(90, 62),
-            new(62, 40), new(54, 0), new(74, -40), new(114, -72), new(124, -132), new(88, -176), new(32, -176), new(6, -146),
-        ], TrackTheme.Snow),
+            new(0, -120), new(0, -30), new(0, 60), new(20, 130), new(70, 160), new(120, 140), new(138, 84),
+            new(122, 24), new(140, -40), new(160, -110), new(130, -170), new(70, -190), new(20, -168),
+        ], TrackTheme.Snow,
+        [0f, 4.5f, 0.5f, 3f, 6f, 3.5f, 0.5f, 4f, 6.5f, 3f, 0.5f, 3.5f, 1f]),
     ];
 
     /// <summary>Body colours.</summary>

@@ -36,7 +36,7 @@ public sealed partial class RaceMenu
     {
         if (trackDots.Count == 0 || _mapShown == currentTrack) return;
         _mapShown = currentTrack;
-        var shape = new TrackShape(info.Points, RaceCatalog.TrackWidth);
+        var shape = info.Shape();
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         for (int i = 0; i < shape.Count; i++)
         {

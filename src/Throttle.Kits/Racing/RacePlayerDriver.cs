@@ -22,7 +22,11 @@ public sealed class RacePlayerDriver : Component
     public float Steering { get; private set; }
 
     /// <inheritdoc/>
-    protected override void OnCreate() => Actions.RegisterAll(VehicleActions.All);
+    protected override void OnCreate()
+    {
+        Actions.RegisterAll(VehicleActions.All);
+        Actions.RegisterAll(RaceActions.All);
+    }
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -44,6 +48,7 @@ public sealed class RacePlayerDriver : Component
             return;
         }
         var actions = Actions;
+        if (actions.Pressed(RaceActions.Reset)) _racer?.ResetToTrack();
         float v = actions.SmoothedAxis(VehicleActions.Brake, VehicleActions.Throttle);
         float steer = actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right);
         float throttle = MathF.Max(0f, v), brake = MathF.Max(0f, -v);

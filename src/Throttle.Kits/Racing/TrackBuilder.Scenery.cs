@@ -44,17 +44,20 @@ public static partial class TrackBuilder
                 if (h1 < 0.35f) continue;
                 float d = shape.DistanceOf(i);
                 var p = shape.PositionAt(d) + shape.RightAt(d) * side * (clear + 2f + h2 * 38f);
+                // Props stand on the ground, below a road that runs over a hill.
+                p.Y = 0f;
                 // Keep clear of every other stretch of the road too (the loop bends back on itself).
                 if (MathF.Abs(shape.Project(p).Offset) < clear) continue;
                 AddProp(mb, theme, palette, p, 0.8f + h3 * 0.7f, h1 * 6.283f);
                 placed++;
             }
         // A ring of far hills, mesas or mountains round the whole circuit closes the horizon.
+        var (centre, extent) = Bounds(shape);
         for (int k = 0; k < 28; k++)
         {
             float a = k / 28f * MathF.Tau;
-            float r = 320f + Hash(k, seed) * 60f;
-            var p = new Vector3(70f + MathF.Cos(a) * r, 0f, -10f + MathF.Sin(a) * r);
+            float r = extent + 140f + Hash(k, seed) * 60f;
+            var p = new Vector3(centre.X + MathF.Cos(a) * r, 0f, centre.Y + MathF.Sin(a) * r);
             float s = 30f + Hash(seed, k) * 40f;
             mb.Part(At(p, 1f, a), palette.Far);
             if (theme == TrackTheme.Desert) mb.AddFrustum(s * 0.9f, s * 0.6f, s * 0.7f, 7);

@@ -29,7 +29,7 @@ public static partial class TrackBuilder
     public static RaceTrack Build(GameRuntime runtime, int trackIndex, Vector3? startHeading = null)
     {
         var info = RaceCatalog.Track(trackIndex);
-        var shape = new TrackShape(info.Points, RaceCatalog.TrackWidth);
+        var shape = info.Shape();
         var turn = Quaternion.Identity;
         if (startHeading is { } h && h.X * h.X + h.Z * h.Z > 1e-6f)
         {
@@ -41,18 +41,72 @@ public static partial class TrackBuilder
         var track = root.Add<RaceTrack>(t => { t.index = trackIndex; t.shape = shape; });
         var palette = Palette.Of(info.Theme);
 
+        var (centre, extent) = Bounds(shape);
+        float size = extent * 2f + 500f;
         var ground = root.AddChild("Ground");
-        ground.Transform.LocalPosition = new Vector3(70f, 0f, -10f);
-        ground.Add<MeshRenderer>(r => { r.Mesh = Primitives.Box(new Vector3(900f, 0.2f, 900f)); r.SharedMaterial = new Material(palette.Ground, "ground"); });
-        ground.Transform.LocalPosition += new Vector3(0f, -0.12f, 0f);
-        ground.Add<BoxCollider>(b => { b.Size = new Vector3(900f, 1f, 900f); b.Center = new Vector3(0f, -0.38f, 0f); });
+        ground.Transform.LocalPosition = new Vector3(centre.X, -0.12f, centre.Y);
+        ground.Add<MeshRenderer>(r => { r.Mesh = Primitives.Box(new Vector3(size, 0.2f, size)); r.SharedMaterial = new Material(palette.Ground, "ground"); });
+        ground.Add<BoxCollider>(b => { b.Size = new Vector3(size, 1f, size); b.Center = new Vector3(0f, -0.38f, 0f); });
 
         var road = root.AddChild("Road");
         road.Add<MeshRenderer>(r => { r.Mesh = RoadMesh(shape, palette); r.SharedMaterial = new Material(Color.White, "road"); });
+        if (shape.Hilly) BuildRoadBed(road, shape, palette);
         BuildWalls(root, shape, palette);
         BuildStart(root, track, shape);
         BuildScenery(root, shape, info.Theme, trackIndex);
         return track;
+    }
+
+    /// <summary>Centre (x, z) and the largest half-size of the circuit seen from above.</summary>
+    internal static (Vector2 Centre, float Extent) Bounds(TrackShape shape)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < shape.Count; i++)
+        {
+            var p = shape.Point(i);
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X); minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+        }
+        return (new Vector2((minX + maxX) / 2f, (minZ + maxZ) / 2f), MathF.Max(maxX - minX, maxZ - minZ) / 2f);
+    }
+
+    /// <summary>
+    /// A road that rises and falls stands on a bed of its own: a box per stretch under the road and its
+    /// verges for the wheels, and an earth bank down to the ground on both sides for the eye.
+    /// </summary>
+    static void BuildRoadBed(SceneObject road, TrackShape shape, Palette palette)
+    {
+        const float depth = 1.5f;
+        float half = shape.Width / 2f + WallGap + WallThickness + 0.4f;
+        var bank = new MeshBuilder();
+        bank.Part(Matrix4x4.Identity, palette.Verge);
+        int n = shape.Count;
+        for (int i = 0; i < n; i += WallStride)
+        {
+            float d0 = shape.DistanceOf(i), d1 = i + WallStride < n ? shape.DistanceOf(i + WallStride) : shape.Length;
+            var p0 = shape.PositionAt(d0);
+            var p1 = shape.PositionAt(d1);
+            var along = p1 - p0;
+            float len = along.Length();
+            if (len < 0.2f) continue;
+            var rot = Transform.LookRotation(along / len);
+            var piece = road.AddChild("Bed");
+            piece.Transform.LocalRotation = rot;
+            // The box's top is the road surface; stretches overlap a little so the joints have no step.
+            piece.Transform.LocalPosition = (p0 + p1) / 2f + Vector3.Transform(new Vector3(0f, -depth / 2f, 0f), rot);
+            piece.Add<BoxCollider>(b => b.Size = new Vector3(half * 2f, depth, len + 0.6f));
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 r0 = SideAt(shape, d0) * side, r1 = SideAt(shape, d1) * side;
+                Vector3 t0 = p0 + r0 * half, t1 = p1 + r1 * half;
+                Vector3 b0 = new(t0.X + r0.X * (t0.Y + 1f), -0.05f, t0.Z + r0.Z * (t0.Y + 1f));
+                Vector3 b1 = new(t1.X + r1.X * (t1.Y + 1f), -0.05f, t1.Z + r1.Z * (t1.Y + 1f));
+                var normal = Vector3.Normalize(r0 + Vector3.UnitY);
+                if (side > 0f) bank.AddQuad(t0, b0, b1, t1, normal);
+                else bank.AddQuad(t1, b1, b0, t0, normal);
+            }
+        }
+        var banks = road.AddChild("Banks");
+        banks.Add<MeshRenderer>(r => { r.Mesh = bank.ToMesh("banks"); r.SharedMaterial = new Material(Color.White, "banks"); });
     }
 
     /// <summary>The road surface, the kerbs along both edges, the dashed centre line and the chequered start line.</summary>
@@ -139,7 +193,9 @@ public static partial class TrackBuilder
                 var piece = holder.AddChild("Wall");
                 piece.Transform.LocalPosition = mid;
                 piece.Transform.LocalRotation = rot;
-                piece.Add<BoxCollider>(b => b.Size = new Vector3(WallThickness, WallHeight, len));
+                piece.Tag = Racer.WallTag;
+                // No friction on the face: a car that touches it slides along (the racer scrapes off speed).
+                piece.Add<BoxCollider>(b => { b.Size = new Vector3(WallThickness, WallHeight, len); b.Friction = 0f; });
                 mb.Part(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid), (i / WallStride) % 2 == 0 ? palette.WallA : palette.WallB);
                 mb.AddBox(new Vector3(WallThickness, WallHeight, len));
             }

@@ -15,8 +15,15 @@ public sealed class TrackShape
     /// Builds the loop through <paramref name="controlPoints"/> (x, z in metres, in driving order), sampled
     /// about every <paramref name="step"/> metres. Distance 0 is at the first control point.
     /// </summary>
-    public TrackShape(IReadOnlyList<Vector2> controlPoints, float width, float step = 3f)
+    public TrackShape(IReadOnlyList<Vector2> controlPoints, float width, float step = 3f) : this(controlPoints, null, width, step) { }
+
+    /// <summary>
+    /// Builds the loop as above, with the road's height above the ground at each control point
+    /// (<paramref name="heights"/>, one per point; null for a flat circuit), eased between them.
+    /// </summary>
+    public TrackShape(IReadOnlyList<Vector2> controlPoints, IReadOnlyList<float>? heights, float width, float step = 3f)
     {
+        if (heights != null && heights.Count != controlPoints.Count) throw new ArgumentException("one height per control point", nameof(heights));
         if (controlPoints.Count < 3) throw new ArgumentException("a circuit needs at least three control points", nameof(controlPoints));
         if (width <= 0f) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
@@ -28,16 +35,28 @@ public sealed class TrackShape
             int pieces = Math.Max(2, (int)MathF.Ceiling(Vector2.Distance(p1, p2) / step));
             for (int k = 0; k < pieces; k++)
             {
-                var p = CatmullRom(p0, p1, p2, p3, k / (float)pieces);
-                samples.Add(new Vector3(p.X, 0f, p.Y));
+                float t = k / (float)pieces;
+                var p = CatmullRom(p0, p1, p2, p3, t);
+                float y = 0f;
+                if (heights != null)
+                {
+                    // Smoothstep between the two heights: level at each control point, so crests and dips are rounded.
+                    float a = heights[i], b = heights[(i + 1) % n];
+                    y = a + (b - a) * t * t * (3f - 2f * t);
+                }
+                samples.Add(new Vector3(p.X, y, p.Y));
             }
         }
         _points = samples.ToArray();
+        Hilly = heights != null;
         _distance = new float[_points.Length + 1];
         for (int i = 0; i < _points.Length; i++)
             _distance[i + 1] = _distance[i] + Vector3.Distance(_points[i], _points[(i + 1) % _points.Length]);
         Length = _distance[^1];
     }
+
+    /// <summary>True when the road rises and falls (it then needs a bed of its own above the ground).</summary>
+    public bool Hilly { get; }
 
     /// <summary>Road width in metres.</summary>
     public float Width { get; }
@@ -69,7 +88,7 @@ public sealed class TrackShape
         return Vector3.Lerp(_points[i], _points[(i + 1) % _points.Length], t);
     }
 
-    /// <summary>The driving direction (unit, horizontal) at <paramref name="distance"/>.</summary>
+    /// <summary>The driving direction (unit; it climbs and falls with the road) at <paramref name="distance"/>.</summary>
     public Vector3 DirectionAt(float distance)
     {
         int i = SegmentAt(WrapDistance(distance));
@@ -81,14 +100,16 @@ public sealed class TrackShape
     public Vector3 RightAt(float distance)
     {
         var f = DirectionAt(distance);
-        return new Vector3(f.Z, 0f, -f.X);
+        var r = new Vector3(f.Z, 0f, -f.X);
+        return r.LengthSquared() > 1e-8f ? Vector3.Normalize(r) : Vector3.UnitX;
     }
 
     /// <summary>How sharply the loop turns around <paramref name="distance"/>: the angle in radians between the directions <paramref name="span"/> metres apart.</summary>
     public float TurnAngle(float distance, float span)
     {
-        var a = DirectionAt(distance);
-        var b = DirectionAt(distance + span);
+        // Seen from above: a crest is no bend.
+        var a = RightAt(distance);
+        var b = RightAt(distance + span);
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
     }
 
@@ -136,9 +157,21 @@ public sealed class TrackShape
         return (WrapDistance(bestDistance), bestOffset, bestSample);
     }
 
+    /// <summary>
+    /// A centripetal Catmull-Rom piece from <paramref name="p1"/> to <paramref name="p2"/>: knots spaced by the
+    /// square root of the chord lengths, so a short stretch beside a long straight makes no cusp or loop.
+    /// </summary>
     static Vector2 CatmullRom(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float t)
     {
-        float t2 = t * t, t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+        static float Knot(float ti, Vector2 a, Vector2 b) => ti + MathF.Sqrt(MathF.Max(1e-4f, Vector2.Distance(a, b)));
+        float t0 = 0f, t1 = Knot(t0, p0, p1), t2 = Knot(t1, p1, p2), t3 = Knot(t2, p2, p3);
+        float u = t1 + (t2 - t1) * t;
+        static Vector2 Lerp(Vector2 a, Vector2 b, float ta, float tb, float u) => ((tb - u) * a + (u - ta) * b) / (tb - ta);
+        var a1 = Lerp(p0, p1, t0, t1, u);
+        var a2 = Lerp(p1, p2, t1, t2, u);
+        var a3 = Lerp(p2, p3, t2, t3, u);
+        var b1 = Lerp(a1, a2, t0, t2, u);
+        var b2 = Lerp(a2, a3, t1, t3, u);
+        return Lerp(b1, b2, t1, t2, u);
     }
 }

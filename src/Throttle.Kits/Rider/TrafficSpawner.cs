@@ -10,7 +10,8 @@ namespace Throttle.Kits.Rider;
 /// traffic pattern chosen in the garage decides whether the two left lanes carry oncoming traffic;
 /// rides without a clock ("SelectedDriveType" 1 or 3) get a quarter more room between cars. Each frame
 /// it also tells every car which car drives ahead of it in its lane, so that traffic queues instead
-/// of piling up.
+/// of piling up. With a <see cref="rampDistance"/> the traffic gets denser and faster, with less room
+/// between the cars, the further the ride has gone.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -41,9 +42,49 @@ public sealed class TrafficSpawner : Component
     /// <summary>Seed of the spawner's own random numbers (0 = drawn from the run's random source).</summary>
     public int seed;
 
+    /// <summary>
+    /// Metres of riding over which the traffic gets one step harder: a step divides the room between
+    /// the cars of a lane by 1 + <see cref="densityGrowth"/>, multiplies their speeds by 1 +
+    /// <see cref="speedGrowth"/> and takes <see cref="gapShrink"/> of the random room away; 0 keeps it flat.
+    /// </summary>
+    public float rampDistance;
+    /// <summary>Extra density per step of <see cref="rampDistance"/>.</summary>
+    public float densityGrowth = 0.5f;
+    /// <summary>Extra speed per step of <see cref="rampDistance"/>.</summary>
+    public float speedGrowth = 0.25f;
+    /// <summary>Share of the random room between cars that one step takes away (at most all of it).</summary>
+    public float gapShrink = 0.25f;
+    /// <summary>Steps after which the traffic stops getting harder.</summary>
+    public float maxSteps = 2f;
+    /// <summary>Metres of free lane, ahead and behind, a car needs before it moves over.</summary>
+    public float laneChangeRoom = 14f;
+
     float[] _nextZ = [];
     bool _twoWay;
     Random _random = null!;
+    float _startZ = float.NaN;
+
+    /// <summary>Metres ridden from where the ride started (0 until the bike is found).</summary>
+    public float Distance => target == null || float.IsNaN(_startZ) ? 0f : MathF.Max(0f, target.Position.Z - _startZ);
+
+    /// <summary>Steps of difficulty the traffic has reached at <paramref name="distance"/> metres into the ride.</summary>
+    public float StepsAt(float distance) => rampDistance > 0f ? Math.Clamp(distance / rampDistance, 0f, maxSteps) : 0f;
+
+    /// <summary>Shortest room, metres, between two cars of a lane placed at <paramref name="distance"/> metres into the ride.</summary>
+    public float SpacingAt(float distance) => spacing / (1f + densityGrowth * StepsAt(distance));
+
+    /// <summary>Speed range, m/s, of the cars placed at <paramref name="distance"/> metres into the ride.</summary>
+    public (float Min, float Max) SpeedAt(float distance)
+    {
+        float steps = StepsAt(distance);
+        float k = 1f + speedGrowth * steps;
+        // The slow end rises faster than the quick one: fewer crawlers hold a whole lane up.
+        float lo = minSpeed + (maxSpeed - minSpeed) * 0.4f * (maxSteps > 0f ? steps / maxSteps : 0f);
+        return (lo * k, maxSpeed * k);
+    }
+
+    /// <summary>Share of <see cref="SpacingAt"/> that may be added at random at <paramref name="distance"/>.</summary>
+    public float RandomRoomAt(float distance) => MathF.Max(0f, 1f - gapShrink * StepsAt(distance));
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -63,28 +104,75 @@ public sealed class TrafficSpawner : Component
         target ??= Runtime.FindWithTag("Player")?.Transform;
         if (target == null || !target.SceneObject.IsAlive) return;
         var at = target.Position;
+        if (float.IsNaN(_startZ)) _startZ = at.Z;
         RemoveUnmet(at);
         LinkLanes();
+        PullOutRoundStandingCars();
         if (!isActive || carTemplates.Length == 0) return;
         for (int lane = 0; lane < _nextZ.Length; lane++)
         {
-            if (_nextZ[lane] < at.Z + minSpawnAhead) _nextZ[lane] = at.Z + minSpawnAhead + (float)_random.NextDouble() * spacing;
+            // The room after a car is that of the stretch it is placed in: the traffic ahead is as hard as the ride will be there.
+            if (_nextZ[lane] < at.Z + minSpawnAhead)
+                _nextZ[lane] = at.Z + minSpawnAhead + (float)_random.NextDouble() * SpacingAt(at.Z + minSpawnAhead - _startZ);
             while (_nextZ[lane] < at.Z + aheadDistance)
             {
-                Spawn(lane, _nextZ[lane]);
-                _nextZ[lane] += spacing * (1f + (float)_random.NextDouble());
+                float d = _nextZ[lane] - _startZ;
+                Spawn(lane, _nextZ[lane], d);
+                _nextZ[lane] += SpacingAt(d) * (1f + RandomRoomAt(d) * (float)_random.NextDouble());
             }
         }
     }
 
-    void Spawn(int lane, float z)
+    void Spawn(int lane, float z, float distance)
     {
         string name = carTemplates[_random.Next(carTemplates.Length)];
         var car = Runtime.Templates.Spawn(name, new Vector3(TrafficLanes.X[lane], spawnHeight, z), TrafficLanes.Facing(lane, _twoWay));
         var tc = car?.Get<TrafficCar>();
         if (tc == null) return;
-        tc.speed = minSpeed + (float)_random.NextDouble() * (maxSpeed - minSpeed);
+        var (lo, hi) = SpeedAt(distance);
+        tc.speed = lo + (float)_random.NextDouble() * (hi - lo);
         tc.isActive = true;
+    }
+
+    /// <summary>
+    /// A car held up behind a standing one pulls out round it into a neighbouring lane of its own
+    /// direction that has room, so a bumped car does not leave its lane jammed for the rest of the ride
+    /// (dense traffic would otherwise queue behind it for ever). The lanes' queueing follows it there.
+    /// </summary>
+    void PullOutRoundStandingCars()
+    {
+        float chance = 2f * Time.DeltaTime;
+        var cars = TrafficCar.Live(Runtime).Items;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.IsAlive || !car.IsDriving) continue;
+            bool heldUp = car.leader is { IsAlive: true } l && !l.IsDriving
+                && Vector3.Dot(l.Transform.Position - car.Transform.Position, car.Direction) < car.followGap * 2.5f;
+            if (!heldUp || _random.NextDouble() >= chance) continue;
+            int lane = TrafficLanes.Nearest(car.laneX);
+            int to = lane + (_random.Next(2) == 0 ? -1 : 1);
+            if ((uint)to >= (uint)TrafficLanes.X.Count || IsOncoming(to) != IsOncoming(lane)) continue;
+            if (LaneTaken(to, car.Transform.Position.Z)) continue;
+            car.laneX = TrafficLanes.X[to];
+        }
+    }
+
+    bool LaneTaken(int lane, float z)
+    {
+        // Nobody moves over right beside or just ahead of the bike: it would have no time to react.
+        if (target != null)
+        {
+            var bike = target.Position;
+            if (MathF.Abs(bike.X - TrafficLanes.X[lane]) < BlockReach + 1f && z - bike.Z > -laneChangeRoom && z - bike.Z < 3f * laneChangeRoom) return true;
+        }
+        var cars = TrafficCar.Live(Runtime).Items;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var p = cars[i].Transform.Position;
+            if (MathF.Abs(p.X - TrafficLanes.X[lane]) < BlockReach && MathF.Abs(p.Z - z) < laneChangeRoom) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a car at <paramref name="car"/> is one the bike at <paramref name="bike"/> will never meet.</summary>

@@ -100,7 +100,9 @@ public sealed class CombustionEngine : Motor
         airPitch = vp.GroundedWheels == 0 ? actualInput : 0f;
         targetPitch = Math.Clamp((_rpm - idleRPM) / MathF.Max(1f, maxRPM - idleRPM), 0f, 1f);
 
-        if (boosting && vp.Body != null)
+        // The boost drives through the tyres: in the air it would turn the car into a rocket that
+        // climbs for as long as the button is held, out over any wall.
+        if (boosting && vp.Body != null && vp.GroundedWheels > 0)
         {
             float push = boostPowerCurve.Evaluate(vp.SpeedMagnitude) * boostAcceleration * power;
             vp.Body.AddForce(vp.ForwardDir * (push * vp.Body.Mass), ForceMode.Force);

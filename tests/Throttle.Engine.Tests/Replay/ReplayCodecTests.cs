@@ -72,7 +72,7 @@ public sealed class ReplayCodecTests
     [Fact]
     public void Another_format_version_is_named()
     {
-        var bytes = ReplayCodec.Pack(ReplayCodec.Payload(Sample()), ReplayData.FormatVersion + 1);
+        var bytes = ReplayCodec.PackLayout1(ReplayCodec.PayloadLayout1(Sample()), ReplayData.FormatVersion + 1);
         Assert.False(ReplayCodec.TryDecode(bytes, out _, out string error));
         Assert.Contains($"format {ReplayData.FormatVersion + 1}", error);
     }
@@ -82,7 +82,7 @@ public sealed class ReplayCodecTests
     {
         var rng = new Random(1234);
         var good = ReplayCodec.Encode(Sample());
-        var payload = ReplayCodec.Payload(Sample());
+        var payload = ReplayCodec.PayloadLayout1(Sample());
         int refused = 0;
         void Check(byte[] bytes)
         {
@@ -110,9 +110,45 @@ public sealed class ReplayCodecTests
             var raw = (byte[])payload.Clone();
             for (int k = rng.Next(1, 4); k > 0; k--) raw[rng.Next(raw.Length)] = (byte)rng.Next(256);
             if (rng.Next(3) == 0) raw = raw[..rng.Next(raw.Length)];
-            Check(ReplayCodec.Pack(raw, ReplayData.FormatVersion));
+            Check(ReplayCodec.PackLayout1(raw));
         }
         Assert.True(refused > 3000, $"only {refused} refused");
+    }
+
+    [Fact]
+    public void A_file_of_the_first_layout_still_reads()
+    {
+        var d = Sample();
+        d.Track.Add(new PoseSample(0.5f, new Vector3(1, 2, 3), Quaternion.Identity));
+        Assert.True(ReplayCodec.TryDecode(ReplayCodec.PackLayout1(ReplayCodec.PayloadLayout1(d)), out var back, out string error), error);
+        Assert.Equal(ReplayCodec.PayloadLayout1(d), ReplayCodec.PayloadLayout1(back!));
+        Assert.Equal("0", back!.Option("autopilot"));
+    }
+
+    [Fact]
+    public void A_recording_written_block_by_block_reads_back_whole_and_as_a_stream()
+    {
+        // More than a block of each, so the reader crosses block edges.
+        var d = Sample(ReplayFileWriter.FramesPerBlock * 2 + 17);
+        for (int i = 0; i < ReplayFileWriter.PosesPerBlock + 5; i++) d.Track.Add(new PoseSample(i * 0.1f, new Vector3(i, 0, 0), Quaternion.Identity));
+        string path = Path.Combine(Path.GetTempPath(), Guid.NewGuid() + ".replay");
+        try
+        {
+            ReplayCodec.Save(d, path);
+            Assert.True(ReplayCodec.TryLoad(path, out var all, out string e1), e1);
+            Assert.Equal(ReplayCodec.Payload(d), ReplayCodec.Payload(all!));
+            Assert.True(ReplayCodec.TryLoad(path, out var streamed, out string e2, ReplayParts.Stream), e2);
+            Assert.Empty(streamed!.Frames);
+            Assert.Equal(d.Frames.Count, streamed.FrameCount);
+            var frames = new List<RawInputFrame>();
+            using (var it = streamed.EnumerateFrames()) while (it.MoveNext()) frames.Add(it.Current);
+            var copy = streamed;
+            copy.Frames.AddRange(frames);
+            Assert.Equal(ReplayCodec.Payload(d), ReplayCodec.Payload(copy));
+            Assert.True(ReplayCodec.TryLoad(path, out var ghost, out string e3, ReplayParts.NoFrames), e3);
+            Assert.Equal(d.Track.Count, ghost!.Track.Count);
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]

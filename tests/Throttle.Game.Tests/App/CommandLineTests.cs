@@ -19,9 +19,12 @@ public class CommandLineTests
         { "--seconds 1e3", o => o.Seconds, 1000.0 },
         { "--seconds 2.5E-1", o => o.Seconds, 0.25 },
         { "--seconds +2", o => o.Seconds, 2.0 },
-        { "--seconds 1,000.5", o => o.Seconds, 1000.5 },
+        { "--seconds 1000.5", o => o.Seconds, 1000.5 },
         { "--seconds .5", o => o.Seconds, 0.5 },
         { "--frames 3", o => o.Frames, 3L },
+        { "--fps 144", o => o.Fps, 144 },
+        { "--fps=30", o => o.Fps, 30 },
+        { "", o => o.Fps, null },
         { "--fail video --fail login", o => string.Join(",", o.Game.Fail), "video,login" },
         { "--fail=video --fail video", o => string.Join(",", o.Game.Fail), "video,video" },
         { "--data-dir /tmp/x", o => o.Game.DataDir, "/tmp/x" },
@@ -70,6 +73,11 @@ public class CommandLineTests
     [InlineData("--seed 1 --seed 1")]
     [InlineData("--fail video --fail nothing")]
     [InlineData("--frames 2.5")]
+    [InlineData("--fps 0")]
+    [InlineData("--fps 1001")]
+    [InlineData("--fps 59.9")]
+    [InlineData("--fps fast")]
+    [InlineData("--headless --fps 144")]
     [InlineData("--frames 0")]
     [InlineData("--frames -3")]
     [InlineData("--frames 99999999999999999999")]

@@ -32,7 +32,7 @@ public class ControlsScreenTests
 
     static SceneObject Slot(ControlsScreen s, int row, int slot) => s.slots[row, slot].SceneObject;
 
-    static string Caption(SceneObject button) => button.FindChild("Caption")!.Get<Label>()!.Text;
+    static string Caption(SceneObject button) => button.Get<Button>()!.Caption!.Text;
 
     static int Row(ControlsScreen s, string action)
     {

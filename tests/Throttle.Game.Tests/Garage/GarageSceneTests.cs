@@ -49,7 +49,7 @@ public class GarageSceneTests
         h.Step(2);
     }
 
-    static string ActionText(GameHarness h) => Ui(h, "Action").FindChild("Text")!.Get<Label>()!.Text;
+    static string ActionText(GameHarness h) => Ui(h, "Action").Get<Button>()!.Caption!.Text;
 
     [Fact]
     public void Buying_with_enough_coins_pays_marks_the_bike_owned_selects_it_and_rides_it()
@@ -304,9 +304,10 @@ public class GarageSceneTests
         Press(h, "Action");
         Assert.Equal("500", label.Text);
         // The menu keeps one once-a-second refresh; a purchase must not start another.
-        int before = h.LogTexts.Count(t => t.StartsWith(MainMenu.CoinLogPrefix, StringComparison.Ordinal));
+        var menu = h.Runtime.FindFirst<MainMenu>()!;
+        int before = menu.CoinRefreshes;
         h.RunFor(3f);
-        int refreshes = h.LogTexts.Count(t => t.StartsWith(MainMenu.CoinLogPrefix, StringComparison.Ordinal)) - before;
+        int refreshes = menu.CoinRefreshes - before;
         Assert.InRange(refreshes, 2, 4);
         Press(h, "Next");
         Press(h, "Action");

@@ -15,13 +15,7 @@ public class MenuGhostToggleTests
     public void The_menu_settings_switch_the_ghost_off_and_on_for_every_mode_and_show_the_stored_state()
     {
         using var h = Harnesses.On(new MemorySettingsBackend());
-        SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
-        h.LoadScene(MainMenuScene.Name);
-        h.Step(2);
-        var canvas = h.Runtime.Find("MenuCanvas")!;
-        PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
-        PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
-        var row = h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/Ghost")!;
+        var row = h.OpenMenuSettings().FindChild("Ghost")!;
         Assert.True(row.Get<Toggle>()!.IsOn);
 
         PlatformTestBed.PressOnScreen(h, row);

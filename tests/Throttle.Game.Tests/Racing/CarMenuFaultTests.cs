@@ -80,7 +80,7 @@ public class CarMenuFaultTests
 
     static int ShownBuyButtons(GameHarness h, string panel) =>
         h.Runtime.Find("RaceMenuCanvas")!.FindChild(panel)!.Children
-            .Where(c => c.ActiveSelf && c.Get<Button>() != null && c.FindChild("Text")?.Get<Label>()?.Text == "购买").Count();
+            .Where(c => c.ActiveSelf && c.Get<Button>()?.Caption?.Text == "购买").Count();
 
     [Fact]
     public void A_locked_car_or_track_shows_one_buy_button_and_an_owned_one_none()

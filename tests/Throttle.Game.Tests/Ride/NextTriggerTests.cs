@@ -93,6 +93,25 @@ public class NextTriggerTests
     }
 
     [Fact]
+    public void Passing_a_checkpoint_twice_resets_the_clock_twice_but_lays_one_piece()
+    {
+        string[] names = ["Road0", "Road1"];
+        using var rig = Rig(names, 200f);
+        rig.H.RunFor(0.2f);
+        Assert.Equal(2, Pieces(rig.H).Count);
+        // Back out through the volume and ride through it again.
+        rig.Body.Velocity = new Vector3(0, 0, -40);
+        rig.H.RunFor(0.25f);
+        rig.Manager.checkpointTime = 4;
+        rig.Body.Velocity = new Vector3(0, 0, 40);
+        rig.H.RunFor(0.2f);
+        Assert.Equal(30, rig.Manager.checkpointTime);
+        var pieces = Pieces(rig.H);
+        Assert.Equal(pieces.Count, pieces.Select(p => MathF.Round(p.Transform.Position.Z)).Distinct().Count());
+        Assert.Equal(new[] { "FirstPiece", "Road1(Clone)" }, pieces.Select(p => p.Name).ToArray());
+    }
+
+    [Fact]
     public void A_checkpoint_resets_the_clock_and_other_colliders_change_nothing()
     {
         string[] names = ["Road0", "Road1"];

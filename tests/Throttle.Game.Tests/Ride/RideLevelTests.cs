@@ -27,6 +27,9 @@ public class RideLevelTests
         h.LoadScene(RideScene.Name);
         var own = RideScene.Levels[level];
         var bike = h.Runtime.FindFirst<BikeController>()!;
+        var spawner = h.Runtime.FindFirst<TrafficSpawner>()!;
+        Assert.True(own.RampDistance > 0f);
+        Assert.Equal(own.RampDistance, spawner.rampDistance);
         float start = bike.Transform.Position.Z;
         var seen = new HashSet<TrafficCar>();
         var wrongWay = new List<string>();
@@ -43,8 +46,9 @@ public class RideLevelTests
                 bool oncoming = car.Direction.Z < 0f;
                 if (oncoming != TrafficLanes.IsOncoming(lane, twoWay: true))
                     wrongWay.Add($"{car.SceneObject.Name} at {p} drives {(oncoming ? "against" : "with")} the bike in lane {lane}");
+                // The level's pace, quickened by as far as the traffic ahead of the bike has come.
                 if (seen.Add(car) && car.speed > 0f)
-                    Assert.InRange(car.speed, own.MinSpeed, own.MaxSpeed);
+                    Assert.InRange(car.speed, own.MinSpeed, spawner.SpeedAt(spawner.Distance + spawner.aheadDistance).Max);
             }
         }
         Assert.True(bike.Transform.Position.Z >= start + 5f * RideScene.PieceLength, $"the bike only got to z = {bike.Transform.Position.Z}");

@@ -8,7 +8,8 @@ namespace Throttle.Game.Tests.Ride;
 
 /// <summary>
 /// Half an hour of game time on the autopilot: the streamed road, the traffic and the pop-ups must come
-/// and go without the scene or the managed heap growing.
+/// and go without the scene or the managed heap growing. The traffic is kept as dense as at the start,
+/// so only a leak can make the scene grow.
 /// </summary>
 public class RideSoakTests(ITestOutputHelper output)
 {
@@ -44,6 +45,8 @@ public class RideSoakTests(ITestOutputHelper output)
             h.LoadScene(RideScene.Name);
             spawner = h.Runtime.FindFirst<TrafficSpawner>()!;
             if (!oneRide) spawner.seed = 11;
+            // Traffic that grows denser with the distance ridden would read as growth: kept flat here.
+            spawner.rampDistance = 0f;
             tamper?.Invoke(h.Runtime);
             rides++;
         }
@@ -62,6 +65,7 @@ public class RideSoakTests(ITestOutputHelper output)
                     if (spawner is { IsAlive: false } && h.Runtime.FindFirst<TrafficSpawner>() is { } next)
                     {
                         spawner = next;
+                        spawner.rampDistance = 0f;
                         tamper?.Invoke(h.Runtime);
                         rides++;
                     }

@@ -95,6 +95,36 @@ public class StuntSceneTests
     }
 
     [Fact]
+    public void A_car_driven_round_the_bowl_rides_up_its_wall_and_comes_out()
+    {
+        using var h = Load();
+        var car = h.Runtime.FindWithTag("Player")!;
+        var v = car.Get<VehicleController>()!;
+        var centre = new Vector3(130f, 0f, 140f);
+        car.Transform.Position = centre + new Vector3(-17f, 0.05f, -8f);
+        h.Step();
+        v.Body!.Velocity = new Vector3(0f, 0f, 20f);
+        float top = 0f, leastUp = 1f;
+        bool crashed = false;
+        h.Input.SetKey(Key.W, true);
+        for (int i = 0; i < 250; i++)
+        {
+            // Hold the line round the wall with the right key.
+            var p = car.Transform.Position - centre;
+            p.Y = 0f;
+            h.Input.SetKey(Key.D, p.Length() > 18f || i % 3 == 0);
+            h.Step();
+            top = MathF.Max(top, car.Transform.Position.Y);
+            if (v.GroundedWheels >= 3) leastUp = MathF.Min(leastUp, v.UpDir.Y);
+            crashed |= v.Crashing;
+        }
+        Assert.True(top > 3f, $"top {top:F1}");
+        Assert.True(leastUp < 0.7f, $"never leaned on the wall ({leastUp:F2})");
+        Assert.False(crashed);
+        Assert.True(car.Transform.Position.Y < 1f && v.UpDir.Y > 0.9f, $"ended at {car.Transform.Position}");
+    }
+
+    [Fact]
     public void The_reset_key_and_a_fall_out_of_the_world_bring_the_car_back_to_the_nearest_point()
     {
         using var h = Load();

@@ -30,6 +30,18 @@ public static class Harnesses
         return new GameHarness(new StoredSettings(disk, log), log);
     }
 
+    /// <summary>Loads the real main menu (the catalog registered on the way) and opens its settings panel.</summary>
+    public static SceneObject OpenMenuSettings(this GameHarness h)
+    {
+        Throttle.Game.Composition.SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+        h.LoadScene(Throttle.Game.Menu.MainMenuScene.Name);
+        h.Step(2);
+        var canvas = h.Runtime.Find("MenuCanvas")!;
+        Throttle.Game.Tests.Platforms.PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
+        Throttle.Game.Tests.Platforms.PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
+        return h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel")!;
+    }
+
     /// <summary>Builds a scene holding only the menu stand-in and runs its start.</summary>
     public static MenuStandIn StartMenu(this GameHarness h, int startingScore = 0)
     {

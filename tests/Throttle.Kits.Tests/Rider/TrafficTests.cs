@@ -79,6 +79,77 @@ public class TrafficTests
         }
     }
 
+    /// <summary>The cars a spawner just placed ahead of the bike: per lane-kilometre, their cruising speeds, their room in a lane.</summary>
+    static (float PerLaneKm, float MeanSpeed, float MinSpeed, float MeanGap) Ahead(GameHarness h, TrafficSpawner spawner, float z)
+    {
+        var cars = h.Runtime.FindAll<TrafficCar>().Where(c => c.Transform.Position.Z > z + spawner.minSpawnAhead).ToList();
+        float km = (spawner.aheadDistance - spawner.minSpawnAhead) / 1000f;
+        var gaps = cars.GroupBy(c => TrafficLanes.Nearest(c.Transform.Position.X))
+            .SelectMany(g =>
+            {
+                var zs = g.Select(c => c.Transform.Position.Z).OrderBy(v => v).ToList();
+                return zs.Zip(zs.Skip(1), (a, b) => b - a);
+            }).ToList();
+        return (cars.Count / km / TrafficLanes.X.Count, cars.Average(c => c.speed), cars.Min(c => c.speed),
+            gaps.Count > 0 ? gaps.Average() : float.NaN);
+    }
+
+    [Fact]
+    public void Traffic_gets_denser_faster_and_closer_the_further_the_ride_has_gone_and_stays_flat_without_a_ramp()
+    {
+        var (h, spawner, bike) = Spawner(0);
+        using (h)
+        {
+            spawner.rampDistance = 4000f;
+            // Average several fresh stretches of each kind (the bike jumps past the last one): one
+            // stretch is only a handful of cars.
+            (float PerLaneKm, float MeanSpeed, float MinSpeed, float MeanGap) Sample(float from)
+            {
+                var all = new List<(float, float, float, float)>();
+                for (int k = 0; k < 6; k++)
+                {
+                    float z = from + k * 200f;
+                    bike.Transform.Position = new Vector3(0f, 0f, z);
+                    h.Step(2);
+                    all.Add(Ahead(h, spawner, z));
+                }
+                return (all.Average(a => a.Item1), all.Average(a => a.Item2), all.Min(a => a.Item3), all.Average(a => a.Item4));
+            }
+            var near = Sample(0f);
+            var far = Sample(14_000f);
+            Assert.True(far.PerLaneKm > 1.8f * near.PerLaneKm, $"density {near.PerLaneKm:0.0} → {far.PerLaneKm:0.0} cars per lane-km");
+            Assert.True(far.MeanSpeed > 1.4f * near.MeanSpeed, $"speed {near.MeanSpeed:0.0} → {far.MeanSpeed:0.0} m/s");
+            Assert.True(far.MinSpeed > spawner.maxSpeed, "the slowest far car is no faster than the fastest at the start");
+            Assert.True(far.MeanGap < near.MeanGap / 2f, $"gaps {near.MeanGap:0} → {far.MeanGap:0} m");
+            Assert.Equal(spawner.SpacingAt(14_000f), spawner.spacing / (1f + spawner.densityGrowth * spawner.maxSteps), 3);
+
+            spawner.rampDistance = 0f;
+            var flat = Sample(30_000f);
+            Assert.InRange(flat.PerLaneKm, near.PerLaneKm * 0.7f, near.PerLaneKm * 1.3f);
+            Assert.InRange(flat.MeanSpeed, spawner.minSpeed, spawner.maxSpeed);
+        }
+    }
+
+    [Fact]
+    public void A_car_held_up_behind_a_standing_car_pulls_out_round_it_when_the_next_lane_has_room()
+    {
+        var (h, spawner, bike) = Spawner(0);
+        using (h)
+        {
+            spawner.isActive = false;
+            foreach (var c in h.Runtime.FindAll<TrafficCar>()) h.Runtime.Destroy(c.SceneObject);
+            h.Step();
+            var standing = TrafficModels.Build(h.Runtime.CreateObject("Bumped", new Vector3(TrafficLanes.X[2], 0f, 200f), Quaternion.Identity), 0, Color.Gray);
+            var queued = TrafficModels.Build(h.Runtime.CreateObject("Queued", new Vector3(TrafficLanes.X[2], 0f, 170f), Quaternion.Identity), 0, Color.Gray);
+            queued.isActive = true;
+            queued.speed = 12f;
+            foreach (var c in new[] { standing, queued }) c.Get<RigidBody>()!.UseGravity = false;
+            h.RunFor(6f);
+            Assert.NotEqual(TrafficLanes.X[2], queued.laneX);
+            Assert.True(queued.Transform.Position.Z > standing.Transform.Position.Z, "it stayed behind the standing car");
+        }
+    }
+
     [Fact]
     public void Traffic_far_behind_is_removed_and_an_inactive_spawner_adds_none()
     {

@@ -67,7 +67,7 @@ public static class RaceMenuBuilder
     }
 
     static Button Back(SceneObject panel, RaceMenu menu, float y) =>
-        ScreenKit.CancelButton(panel, "Back", "返回", new Rect(30, y, 400, 64), menu.Back);
+        UiFactory.CancelButton(panel, "Back", "返回", new Rect(30, y, 400, 64), menu.Back);
 
     static SceneObject BuildMain(SceneObject canvas, RaceMenu menu)
     {
@@ -87,13 +87,13 @@ public static class RaceMenuBuilder
         UiFactory.Button(panel, "NextCar", "▶", new Rect(358, 76, 72, 72), () => menu.Page(1), primary: false);
         menu.carName = UiFactory.Label(panel, "Name", "", new Rect(110, 76, 240, 44), 30f);
         menu.carPrice = UiFactory.Label(panel, "Price", "", new Rect(110, 118, 240, 32), 22f, TextAnchor.MiddleCenter, UiTheme.Accent);
-        menu.speedBar = ScreenKit.StatBar(panel, "Speed", "极速", 30, 172, 400);
-        menu.accelerationBar = ScreenKit.StatBar(panel, "Accel", "加速", 30, 212, 400);
-        menu.handlingBar = ScreenKit.StatBar(panel, "Handling", "操控", 30, 252, 400);
+        menu.speedBar = UiFactory.StatBar(panel, "Speed", "极速", 30, 172, 400);
+        menu.accelerationBar = UiFactory.StatBar(panel, "Accel", "加速", 30, 212, 400);
+        menu.handlingBar = UiFactory.StatBar(panel, "Handling", "操控", 30, 252, 400);
         UiFactory.Label(panel, "Hint", "Q/E 或手柄肩键翻页", new Rect(0, 290, 460, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 330, 400, 72));
         var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 330, 400, 72));
-        menu.carAction = next.SceneObject.FindChild("Text")?.Get<Label>();
+        menu.carAction = next.Caption;
         menu.carBuyButton = buy;
         menu.carNextButton = next;
         Back(panel, menu, 470);
@@ -118,7 +118,7 @@ public static class RaceMenuBuilder
         menu.trackMapBox = new Rect(10, 8, 180, 116);
         var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 336, 400, 72));
         var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 336, 400, 72));
-        menu.trackAction = next.SceneObject.FindChild("Text")?.Get<Label>();
+        menu.trackAction = next.Caption;
         menu.trackBuyButton = buy;
         menu.trackNextButton = next;
         Back(panel, menu, 470);
@@ -182,7 +182,7 @@ public static class RaceMenuBuilder
         menu.confirmTitle = UiFactory.Label(box, "Title", "", new Rect(0, 22, 520, 50), UiTheme.TitleSize);
         menu.confirmTitle.Bold = true;
         menu.confirmMessage = UiFactory.Label(box, "Message", "", new Rect(30, 84, 460, 110), 24f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        ScreenKit.CancelButton(box, "Close", "×", new Rect(452, 16, 52, 52), menu.RevertAndRefresh);
+        UiFactory.CancelButton(box, "Close", "×", new Rect(452, 16, 52, 52), menu.RevertAndRefresh);
         menu.acceptButton = UiFactory.Button(box, "Accept", "确定", new Rect(280, 220, 190, 72));
         menu.cancelButton = UiFactory.Button(box, "Cancel", "取消", new Rect(50, 220, 190, 72), primary: false);
         menu.confirmPanel = shade;

@@ -14,7 +14,10 @@ public sealed class RaceScreen : Component
     /// <summary>The race shown.</summary>
     public RaceManager? manager;
     /// <summary>Read-outs.</summary>
-    public Label? positionText, lapText, timeText, speedText, bestText, countdownText, infoText;
+    public Label? positionText, lapText, timeText, speedText, bestText, countdownText, infoText, wrongWayText;
+
+    /// <summary>Shown while the player drives the wrong way round.</summary>
+    public const string WrongWayText = "逆行！请掉头";
     /// <summary>The pause panel and the results panel.</summary>
     public SceneObject? pausePanel, resultsPanel;
     /// <summary>Results: title, one row per car, the reward line.</summary>
@@ -52,6 +55,9 @@ public sealed class RaceScreen : Component
     public bool IsLeaving => _leaving;
 
     /// <inheritdoc/>
+    protected override void OnCreate() => Actions.RegisterAll(RaceActions.All);
+
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         pausePanel?.SetActive(false);
@@ -75,6 +81,14 @@ public sealed class RaceScreen : Component
         _resumedFrame = Time.FrameCount;
         pausePanel?.SetActive(false);
         manager?.SetPaused(false);
+    }
+
+    /// <summary>Puts the player's car back on the road at its last checkpoint (the on-screen button).</summary>
+    public void ResetCar()
+    {
+        var p = manager?.Player;
+        if (p == null || IsPaused || _leaving || !p.canDrive) return;
+        p.ResetToTrack();
     }
 
     /// <summary>Runs the race again.</summary>
@@ -157,6 +171,7 @@ public sealed class RaceScreen : Component
             bestText.Text = best > 0f ? "最快圈 " + Clock(best) : "最快圈 --:--.--";
         }
         if (infoText != null && m.raceType == RaceType.Pursuit) infoText.Text = "追上逃犯即可抓捕";
+        if (wrongWayText != null) wrongWayText.Text = player.WrongWay && player.canDrive ? WrongWayText : "";
     }
 
     void ShowResults()

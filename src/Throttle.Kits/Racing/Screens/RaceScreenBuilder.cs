@@ -2,6 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
+using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing.Screens;
 
@@ -45,7 +46,16 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        UiFactory.Label(hud, "Keys", "W/S 油门刹车 · A/D 转向 · 空格 手刹 · Q/E 视角 · Esc 暂停", new Rect(340, 676, 600, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(390, 420, 500, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
+        screen.wrongWayText.Bold = true;
+        UiFactory.Button(hud, "Reset", "回到赛道", new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
+        UiFactory.Label(hud, "Keys", "", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "{0} 油门刹车 · {1} 转向 · {2} 手刹 · {3} 回到赛道 · {4} 视角 · {5} 暂停";
+                k.actions = [VehicleActions.Throttle + "|" + VehicleActions.Brake, VehicleActions.Left + "|" + VehicleActions.Right,
+                    VehicleActions.Handbrake, RaceActions.Reset, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
+            });
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);
@@ -59,7 +69,7 @@ public static class RaceScreenBuilder
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(420, 150, 440, 420)).SceneObject;
         UiFactory.Label(box, "Title", "暂停", new Rect(0, 16, 440, 52), UiTheme.TitleSize).Bold = true;
-        var resume = ScreenKit.CancelButton(box, "Resume", "继续比赛", new Rect(50, 90, 340, 72), screen.Resume, primary: true);
+        var resume = UiFactory.CancelButton(box, "Resume", "继续比赛", new Rect(50, 90, 340, 72), screen.Resume, primary: true);
         UiFactory.Button(box, "Restart", "重新开始", new Rect(50, 178, 340, 72), screen.Restart, primary: false);
         UiFactory.Button(box, "Exit", "退出比赛", new Rect(50, 266, 340, 72), screen.Exit, primary: false);
         UiFactory.Label(box, "Hint", "Esc 或手柄 B 键继续", new Rect(0, 360, 440, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
@@ -79,7 +89,7 @@ public static class RaceScreenBuilder
             screen.resultRows.Add(UiFactory.Label(box, "Row" + i, "", new Rect(60, 80 + i * 40, 600, 38), 24f, TextAnchor.MiddleLeft));
         screen.rewardText = UiFactory.Label(box, "Reward", "", new Rect(0, 408, 700, 50), 34f, TextAnchor.MiddleCenter, UiTheme.Accent);
         var again = UiFactory.Button(box, "Again", "再来一局", new Rect(70, 476, 270, 76), screen.Restart);
-        ScreenKit.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
+        UiFactory.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
         shade.Add<FocusOnShow>(f => f.first = again);
         screen.resultsPanel = shade;
     }

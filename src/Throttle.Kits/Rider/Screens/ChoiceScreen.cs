@@ -32,7 +32,7 @@ public sealed class ChoiceScreen : Component
     {
         Refresh();
         int current = list?.Current(Settings) ?? 0;
-        ScreenKit.Open(SceneObject, current < cards.Length ? cards[current] : close);
+        UiFactory.Open(SceneObject, current < cards.Length ? cards[current] : close);
     }
 
     /// <summary>Hides the screen.</summary>
@@ -77,7 +77,7 @@ public sealed class ChoiceScreen : Component
         const float cardW = 300, cardH = 220, gap = 24;
         int n = list.All.Count;
         float panelW = Math.Max(520, n * cardW + (n + 1) * gap);
-        var (root, panel) = ScreenKit.Window(runtime, name, new Rect((1280 - panelW) / 2, 150, panelW, 420), title);
+        var (root, panel) = UiFactory.Window(runtime, name, new Rect((1280 - panelW) / 2, 150, panelW, 420), title);
         var screen = root.Add<ChoiceScreen>(s =>
         {
             s.list = list;
@@ -91,7 +91,7 @@ public sealed class ChoiceScreen : Component
             var entry = list.All[i];
             var card = UiFactory.Button(panel, "Choice" + i.ToString(CultureInfo.InvariantCulture), "",
                                         new Rect(gap + i * (cardW + gap), 84, cardW, cardH), () => screen.Choose(index), primary: false);
-            card.SceneObject.FindChild("Text")!.SetActive(false);
+            card.Caption!.SceneObject.SetActive(false);
             UiFactory.Label(card.SceneObject, "Name", entry.Name, new Rect(0, 22, cardW, 48), 30f).Bold = true;
             UiFactory.Label(card.SceneObject, "Detail", entry.Detail, new Rect(16, 76, cardW - 32, 70), 20f,
                             TextAnchor.MiddleCenter, UiTheme.TextMuted);
@@ -102,7 +102,7 @@ public sealed class ChoiceScreen : Component
         }
         screen.cards = cards;
         screen.states = states;
-        screen.close = ScreenKit.CancelButton(panel, "Close", "完成", new Rect((panelW - 220) / 2, 328, 220, 72), screen.Hide, primary: true);
+        screen.close = UiFactory.CancelButton(panel, "Close", "完成", new Rect((panelW - 220) / 2, 328, 220, 72), screen.Hide, primary: true);
         screen.Refresh();
         root.SetActive(false);
         return screen;

@@ -24,7 +24,7 @@ public sealed class CoinShopWindow : Component
         int missing = Math.Max(0, price - RiderPurse.Coins(Settings));
         if (message != null)
             message.Text = "还差 " + missing.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName + "\n去骑行超车赚取更多" + RiderPurse.CoinName + "吧";
-        ScreenKit.Open(SceneObject, close);
+        UiFactory.Open(SceneObject, close);
     }
 
     /// <summary>Hides the window.</summary>
@@ -33,11 +33,11 @@ public sealed class CoinShopWindow : Component
     /// <summary>Builds the window, hidden, on a canvas above the kit's other windows.</summary>
     public static CoinShopWindow Build(GameRuntime runtime, string name = "ShopWindow")
     {
-        var (root, panel) = ScreenKit.Window(runtime, name, new Rect(400, 200, 480, 320), TitleText, ScreenKit.ShopOrder);
+        var (root, panel) = UiFactory.Window(runtime, name, new Rect(400, 200, 480, 320), TitleText, UiFactory.ShopOrder);
         var text = UiFactory.Label(panel, "Message", "", new Rect(20, 84, 440, 110), UiTheme.BodySize,
                                    TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var shop = root.Add<CoinShopWindow>(w => w.message = text);
-        shop.close = ScreenKit.CancelButton(panel, "Close", "知道了", new Rect(120, 218, 240, 72), shop.Hide, primary: true);
+        shop.close = UiFactory.CancelButton(panel, "Close", "知道了", new Rect(120, 218, 240, 72), shop.Hide, primary: true);
         root.SetActive(false);
         return shop;
     }

@@ -29,7 +29,8 @@ public static class PauseScreen
         var root = UiFactory.Canvas(canvasRoot.Runtime, "PauseCanvas", SortOrder).SceneObject;
         KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
-        var box = UiFactory.Panel(shade, "Panel", new Rect(340, 60, 600, 600)).SceneObject;
+        // Below the HUD's clock box, which stays readable while paused.
+        var box = UiFactory.Panel(shade, "Panel", new Rect(340, 110, 600, 600)).SceneObject;
         UiFactory.Label(box, "Title", "暂停", new Rect(0, 14, 600, 52), UiTheme.TitleSize).Bold = true;
         var resume = UiFactory.Button(box, "Resume", "继续骑行", new Rect(60, 76, 480, 72), pause.Resume);
         var settings = SettingsScreen.BuildRows(box, SettingsRows.Pause, 60, 164, 480);

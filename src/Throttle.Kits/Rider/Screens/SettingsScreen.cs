@@ -123,14 +123,14 @@ public sealed class SettingsScreen : Component
         float y = top;
         Toggle Row(string name, string caption, Action<bool> write)
         {
-            var t = ScreenKit.ToggleRow(panel, name, caption, x, y, width);
+            var t = UiFactory.ToggleRow(panel, name, caption, x, y, width);
             t.OnValueChanged.AddListener(write);
             y += 64;
             return t;
         }
         Slider Bar(string name, string caption, float min, float max, float start, Action<float> write)
         {
-            var s = ScreenKit.SliderRow(panel, name, caption, x, y, width, min, max);
+            var s = UiFactory.SliderRow(panel, name, caption, x, y, width, min, max);
             s.SetValueWithoutNotify(start);
             s.OnValueChanged.AddListener(write);
             y += 64;

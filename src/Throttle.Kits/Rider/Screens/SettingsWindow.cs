@@ -10,7 +10,7 @@ public sealed class SettingsWindow : Component
     public SettingsScreen? screen;
 
     /// <summary>Opens the window with its values and focuses its first control.</summary>
-    public void Show() => ScreenKit.Open(SceneObject, screen?.First);
+    public void Show() => UiFactory.Open(SceneObject, screen?.First);
 
     /// <summary>Hides the window.</summary>
     public void Hide() => SceneObject.SetActive(false);
@@ -20,10 +20,10 @@ public sealed class SettingsWindow : Component
     {
         int count = System.Numerics.BitOperations.PopCount((uint)rows);
         float height = 100 + count * 64 + 100;
-        var (root, panel) = ScreenKit.Window(runtime, name, new Rect(340, (720 - height) / 2, 600, height), "设置");
+        var (root, panel) = UiFactory.Window(runtime, name, new Rect(340, (720 - height) / 2, 600, height), "设置");
         var screen = SettingsScreen.BuildRows(panel, rows, 60, 88, 480);
         var window = root.Add<SettingsWindow>(w => w.screen = screen);
-        ScreenKit.CancelButton(panel, "Close", "关闭", new Rect(200, height - 92, 200, 72), window.Hide, primary: true);
+        UiFactory.CancelButton(panel, "Close", "关闭", new Rect(200, height - 92, 200, 72), window.Hide, primary: true);
         root.SetActive(false);
         return window;
     }

@@ -1,15 +1,10 @@
-using Throttle.Engine;
-using Throttle.Engine.Ui;
+namespace Throttle.Engine.Ui;
 
-namespace Throttle.Kits.Rider.Screens;
-
-/// <summary>
-/// Builds the pieces the kit's screens share, in the game's look: a window on its own canvas above
-/// the page (so Esc, arrows and the pad stay inside it), rows of settings, stat bars.
-/// </summary>
-public static class ScreenKit
+// Windows and rows: a window on its own canvas above the page (so Esc, arrows and the pad stay
+// inside it), rows of settings, stat bars.
+public static partial class UiFactory
 {
-    /// <summary>Sort order of the kit's windows; the coin shop draws above them.</summary>
+    /// <summary>Sort order of modal windows; a shop opened from one draws above them.</summary>
     public const int WindowOrder = 10, ShopOrder = 30;
 
     /// <summary>
@@ -19,11 +14,11 @@ public static class ScreenKit
     public static (SceneObject Root, SceneObject Panel) Window(GameRuntime runtime, string name, Rect panelBox, string title,
                                                                int sortOrder = WindowOrder)
     {
-        var root = UiFactory.Canvas(runtime, name, sortOrder).SceneObject;
+        var root = Canvas(runtime, name, sortOrder).SceneObject;
         KeepFree.Mark(root, contents: true);
-        UiFactory.Panel(root, "Backdrop", null, UiTheme.Backdrop, 0f);
-        var panel = UiFactory.Panel(root, "Panel", panelBox).SceneObject;
-        var caption = UiFactory.Label(panel, "Title", title, new Rect(0, 16, panelBox.Width, 52), UiTheme.TitleSize);
+        Panel(root, "Backdrop", null, UiTheme.Backdrop, 0f);
+        var panel = Panel(root, "Panel", panelBox).SceneObject;
+        var caption = Label(panel, "Title", title, new Rect(0, 16, panelBox.Width, 52), UiTheme.TitleSize);
         caption.Bold = true;
         return (root, panel);
     }
@@ -31,28 +26,28 @@ public static class ScreenKit
     /// <summary>A button that Esc and the pad's B also press.</summary>
     public static Button CancelButton(SceneObject parent, string name, string caption, Rect box, Action onClick, bool primary = false)
     {
-        var b = UiFactory.Button(parent, name, caption, box, onClick, primary);
+        var b = Button(parent, name, caption, box, onClick, primary);
         b.IsCancel = true;
         return b;
     }
 
     /// <summary>A toggle filling one row.</summary>
     public static Toggle ToggleRow(SceneObject panel, string name, string caption, float x, float y, float width) =>
-        UiFactory.Toggle(panel, name, caption, new Rect(x, y, width, 56));
+        Toggle(panel, name, caption, new Rect(x, y, width, 56));
 
     /// <summary>A caption on the left and a slider on the right of one row.</summary>
     public static Slider SliderRow(SceneObject panel, string name, string caption, float x, float y, float width, float min, float max)
     {
-        UiFactory.Label(panel, name + "Caption", caption, new Rect(x, y, 150, 56), UiTheme.BodySize, TextAnchor.MiddleLeft);
-        return UiFactory.Slider(panel, name, new Rect(x + 160, y + 8, width - 160, 40), min, max);
+        Label(panel, name + "Caption", caption, new Rect(x, y, 150, 56), UiTheme.BodySize, TextAnchor.MiddleLeft);
+        return Slider(panel, name, new Rect(x + 160, y + 8, width - 160, 40), min, max);
     }
 
     /// <summary>A captioned bar whose fill shows a value 0..1 (set <see cref="Image.FillAmount"/>).</summary>
     public static Image StatBar(SceneObject panel, string name, string caption, float x, float y, float width)
     {
-        UiFactory.Label(panel, name + "Caption", caption, new Rect(x, y, 90, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        UiFactory.Panel(panel, name + "Track", new Rect(x + 90, y + 8, width - 90, 14), UiTheme.Track, 7f);
-        var fill = UiFactory.Panel(panel, name, new Rect(x + 90, y + 8, width - 90, 14), UiTheme.Accent, 7f);
+        Label(panel, name + "Caption", caption, new Rect(x, y, 90, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        Panel(panel, name + "Track", new Rect(x + 90, y + 8, width - 90, 14), UiTheme.Track, 7f);
+        var fill = Panel(panel, name, new Rect(x + 90, y + 8, width - 90, 14), UiTheme.Accent, 7f);
         fill.Fill = ImageFill.Horizontal;
         return fill;
     }

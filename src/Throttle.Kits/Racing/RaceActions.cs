@@ -1,0 +1,19 @@
+using Throttle.Engine;
+
+namespace Throttle.Kits.Racing;
+
+/// <summary>The race's own actions beside the car's driving controls.</summary>
+public static class RaceActions
+{
+    /// <summary>Group shown on the controls screen.</summary>
+    public const string Group = "赛车";
+
+    /// <summary>Puts the car back on the road at its last checkpoint.</summary>
+    public const string Reset = "race.reset";
+
+    /// <summary>The race's actions.</summary>
+    public static readonly IReadOnlyList<InputAction> All =
+    [
+        new(Reset, Group, "回到赛道", [InputBinding.Of(Key.H), InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadY)]),
+    ];
+}
