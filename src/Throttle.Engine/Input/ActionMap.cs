@@ -101,7 +101,7 @@ public sealed class ActionMap
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            float x = b.IsAxis ? Math.Clamp(_input.GetDeviceAxis(b.Axis!) * b.Sign, 0f, 1f) : _input.GetKey(b.Key) ? 1f : 0f;
+            float x = b.IsAxis ? Math.Clamp(_input.GetDeviceAxis(b.Axis!.Value) * b.Sign, 0f, 1f) : _input.GetKey(b.Key) ? 1f : 0f;
             if (x > v) v = x;
         }
         return v;
@@ -147,9 +147,9 @@ public sealed class ActionMap
         if (MathF.Abs(target) > 1e-4f)
         {
             if (cur != 0f && MathF.Sign(target) != MathF.Sign(cur)) cur = 0f;
-            cur = MoveTowards(cur, target, _input.AxisSensitivity * dt);
+            cur = Scalar.MoveTowards(cur, target, _input.AxisSensitivity * dt);
         }
-        else cur = MoveTowards(cur, 0f, _input.AxisGravity * dt);
+        else cur = Scalar.MoveTowards(cur, 0f, _input.AxisGravity * dt);
         pair.Value = cur;
     }
 
@@ -166,20 +166,17 @@ public sealed class ActionMap
         public float Value;
     }
 
-    static float MoveTowards(float cur, float target, float maxDelta) =>
-        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
-
     /// <summary>
     /// Whether <paramref name="id"/> is held according to <paramref name="keyHeld"/>: for a host that
     /// reads its own raw keys before the frame (tilt emulation).
     /// </summary>
-    public bool HeldBy(string id, Func<Key, bool> keyHeld, Func<string, float>? axis = null)
+    public bool HeldBy(string id, Func<Key, bool> keyHeld, Func<PadAxis, float>? axis = null)
     {
         var list = BindingsOf(id);
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.IsAxis ? axis != null && axis(b.Axis!) * b.Sign >= InputBinding.AxisThreshold : keyHeld(b.Key)) return true;
+            if (b.IsAxis ? axis != null && axis(b.Axis!.Value) * b.Sign >= InputBinding.AxisThreshold : keyHeld(b.Key)) return true;
         }
         return false;
     }

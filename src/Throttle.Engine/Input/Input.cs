@@ -2,166 +2,6 @@ using System.Numerics;
 
 namespace Throttle.Engine;
 
-/// <summary>Keyboard keys the game reads (the host maps its own codes to these).</summary>
-public enum Key
-{
-    /// <summary>No key.</summary>
-    None = 0,
-    /// <summary>The A key.</summary>
-    A,
-    /// <summary>The B key.</summary>
-    B,
-    /// <summary>The C key.</summary>
-    C,
-    /// <summary>The D key.</summary>
-    D,
-    /// <summary>The E key.</summary>
-    E,
-    /// <summary>The F key.</summary>
-    F,
-    /// <summary>The G key.</summary>
-    G,
-    /// <summary>The H key.</summary>
-    H,
-    /// <summary>The I key.</summary>
-    I,
-    /// <summary>The J key.</summary>
-    J,
-    /// <summary>The K key.</summary>
-    K,
-    /// <summary>The L key.</summary>
-    L,
-    /// <summary>The M key.</summary>
-    M,
-    /// <summary>The N key.</summary>
-    N,
-    /// <summary>The O key.</summary>
-    O,
-    /// <summary>The P key.</summary>
-    P,
-    /// <summary>The Q key.</summary>
-    Q,
-    /// <summary>The R key.</summary>
-    R,
-    /// <summary>The S key.</summary>
-    S,
-    /// <summary>The T key.</summary>
-    T,
-    /// <summary>The U key.</summary>
-    U,
-    /// <summary>The V key.</summary>
-    V,
-    /// <summary>The W key.</summary>
-    W,
-    /// <summary>The X key.</summary>
-    X,
-    /// <summary>The Y key.</summary>
-    Y,
-    /// <summary>The Z key.</summary>
-    Z,
-    /// <summary>The 0 key of the top row.</summary>
-    Alpha0,
-    /// <summary>The 1 key of the top row.</summary>
-    Alpha1,
-    /// <summary>The 2 key of the top row.</summary>
-    Alpha2,
-    /// <summary>The 3 key of the top row.</summary>
-    Alpha3,
-    /// <summary>The 4 key of the top row.</summary>
-    Alpha4,
-    /// <summary>The 5 key of the top row.</summary>
-    Alpha5,
-    /// <summary>The 6 key of the top row.</summary>
-    Alpha6,
-    /// <summary>The 7 key of the top row.</summary>
-    Alpha7,
-    /// <summary>The 8 key of the top row.</summary>
-    Alpha8,
-    /// <summary>The 9 key of the top row.</summary>
-    Alpha9,
-    /// <summary>The space bar.</summary>
-    Space,
-    /// <summary>The Enter (Return) key.</summary>
-    Enter,
-    /// <summary>The Esc key.</summary>
-    Escape,
-    /// <summary>The Backspace key.</summary>
-    Backspace,
-    /// <summary>The Tab key.</summary>
-    Tab,
-    /// <summary>The left Shift key.</summary>
-    LeftShift,
-    /// <summary>The right Shift key.</summary>
-    RightShift,
-    /// <summary>The left Ctrl key.</summary>
-    LeftControl,
-    /// <summary>The right Ctrl key.</summary>
-    RightControl,
-    /// <summary>The left Alt key.</summary>
-    LeftAlt,
-    /// <summary>The right Alt key.</summary>
-    RightAlt,
-    /// <summary>The up arrow key.</summary>
-    Up,
-    /// <summary>The down arrow key.</summary>
-    Down,
-    /// <summary>The left arrow key.</summary>
-    Left,
-    /// <summary>The right arrow key.</summary>
-    Right,
-    /// <summary>Function key F1.</summary>
-    F1,
-    /// <summary>Function key F2.</summary>
-    F2,
-    /// <summary>Function key F3.</summary>
-    F3,
-    /// <summary>Function key F4.</summary>
-    F4,
-    /// <summary>Function key F5.</summary>
-    F5,
-    /// <summary>Function key F6.</summary>
-    F6,
-    /// <summary>Function key F7.</summary>
-    F7,
-    /// <summary>Function key F8.</summary>
-    F8,
-    /// <summary>Function key F9.</summary>
-    F9,
-    /// <summary>Function key F10.</summary>
-    F10,
-    /// <summary>Function key F11.</summary>
-    F11,
-    /// <summary>Function key F12.</summary>
-    F12,
-    // Gamepad buttons arrive as keys so menus and driving read one source.
-    /// <summary>Gamepad button A (bottom face button).</summary>
-    PadA,
-    /// <summary>Gamepad button B (right face button).</summary>
-    PadB,
-    /// <summary>Gamepad button X (left face button).</summary>
-    PadX,
-    /// <summary>Gamepad button Y (top face button).</summary>
-    PadY,
-    /// <summary>Gamepad left bumper.</summary>
-    PadLeftBumper,
-    /// <summary>Gamepad right bumper.</summary>
-    PadRightBumper,
-    /// <summary>Gamepad start button.</summary>
-    PadStart,
-    /// <summary>Gamepad select (back) button.</summary>
-    PadSelect,
-    /// <summary>Gamepad d-pad up.</summary>
-    PadUp,
-    /// <summary>Gamepad d-pad down.</summary>
-    PadDown,
-    /// <summary>Gamepad d-pad left.</summary>
-    PadLeft,
-    /// <summary>Gamepad d-pad right.</summary>
-    PadRight,
-    /// <summary>Number of keys (not a key).</summary>
-    Count,
-}
-
 /// <summary>Phase of a touch in this frame.</summary>
 public enum TouchPhase
 {
@@ -272,8 +112,8 @@ public sealed partial class Input
     /// <summary>Host side: adds wheel notches turned since the last frame.</summary>
     public void AddWheel(float delta) => _rawWheel += delta;
 
-    /// <summary>A raw analogue axis value from a device (gamepad stick, trigger), -1..1.</summary>
-    public void SetDeviceAxis(string name, float value) => _rawAxes[name] = Math.Clamp(value, -1f, 1f);
+    /// <summary>Host side: a gamepad axis as the device reads it now (stick -1..1, trigger 0..1).</summary>
+    public void SetDeviceAxis(PadAxis axis, float value) => _rawAxes[axis.Name()] = Math.Clamp(value, -1f, 1f);
 
     /// <summary>Host side: the touch points now.</summary>
     public void SetTouches(IEnumerable<Touch> touches)
@@ -308,10 +148,9 @@ public sealed partial class Input
         _accel = _rawAccel;
         _touches.Clear();
         _touches.AddRange(_rawTouches);
-        UpdateSmoothed("Horizontal");
-        UpdateSmoothed("Vertical");
+        UpdateSmoothed(nameof(PadAxis.Horizontal));
+        UpdateSmoothed(nameof(PadAxis.Vertical));
     }
-
 
     // ------------------------------------------------------------ queries
 
@@ -363,9 +202,16 @@ public sealed partial class Input
     public Vector3 Acceleration => _accel;
 
     /// <summary>
-    /// A named axis, smoothed: "Horizontal" (A/D, arrows, left stick X) and "Vertical" (W/S, arrows,
-    /// left stick Y); any other name reads a device axis or a virtual axis.
+    /// A pad axis, smoothed: <see cref="PadAxis.Horizontal"/> also reads A/D and the arrows,
+    /// <see cref="PadAxis.Vertical"/> W/S and the arrows; an on-screen control's virtual axis of the
+    /// same name wins while it is moved.
     /// </summary>
+    public float GetAxis(PadAxis axis) => GetAxis(axis.Name());
+
+    /// <summary>A pad axis with no smoothing: -1, 0 or 1 from keys, or the device value.</summary>
+    public float GetAxisRaw(PadAxis axis) => GetAxisRaw(axis.Name());
+
+    /// <summary>A virtual axis (or a pad axis by its stored name), smoothed as <see cref="GetAxis(PadAxis)"/>.</summary>
     public float GetAxis(string name)
     {
         if (_virtual.TryGetValue(name, out var v) && v.Value != 0f) return v.Value;
@@ -373,20 +219,27 @@ public sealed partial class Input
         return GetAxisRaw(name);
     }
 
-    /// <summary>A device axis as the host reports it (a stick, a trigger), -1..1; keys play no part.</summary>
-    public float GetDeviceAxis(string name) => _rawAxes.GetValueOrDefault(name);
+    /// <summary>A pad axis as the host reports it (a stick, a trigger), -1..1; keys play no part.</summary>
+    public float GetDeviceAxis(PadAxis axis) => _rawAxes.GetValueOrDefault(axis.Name());
 
-    /// <summary>Every device axis the host has reported, with its value now.</summary>
-    public IEnumerable<KeyValuePair<string, float>> DeviceAxes => _rawAxes;
+    /// <summary>Every pad axis the host has reported, with its value now.</summary>
+    public IEnumerable<(PadAxis Axis, float Value)> DeviceAxes
+    {
+        get
+        {
+            foreach (var (name, value) in _rawAxes)
+                if (PadAxes.TryParse(name, out var axis)) yield return (axis, value);
+        }
+    }
 
-    /// <summary>A named axis with no smoothing: -1, 0 or 1 from keys, or the device value.</summary>
+    /// <summary>A virtual axis (or a pad axis by its stored name) with no smoothing.</summary>
     public float GetAxisRaw(string name)
     {
         if (_virtual.TryGetValue(name, out var v) && v.Value != 0f) return v.Value;
         float keys = name switch
         {
-            "Horizontal" => KeyAxis(Key.A, Key.D, Key.Left, Key.Right),
-            "Vertical" => KeyAxis(Key.S, Key.W, Key.Down, Key.Up),
+            nameof(PadAxis.Horizontal) => KeyAxis(Key.A, Key.D, Key.Left, Key.Right),
+            nameof(PadAxis.Vertical) => KeyAxis(Key.S, Key.W, Key.Down, Key.Up),
             _ => 0f,
         };
         float device = _rawAxes.GetValueOrDefault(name);
@@ -409,14 +262,11 @@ public sealed partial class Input
         {
             // Reversing snaps through zero, as a player expects from a keyboard.
             if (MathF.Sign(target) != MathF.Sign(cur) && cur != 0f) cur = 0f;
-            cur = MoveTowards(cur, target, AxisSensitivity * _dt);
+            cur = Scalar.MoveTowards(cur, target, AxisSensitivity * _dt);
         }
-        else cur = MoveTowards(cur, 0f, AxisGravity * _dt);
+        else cur = Scalar.MoveTowards(cur, 0f, AxisGravity * _dt);
         _smoothed[name] = cur;
     }
-
-    static float MoveTowards(float cur, float target, float maxDelta) =>
-        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 
     // ------------------------------------------------------------ virtual axes
 
@@ -435,10 +285,10 @@ public sealed partial class Input
     public void UnregisterVirtualAxis(string name) => _virtual.Remove(name);
 }
 
-/// <summary>A named axis written by on-screen controls and read through <see cref="Input.GetAxis"/>.</summary>
+/// <summary>A named axis written by on-screen controls and read through <see cref="Input.GetAxis(string)"/>.</summary>
 public sealed class VirtualAxis(string name)
 {
-    /// <summary>The axis name read through <see cref="Input.GetAxis"/>.</summary>
+    /// <summary>The axis name read through <see cref="Input.GetAxis(string)"/>.</summary>
     public string Name { get; } = name;
 
     /// <summary>Current value, -1..1.</summary>

@@ -7,7 +7,7 @@ namespace Throttle.Engine;
 /// direction of a device axis (a stick, a trigger). Stored as text: the key's name ("W", "PadA") or
 /// "axis:NAME+" / "axis:NAME-".
 /// </summary>
-public readonly record struct InputBinding(Key Key, string? Axis = null, int Sign = 0)
+public readonly record struct InputBinding(Key Key, PadAxis? Axis = null, int Sign = 0)
 {
     const string AxisPrefix = "axis:";
 
@@ -18,16 +18,16 @@ public readonly record struct InputBinding(Key Key, string? Axis = null, int Sig
     public static InputBinding Of(Key key) => new(key);
 
     /// <summary>One direction (+1 or -1) of a device axis.</summary>
-    public static InputBinding OfAxis(string axis, int sign) => new(Key.None, axis, sign >= 0 ? 1 : -1);
+    public static InputBinding OfAxis(PadAxis axis, int sign) => new(Key.None, axis, sign >= 0 ? 1 : -1);
 
     /// <summary>Whether this names an axis direction rather than a key.</summary>
     public bool IsAxis => Axis != null;
 
     /// <summary>Whether the binding means anything.</summary>
-    public bool IsValid => IsAxis ? Axis!.Length > 0 : Key > Key.None && Key < Key.Count;
+    public bool IsValid => IsAxis ? PadAxes.All.Contains(Axis!.Value) : Key > Key.None && Key < Key.Count;
 
     /// <summary>The stored text of the binding.</summary>
-    public override string ToString() => IsAxis ? AxisPrefix + Axis + (Sign < 0 ? "-" : "+") : Key.ToString();
+    public override string ToString() => IsAxis ? AxisPrefix + Axis!.Value.Name() + (Sign < 0 ? "-" : "+") : Key.ToString();
 
     /// <summary>Reads a stored binding; false for anything else (never throws).</summary>
     public static bool TryParse(string? text, out InputBinding binding)
@@ -39,9 +39,8 @@ public readonly record struct InputBinding(Key Key, string? Axis = null, int Sig
         {
             string rest = text[AxisPrefix.Length..];
             if (rest.Length < 2 || (rest[^1] != '+' && rest[^1] != '-')) return false;
-            string name = rest[..^1];
-            if (!name.All(char.IsAsciiLetterOrDigit)) return false;
-            binding = OfAxis(name, rest[^1] == '-' ? -1 : 1);
+            if (!PadAxes.TryParse(rest[..^1], out var axis)) return false;
+            binding = OfAxis(axis, rest[^1] == '-' ? -1 : 1);
             return true;
         }
         // Names only: a number would parse as any enum value.
@@ -59,13 +58,13 @@ public readonly record struct InputBinding(Key Key, string? Axis = null, int Sig
             bool neg = Sign < 0;
             return Axis switch
             {
-                "Horizontal" => neg ? "左摇杆 ←" : "左摇杆 →",
-                "Vertical" => neg ? "左摇杆 ↓" : "左摇杆 ↑",
-                "CameraX" => neg ? "右摇杆 ←" : "右摇杆 →",
-                "CameraY" => neg ? "右摇杆 ↓" : "右摇杆 ↑",
-                "Throttle" => "右扳机",
-                "Brake" => "左扳机",
-                _ => Axis + (neg ? " -" : " +"),
+                PadAxis.Horizontal => neg ? "左摇杆 ←" : "左摇杆 →",
+                PadAxis.Vertical => neg ? "左摇杆 ↓" : "左摇杆 ↑",
+                PadAxis.CameraX => neg ? "右摇杆 ←" : "右摇杆 →",
+                PadAxis.CameraY => neg ? "右摇杆 ↓" : "右摇杆 ↑",
+                PadAxis.Throttle => "右扳机",
+                PadAxis.Brake => "左扳机",
+                _ => "",
             };
         }
         return Key switch

@@ -15,7 +15,7 @@ public static class DrawActions
     /// <summary>The painting and drawing actions.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Ink, Group, "画笔落下（手柄笔）", [InputBinding.Of(Key.Space), InputBinding.Of(Key.PadX), InputBinding.OfAxis("Throttle", 1)]),
+        new(Ink, Group, "画笔落下（手柄笔）", [InputBinding.Of(Key.Space), InputBinding.Of(Key.PadX), InputBinding.OfAxis(PadAxis.Throttle, 1)]),
         new(Clear, Group, "清空画板", [InputBinding.Of(Key.C), InputBinding.Of(Key.PadY)]),
         new(Gravity, Group, "重力开关", [InputBinding.Of(Key.G), InputBinding.Of(Key.PadRightBumper)]),
         new(SwitchTool, Group, "切换画线工具", [InputBinding.Of(Key.Q), InputBinding.Of(Key.PadLeftBumper)]),

@@ -26,8 +26,12 @@ public static partial class DrawScene
         UiFactory.Button(bar, "Clear", "清除", new Rect(12, 250, 166, 68), board.Clear, primary: false);
 
         UiFactory.Panel(canvas, "HintPanel", new Rect(215, 672, 850, 36), radius: 12f);
-        UiFactory.Label(canvas, "Hint", "按住左键画线，接住小球送到旗子 · Q 换笔 · G 重力 · C 清除 · 手柄: 左摇杆移动, X 画线",
-                        new Rect(215, 672, 850, 36), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(canvas, "Hint", "", new Rect(215, 672, 850, 36), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "按住左键画线，接住小球送到旗子 · {0} 换笔 · {1} 重力 · {2} 清除 · 手柄: 左摇杆移动, X 画线";
+                k.actions = [DrawActions.SwitchTool, DrawActions.Gravity, DrawActions.Clear];
+            });
 
         var cursor = UiFactory.Node(canvas, "PenCursor", new Rect(0, 0, 28, 28));
         cursor.Add<Image>(i =>

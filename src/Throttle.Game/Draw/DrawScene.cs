@@ -40,15 +40,8 @@ public static partial class DrawScene
     public static void Build(GameRuntime runtime, GameOptions options)
     {
         runtime.Time.TimeScale = 1f;
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = false;
-        look.Shadows = false;
-        look.SkyTopColor = new Color(0.55f, 0.78f, 0.98f);
-        look.SkyHorizonColor = new Color(0.93f, 0.96f, 1f);
-        look.AmbientColor = new Color(0.62f, 0.62f, 0.66f);
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 0.9f; l.Color = new Color(1f, 0.96f, 0.88f); });
-        sun.Transform.EulerAngles = new Vector3(35f, 20f, 0f);
+        new SceneLook(new Color(0.55f, 0.78f, 0.98f), new Color(0.93f, 0.96f, 1f), new Color(0.62f, 0.62f, 0.66f),
+            0.9f, new Color(1f, 0.96f, 0.88f), new Vector3(35f, 20f, 0f)) { Shadows = false }.Apply(runtime);
 
         var cam = runtime.CreateObject("Main Camera", CameraPosition, Quaternion.Identity);
         cam.Tag = Camera.MainCameraTag;

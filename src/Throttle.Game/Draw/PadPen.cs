@@ -48,7 +48,7 @@ public sealed class PadPen : Component
 
     protected override void OnFrame()
     {
-        var stick = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        var stick = new Vector2(Input.GetAxisRaw(PadAxis.Horizontal), Input.GetAxisRaw(PadAxis.Vertical));
         bool ink = Actions.Held(DrawActions.Ink);
         if (stick != Vector2.Zero || ink) Engaged = true;
         else if (!_down && (Input.PointerDelta != Vector2.Zero || Input.GetPointerButtonDown(0))) Engaged = false;

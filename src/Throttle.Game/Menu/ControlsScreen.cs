@@ -251,8 +251,8 @@ public sealed class ControlsScreen : Component
     {
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (k != Key.Escape && k != Key.Backspace && input.GetKeyDown(k)) return InputBinding.Of(k);
-        foreach (var (name, value) in input.DeviceAxes.OrderBy(p => p.Key, StringComparer.Ordinal))
-            if (MathF.Abs(value) >= 0.6f) return InputBinding.OfAxis(name, value < 0 ? -1 : 1);
+        foreach (var (axis, value) in input.DeviceAxes.OrderBy(p => p.Axis.Name(), StringComparer.Ordinal))
+            if (MathF.Abs(value) >= 0.6f) return InputBinding.OfAxis(axis, value < 0 ? -1 : 1);
         return null;
     }
 

@@ -4,6 +4,7 @@ using Throttle.Engine.Audio;
 using Throttle.Engine.Rendering;
 using Throttle.Kits.Rider;
 using Color = Throttle.Engine.Color;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Menu;
 
@@ -24,15 +25,6 @@ public static partial class MainMenuScene
     /// <summary>A low-poly evening road: grass, a road with markings, hills, trees, a bike and a car.</summary>
     static void BuildBackdrop(GameRuntime runtime)
     {
-        var sky = RenderSettings.Of(runtime);
-        sky.SkyTopColor = Color.FromBytes(58, 92, 168);
-        sky.SkyHorizonColor = Color.FromBytes(255, 196, 140);
-        sky.AmbientColor = Color.FromBytes(96, 100, 124);
-        sky.FogEnabled = true;
-        sky.FogColor = Color.FromBytes(240, 190, 150);
-        sky.FogStart = 30f;
-        sky.FogEnd = 140f;
-
         var camera = runtime.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Add<Camera>(c => { c.FieldOfView = 48f; c.FarClipPlane = 400f; });
@@ -41,9 +33,11 @@ public static partial class MainMenuScene
         // car drive through the bike.
         camera.Add<MenuOrbit>(o => { o.centre = StagePoint; o.radius = 9.5f; o.height = 2.4f; o.angle = 165f; o.sweep = 100f; });
 
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = Color.FromBytes(255, 226, 186); });
-        sun.Transform.EulerAngles = new Vector3(38f, -40f, 0f);
+        new SceneLook(Color.FromBytes(58, 92, 168), Color.FromBytes(255, 196, 140), Color.FromBytes(96, 100, 124),
+            1.15f, Color.FromBytes(255, 226, 186), new Vector3(38f, -40f, 0f))
+        {
+            Fog = (30f, 140f), FogColor = Color.FromBytes(240, 190, 150),
+        }.Apply(runtime);
 
         runtime.CreateObject("ColorGrading").Add<ColorGrading>(g =>
         {

@@ -27,12 +27,12 @@ public static class BrushActions
         new(PreviousBrush, Group, "上一个笔刷", [InputBinding.Of(Key.PadLeftBumper)]),
         new(Bigger, Group, "笔刷变大", [InputBinding.Of(Key.PadUp)]),
         new(Smaller, Group, "笔刷变小", [InputBinding.Of(Key.PadDown)]),
-        new(TurnLeft, Group, "转台 向左", [InputBinding.Of(Key.Z), InputBinding.OfAxis("CameraX", -1)]),
-        new(TurnRight, Group, "转台 向右", [InputBinding.Of(Key.C), InputBinding.OfAxis("CameraX", 1)]),
+        new(TurnLeft, Group, "转台 向左", [InputBinding.Of(Key.Z), InputBinding.OfAxis(PadAxis.CameraX, -1)]),
+        new(TurnRight, Group, "转台 向右", [InputBinding.Of(Key.C), InputBinding.OfAxis(PadAxis.CameraX, 1)]),
         new(Clear, Group, "清除", [InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadSelect)]),
         new(Bake, Group, "保存底色", [InputBinding.Of(Key.B), InputBinding.Of(Key.PadLeft)]),
         new(Start, Group, "出发", [InputBinding.Of(Key.Enter), InputBinding.Of(Key.PadRight)]),
-        new(MoreOpaque, Group, "不透明度 增加", [InputBinding.OfAxis("Throttle", 1)]),
-        new(LessOpaque, Group, "不透明度 降低", [InputBinding.OfAxis("Brake", 1)]),
+        new(MoreOpaque, Group, "不透明度 增加", [InputBinding.OfAxis(PadAxis.Throttle, 1)]),
+        new(LessOpaque, Group, "不透明度 降低", [InputBinding.OfAxis(PadAxis.Brake, 1)]),
     ];
 }

@@ -191,7 +191,7 @@ public sealed partial class BrushPaint : Component
         ShortcutKeys();
 
         // 11.
-        scrollPosition.X = LerpClamped(scrollPosition.X, smooth, Time.DeltaTime * 10f);
+        scrollPosition.X = Scalar.Lerp(scrollPosition.X, smooth, Time.DeltaTime * 10f);
     }
 
     void ShortcutKeys()
@@ -246,11 +246,9 @@ public sealed partial class BrushPaint : Component
     /// <summary>The paint colour from a hue and the square's picks: each channel lerp(hue − (1 − HH), HH, RR), not clamped.</summary>
     public static Color Mix(Color hue, float rr, float hh, float alpha)
     {
-        float C(float k) => LerpClamped(k - (1f - hh), hh, rr);
+        float C(float k) => Scalar.Lerp(k - (1f - hh), hh, rr);
         return new Color(C(hue.R), C(hue.G), C(hue.B), alpha);
     }
-
-    static float LerpClamped(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     // ------------------------------------------------------------------ panel actions
 

@@ -27,7 +27,7 @@ internal sealed class PadCursor
         if (Vector2.DistanceSquared(mouse, _lastMouse) > 4f || input.GetPointerButtonDown(0)) Active = false;
         _lastMouse = mouse;
 
-        var stick = new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical"));
+        var stick = new Vector2(input.GetAxisRaw(PadAxis.Horizontal), input.GetAxisRaw(PadAxis.Vertical));
         if (stick.LengthSquared() < 0.01f) return;
         if (!Active)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Rendering;
+using Throttle.Kits.Vehicles;
 namespace Throttle.Game.PaintGarage;
 
 public static partial class PaintGarageScene
@@ -47,7 +48,7 @@ public static partial class PaintGarageScene
         parts.Add((Primitives.Box(new Vector3(5f, 0.12f, 0.9f)), At(3.5f, 1.6f, 8.3f), band));
         parts.Add((Primitives.Box(new Vector3(5f, 0.12f, 0.9f)), At(3.5f, 2.7f, 8.3f), band));
         var can = Primitives.Cylinder(0.26f, 0.55f, 12);
-        Color[] paints = [new(0.9f, 0.15f, 0.15f), new(0.15f, 0.5f, 0.95f), new(1f, 0.8f, 0.1f), new(0.2f, 0.75f, 0.35f), new(0.7f, 0.3f, 0.85f), new(1f, 0.5f, 0.1f)];
+        Color[] paints = [CarPaint.Red, CarPaint.Blue, CarPaint.Yellow, CarPaint.Green, CarPaint.Purple, CarPaint.Orange];
         for (int i = 0; i < 7; i++)
         {
             parts.Add((can, At(1.4f + i * 0.68f, 1.94f, 8.3f), paints[i % paints.Length]));

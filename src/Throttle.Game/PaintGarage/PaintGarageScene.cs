@@ -71,14 +71,8 @@ public static partial class PaintGarageScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = false;
-        look.SkyTopColor = new Color(0.2f, 0.23f, 0.3f);
-        look.SkyHorizonColor = new Color(0.42f, 0.45f, 0.52f);
-        look.AmbientColor = new Color(0.58f, 0.58f, 0.62f);
-        var sun = runtime.CreateObject("Key Light");
-        sun.Add<Light>(l => { l.Intensity = 1.05f; l.Color = new Color(1f, 0.95f, 0.86f); });
-        sun.Transform.EulerAngles = new Vector3(52f, 35f, 0f);
+        new SceneLook(new Color(0.2f, 0.23f, 0.3f), new Color(0.42f, 0.45f, 0.52f), new Color(0.58f, 0.58f, 0.62f),
+            1.05f, new Color(1f, 0.95f, 0.86f), new Vector3(52f, 35f, 0f)) { SunName = "Key Light" }.Apply(runtime);
     }
 
     /// <summary>The panel, sliders, toggles and strip in the game's look.</summary>
@@ -121,9 +115,13 @@ public static partial class PaintGarageScene
         UiFactory.Label(canvas, "Title", "喷漆车库", new Rect(1080, 88, 180, 48), 30f, TextAnchor.MiddleRight);
         UiFactory.Button(canvas, "Back", "返回", new Rect(1116, 18, 144, 66), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
         var hints = UiFactory.Panel(canvas, "Hints", new Rect(200, 650, 1060, 58), new Color(0.08f, 0.1f, 0.15f, 0.6f), 14f).SceneObject;
-        UiFactory.Label(hints, "Keys",
-            "左键喷漆 · E 擦除 · F 连续 · R 随机旋转 · 按住空格喷凹凸 · Tab/1-9 换笔刷 · 滚轮大小 · Z/C 或右键拖动转台 · 回车出发 · Esc 返回",
-            new Rect(14, 2, 1032, 28), 17f, TextAnchor.MiddleCenter, UiTheme.Text);
+        UiFactory.Label(hints, "Keys", "", new Rect(14, 2, 1032, 28), 17f, TextAnchor.MiddleCenter, UiTheme.Text)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "左键喷漆 · {0} 擦除 · {1} 连续 · {2} 随机旋转 · 按住{3}喷凹凸 · {4}/1-9 换笔刷 · 滚轮大小 · {5} 或右键拖动转台 · {6}出发 · Esc 返回";
+                k.actions = [BrushActions.Erase, BrushActions.EveryFrame, BrushActions.RandomRotation, BrushActions.Bump,
+                    BrushActions.NextBrush, BrushActions.TurnLeft + "|" + BrushActions.TurnRight, BrushActions.Start];
+            });
         UiFactory.Label(hints, "Pad",
             "手柄: 左摇杆瞄准 · A 喷漆 · X 擦除 · Y 随机旋转 · LB/RB 换笔刷 · 十字键上下调大小 · 扳机调透明度 · 右摇杆转台 · 十字键右出发 · B 返回",
             new Rect(14, 28, 1032, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);

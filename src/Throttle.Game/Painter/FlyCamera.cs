@@ -40,7 +40,7 @@ public sealed class FlyCamera : Component
     protected override void OnFrame()
     {
         float dt = Time.UnscaledDeltaTime;
-        var look = new Vector2(Input.GetAxisRaw("CameraX"), Input.GetAxisRaw("CameraY")) * stickSpeed * dt;
+        var look = new Vector2(Input.GetAxisRaw(PadAxis.CameraX), Input.GetAxisRaw(PadAxis.CameraY)) * stickSpeed * dt;
         // The pointer jumps while the window captures the cursor (a frame or two later): no look then.
         _lockedFrames = Screen.CursorLocked ? _lockedFrames + 1 : 0;
         if (_lockedFrames > 3) look += Input.PointerDelta * mouseSensitivity;

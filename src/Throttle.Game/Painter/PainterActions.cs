@@ -25,10 +25,10 @@ public static class PainterActions
         new(Rise, Group, "升高", [InputBinding.Of(Key.E), InputBinding.Of(Key.Space)]),
         new(Sink, Group, "降低", [InputBinding.Of(Key.Q), InputBinding.Of(Key.LeftControl)]),
         new(Cursor, Group, "释放 / 锁定鼠标", [InputBinding.Of(Key.Tab)]),
-        new(Forward, Group, "前进", [InputBinding.Of(Key.W), InputBinding.Of(Key.Up), InputBinding.OfAxis("Vertical", 1)]),
-        new(Back, Group, "后退", [InputBinding.Of(Key.S), InputBinding.Of(Key.Down), InputBinding.OfAxis("Vertical", -1)]),
-        new(Left, Group, "左移", [InputBinding.Of(Key.A), InputBinding.Of(Key.Left), InputBinding.OfAxis("Horizontal", -1)]),
-        new(Right, Group, "右移", [InputBinding.Of(Key.D), InputBinding.Of(Key.Right), InputBinding.OfAxis("Horizontal", 1)]),
+        new(Forward, Group, "前进", [InputBinding.Of(Key.W), InputBinding.Of(Key.Up), InputBinding.OfAxis(PadAxis.Vertical, 1)]),
+        new(Back, Group, "后退", [InputBinding.Of(Key.S), InputBinding.Of(Key.Down), InputBinding.OfAxis(PadAxis.Vertical, -1)]),
+        new(Left, Group, "左移", [InputBinding.Of(Key.A), InputBinding.Of(Key.Left), InputBinding.OfAxis(PadAxis.Horizontal, -1)]),
+        new(Right, Group, "右移", [InputBinding.Of(Key.D), InputBinding.Of(Key.Right), InputBinding.OfAxis(PadAxis.Horizontal, 1)]),
         new(Fast, Group, "快速移动", [InputBinding.Of(Key.LeftShift), InputBinding.Of(Key.RightShift)]),
     ];
 }

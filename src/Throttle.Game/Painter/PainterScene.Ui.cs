@@ -79,8 +79,13 @@ public static partial class PainterScene
         });
 
         UiFactory.Panel(root, "HintPanel", new Rect(300, 640, 820, 66), radius: 14f);
-        UiFactory.Label(root, "Hint", "左键 画 / 贴 · 右键 彩色 · 中键 擦除 · 滚轮 换贴花 · WASD 移动 · Q/E 升降 · Esc 返回",
-            new Rect(300, 642, 820, 32), 18f, TextAnchor.MiddleCenter, UiTheme.Text);
+        UiFactory.Label(root, "Hint", "", new Rect(300, 642, 820, 32), 18f, TextAnchor.MiddleCenter, UiTheme.Text)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "左键 画 / 贴 · 右键 彩色 · 中键 擦除 · 滚轮 换贴花 · {0}{1}{2}{3} 移动 · {4} 升降 · Esc 返回";
+                k.actions = [PainterActions.Forward, PainterActions.Left, PainterActions.Back, PainterActions.Right,
+                    PainterActions.Sink + "|" + PainterActions.Rise];
+            });
         UiFactory.Label(root, "PadHint", "手柄: A 画 · X 彩色 · Y 擦除 · LB/RB 换贴花 · 摇杆 移动和转视角 · B 返回",
             new Rect(300, 672, 820, 30), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
     }

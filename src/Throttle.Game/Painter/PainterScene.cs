@@ -3,6 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
+using Throttle.Game.Shared;
 namespace Throttle.Game.Painter;
 
 /// <summary>
@@ -35,18 +36,11 @@ public static partial class PainterScene
     public static void Build(GameRuntime runtime, GameOptions options)
     {
         runtime.Time.TimeScale = 1f;
-        var look = RenderSettings.Of(runtime);
-        look.SkyTopColor = new Color(0.45f, 0.7f, 0.98f);
-        look.SkyHorizonColor = new Color(0.96f, 0.9f, 0.84f);
-        look.AmbientColor = new Color(0.6f, 0.6f, 0.66f);
-        look.FogEnabled = true;
-        look.FogColor = new Color(0.93f, 0.9f, 0.88f);
-        look.FogStart = 25f;
-        look.FogEnd = 70f;
-        look.Shadows = true;
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 0.95f; l.Color = new Color(1f, 0.94f, 0.82f); });
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        new SceneLook(new Color(0.45f, 0.7f, 0.98f), new Color(0.96f, 0.9f, 0.84f), new Color(0.6f, 0.6f, 0.66f),
+            0.95f, new Color(1f, 0.94f, 0.82f), new Vector3(50f, -30f, 0f))
+        {
+            Fog = (25f, 70f), FogColor = new Color(0.93f, 0.9f, 0.88f), Shadows = true,
+        }.Apply(runtime);
 
         var decals = Decals();
         BuildUi(runtime, decals);

@@ -8,6 +8,7 @@ using Throttle.Kits.Racing.Screens;
 using Throttle.Kits.Rider.Screens;
 using Throttle.Game.Economy;
 using Throttle.Game.Menu;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Race;
 
@@ -58,14 +59,8 @@ public static class CarMenuScene
     /// <summary>Floor, back wall with light strips, a turning stand on the left of the view, and the lights.</summary>
     static SceneObject BuildShowroom(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = false;
-        look.SkyTopColor = new Color(0.06f, 0.07f, 0.11f);
-        look.SkyHorizonColor = new Color(0.16f, 0.17f, 0.24f);
-        look.AmbientColor = new Color(0.46f, 0.46f, 0.52f);
-        var key = runtime.CreateObject("Key Light");
-        key.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.92f, 0.8f); });
-        key.Transform.EulerAngles = new Vector3(40f, -50f, 0f);
+        new SceneLook(new Color(0.06f, 0.07f, 0.11f), new Color(0.16f, 0.17f, 0.24f), new Color(0.46f, 0.46f, 0.52f),
+            1.15f, new Color(1f, 0.92f, 0.8f), new Vector3(40f, -50f, 0f)) { SunName = "Key Light" }.Apply(runtime);
 
         var cam = runtime.CreateObject("Main Camera", new Vector3(0.4f, 2.5f, -9.6f), Quaternion.Identity);
         cam.Tag = Camera.MainCameraTag;

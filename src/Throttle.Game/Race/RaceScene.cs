@@ -91,29 +91,15 @@ public static partial class RaceScene
 
     static void SetUpLook(GameRuntime runtime, bool night, TrackTheme theme)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = true;
-        var sun = runtime.CreateObject("Sun");
-        if (night)
-        {
-            look.FogStart = 40f;
-            look.FogEnd = 180f;
-            look.SkyTopColor = new Color(0.03f, 0.04f, 0.1f);
-            look.SkyHorizonColor = new Color(0.16f, 0.14f, 0.26f);
-            look.AmbientColor = new Color(0.2f, 0.22f, 0.32f);
-            sun.Add<Light>(l => { l.Intensity = 0.45f; l.Color = new Color(0.6f, 0.7f, 1f); });
-        }
-        else
-        {
-            look.FogStart = 120f;
-            look.FogEnd = 420f;
-            look.SkyTopColor = theme == TrackTheme.Desert ? new Color(0.3f, 0.55f, 0.88f) : new Color(0.32f, 0.55f, 0.9f);
-            look.SkyHorizonColor = theme == TrackTheme.Desert ? new Color(0.96f, 0.86f, 0.7f) : new Color(0.86f, 0.9f, 0.95f);
-            look.AmbientColor = new Color(0.45f, 0.48f, 0.55f);
-            sun.Add<Light>(l => { l.Intensity = 1.1f; l.Color = new Color(1f, 0.94f, 0.82f); });
-        }
-        look.FogColor = look.SkyHorizonColor;
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var angles = new Vector3(50f, -35f, 0f);
+        bool desert = theme == TrackTheme.Desert;
+        var look = night
+            ? new SceneLook(new Color(0.03f, 0.04f, 0.1f), new Color(0.16f, 0.14f, 0.26f), new Color(0.2f, 0.22f, 0.32f),
+                0.45f, new Color(0.6f, 0.7f, 1f), angles) { Fog = (40f, 180f) }
+            : new SceneLook(desert ? new Color(0.3f, 0.55f, 0.88f) : new Color(0.32f, 0.55f, 0.9f),
+                desert ? new Color(0.96f, 0.86f, 0.7f) : new Color(0.86f, 0.9f, 0.95f), new Color(0.45f, 0.48f, 0.55f),
+                1.1f, new Color(1f, 0.94f, 0.82f), angles) { Fog = (120f, 420f) };
+        look.Apply(runtime);
     }
 
     /// <summary>

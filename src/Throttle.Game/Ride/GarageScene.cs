@@ -48,14 +48,8 @@ public static partial class GarageScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = false;
-        look.SkyTopColor = new Color(0.16f, 0.12f, 0.1f);
-        look.SkyHorizonColor = new Color(0.3f, 0.24f, 0.2f);
-        look.AmbientColor = new Color(0.5f, 0.44f, 0.4f);
-        var sun = runtime.CreateObject("Key Light");
-        sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.86f, 0.66f); });
-        sun.Transform.EulerAngles = new Vector3(42f, -70f, 0f);
+        new SceneLook(new Color(0.16f, 0.12f, 0.1f), new Color(0.3f, 0.24f, 0.2f), new Color(0.5f, 0.44f, 0.4f),
+            1.15f, new Color(1f, 0.86f, 0.66f), new Vector3(42f, -70f, 0f)) { SunName = "Key Light" }.Apply(runtime);
     }
 
     static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);

@@ -99,11 +99,9 @@ public sealed class CarController : Component, IRunScore
         if (Input.GetKeyDown(Key.G)) _stopAsked = true;
         if (speedText != null) speedText.Text = "Speed: " + ((int)(speed * 3)).ToString(CultureInfo.InvariantCulture);
         float dt = Time.DeltaTime;
-        if (healthImage != null) healthImage.FillAmount = Lerp(healthImage.FillAmount, hp / 100f, dt);
-        if (speedImage != null) speedImage.FillAmount = Lerp(speedImage.FillAmount, (speed - 20f) / 13f, dt);
+        if (healthImage != null) healthImage.FillAmount = Scalar.Lerp(healthImage.FillAmount, hp / 100f, dt);
+        if (speedImage != null) speedImage.FillAmount = Scalar.Lerp(speedImage.FillAmount, (speed - 20f) / 13f, dt);
     }
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     protected override void OnPhysicsStep()
     {
@@ -122,7 +120,7 @@ public sealed class CarController : Component, IRunScore
         float s = Math.Clamp(speed, -100f, 75f);
         var v = new Vector3(r.X * s, -5f, r.Z * s);
         if (_stopAsked) { v = Vector3.Zero; _stopAsked = false; }
-        smooth = Lerp(smooth, Actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right), dt * 15f);
+        smooth = Scalar.Lerp(smooth, Actions.SmoothedAxis(VehicleActions.Left, VehicleActions.Right), dt * 15f);
         float yaw = v.X == 0f ? 0f : 7f * smooth / (v.X / 5f);
         yaw = Math.Clamp(yaw, -1f, 1f);
         if (carRB != null)

@@ -70,17 +70,8 @@ public static partial class RoadRunScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = true;
-        look.FogStart = 60f;
-        look.FogEnd = 170f;
-        look.SkyTopColor = new Color(0.36f, 0.6f, 0.95f);
-        look.SkyHorizonColor = new Color(0.98f, 0.86f, 0.78f);
-        look.FogColor = look.SkyHorizonColor;
-        look.AmbientColor = new Color(0.5f, 0.5f, 0.56f);
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.93f, 0.8f); });
-        sun.Transform.EulerAngles = new Vector3(50f, 60f, 0f);
+        new SceneLook(new Color(0.36f, 0.6f, 0.95f), new Color(0.98f, 0.86f, 0.78f), new Color(0.5f, 0.5f, 0.56f),
+            1.15f, new Color(1f, 0.93f, 0.8f), new Vector3(50f, 60f, 0f)) { Fog = (60f, 170f) }.Apply(runtime);
     }
 
     /// <summary>The car, its camera rig (kept at the car's start offset) with the viewing points, sparks and sounds.</summary>

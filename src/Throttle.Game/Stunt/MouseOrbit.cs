@@ -10,7 +10,7 @@ namespace Throttle.Game.Stunt;
 public sealed class MouseOrbit : Component
 {
     /// <summary>Axis names written (those the camera input reads).</summary>
-    public string xAxis = "CameraX", yAxis = "CameraY";
+    public string xAxis = nameof(PadAxis.CameraX), yAxis = nameof(PadAxis.CameraY);
     /// <summary>Degrees the camera turns per pixel of a right-button drag.</summary>
     public float dragDegrees = 0.25f;
     /// <summary>The camera a drag turns.</summary>

@@ -33,7 +33,7 @@ public static partial class StuntScene
     /// <summary>Where the AI cars start.</summary>
     public static readonly Vector3[] AiStarts = [new(-14f, 0.05f, 20f), new(18f, 0.05f, 34f)];
 
-    static readonly Color[] AiPaints = [new(0.62f, 0.3f, 0.85f), new(0.1f, 0.75f, 0.75f), new(0.95f, 0.5f, 0.12f)];
+    static readonly Color[] AiPaints = [CarPaint.Purple, CarPaint.Cyan, CarPaint.Orange];
 
     /// <summary>The autopilot's lap: over the kicker, round the north, through the loop, round the drift pad.</summary>
     public static readonly Vector3[] AutopilotRoute =
@@ -74,7 +74,7 @@ public static partial class StuntScene
         camObj.Add<Camera>(c => { c.FieldOfView = 62f; c.FarClipPlane = 1400f; });
         camObj.Add<AudioListener>();
         var follow = camObj.Add<FollowCamera>(f => { f.target = player.Transform; f.distance = 8f; f.height = 2.6f; });
-        camObj.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = "CameraY"; });
+        camObj.Add<BasicCameraInput>(b => { b.xInputAxis = nameof(PadAxis.CameraX); b.yInputAxis = nameof(PadAxis.CameraY); });
 
         // The first AI cars come with the scene; the spawn buttons add up to two more.
         for (int i = 0; i < AiStarts.Length; i++) runtime.Templates.Spawn(AiTemplateOf(i + 1), AiStarts[i], Quaternion.Identity);
@@ -158,17 +158,8 @@ public static partial class StuntScene
 
     static void SetUpLook(GameRuntime runtime)
     {
-        var look = RenderSettings.Of(runtime);
-        look.FogEnabled = true;
-        // Thin enough that the hills and mountains show through it as softer shapes.
-        look.FogStart = 180f;
-        look.FogEnd = 1250f;
-        look.SkyTopColor = new Color(0.26f, 0.5f, 0.9f);
-        look.SkyHorizonColor = new Color(0.92f, 0.88f, 0.82f);
-        look.FogColor = look.SkyHorizonColor;
-        look.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
-        var sun = runtime.CreateObject("Sun");
-        sun.Add<Light>(l => { l.Intensity = 1.15f; l.Color = new Color(1f, 0.93f, 0.8f); });
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        // The fog is thin enough that the hills and mountains show through it as softer shapes.
+        new SceneLook(new Color(0.26f, 0.5f, 0.9f), new Color(0.92f, 0.88f, 0.82f), new Color(0.46f, 0.48f, 0.56f),
+            1.15f, new Color(1f, 0.93f, 0.8f), new Vector3(50f, -30f, 0f)) { Fog = (180f, 1250f) }.Apply(runtime);
     }
 }

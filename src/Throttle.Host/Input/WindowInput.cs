@@ -7,8 +7,7 @@ namespace Throttle.Host.Input;
 /// <summary>
 /// Copies the window's keyboard, mouse, first gamepad and touch state into the engine's raw input
 /// before each frame, and emulates device tilt (see <see cref="TiltEmulator"/>).
-/// Gamepad axes: left stick "Horizontal"/"Vertical" (up is +), triggers "Throttle"/"Brake" (0..1),
-/// right stick "CameraX"/"CameraY" (up is +).
+/// Gamepad axes as <see cref="PadAxis"/>: sticks up and right positive, triggers 0..1.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -65,21 +64,21 @@ internal sealed class WindowInput
         {
             var left = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
             var right = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            input.SetDeviceAxis("Horizontal", left.X);
-            input.SetDeviceAxis("Vertical", left.Y);
-            input.SetDeviceAxis("Throttle", TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
-            input.SetDeviceAxis("Brake", TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
+            input.SetDeviceAxis(PadAxis.Horizontal, left.X);
+            input.SetDeviceAxis(PadAxis.Vertical, left.Y);
+            input.SetDeviceAxis(PadAxis.Throttle, TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger)));
+            input.SetDeviceAxis(PadAxis.Brake, TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)));
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb))
             {
                 tiltStick = right;
                 right = Vector2.Zero;
             }
-            input.SetDeviceAxis("CameraX", right.X);
-            input.SetDeviceAxis("CameraY", right.Y);
+            input.SetDeviceAxis(PadAxis.CameraX, right.X);
+            input.SetDeviceAxis(PadAxis.CameraY, right.Y);
         }
         else
         {
-            foreach (var name in PadAxes) input.SetDeviceAxis(name, 0f);
+            foreach (var axis in PadAxes.All) input.SetDeviceAxis(axis, 0f);
         }
 
         // The tilt keys are the player's bindings; without a map, the defaults J/L/I/K.
@@ -113,7 +112,7 @@ internal sealed class WindowInput
         }
     }
 
-    static readonly string[] PadAxes = { "Horizontal", "Vertical", "Throttle", "Brake", "CameraX", "CameraY" };
+    
 
     void PollTouches(Throttle.Engine.Input input, int screenHeight, Vector2 mouse)
     {

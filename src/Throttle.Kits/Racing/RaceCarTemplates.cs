@@ -23,15 +23,12 @@ public static class RaceCarTemplates
     public static readonly string[] Robots = ["Robot0", "Robot1", "Robot2", "Robot3"];
 
     static readonly Color[] RivalPaints =
-    [
-        new(0.2f, 0.6f, 0.95f), new(0.95f, 0.85f, 0.15f), new(0.3f, 0.75f, 0.35f), new(0.6f, 0.3f, 0.8f),
-        new(0.95f, 0.95f, 0.95f), new(0.9f, 0.35f, 0.6f), new(0.2f, 0.8f, 0.8f),
-    ];
+        [CarPaint.Blue, CarPaint.Yellow, CarPaint.Green, CarPaint.Purple, CarPaint.White, CarPaint.Pink, CarPaint.Cyan];
 
     /// <summary>The pursuit car: quick and grippy, so a careful driver can run the fugitives down.</summary>
     public static readonly CarPreset Police = CarPreset.Sport with
     {
-        Name = "PoliceCar", DisplayName = "警车", Paint = new Color(0.95f, 0.95f, 0.96f), MaxTorque = 520f, Grip = 1.35f,
+        Name = "PoliceCar", DisplayName = "警车", Paint = CarPaint.White, MaxTorque = 520f, Grip = 1.35f,
     };
 
     /// <summary>Air drag of the police car and of the fugitives: the police car is the faster by some 20 km/h.</summary>

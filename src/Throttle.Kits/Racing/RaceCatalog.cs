@@ -56,10 +56,10 @@ public static class RaceCatalog
     [
         // Top speed and 0–100 km/h as measured flat out on the first track's main straight (see the figures test);
         // handling is the tyres' grip, sideways grip included.
-        new("疾风 GT", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = new Color(0.95f, 0.55f, 0.1f), MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
-        new("赤焰 R", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = new Color(0.85f, 0.12f, 0.12f), MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
-        new("雷霆 S", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = new Color(0.15f, 0.4f, 0.9f), MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
-        new("幻影 X", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = new Color(0.12f, 0.12f, 0.14f), MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
+        new("疾风 GT", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = CarPaint.Orange, MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
+        new("赤焰 R", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = CarPaint.Red, MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
+        new("雷霆 S", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = CarPaint.Blue, MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
+        new("幻影 X", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = CarPaint.Black, MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
     ];
 
     /// <summary>Metres of straight road from the start line of the first track (the shop's car figures are measured on it).</summary>
@@ -96,13 +96,13 @@ public static class RaceCatalog
     public static IReadOnlyList<PartInfo> Paints { get; } =
     [
         new("原厂", 0, Color.White),
-        new("烈焰红", 300, new Color(0.86f, 0.1f, 0.1f)),
-        new("海洋蓝", 300, new Color(0.1f, 0.42f, 0.92f)),
-        new("荧光绿", 300, new Color(0.35f, 0.85f, 0.2f)),
-        new("柠檬黄", 300, new Color(0.98f, 0.82f, 0.1f)),
-        new("珍珠白", 300, new Color(0.94f, 0.94f, 0.92f)),
-        new("午夜黑", 300, new Color(0.1f, 0.1f, 0.12f)),
-        new("魅惑紫", 300, new Color(0.55f, 0.25f, 0.78f)),
+        new("烈焰红", 300, CarPaint.Red),
+        new("海洋蓝", 300, CarPaint.Blue),
+        new("荧光绿", 300, CarPaint.Lime),
+        new("柠檬黄", 300, CarPaint.Yellow),
+        new("珍珠白", 300, CarPaint.White),
+        new("午夜黑", 300, CarPaint.Black),
+        new("魅惑紫", 300, CarPaint.Purple),
     ];
 
     /// <summary>Rim styles.</summary>

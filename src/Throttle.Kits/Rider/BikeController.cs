@@ -130,7 +130,7 @@ public sealed class BikeController : Component
         // At walking pace a bike turns tightly (up to three times the riding angle), once it rolls at all.
         float crawlTurn = Math.Clamp(speed / 2f, 0f, 1f) * (3f - 2f * steerRoom);
         float targetHeading = cmd.Steer * maxHeading * handling * crawlTurn;
-        _heading = MoveTowards(_heading, targetHeading, steerSpeed * 22f * handling * dt);
+        _heading = Scalar.MoveTowards(_heading, targetHeading, steerSpeed * 22f * handling * dt);
         float yaw = (_baseYaw + _heading) * Deg;
         _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
 
@@ -169,7 +169,7 @@ public sealed class BikeController : Component
         _speedKmh = planar * KmhPerMs;
         if (vf >= 0f) _distance += planar * dt;
         UpdateWheelie(cmd, dt);
-        _lean = MoveTowards(_lean, cmd.Steer * maxLean * steerRoom, 120f * dt);
+        _lean = Scalar.MoveTowards(_lean, cmd.Steer * maxLean * steerRoom, 120f * dt);
     }
 
     /// <summary>
@@ -224,7 +224,7 @@ public sealed class BikeController : Component
         if (cmd.Wheelie && kmh > 8f && _grounded) target = wheelieAngle;
         // A hard pull from low speed lifts the front by itself.
         else if (cmd.Throttle >= 0.95f && cmd.Brake <= 0f && kmh is > 4f and < 30f && _grounded) target = wheelieAngle * 0.45f;
-        _pitch = MoveTowards(_pitch, target, (target > _pitch ? 55f : 80f) * dt);
+        _pitch = Scalar.MoveTowards(_pitch, target, (target > _pitch ? 55f : 80f) * dt);
         IsWheelie = _pitch > 6f;
     }
 
@@ -279,7 +279,4 @@ public sealed class BikeController : Component
             }
         }
     }
-
-    static float MoveTowards(float cur, float target, float maxDelta) =>
-        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 }

@@ -21,7 +21,7 @@ public sealed class InputSystem : Component
     public IBikeDriver? driver;
 
     /// <summary>Device axis names a gamepad host reports.</summary>
-    public const string ThrottleAxis = "Throttle", BrakeAxis = "Brake", SteerAxis = "Horizontal";
+    public const PadAxis ThrottleAxis = PadAxis.Throttle, BrakeAxis = PadAxis.Brake, SteerAxis = PadAxis.Horizontal;
 
     /// <inheritdoc/>
     protected override void OnCreate()

@@ -53,19 +53,19 @@ public sealed record CarPreset(
     float SteerAngle, float BoostAcceleration, bool Wing = true)
 {
     /// <summary>Grippy and quick to turn; rear drive.</summary>
-    public static readonly CarPreset Sport = new("Sport", "闪电跑车", CarShape.Coupe, new Color(0.92f, 0.16f, 0.14f),
+    public static readonly CarPreset Sport = new("Sport", "闪电跑车", CarShape.Coupe, CarPaint.Red,
         1150f, 360f, DriveLayout.Rear, 1.25f, 1f, 0.25f, 34000f, 2900f, 0.26f, 0.33f, 34f, 60f);
 
     /// <summary>Heavy, strong and loose at the back: made for drifts.</summary>
-    public static readonly CarPreset Muscle = new("Muscle", "野马肌肉车", CarShape.Muscle, new Color(0.1f, 0.45f, 0.95f),
+    public static readonly CarPreset Muscle = new("Muscle", "野马肌肉车", CarShape.Muscle, CarPaint.Blue,
         1450f, 560f, DriveLayout.Rear, 1.05f, 0.7f, 0.15f, 36000f, 3000f, 0.26f, 0.35f, 32f, 55f);
 
     /// <summary>All-wheel drive on soft, long springs: steady over jumps.</summary>
-    public static readonly CarPreset Rally = new("Rally", "拉力掀背", CarShape.Hatch, new Color(0.98f, 0.76f, 0.08f),
+    public static readonly CarPreset Rally = new("Rally", "拉力掀背", CarShape.Hatch, CarPaint.Yellow,
         1200f, 380f, DriveLayout.All, 1.15f, 0.92f, 0.22f, 27000f, 2700f, 0.34f, 0.34f, 36f, 60f);
 
     /// <summary>Light with big tyres and very long travel: it soaks up landings.</summary>
-    public static readonly CarPreset Buggy = new("Buggy", "沙地越野", CarShape.Buggy, new Color(0.25f, 0.78f, 0.3f),
+    public static readonly CarPreset Buggy = new("Buggy", "沙地越野", CarShape.Buggy, CarPaint.Green,
         900f, 300f, DriveLayout.All, 1.1f, 0.95f, 0.25f, 20000f, 2000f, 0.45f, 0.42f, 38f, 65f);
 
     /// <summary>Every preset, in the order a picker shows them.</summary>

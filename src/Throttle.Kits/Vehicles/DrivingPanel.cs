@@ -55,7 +55,7 @@ public sealed class DrivingPanel : Component
 
         float buttons = (Held(rightArea) ? 1f : 0f) - (Held(leftArea) ? 1f : 0f);
         float step = steerRate * Time.UnscaledDeltaTime;
-        _steerButtons = buttons == 0f ? MoveTowards(_steerButtons, 0f, step * 1.5f) : MoveTowards(_steerButtons, buttons, step);
+        _steerButtons = buttons == 0f ? Scalar.MoveTowards(_steerButtons, 0f, step * 1.5f) : Scalar.MoveTowards(_steerButtons, buttons, step);
         float steer = _steerButtons;
 
         if (readKeys)
@@ -85,6 +85,4 @@ public sealed class DrivingPanel : Component
         return false;
     }
 
-    static float MoveTowards(float cur, float target, float maxDelta) =>
-        MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 }

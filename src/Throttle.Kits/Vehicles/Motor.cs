@@ -149,10 +149,10 @@ public abstract class Motor : Component
             {
                 snd.Enabled = true;
                 float dt = Time.DeltaTime;
-                float pitch = Lerp(snd.Pitch, Lerp(minPitch, maxPitch, targetPitch), dt * 20f)
+                float pitch = Scalar.Lerp(snd.Pitch, Scalar.Lerp(minPitch, maxPitch, targetPitch), dt * 20f)
                               + damagePitchWiggle * MathF.Sin(Time.TimeSinceStart * 200f * (1f - health)) * (1f - health) * 0.1f;
                 snd.Pitch = pitch;
-                snd.Volume = Lerp(snd.Volume, targetPitch * 0.7f + 0.3f, dt * 20f);
+                snd.Volume = Scalar.Lerp(snd.Volume, targetPitch * 0.7f + 0.3f, dt * 20f);
             }
             else snd.Enabled = false;
         }
@@ -171,7 +171,4 @@ public abstract class Motor : Component
         if (!(excessSpeed > 0f)) return;
         health = Math.Clamp(health - excessSpeed * damagePerImpactSpeed / MathF.Max(0.01f, strength), 0f, 1f);
     }
-
-    /// <summary>a + (b − a) × clamp(t, 0, 1).</summary>
-    protected static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 }

@@ -16,15 +16,15 @@ public static class VehicleActions
     /// <summary>The car modes' actions.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Throttle, Group, "油门", [InputBinding.Of(Key.W), InputBinding.Of(Key.Up), InputBinding.OfAxis("Throttle", 1), InputBinding.OfAxis("Vertical", 1)]),
-        new(Brake, Group, "刹车 / 倒车", [InputBinding.Of(Key.S), InputBinding.Of(Key.Down), InputBinding.OfAxis("Brake", 1), InputBinding.OfAxis("Vertical", -1)]),
-        new(Left, Group, "向左", [InputBinding.Of(Key.A), InputBinding.Of(Key.Left), InputBinding.OfAxis("Horizontal", -1)]),
-        new(Right, Group, "向右", [InputBinding.Of(Key.D), InputBinding.Of(Key.Right), InputBinding.OfAxis("Horizontal", 1)]),
+        new(Throttle, Group, "油门", [InputBinding.Of(Key.W), InputBinding.Of(Key.Up), InputBinding.OfAxis(PadAxis.Throttle, 1), InputBinding.OfAxis(PadAxis.Vertical, 1)]),
+        new(Brake, Group, "刹车 / 倒车", [InputBinding.Of(Key.S), InputBinding.Of(Key.Down), InputBinding.OfAxis(PadAxis.Brake, 1), InputBinding.OfAxis(PadAxis.Vertical, -1)]),
+        new(Left, Group, "向左", [InputBinding.Of(Key.A), InputBinding.Of(Key.Left), InputBinding.OfAxis(PadAxis.Horizontal, -1)]),
+        new(Right, Group, "向右", [InputBinding.Of(Key.D), InputBinding.Of(Key.Right), InputBinding.OfAxis(PadAxis.Horizontal, 1)]),
         new(Handbrake, Group, "手刹", [InputBinding.Of(Key.Space), InputBinding.Of(Key.PadX)]),
         new(Boost, Group, "氮气加速", [InputBinding.Of(Key.LeftShift), InputBinding.Of(Key.RightShift), InputBinding.Of(Key.PadA)]),
-        new(OrbitLeft, Group, "镜头 左转", [InputBinding.Of(Key.Q), InputBinding.OfAxis("CameraX", -1)]),
-        new(OrbitRight, Group, "镜头 右转", [InputBinding.Of(Key.E), InputBinding.OfAxis("CameraX", 1)]),
-        new(OrbitUp, Group, "镜头 抬高", [InputBinding.Of(Key.R), InputBinding.OfAxis("CameraY", 1)]),
-        new(OrbitDown, Group, "镜头 降低", [InputBinding.Of(Key.F), InputBinding.OfAxis("CameraY", -1)]),
+        new(OrbitLeft, Group, "镜头 左转", [InputBinding.Of(Key.Q), InputBinding.OfAxis(PadAxis.CameraX, -1)]),
+        new(OrbitRight, Group, "镜头 右转", [InputBinding.Of(Key.E), InputBinding.OfAxis(PadAxis.CameraX, 1)]),
+        new(OrbitUp, Group, "镜头 抬高", [InputBinding.Of(Key.R), InputBinding.OfAxis(PadAxis.CameraY, 1)]),
+        new(OrbitDown, Group, "镜头 降低", [InputBinding.Of(Key.F), InputBinding.OfAxis(PadAxis.CameraY, -1)]),
     ];
 }

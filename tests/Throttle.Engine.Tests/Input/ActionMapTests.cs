@@ -18,6 +18,8 @@ public class ActionMapTests
     [InlineData("axis:", false, "")]
     [InlineData("axis:Horizontal", false, "")]
     [InlineData("axis:a b+", false, "")]
+    [InlineData("axis:Wheel+", false, "")]
+    [InlineData("axis:camerax+", false, "")]
     [InlineData("W|S", false, "")]
     [InlineData("", false, "")]
     public void Stored_binding_texts_read_back_or_are_refused(string text, bool ok, string stored)
@@ -26,7 +28,7 @@ public class ActionMapTests
         if (ok) Assert.Equal(stored, b.ToString());
     }
 
-    static readonly InputAction Jump = new("test.jump", "测试", "跳", [InputBinding.Of(Key.Space), InputBinding.OfAxis("Vertical", 1)]);
+    static readonly InputAction Jump = new("test.jump", "测试", "跳", [InputBinding.Of(Key.Space), InputBinding.OfAxis(PadAxis.Vertical, 1)]);
 
     [Fact]
     public void A_damaged_stored_entry_keeps_its_good_parts_and_says_what_it_skipped()
@@ -35,7 +37,7 @@ public class ActionMapTests
         h.Settings.SetString(ActionMap.KeyPrefix + Jump.Id, "X,,nonsense,X,axis:Vertical-,PadB,PadX,PadY");
         h.Runtime.Actions.Register(Jump);
         Assert.Equal(
-            [InputBinding.Of(Key.X), InputBinding.OfAxis("Vertical", -1), InputBinding.Of(Key.PadB), InputBinding.Of(Key.PadX)],
+            [InputBinding.Of(Key.X), InputBinding.OfAxis(PadAxis.Vertical, -1), InputBinding.Of(Key.PadB), InputBinding.Of(Key.PadX)],
             h.Runtime.Actions.BindingsOf(Jump.Id));
         Assert.Contains(h.Log.Texts, t => t.Contains("'nonsense'", StringComparison.Ordinal));
     }
@@ -46,14 +48,14 @@ public class ActionMapTests
         using var h = new GameHarness();
         var map = h.Runtime.Actions;
         map.Register(Jump);
-        h.Runtime.Input.SetDeviceAxis("Vertical", -0.8f);
+        h.Runtime.Input.SetDeviceAxis(PadAxis.Vertical, -0.8f);
         h.Step();
         Assert.False(map.Held(Jump.Id));
-        h.Runtime.Input.SetDeviceAxis("Vertical", 0.7f);
+        h.Runtime.Input.SetDeviceAxis(PadAxis.Vertical, 0.7f);
         h.Step();
         Assert.Equal(0.7f, map.Value(Jump.Id), 3);
         Assert.True(map.Held(Jump.Id));
-        h.Runtime.Input.SetDeviceAxis("Vertical", 0f);
+        h.Runtime.Input.SetDeviceAxis(PadAxis.Vertical, 0f);
         h.Tap(Key.Space);
         h.Step();
         Assert.True(map.Pressed(Jump.Id));
@@ -66,7 +68,7 @@ public class ActionMapTests
     }
 
     static readonly InputAction Left = new("test.left", "测试", "左", [InputBinding.Of(Key.A)]);
-    static readonly InputAction Right = new("test.right", "测试", "右", [InputBinding.Of(Key.D), InputBinding.OfAxis("Horizontal", 1)]);
+    static readonly InputAction Right = new("test.right", "测试", "右", [InputBinding.Of(Key.D), InputBinding.OfAxis(PadAxis.Horizontal, 1)]);
 
     [Fact]
     public void The_smoothed_pair_eases_once_a_frame_snaps_through_zero_and_returns()

@@ -32,11 +32,11 @@ public sealed class AxisTests
         foreach (var f in frames)
         {
             foreach (var k in new[] { Key.A, Key.D, Key.Left, Key.Right }) input.SetKey(k, f.Held.Contains(k));
-            input.SetDeviceAxis("Horizontal", f.Stick);
+            input.SetDeviceAxis(PadAxis.Horizontal, f.Stick);
             h.Step();
         }
         Assert.True(MathF.Abs(input.GetAxis("Horizontal") - smoothed) < 1e-4f, $"{why}: smoothed {input.GetAxis("Horizontal")}");
-        Assert.Equal(raw, input.GetAxisRaw("Horizontal"), 4);
+        Assert.Equal(raw, input.GetAxisRaw(PadAxis.Horizontal), 4);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class AxisTests
 
         // At rest the device axis of the same name shows through.
         camera.Update(0f);
-        input.SetDeviceAxis("CameraX", 0.25f);
+        input.SetDeviceAxis(PadAxis.CameraX, 0.25f);
         h.Step();
         Assert.Equal(0.25f, input.GetAxis("CameraX"));
 

@@ -150,10 +150,10 @@ public class ControlsScreenTests
             Assert.Equal((RiderActions.Wheelie, 2), screen.Capturing);
             h.Runtime.Input.SetKey(Key.PadA, false);
             h.Step();
-            h.Runtime.Input.SetDeviceAxis("CameraY", 0.9f);
+            h.Runtime.Input.SetDeviceAxis(PadAxis.CameraY, 0.9f);
             h.Step();
             Assert.Null(screen.Capturing);
-            Assert.Equal(InputBinding.OfAxis("CameraY", 1), h.Runtime.Actions.BindingsOf(RiderActions.Wheelie)[2]);
+            Assert.Equal(InputBinding.OfAxis(PadAxis.CameraY, 1), h.Runtime.Actions.BindingsOf(RiderActions.Wheelie)[2]);
             Assert.Equal("右摇杆 ↑", Caption(Slot(screen, row, 2)));
         }
     }

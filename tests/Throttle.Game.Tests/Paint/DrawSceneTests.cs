@@ -164,12 +164,12 @@ public class DrawSceneTests
     {
         using var h = Open();
         var board = Board(h);
-        h.Input.SetDeviceAxis("Horizontal", 0f);
+        h.Input.SetDeviceAxis(PadAxis.Horizontal, 0f);
         h.Input.SetKey(Key.PadX, true);
         h.Step();
-        h.Input.SetDeviceAxis("Horizontal", 1f);
+        h.Input.SetDeviceAxis(PadAxis.Horizontal, 1f);
         h.Step(20);
-        h.Input.SetDeviceAxis("Horizontal", 0f);
+        h.Input.SetDeviceAxis(PadAxis.Horizontal, 0f);
         h.Input.SetKey(Key.PadX, false);
         h.Step(2);
         var line = Assert.Single(board.drawLine!.lineList);

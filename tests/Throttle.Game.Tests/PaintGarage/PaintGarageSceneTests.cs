@@ -40,9 +40,9 @@ public class PaintGarageSceneTests
         // Nudge the stick: the aim leaves the mouse (over the car) and follows the pad.
         h.Input.SetPointer(new Vector2(620f, 330f));
         h.Step();
-        h.Input.SetDeviceAxis("Horizontal", 0.6f);
+        h.Input.SetDeviceAxis(PadAxis.Horizontal, 0.6f);
         h.RunFor(0.2f);
-        h.Input.SetDeviceAxis("Horizontal", 0f);
+        h.Input.SetDeviceAxis(PadAxis.Horizontal, 0f);
         h.Step();
         Assert.NotEqual(brushAt, paint.Brush.Rotation);
         h.Input.SetKey(Key.PadA, true);
@@ -53,20 +53,20 @@ public class PaintGarageSceneTests
         Assert.True(now.Pixels.Where((p, i) => p != before[i]).Count() > 200, "the pad painted nothing");
 
         // The left trigger lowers the opacity, the right one raises it again.
-        h.Input.SetDeviceAxis("Brake", 1f);
+        h.Input.SetDeviceAxis(PadAxis.Brake, 1f);
         h.RunFor(0.5f);
-        h.Input.SetDeviceAxis("Brake", 0f);
+        h.Input.SetDeviceAxis(PadAxis.Brake, 0f);
         Assert.InRange(paint.Alpha, 0.6f, 0.8f);
-        h.Input.SetDeviceAxis("Throttle", 1f);
+        h.Input.SetDeviceAxis(PadAxis.Throttle, 1f);
         h.RunFor(1f);
-        h.Input.SetDeviceAxis("Throttle", 0f);
+        h.Input.SetDeviceAxis(PadAxis.Throttle, 0f);
         Assert.Equal(1f, paint.Alpha);
 
         var stand = h.Runtime.Find("Stand")!;
         var turn = stand.Transform.Rotation;
-        h.Input.SetDeviceAxis("CameraX", 1f);
+        h.Input.SetDeviceAxis(PadAxis.CameraX, 1f);
         h.RunFor(0.5f);
-        h.Input.SetDeviceAxis("CameraX", 0f);
+        h.Input.SetDeviceAxis(PadAxis.CameraX, 0f);
         Assert.InRange(Euler.ToEuler(stand.Transform.Rotation).Y, 35f, 65f);
         Assert.NotEqual(turn, stand.Transform.Rotation);
     }

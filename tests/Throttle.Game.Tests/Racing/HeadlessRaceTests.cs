@@ -185,10 +185,10 @@ public class HeadlessRaceTests
             h.Step();
             var follow = h.Runtime.FindFirst<FollowCamera>()!;
             Assert.Same(h.Runtime.FindWithTag("Player")!.Transform, follow.target);
-            h.Input.SetDeviceAxis("CameraX", 1f);
+            h.Input.SetDeviceAxis(PadAxis.CameraX, 1f);
             h.RunFor(0.5f);
             Assert.True(follow.Orbit.X > 30f, "stick orbit " + follow.Orbit.X);
-            h.Input.SetDeviceAxis("CameraX", 0f);
+            h.Input.SetDeviceAxis(PadAxis.CameraX, 0f);
             h.RunFor(4f);
             Assert.InRange(follow.Orbit.X, -2f, 2f);
 

@@ -53,7 +53,7 @@ public class FirstHitTests
         float firstAt = -1f;
         for (float t = 0f; t < 30f && !CarController.gameOver; t += h.FrameTime)
         {
-            if (player == Player.ChasesBears) h.Input.SetDeviceAxis("Horizontal", Steer(h, car));
+            if (player == Player.ChasesBears) h.Input.SetDeviceAxis(PadAxis.Horizontal, Steer(h, car));
             h.Step();
             if (CarController.score > 0) { firstAt = t; break; }
         }

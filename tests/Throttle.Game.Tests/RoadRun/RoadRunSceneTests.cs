@@ -32,7 +32,7 @@ public class RoadRunSceneTests
             // easing off as the car turns (a positive turn heads towards −z).
             t += h.FrameTime;
             float lane = 6.5f * MathF.Sin(t * 0.5f), turn = Euler.ToEuler(car.Transform.Rotation).Y * MathF.PI / 180f;
-            h.Input.SetDeviceAxis("Horizontal", Math.Clamp(0.2f * (car.Transform.Position.Z - lane) - 3f * MathF.Sin(turn), -1f, 1f));
+            h.Input.SetDeviceAxis(PadAxis.Horizontal, Math.Clamp(0.2f * (car.Transform.Position.Z - lane) - 3f * MathF.Sin(turn), -1f, 1f));
             h.Step();
             if (CarController.gameOver) break;
             mostRoots = Math.Max(mostRoots, h.Runtime.Roots.Count);

@@ -66,7 +66,7 @@ public class WallTests
         using var rig = Scrape("right");
         Assert.True(rig.StepUntil(() => rig.Car.rightSparks!.ActiveSelf));
         // Steer away from the wall.
-        rig.H.Input.SetDeviceAxis("Horizontal", -1f);
+        rig.H.Input.SetDeviceAxis(PadAxis.Horizontal, -1f);
         Assert.True(rig.StepUntil(() => !rig.Car.rightSparks!.ActiveSelf));
         Assert.False(rig.Car.audio!.IsPlaying);
     }

@@ -117,13 +117,13 @@ public class InputTests
         h.Input.SetKey(Key.W, true);
         h.Input.SetKey(Key.Space, true);
         h.Input.SetKey(Key.LeftShift, true);
-        h.Input.SetDeviceAxis("Horizontal", -0.5f);
+        h.Input.SetDeviceAxis(PadAxis.Horizontal, -0.5f);
         h.Step(2);
         Assert.Equal((1f, 0f, 1f), (p.AccelInput, p.BrakeInput, p.HandbrakeInput));
         Assert.True(p.BoostButton);
         Assert.True(p.SteerInput < 0f);
         h.Input.SetKey(Key.W, false);
-        h.Input.SetDeviceAxis("Brake", 0.8f);
+        h.Input.SetDeviceAxis(PadAxis.Brake, 0.8f);
         h.Step();
         Assert.Equal((0f, 0.8f), (p.AccelInput, p.BrakeInput));
     }
@@ -208,8 +208,8 @@ public class InputTests
         var follow = cam.Add<FollowCamera>();
         var input = cam.Add<BasicCameraInput>(b => { b.xInputAxis = "CameraX"; b.yInputAxis = ""; });
         h.Step();
-        h.Input.SetDeviceAxis("CameraX", 0.7f);
-        h.Input.SetDeviceAxis("CameraY", 0.4f);
+        h.Input.SetDeviceAxis(PadAxis.CameraX, 0.7f);
+        h.Input.SetDeviceAxis(PadAxis.CameraY, 0.4f);
         h.Step(2);
         Assert.Equal((0f, 0f), (follow.xInput, follow.yInput));
         input.yInputAxis = "CameraY";
