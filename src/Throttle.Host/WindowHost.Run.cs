@@ -110,6 +110,7 @@ public static partial class WindowHost
             _audioSystem.Output = null;
             _audio?.Dispose();
             _presenter?.Dispose();
+            _input?.Dispose();
             runtime.Screen.SetHasWindow(false);
         }
 

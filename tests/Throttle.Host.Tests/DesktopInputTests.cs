@@ -60,6 +60,17 @@ public sealed class DesktopInputTests
     }
 
     [PrivateDisplayFact]
+    public void A_click_pressed_and_released_between_two_frames_still_reaches_the_game_once()
+    {
+        var (s, code, _) = Run(30, null,
+            (3, d => d.MoveTo(300, 300)),
+            (8, d => { d.Button(1, true); d.Button(1, false); }),
+            (16, d => { d.Button(1, true); d.Button(1, false); }));
+        Assert.Equal(0, code);
+        Assert.Equal(2, s.PointerDowns);
+    }
+
+    [PrivateDisplayFact]
     public void Pointer_moves_arrive_in_bottom_left_pixels_and_clicks_as_button_zero()
     {
         var (s, code, _) = Run(30, null,

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Throttle.Engine.Rendering;
 
 /// <summary>
@@ -23,6 +24,36 @@ public sealed class RenderWorld : IRuntimeSystem, IRuntimeBound
     public RenderList<Text3D> Texts { get; } = new();
     /// <summary>Enabled lights, in enabling order.</summary>
     public RenderList<Light> Lights { get; } = new(keepOrder: true);
+    /// <summary>Enabled lamps.</summary>
+    public RenderList<PointLight> PointLights { get; } = new();
+    /// <summary>The most lamps one view lights with (the nearest to its camera).</summary>
+    public const int MaxPointLights = 8;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the lamps nearest to <paramref name="from"/> (at most its length)
+    /// that can reach within <paramref name="reach"/> of it; returns how many.
+    /// </summary>
+    public int NearestPointLights(Vector3 from, float reach, Span<PointLight> into)
+    {
+        int n = 0;
+        Span<float> dist = stackalloc float[into.Length];
+        var items = PointLights.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var l = items[i];
+            float d = Vector3.Distance(l.Position, from) - l.Range;
+            if (d > reach || l.Intensity <= 0f) continue;
+            int at = n;
+            while (at > 0 && dist[at - 1] > d) at--;
+            if (at >= into.Length) continue;
+            int last = Math.Min(n, into.Length - 1);
+            for (int k = last; k > at; k--) { into[k] = into[k - 1]; dist[k] = dist[k - 1]; }
+            into[at] = l;
+            dist[at] = d;
+            if (n < into.Length) n++;
+        }
+        return n;
+    }
     /// <summary>Enabled animators.</summary>
     public RenderList<Animator> Animators { get; } = new();
     /// <summary>Enabled colour-grading effects.</summary>

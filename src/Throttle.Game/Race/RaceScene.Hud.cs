@@ -21,6 +21,16 @@ public static partial class RaceScene
         panel.Add<RaceDataWnd>(w => { w.raceTimeText = time; w.raceDistText = dist; });
     }
 
+    /// <summary>The mode's name and line across the top of the road for the first seconds of the race.</summary>
+    static RaceModeBanner BuildModeBanner(SceneObject hud)
+    {
+        var panel = UiFactory.Panel(hud, "ModeBanner", new Rect(340, 150, 600, 96)).SceneObject;
+        var name = UiFactory.Label(panel, "ModeName", "", new Rect(0, 6, 600, 44), 32f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        name.Bold = true;
+        var line = UiFactory.Label(panel, "ModeLine", "", new Rect(10, 50, 580, 40), 22f, TextAnchor.MiddleCenter, UiTheme.Text);
+        return panel.Add<RaceModeBanner>(b => { b.nameText = name; b.lineText = line; });
+    }
+
     /// <summary>The kit's chase camera, put behind the player's car as soon as it is on the grid.</summary>
     static void BuildCamera(GameRuntime runtime, RaceManager manager)
     {

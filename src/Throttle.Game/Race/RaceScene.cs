@@ -51,6 +51,8 @@ public static partial class RaceScene
         runtime.CreateObject("RaceGhost").Add<RaceGhost>();
 
         var robotAnchor = runtime.CreateObject("RobotSpawner");
+        RaceModeBanner? banner = null;
+        bool modeKnown = false;
         var manager = runtime.CreateObject("RaceManager").Add<ModeRaceManager>(m =>
         {
             m.resourcePrefix = RaceCarTemplates.Prefix;
@@ -66,7 +68,11 @@ public static partial class RaceScene
                 RaceModes.Apply(loaded);
                 // Without a stored car (a race started straight from the command line) the mode's default car races.
                 loaded.playerCar ??= RaceCarTemplates.Prefix + (loaded.currentMode == GameContentModeEnum.Mode8 ? ModeRaceManager.PoliceCar : RaceCatalog.Car(0).Template);
-                SetUpLook(runtime, loaded.currentMode == GameContentModeEnum.Mode7, RaceCatalog.Track(trackIndex).Theme);
+                modeKnown = true;
+                banner?.Show(RaceModes.Of(loaded.currentMode));
+                bool night = loaded.currentMode == GameContentModeEnum.Mode7;
+                SetUpLook(runtime, night, RaceCatalog.Track(trackIndex).Theme);
+                if (night) runtime.CreateObject("NightLights").Add<RaceNightLights>(n => n.manager = loaded);
                 PlaceModeContent(loaded, track);
             };
         });
@@ -80,10 +86,20 @@ public static partial class RaceScene
         });
 
         var screen = RaceScreenBuilder.Build(runtime, manager);
+        // The results show the leave gold beside the place reward; it is paid by the leave prompt.
+        screen.leaveGold = () =>
+        {
+            if (!resources.IsAlive) return 0;
+            resources.CaculateAddGold();
+            return resources.addGoldNum;
+        };
         var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
         var leave = runtime.CreateObject("RaceLeavePrompt").Add<RaceLeavePrompt>(l => l.prompt = prompt);
         screen.leaving = leave.Leaving;
         BuildDataWindow(screen.SceneObject);
+        banner = BuildModeBanner(screen.SceneObject);
+        // Created after the preferences were read (outside a scene load the manager reads them as it is added).
+        if (modeKnown) banner.Show(RaceModes.Of(manager.currentMode));
 
         BuildCamera(runtime, manager);
         BuildMusic(runtime, 132f, 220f);
@@ -93,9 +109,10 @@ public static partial class RaceScene
     {
         var angles = new Vector3(50f, -35f, 0f);
         bool desert = theme == TrackTheme.Desert;
+        // At night, moonlight and a dark haze: the road shows where the lamps and the headlights fall.
         var look = night
-            ? new SceneLook(new Color(0.03f, 0.04f, 0.1f), new Color(0.16f, 0.14f, 0.26f), new Color(0.2f, 0.22f, 0.32f),
-                0.45f, new Color(0.6f, 0.7f, 1f), angles) { Fog = (40f, 180f) }
+            ? new SceneLook(new Color(0.01f, 0.015f, 0.05f), new Color(0.07f, 0.07f, 0.14f), new Color(0.08f, 0.09f, 0.15f),
+                0.18f, new Color(0.6f, 0.7f, 1f), angles) { Fog = (30f, 160f) }
             : new SceneLook(desert ? new Color(0.3f, 0.55f, 0.88f) : new Color(0.32f, 0.55f, 0.9f),
                 desert ? new Color(0.96f, 0.86f, 0.7f) : new Color(0.86f, 0.9f, 0.95f), new Color(0.45f, 0.48f, 0.55f),
                 1.1f, new Color(1f, 0.94f, 0.82f), angles) { Fog = (120f, 420f) };

@@ -9,7 +9,7 @@ namespace Throttle.Host.Input;
 /// before each frame, and emulates device tilt (see <see cref="TiltEmulator"/>).
 /// Gamepad axes as <see cref="PadAxis"/>: sticks up and right positive, triggers 0..1.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.18f;
@@ -23,6 +23,7 @@ internal sealed class WindowInput
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
     readonly List<(int, Vector2)> _points = new();
+    readonly QuickClicks? _clicks = QuickClicks.TryOpen();
 
     /// <summary>True when this poll saw a key, button or touch go down (the player did something).</summary>
     public bool UserActed { get; private set; }
@@ -49,12 +50,21 @@ internal sealed class WindowInput
 
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y));
+        // A click let go before this poll shows up only among the server's presses.
+        var presses = _clicks != null ? _clicks.Take() : default;
+        bool ours = presses.Length > 0 && Raylib.IsWindowFocused()
+                    && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
         for (int b = 0; b < 3; b++)
         {
             bool down = Raylib.IsMouseButtonDown((MouseButton)b);
             if (down && !_previousButtons[b]) UserActed = true;
+            if (!down && !_previousButtons[b] && ours && presses[b] > 0)
+            {
+                input.TapPointerButton(b);
+                UserActed = true;
+            }
+            else input.SetPointerButton(b, down);
             _previousButtons[b] = down;
-            input.SetPointerButton(b, down);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
@@ -129,6 +139,8 @@ internal sealed class WindowInput
         foreach (var t in touches) if (t.Phase == TouchPhase.Began) UserActed = true;
         input.SetTouches(touches);
     }
+
+    public void Dispose() => _clicks?.Dispose();
 
     /// <summary>Radial dead zone, rescaled so the live range still reaches 1.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick)

@@ -12,6 +12,7 @@ internal enum LitFeatures
     Bumped = 2,
     Shadowed = 4,
     Unlit = 8,
+    Points = 16,
 }
 
 /// <summary>
@@ -26,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer
         public Shader Shader;
         public Raylib_cs.Material Material;
         public int SunDir, SunColor, Ambient, CamPos, FogColor, FogRange, Emission, TexTransform;
-        public int LightVP, ShadowStrength, Grade, GradeShift, GradeOn;
+        public int LightVP, ShadowStrength, Grade, GradeShift, GradeOn, PointPos, PointColor, PointCount;
         public long Stamp = -1;
     }
 
@@ -37,13 +38,34 @@ internal sealed unsafe partial class SceneRenderer
     Vector2 _litFogRange;
     float _litGradeShift = 1f;
 
-    static LitFeatures FeaturesOf(in BatchKey key, uint texture, bool bumped, bool shadowed)
+    static LitFeatures FeaturesOf(in BatchKey key, uint texture, bool bumped, bool shadowed, bool points)
     {
         if ((key.Flags & FlagUnlit) != 0)
             return LitFeatures.Unlit | (texture != GpuCache.White.Id ? LitFeatures.Textured : 0);
         return (texture != GpuCache.White.Id ? LitFeatures.Textured : 0)
                | (bumped ? LitFeatures.Bumped : 0)
-               | (shadowed ? LitFeatures.Shadowed : 0);
+               | (shadowed ? LitFeatures.Shadowed : 0)
+               | (points ? LitFeatures.Points : 0);
+    }
+
+    // The lamps of the current view, nearest the camera first; only views with lamps use the variant that reads them.
+    readonly Engine.Rendering.PointLight[] _pointSources = new Engine.Rendering.PointLight[Engine.Rendering.RenderWorld.MaxPointLights];
+    readonly Vector4[] _pointPos = new Vector4[Engine.Rendering.RenderWorld.MaxPointLights];
+    readonly Vector3[] _pointColor = new Vector3[Engine.Rendering.RenderWorld.MaxPointLights];
+    int _pointCount;
+
+    /// <summary>Takes the lamps nearest the camera that can light what it sees (within its fog or far plane).</summary>
+    void GatherPointLights(Engine.Rendering.RenderWorld world, float reach)
+    {
+        _pointCount = world.PointLights.Count == 0 ? 0 : world.NearestPointLights(_camPos, reach, _pointSources);
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _pointSources[i];
+            float r = MathF.Max(0.01f, l.Range);
+            _pointPos[i] = new Vector4(l.Position, 1f / (r * r));
+            _pointColor[i] = Rgb(l.Color * l.Intensity);
+            _pointSources[i] = null!;
+        }
     }
 
     /// <summary>The variant for <paramref name="features"/>, compiled on first use, with the shared values current.</summary>
@@ -70,6 +92,15 @@ internal sealed unsafe partial class SceneRenderer
             SetFloat(sh, v.GradeOn, _gradeOn ? 1f : 0f);
             SetFloat(sh, v.GradeShift, _litGradeShift);
             v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowRT.Depth;
+            if (v.PointCount >= 0)
+            {
+                Raylib.SetShaderValue(sh, v.PointCount, _pointCount, ShaderUniformDataType.Int);
+                if (_pointCount > 0)
+                {
+                    Raylib.SetShaderValueV(sh, v.PointPos, _pointPos, ShaderUniformDataType.Vec4, _pointCount);
+                    Raylib.SetShaderValueV(sh, v.PointColor, _pointColor, ShaderUniformDataType.Vec3, _pointCount);
+                }
+            }
         }
         return v;
     }
@@ -81,6 +112,7 @@ internal sealed unsafe partial class SceneRenderer
         if ((f & LitFeatures.Bumped) != 0) defines += "#define BUMPED\n";
         if ((f & LitFeatures.Shadowed) != 0) defines += "#define SHADOWED\n";
         if ((f & LitFeatures.Unlit) != 0) defines += "#define UNLIT\n";
+        if ((f & LitFeatures.Points) != 0) defines += "#define POINTS\n";
         var sh = LoadInstanced(defines + Shaders.LitFragment);
         var v = new LitVariant { Shader = sh, Material = MakeMaterial(sh) };
         v.SunDir = Raylib.GetShaderLocation(sh, "sunDir");
@@ -96,6 +128,9 @@ internal sealed unsafe partial class SceneRenderer
         v.Grade = Raylib.GetShaderLocation(sh, "grade");
         v.GradeShift = Raylib.GetShaderLocation(sh, "gradeShift");
         v.GradeOn = Raylib.GetShaderLocation(sh, "gradeOn");
+        v.PointPos = Raylib.GetShaderLocation(sh, "pointPos");
+        v.PointColor = Raylib.GetShaderLocation(sh, "pointColor");
+        v.PointCount = Raylib.GetShaderLocation(sh, "pointCount");
         return v;
     }
 

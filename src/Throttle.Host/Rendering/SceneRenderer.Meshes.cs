@@ -164,7 +164,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>Picks the shader variant for a draw and sets what differs between draws; returns the variant to draw with.</summary>
     LitVariant ApplyBatchState(in BatchKey key, Texture2D tex, Texture2D bump, bool shadowed)
     {
-        var lit = Lit(FeaturesOf(key, tex.Id, bump.Id != 0, shadowed && _shadowStrength > 0f));
+        var lit = Lit(FeaturesOf(key, tex.Id, bump.Id != 0, shadowed && _shadowStrength > 0f, _pointCount > 0));
         var sh = lit.Shader;
         lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         // Unit 2 stays bound to something valid; only the bumped variant reads it.

@@ -97,6 +97,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         SetupCamera(cam, rw, rh);
         _sunSource = world.Sun;
+        GatherPointLights(world, _settings.FogEnabled ? MathF.Min(cam.FarClipPlane, _settings.FogEnd) : cam.FarClipPlane);
         Clear(cam, rx, ry, rw, rh);
         Begin3D(rx, ry, rw, rh);
         DrawMeshes(world, cam);

@@ -84,6 +84,29 @@ internal static class Shaders
             return 1.0 - shadowStrength * (1.0 - lit);
         }
         #endif
+        #ifdef POINTS
+        #ifndef BUMPED
+        in vec3 fragNormal;
+        #endif
+        // Lamps: position and 1/range², colour times intensity. Light falls off to nothing at the range.
+        uniform vec4 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform int pointCount;
+        vec3 lamps(vec3 n)
+        {
+            vec3 acc = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i].xyz - fragWorld;
+                float q = dot(d, d) * pointPos[i].w;
+                if (q >= 1.0) continue;
+                float a = 1.0 - q;
+                float facing = max(dot(n, d) * inversesqrt(max(dot(d, d), 1e-4)), 0.0);
+                acc += pointColor[i] * (a * a * (0.25 + 0.75 * facing));
+            }
+            return acc;
+        }
+        #endif
         #ifdef BUMPED
         in vec3 fragNormal;
         uniform vec3 sunDir;
@@ -122,6 +145,13 @@ internal static class Shaders
             #endif
             float sky = 0.78 + 0.22 * shade.y;
             c = albedo.rgb * (ambient * sky + sunColor * d);
+            #ifdef POINTS
+            #ifdef BUMPED
+            c += albedo.rgb * lamps(n);
+            #else
+            c += albedo.rgb * lamps(normalize(fragNormal) * side);
+            #endif
+            #endif
             #endif
             c += emission;
             float f = 0.0;

@@ -53,6 +53,25 @@ public static class RaceCarModels
         Part(car, "Livery", Primitives.Combine("police", parts), Color.White);
     }
 
+    /// <summary>A robot's armour over a kit car: a slab-sided shell, a red eye bar across the front, a ram and shoulder spikes.</summary>
+    public static void AddRobotArmour(SceneObject car, CarPreset preset)
+    {
+        var size = CarBuilder.Size(preset.Shape);
+        float bottom = BodyBottom(preset), top = bottom + size.Y;
+        var steel = new Color(0.42f, 0.44f, 0.5f);
+        var eye = new Color(1f, 0.12f, 0.08f);
+        var parts = new List<(Mesh, Matrix4x4, Color)>
+        {
+            (Primitives.Box(new Vector3(size.X + 0.3f, 0.9f, size.Z * 0.8f)), At(0f, top + 0.35f, -0.1f), steel),
+            (Primitives.Box(new Vector3(size.X * 0.7f, 0.5f, size.Z * 0.45f)), At(0f, top + 1.0f, -0.2f), Dark),
+            (Primitives.Box(new Vector3(size.X * 0.8f, 0.16f, 0.1f)), At(0f, top + 0.55f, size.Z * 0.4f), eye),
+            (Primitives.Box(new Vector3(size.X + 0.5f, 0.4f, 0.3f)), At(0f, bottom + 0.25f, size.Z / 2f + 0.15f), Dark),
+        };
+        foreach (float x in new[] { -size.X / 2f - 0.1f, size.X / 2f + 0.1f })
+            parts.Add((Primitives.Box(new Vector3(0.18f, 0.7f, 0.18f)), At(x, top + 0.95f, -0.1f), eye));
+        Part(car, "Armour", Primitives.Combine("robot", parts.ToArray()), Color.White);
+    }
+
     /// <summary>The car of <paramref name="look"/> without physics: the kit's body, wheels with rims and the spoiler.</summary>
     public static void BuildShowroom(SceneObject car, CarLook look)
     {

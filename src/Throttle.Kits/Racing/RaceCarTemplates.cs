@@ -40,10 +40,10 @@ public static class RaceCarTemplates
         Name = "Fugitive" + i, Paint = i % 2 == 0 ? new Color(0.15f, 0.15f, 0.17f) : new Color(0.45f, 0.12f, 0.5f), MaxTorque = 420f,
     };
 
-    /// <summary>Robots: heavy buggies that lumber round and are hard to shove aside.</summary>
+    /// <summary>Robots: armoured machines three times a car's weight, slow and all but impossible to shove aside.</summary>
     static CarPreset Robot(int i) => CarPreset.Buggy with
     {
-        Name = "Robot" + i, Paint = new Color(0.7f, 0.72f, 0.78f), Mass = 1900f, MaxTorque = 380f,
+        Name = "Robot" + i, Paint = new Color(0.55f, 0.57f, 0.62f), Mass = 3600f, MaxTorque = 900f, Spring = 52000f, Damper = 5200f,
     };
 
     /// <summary>Registers every race car template; player cars read their customisation from <paramref name="settings"/> when spawned.</summary>
@@ -94,9 +94,10 @@ public static class RaceCarTemplates
             templates.Register(Prefix + Robots[i], car =>
             {
                 CarBuilder.Build(car, preset);
-                RaceCarModels.SetSpoiler(car, preset, 2);
-                car.Add<Racer>(r => r.racerName = "机器人");
-                car.Add<RaceAI>(a => { a.laneOffset = (index % 2 == 0 ? -2.5f : 2.5f); a.topSpeed = 34f; });
+                RaceCarModels.AddRobotArmour(car, preset);
+                car.Add<Racer>(r => { r.racerName = "机器人"; r.isHazard = true; });
+                // Every other robot hunts the player; the rest block the racing line.
+                car.Add<RobotHazard>(a => a.kind = index % 2 == 0 ? RobotHazard.Kind.Hunter : RobotHazard.Kind.Blocker);
             });
         }
     }

@@ -56,6 +56,7 @@ public partial class RaceManager
             if (!r.isFugitive || r.caught || !r.IsAlive) continue;
             if (Vector3.Distance(p, r.Transform.Position) > catchDistance) continue;
             r.caught = true;
+            r.caughtTime = RaceTime;
             r.canDrive = false;
             Log.Info("race: caught " + r.racerName);
         }

@@ -16,6 +16,8 @@ public sealed class Racer : Component
     public bool isPlayer;
     /// <summary>True for a car the player hunts in a pursuit.</summary>
     public bool isFugitive;
+    /// <summary>True for a machine on the road that is no racer (a robot): it takes no place and finishes nothing.</summary>
+    public bool isHazard;
     /// <summary>The circuit.</summary>
     public RaceTrack? track;
 
@@ -39,6 +41,8 @@ public sealed class Racer : Component
     public bool canDrive;
     /// <summary>True once a pursuer has caught this car.</summary>
     public bool caught;
+    /// <summary>Race-clock seconds at the capture.</summary>
+    public float caughtTime;
 
     int _sample = -1;
 

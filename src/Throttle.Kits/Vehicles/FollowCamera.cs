@@ -67,7 +67,7 @@ public sealed class FollowCamera : Component
         var carUp = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rot));
         bool onWall = target.SceneObject.Get<VehicleController>() is { GroundedWheels: > 0 } && Vector3.Dot(carUp, worldUp) < 0.6f;
         var wantUp = stayFlat && !onWall ? worldUp : carUp;
-        _up = !_placed || _up == Vector3.Zero ? wantUp : Vector3.Lerp(_up, wantUp, Math.Clamp(upSpeed * dt, 0f, 1f));
+        _up = !_placed || _up == Vector3.Zero ? wantUp : Vector3.Lerp(_up, wantUp, Ease(upSpeed, dt));
         _up = _up.LengthSquared() > 1e-6f ? Vector3.Normalize(_up) : wantUp;
         var up = _up;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
@@ -78,7 +78,7 @@ public sealed class FollowCamera : Component
         if (!_placed || _heading == Vector3.Zero) _heading = fwd;
         else
         {
-            var h = Vector3.Lerp(_heading, fwd, Math.Clamp(turnSpeed * dt, 0f, 1f));
+            var h = Vector3.Lerp(_heading, fwd, Ease(turnSpeed, dt));
             h -= up * Vector3.Dot(h, up);
             _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : fwd;
         }
@@ -96,7 +96,7 @@ public sealed class FollowCamera : Component
         }
         else if ((_idle += dt) > orbitReturnDelay)
         {
-            float k = Math.Clamp(3f * dt, 0f, 1f);
+            float k = Ease(3f, dt);
             _orbitYaw -= _orbitYaw * k;
             _orbitPitch -= _orbitPitch * k;
         }
@@ -106,11 +106,14 @@ public sealed class FollowCamera : Component
         var viewRight = Vector3.Transform(right, Quaternion.CreateFromAxisAngle(up, _orbitYaw * MathF.PI / 180f));
         view = Vector3.Transform(view, Quaternion.CreateFromAxisAngle(viewRight, _orbitPitch * MathF.PI / 180f));
         var want = pos - view * distance + up * height;
-        var p = !_placed ? want : Vector3.Lerp(Transform.Position, want, Math.Clamp(followSpeed * dt, 0f, 1f));
+        var p = !_placed ? want : Vector3.Lerp(Transform.Position, want, Ease(followSpeed, dt));
         _placed = true;
         var look = pos + up * lookHeight - p;
         Transform.SetPositionAndRotation(p, look.LengthSquared() > 1e-6f ? Transform.LookRotation(look, up) : Transform.Rotation);
     }
+
+    // The share of the way an easing at a rate per second covers in dt: the same path at any frame rate.
+    static float Ease(float perSecond, float dt) => 1f - MathF.Exp(-MathF.Max(0f, perSecond) * dt);
 
     static Vector3 Inverse(Vector3 s) => new(s.X != 0 ? 1f / s.X : 1f, s.Y != 0 ? 1f / s.Y : 1f, s.Z != 0 ? 1f / s.Z : 1f);
 }

@@ -158,7 +158,7 @@ public class ContentModeTests
             h.Step();
             var anchor = m.robotSpawnerTrans!.Position;
             Assert.Equal(h.Runtime.FindWithTag("Player")!.Transform.Position, anchor);
-            int before = h.Runtime.FindAll<RaceAI>().Count;
+            int before = h.Runtime.FindAll<RobotHazard>().Count;
 
             m.SpawnRobot(3);
             var robots = h.Runtime.Roots.Where(r => r.Name.StartsWith("Racers/Robot", StringComparison.Ordinal) && r.IsAlive).ToList();
@@ -166,11 +166,11 @@ public class ContentModeTests
             Assert.Equal(anchor + new Vector3(10f, 1f, 10f), robots[0].Transform.Position);
             Assert.Equal(anchor + new Vector3(20f, 1f, 20f), robots[1].Transform.Position);
             Assert.All(robots, r => Assert.Equal(Quaternion.Identity, r.Transform.Rotation));
-            Assert.Equal(before + 2, h.Runtime.FindAll<RaceAI>().Count);
+            Assert.Equal(before + 2, h.Runtime.FindAll<RobotHazard>().Count);
 
             m.SpawnRobot(0);
             m.SpawnRobot(-2);
-            Assert.Equal(before + 2, h.Runtime.FindAll<RaceAI>().Count);
+            Assert.Equal(before + 2, h.Runtime.FindAll<RobotHazard>().Count);
         }
     }
 

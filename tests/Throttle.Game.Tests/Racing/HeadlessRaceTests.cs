@@ -50,7 +50,7 @@ public class HeadlessRaceTests
             h.RunFor(screen.resultsDelay + 0.2f);
             Assert.True(screen.resultsPanel!.ActiveSelf);
             Assert.Contains(m.Player.racerName, screen.resultRows[place - 1].Text);
-            Assert.Equal("奖励 +" + m.Reward + " 金币", screen.rewardText!.Text);
+            Assert.Equal("名次奖励 +" + m.Reward + " 金币", screen.rewardText!.Text);
         }
     }
 

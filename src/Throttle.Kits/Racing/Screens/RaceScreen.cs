@@ -14,14 +14,19 @@ public sealed class RaceScreen : Component
     /// <summary>The race shown.</summary>
     public RaceManager? manager;
     /// <summary>Read-outs.</summary>
-    public Label? positionText, lapText, timeText, speedText, bestText, countdownText, infoText, wrongWayText;
+    public Label? positionText, lapText, timeText, speedText, bestText, countdownText, infoText, wrongWayText, placeCaption;
+
+    /// <summary>Caption over the place read-out in a pursuit: it counts captures, not places.</summary>
+    public const string CatchCaption = "抓捕";
 
     /// <summary>Shown while the player drives the wrong way round.</summary>
     public const string WrongWayText = "逆行！请掉头";
     /// <summary>The pause panel and the results panel.</summary>
     public SceneObject? pausePanel, resultsPanel;
-    /// <summary>Results: title, one row per car, the reward line.</summary>
-    public Label? resultsTitle, rewardText;
+    /// <summary>Results: title, one row per car, the reward line, the time-and-distance line and their sum.</summary>
+    public Label? resultsTitle, rewardText, leaveGoldText, totalText;
+    /// <summary>The gold the race's time and distance earn, paid when the player leaves (null: none).</summary>
+    public Func<int>? leaveGold;
     /// <summary>Result rows, first place first.</summary>
     public List<Label> resultRows = new();
     /// <summary>The scene exit leads to.</summary>
@@ -151,9 +156,10 @@ public sealed class RaceScreen : Component
         }
         if (timeText != null) timeText.Text = m.raceType == RaceType.Pursuit ? Clock(m.PursuitLeft) : Clock(m.Clock);
         if (player == null) return;
+        if (placeCaption != null) placeCaption.Text = m.raceType == RaceType.Pursuit ? CatchCaption : "名次";
         if (positionText != null)
             positionText.Text = m.raceType == RaceType.Circuit
-                ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count.ToString(CultureInfo.InvariantCulture)
+                ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count(r => !r.isHazard).ToString(CultureInfo.InvariantCulture)
                 : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "计时";
         if (lapText != null)
         {
@@ -184,20 +190,25 @@ public sealed class RaceScreen : Component
                 RaceType.TimeTrial => m.NewBestLap ? "计时赛结束 · 新纪录!" : "计时赛结束",
                 _ => m.Won ? "比赛结束 · 冠军!" : "比赛结束",
             };
-        var order = m.racers.Where(r => r.IsAlive).OrderBy(r => r.position).ToList();
+        var order = m.racers.Where(r => r.IsAlive && !r.isHazard).OrderBy(r => r.position).ToList();
         for (int i = 0; i < resultRows.Count; i++)
         {
             var row = resultRows[i];
             if (i >= order.Count) { row.Text = ""; continue; }
             var r = order[i];
             string result = m.raceType == RaceType.Pursuit
-                ? (r.isPlayer ? "追捕者" : r.caught ? "已抓获" : "在逃")
+                ? (r.isPlayer ? "追捕者" : r.caught ? "已抓获 " + Clock(r.caughtTime) : "在逃")
                 : r.finished ? Clock(r.finishTime) : "行驶中";
             row.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + r.racerName + "    " + result
                        + (r.bestLap > 0f ? "    最快圈 " + Clock(r.bestLap) : "");
             row.Color = r.isPlayer ? UiTheme.Accent : UiTheme.Text;
         }
-        if (rewardText != null) rewardText.Text = "奖励 +" + m.Reward.ToString(CultureInfo.InvariantCulture) + " 金币";
+        int extra = leaveGold?.Invoke() ?? 0;
+        if (rewardText != null)
+            rewardText.Text = (m.raceType switch { RaceType.Pursuit => "抓捕奖励 +", RaceType.TimeTrial => "完赛奖励 +", _ => "名次奖励 +" })
+                              + m.Reward.ToString(CultureInfo.InvariantCulture) + " 金币";
+        if (leaveGoldText != null) leaveGoldText.Text = leaveGold == null ? "" : "时间里程奖励 +" + extra.ToString(CultureInfo.InvariantCulture) + " 金币（离开时到账）";
+        if (totalText != null) totalText.Text = leaveGold == null ? "" : "合计 +" + (m.Reward + extra).ToString(CultureInfo.InvariantCulture) + " 金币";
     }
 
     /// <summary>Seconds as m:ss.ff.</summary>

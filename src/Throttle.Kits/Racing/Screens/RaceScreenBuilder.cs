@@ -28,7 +28,7 @@ public static class RaceScreenBuilder
         });
 
         var place = UiFactory.Panel(hud, "PlacePanel", new Rect(20, 18, 260, 112)).SceneObject;
-        UiFactory.Label(place, "PlaceCaption", "名次", new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.placeCaption = UiFactory.Label(place, "PlaceCaption", "名次", new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         screen.positionText = UiFactory.Label(place, "Place", "", new Rect(16, 36, 120, 66), 50f, TextAnchor.MiddleLeft, UiTheme.Accent);
         UiFactory.Label(place, "LapCaption", "圈数", new Rect(140, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         screen.lapText = UiFactory.Label(place, "Lap", "", new Rect(140, 36, 110, 66), 40f, TextAnchor.MiddleLeft);
@@ -56,6 +56,11 @@ public static class RaceScreenBuilder
                 k.actions = [VehicleActions.Throttle + "|" + VehicleActions.Brake, VehicleActions.Left + "|" + VehicleActions.Right,
                     VehicleActions.Handbrake, RaceActions.Reset, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
             });
+
+        var mapPanel = UiFactory.Panel(hud, "MiniMap", new Rect(20, 452, 220, 220)).SceneObject;
+        var mapImage = UiFactory.Panel(mapPanel, "Map", new Rect(10, 10, 200, 200), Color.White, 0f);
+        var nearest = UiFactory.Label(hud, "Nearest", "", new Rect(20, 414, 260, 34), 22f, TextAnchor.MiddleLeft, new Color(1f, 0.45f, 0.4f));
+        hud.Add<RaceMiniMap>(mm => { mm.manager = manager; mm.map = mapImage; mm.nearestText = nearest; });
 
         BuildPause(runtime, screen);
         BuildResults(runtime, screen);
@@ -87,7 +92,11 @@ public static class RaceScreenBuilder
         screen.resultsTitle.Bold = true;
         for (int i = 0; i < 8; i++)
             screen.resultRows.Add(UiFactory.Label(box, "Row" + i, "", new Rect(60, 80 + i * 40, 600, 38), 24f, TextAnchor.MiddleLeft));
-        screen.rewardText = UiFactory.Label(box, "Reward", "", new Rect(0, 408, 700, 50), 34f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        for (int i = 0; i < 8; i++) UiFactory.RectOf(screen.resultRows[i].SceneObject).SetBox(60, 72 + i * 34, 600, 34);
+        screen.rewardText = UiFactory.Label(box, "Reward", "", new Rect(40, 350, 620, 36), 26f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        screen.leaveGoldText = UiFactory.Label(box, "LeaveGold", "", new Rect(40, 386, 620, 36), 24f, TextAnchor.MiddleLeft, UiTheme.Text);
+        screen.totalText = UiFactory.Label(box, "Total", "", new Rect(40, 424, 620, 44), 32f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        screen.totalText.Bold = true;
         var again = UiFactory.Button(box, "Again", "再来一局", new Rect(70, 476, 270, 76), screen.Restart);
         UiFactory.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
         shade.Add<FocusOnShow>(f => f.first = again);
