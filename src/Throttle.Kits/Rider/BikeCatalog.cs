@@ -42,7 +42,7 @@ public static class BikeCatalog
     public static bool TryBuy(StoredSettings settings, int index)
     {
         if ((uint)index >= (uint)All.Count || IsOwned(settings, index)) return false;
-        if (!Screens.RiderPurse.TrySpend(settings, All[index].Price)) return false;
+        if (!RiderPurse.TrySpend(settings, All[index].Price)) return false;
         settings.SetInt(RiderKeys.Bike(index), RiderKeys.FlagOn);
         return true;
     }
