@@ -137,6 +137,8 @@ public static class AppMain
         using var signals = new QuitSignals(log);
         signals.Attach(runtime);
         var player = ReplayPlayer.Begin(runtime, data, () => Replays.Probe(runtime));
+        string? summary = null;
+        player.Ending += () => summary = Replays.Summary(runtime, data);
         if (options.Headless)
         {
             while (!player.Finished && player.FramesPlayed < data.FrameCount && !runtime.QuitRequested) harness.Step();
@@ -160,7 +162,7 @@ public static class AppMain
         }
         if (player.FramesPlayed < data.FrameCount) log.Info($"replay stopped after {player.FramesPlayed} of {data.FrameCount} frames");
         else log.Info($"replay finished after {player.FramesPlayed} frames");
-        log.Info($"run summary: {Replays.Summary(runtime, data)}");
+        log.Info($"run summary: {summary ?? Replays.Summary(runtime, data)}");
         return ExitOk;
     }
 

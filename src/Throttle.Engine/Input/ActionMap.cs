@@ -246,19 +246,42 @@ public sealed class ActionMap
 
     bool GroupsMeet(string a, string b) => a == b || _linked.Contains((a, b));
 
+    // Damaged entries already reported: a binding is loaded again on every change of the settings.
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
     InputBinding[] Load(InputAction action)
     {
         string key = KeyPrefix + action.Id;
         if (!_settings.HasKey(key)) return action.Defaults.ToArray();
+        // An entry of another kind was never written by the game: the action keeps its defaults.
+        if (_settings.KindOf(key) != SettingKind.String)
+        {
+            WarnOnce(key, $"controls: {key} holds a {_settings.KindOf(key)!.Value.ToString().ToLowerInvariant()}, not key names; its default keys are used");
+            return action.Defaults.ToArray();
+        }
         var list = new List<InputBinding>();
+        var bad = new List<string>();
         foreach (string part in _settings.GetString(key).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (InputBinding.TryParse(part, out var b))
             {
                 if (!list.Contains(b) && list.Count < MaxBindings) list.Add(b);
             }
-            else _log.Warning($"controls: '{part}' of {key} is not a key or axis; skipped");
+            else bad.Add(part);
         }
+        if (bad.Count == 0) return list.ToArray();
+        // An empty entry is a player who cleared every slot; one with nothing valid left is damage.
+        if (list.Count == 0)
+        {
+            WarnOnce(key, $"controls: {key} names no key or axis ('{string.Join("', '", bad)}'); its default keys are used");
+            return action.Defaults.ToArray();
+        }
+        WarnOnce(key, $"controls: '{string.Join("', '", bad)}' of {key} is not a key or axis; skipped");
         return list.ToArray();
+    }
+
+    void WarnOnce(string key, string text)
+    {
+        if (_warned.Add(key + "\n" + text)) _log.Warning(text);
     }
 }

@@ -47,6 +47,8 @@ public sealed partial class Input
     readonly bool[] _buttons = new bool[3];
     readonly bool[] _prevButtons = new bool[3];
     readonly Dictionary<string, float> _rawAxes = new(StringComparer.Ordinal);
+    // The frame's copy of the pad axes: a value the host writes between frames counts from the next one.
+    readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
     readonly Dictionary<string, VirtualAxis> _virtual = new(StringComparer.Ordinal);
     readonly List<Touch> _rawTouches = new();
@@ -148,6 +150,8 @@ public sealed partial class Input
         _accel = _rawAccel;
         _touches.Clear();
         _touches.AddRange(_rawTouches);
+        _axes.Clear();
+        foreach (var (name, value) in _rawAxes) _axes[name] = value;
         UpdateSmoothed(nameof(PadAxis.Horizontal));
         UpdateSmoothed(nameof(PadAxis.Vertical));
     }
@@ -219,15 +223,15 @@ public sealed partial class Input
         return GetAxisRaw(name);
     }
 
-    /// <summary>A pad axis as the host reports it (a stick, a trigger), -1..1; keys play no part.</summary>
-    public float GetDeviceAxis(PadAxis axis) => _rawAxes.GetValueOrDefault(axis.Name());
+    /// <summary>A pad axis as the host reported it for this frame (a stick, a trigger), -1..1; keys play no part.</summary>
+    public float GetDeviceAxis(PadAxis axis) => _axes.GetValueOrDefault(axis.Name());
 
-    /// <summary>Every pad axis the host has reported, with its value now.</summary>
+    /// <summary>Every pad axis the host has reported, with its value in this frame.</summary>
     public IEnumerable<(PadAxis Axis, float Value)> DeviceAxes
     {
         get
         {
-            foreach (var (name, value) in _rawAxes)
+            foreach (var (name, value) in _axes)
                 if (PadAxes.TryParse(name, out var axis)) yield return (axis, value);
         }
     }
@@ -242,7 +246,7 @@ public sealed partial class Input
             nameof(PadAxis.Vertical) => KeyAxis(Key.S, Key.W, Key.Down, Key.Up),
             _ => 0f,
         };
-        float device = _rawAxes.GetValueOrDefault(name);
+        float device = _axes.GetValueOrDefault(name);
         return MathF.Abs(device) > MathF.Abs(keys) ? device : keys;
     }
 

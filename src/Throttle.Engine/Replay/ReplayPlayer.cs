@@ -34,6 +34,12 @@ public sealed class ReplayPlayer : IFrameInterceptor
     public string? Error { get; private set; }
 
     /// <summary>
+    /// Raised once as the playback ends, in the state its last probe is taken in: where the
+    /// recording's own summary was made, so a summary made here reads the same.
+    /// </summary>
+    public event Action? Ending;
+
+    /// <summary>
     /// Prepares <paramref name="runtime"/> (whose settings should come from
     /// <see cref="ReplayData.CreateSettings"/>) and loads the recorded scene; the next frame is the
     /// recording's first.
@@ -47,6 +53,7 @@ public sealed class ReplayPlayer : IFrameInterceptor
         runtime.Actions.ResetSmoothing();
         runtime.FrameInterceptor = player;
         runtime.Scenes.LoadNow(data.Scene);
+        runtime.Scenes.SceneBuilding += player.OnSceneBuilding;
         return player;
     }
 
@@ -79,6 +86,13 @@ public sealed class ReplayPlayer : IFrameInterceptor
         return null;
     }
 
+    // A recording that ended with a scene change (a ride started over, a return to the menu) was
+    // ended as the next scene began building, inside its last frame: the playback ends there too.
+    void OnSceneBuilding(SceneDefinition def)
+    {
+        if (!Finished && _frame > 0 && _frame >= _data.FrameCount) End();
+    }
+
     /// <summary>Checks the probe after the last frame; call once the playback loop ends.</summary>
     public void Complete()
     {
@@ -87,8 +101,11 @@ public sealed class ReplayPlayer : IFrameInterceptor
 
     void End()
     {
-        if (!Finished && DivergedAt == null && Error == null) ProbeMatches();
+        if (Finished) return;
+        if (DivergedAt == null && Error == null) ProbeMatches();
         Finished = true;
+        _runtime.Scenes.SceneBuilding -= OnSceneBuilding;
+        Ending?.Invoke();
         _frames?.Dispose();
         _frames = null;
         _runtime.FrameInterceptor = null;

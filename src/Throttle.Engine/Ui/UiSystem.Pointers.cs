@@ -40,12 +40,34 @@ public sealed partial class UiSystem
         return false;
     }
 
+    readonly bool[] _pressOverUi = new bool[3];
+
+    /// <summary>
+    /// Whether the mouse button's current press began over a UI element that catches the pointer: the
+    /// press belongs to that element, so what reads the mouse for the world (painting, drawing) lets it be.
+    /// </summary>
+    public bool PressStartedOverUi(int button) => (uint)button < 3 && _pressOverUi[button];
+
+    void TrackPresses(Input input)
+    {
+        // A locked cursor aims through the middle of the screen, wherever its hidden position wandered.
+        var at = _runtime.Screen.CursorLocked
+            ? new Vector2(_runtime.Screen.Width / 2f, _runtime.Screen.Height / 2f)
+            : ToUi(input.PointerPosition);
+        for (int b = 0; b < 3; b++)
+        {
+            if (input.GetPointerButtonDown(b)) _pressOverUi[b] = Raycast(at) != null;
+            else if (!input.GetPointerButton(b)) _pressOverUi[b] = false;
+        }
+    }
+
     void ProcessPointers()
     {
         var input = _runtime.Input;
         var touches = input.Touches;
         bool touching = touches.Count > 0;
         TrackLastInput(input, touching);
+        TrackPresses(input);
         foreach (var t in touches)
         {
             bool down = t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);

@@ -45,7 +45,6 @@ internal static class ProcessStatics
         VivoRpkSDK.limitLocation = VivoRpkSDK.DefaultLimitLocation();
 
         PlayerData.startingCurrency = PlayerData.DefaultStartingCurrency;
-        PlayerData.currency = 0;
         ResourceWnd.instance = null;
         ResourceManager.Forget();
 

@@ -57,7 +57,7 @@ public sealed class MainMenu : Component
     /// <summary>Refreshes the coin label and schedules the next refresh a second later.</summary>
     public void computeCoin()
     {
-        int coins = Settings.GetInt(SaveKeys.Coins);
+        int coins = RiderPurse.Coins(Settings);
         // The line says what the balance is; a menu left open must not repeat it every second for hours.
         if (coins != _loggedCoins) Log.Info(CoinLogPrefix + coins.ToString(CultureInfo.InvariantCulture));
         _loggedCoins = coins;
@@ -73,7 +73,7 @@ public sealed class MainMenu : Component
 
     void ShowCoins()
     {
-        if (totalCoins != null) totalCoins.Text = Settings.GetInt(SaveKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (totalCoins != null) totalCoins.Text = RiderPurse.Coins(Settings).ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetTrue(SceneObject? target) => target?.SetActive(true);

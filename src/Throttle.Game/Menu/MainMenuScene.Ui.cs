@@ -31,7 +31,7 @@ public static partial class MainMenuScene
         ui.mainMenuWnd = main;
 
         // Balances along the top: the ride's coins, the race gold, the power stock.
-        coinLabel = Chip(main, "Coins", Throttle.Kits.Rider.Screens.RiderPurse.CoinName, new Rect(24, 20, 210, 64), MenuIcons.Coin);
+        coinLabel = Chip(main, "Coins", Throttle.Kits.Rider.RiderPurse.CoinName, new Rect(24, 20, 210, 64), MenuIcons.Coin);
         var goldLabel = Chip(main, "Gold", "金币", new Rect(246, 20, 210, 64), MenuIcons.Gold);
         var powerLabel = Chip(main, "Power", "体力", new Rect(468, 20, 170, 64), MenuIcons.Power);
         main.FindChild("Gold")!.Add<ResourceWnd>(w => w.goldText = goldLabel);

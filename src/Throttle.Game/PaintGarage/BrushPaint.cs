@@ -109,8 +109,10 @@ public sealed partial class BrushPaint : Component
 
     /// <summary>The aim pointer: the mouse, or the pad's cursor once the stick has moved it.</summary>
     Vector2 Pointer => _pad.Active ? _pad.Position : Input.PointerPosition;
-    bool Held => Input.GetPointerButton(0) || (_pad.Active && Actions.Held(BrushActions.PadPaint));
-    bool Pressed => Input.GetPointerButtonDown(0) || (_pad.Active && Actions.Pressed(BrushActions.PadPaint));
+    // A click on a retained button or a card is that element's, not a stroke of paint.
+    bool MouseFree => !UiSystem.Of(Runtime).PressStartedOverUi(0);
+    bool Held => (Input.GetPointerButton(0) && MouseFree) || (_pad.Active && Actions.Held(BrushActions.PadPaint));
+    bool Pressed => (Input.GetPointerButtonDown(0) && MouseFree) || (_pad.Active && Actions.Pressed(BrushActions.PadPaint));
     bool Released => Input.GetPointerButtonUp(0) || (_pad.Active && _padHeld && !Actions.Held(BrushActions.PadPaint));
     bool _padHeld;
 

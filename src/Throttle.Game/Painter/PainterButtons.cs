@@ -17,13 +17,16 @@ public static class PainterButtons
         _ => null,
     };
 
+    // A click on a button, the picker or a card is that element's, not a stroke of paint.
+    static bool Mouse(Component c, int button) => !Throttle.Engine.Ui.UiSystem.Of(c.Runtime).PressStartedOverUi(button);
+
     /// <summary>Whether the button is held this frame.</summary>
     public static bool Held(Component c, int button) =>
-        c.Input.GetPointerButton(button) || (ActionOf(button) is { } id && c.Actions.Held(id));
+        (c.Input.GetPointerButton(button) && Mouse(c, button)) || (ActionOf(button) is { } id && c.Actions.Held(id));
 
     /// <summary>Whether the button went down this frame.</summary>
     public static bool Pressed(Component c, int button) =>
-        c.Input.GetPointerButtonDown(button) || (ActionOf(button) is { } id && c.Actions.Pressed(id));
+        (c.Input.GetPointerButtonDown(button) && Mouse(c, button)) || (ActionOf(button) is { } id && c.Actions.Pressed(id));
 
     /// <summary>Wheel movement of this frame; a press of a pick action counts as one notch (up rolls up).</summary>
     public static float Wheel(Component c)

@@ -87,7 +87,7 @@ public sealed class GameManager : Component, IRunScore
             s.SpatialBlend = 0f;
         });
 
-        totalScore = Settings.GetInt(SaveKeys.Coins);
+        totalScore = RiderPurse.Coins(Settings);
         StartCoins = totalScore;
         SetText(totalScoreText, totalScore);
 
@@ -141,11 +141,10 @@ public sealed class GameManager : Component, IRunScore
     public void AddScore(int Score)
     {
         audioSourceWind?.PlayOneShot(windSound, EffectsVolume);
-        int old = Settings.GetInt(SaveKeys.Coins);
+        int old = RiderPurse.Coins(Settings);
         Log.Info("原原始金币===" + old.ToString(CultureInfo.InvariantCulture) + "增加金币==" + Score.ToString(CultureInfo.InvariantCulture));
-        int now = Settings.GetInt(SaveKeys.Coins) + Score / 10;
+        int now = RiderPurse.Add(Settings, Score / 10);
         Log.Info("最终金币==" + now.ToString(CultureInfo.InvariantCulture));
-        Settings.SetInt(SaveKeys.Coins, now);
         totalScore = now;
         SetText(totalScoreText, now);
     }

@@ -3,6 +3,7 @@ using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 using Throttle.Game.Menu;
 using Throttle.Game.Shared;
+using Throttle.Kits.Rider;
 namespace Throttle.Game.Ride;
 
 public static partial class GarageScene

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Kits.Rider;
 
 namespace Throttle.Game.Shared;
 
@@ -63,16 +64,8 @@ public static class SaveData
                 default: settings.SetString(key.Name, v.String ?? ""); break;
             }
         }
-        AddCoins(settings, startingScore);
+        RiderPurse.Add(settings, startingScore);
         return true;
-    }
-
-    /// <summary>"Coins" += <paramref name="amount"/>, held inside the int range rather than wrapping.</summary>
-    public static int AddCoins(StoredSettings settings, int amount)
-    {
-        int coins = ClampToInt((long)settings.GetInt(SaveKeys.Coins) + amount);
-        settings.SetInt(SaveKeys.Coins, coins);
-        return coins;
     }
 
     /// <summary>
@@ -84,7 +77,7 @@ public static class SaveData
         if (input.GetKeyDown(Key.H)) ClearAll(settings, log);
         if (input.GetKeyDown(Key.E))
         {
-            AddCoins(settings, DevKeyCoins);
+            RiderPurse.Add(settings, DevKeyCoins);
             log.Info(CoinsAddedLogLine);
         }
     }

@@ -36,12 +36,13 @@ public sealed class ChaseCatch : Component
     // A list, not a set: replayed runs never walk an unordered collection.
     readonly List<SceneObject> _caught = new();
     readonly List<SceneObject> _released = new();
+    SceneObject? _player;
     readonly List<Collider> _near = new();
     readonly List<SceneObject> _cars = new();
 
     protected override void OnPhysicsStep()
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = PlayerLookup.Refresh(Runtime, ref _player);
         if (player == null) return;
         var at = player.Transform.Position;
         _released.Clear();

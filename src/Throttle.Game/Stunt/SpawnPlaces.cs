@@ -19,9 +19,11 @@ public sealed class SpawnPlaces : Component
     /// <summary>Half the side of the square the places must stay in, metres.</summary>
     public float bounds = StuntScene.HalfSize - 12f;
 
+    SceneObject? _player;
+
     protected override void OnAfterFrame()
     {
-        var player = Runtime.FindWithTag("Player");
+        var player = PlayerLookup.Refresh(Runtime, ref _player);
         if (menu == null || player == null) return;
         var at = player.Transform.Position;
         var look = Runtime.FindWithTag(Camera.MainCameraTag)?.Transform.Forward ?? player.Transform.Forward;

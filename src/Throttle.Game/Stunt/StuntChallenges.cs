@@ -86,7 +86,9 @@ public sealed class StuntChallenges : Component
         Watch(null);
     }
 
-    protected override void OnPhysicsStep() => Watch(Runtime.FindWithTag("Player")?.Get<StuntDetect>());
+    SceneObject? _player;
+
+    protected override void OnPhysicsStep() => Watch(PlayerLookup.Refresh(Runtime, ref _player)?.Get<StuntDetect>());
 
     protected override void OnFrame() => Refresh();
 

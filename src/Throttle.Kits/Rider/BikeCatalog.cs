@@ -42,10 +42,7 @@ public static class BikeCatalog
     public static bool TryBuy(StoredSettings settings, int index)
     {
         if ((uint)index >= (uint)All.Count || IsOwned(settings, index)) return false;
-        int coins = settings.GetInt(RiderKeys.Coins);
-        int price = All[index].Price;
-        if (coins < price) return false;
-        settings.SetInt(RiderKeys.Coins, coins - price);
+        if (!RiderPurse.TrySpend(settings, All[index].Price)) return false;
         settings.SetInt(RiderKeys.Bike(index), RiderKeys.FlagOn);
         return true;
     }

@@ -28,8 +28,8 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
         {
             // The game talks to the address it was configured with, never through a proxy.
             UseProxy = false,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed here, and only on the host asked for (see FetchAsync).
+            AllowAutoRedirect = false,
         };
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
@@ -66,11 +66,12 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
         deadline.CancelAfter(timeout);
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
-                .ConfigureAwait(false);
-            var body = await ReadBodyAsync(response.Content, maxBody, deadline.Token).ConfigureAwait(false);
-            arrival = body == null
+            var (response, refused) = await SendFollowingAsync(uri, deadline.Token).ConfigureAwait(false);
+            using var _ = response;
+            var body = refused != null ? null : await ReadBodyAsync(response.Content, maxBody, deadline.Token).ConfigureAwait(false);
+            arrival = refused != null
+                ? new Arrival(request, refused, 0, "", "")
+                : body == null
                 ? new Arrival(request, $"response body larger than {maxBody} bytes", 0, "", "")
                 : new Arrival(request, null, (int)response.StatusCode, response.ReasonPhrase ?? "",
                     Decode(body, response.Content.Headers.ContentType));
@@ -90,6 +91,30 @@ public sealed class HttpRequests : IRuntimeSystem, IDisposable
         }
         _arrived.Enqueue(arrival);
         Interlocked.Decrement(ref _outstanding);
+    }
+
+    /// <summary>Redirects followed at most.</summary>
+    public const int MaxRedirects = 5;
+
+    // A redirect to another host (or port, or scheme) is refused: a configured address must not lead
+    // the game to one nobody configured.
+    async Task<(HttpResponseMessage Response, string? Refused)> SendFollowingAsync(Uri uri, CancellationToken token)
+    {
+        var at = uri;
+        for (int hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, at);
+            var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return (response, null);
+            var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+            if (hop >= MaxRedirects) return (response, $"more than {MaxRedirects} redirects");
+            if (!string.Equals(next.Scheme, uri.Scheme, StringComparison.OrdinalIgnoreCase) ||
+                !string.Equals(next.IdnHost, uri.IdnHost, StringComparison.OrdinalIgnoreCase) || next.Port != uri.Port)
+                return (response, $"redirected to another host ({next.GetLeftPart(UriPartial.Authority)}); not followed");
+            response.Dispose();
+            at = next;
+        }
     }
 
     static async Task<byte[]?> ReadBodyAsync(HttpContent content, int maxBody, CancellationToken token)

@@ -42,6 +42,40 @@ public class ActionMapTests
         Assert.Contains(h.Log.Texts, t => t.Contains("'nonsense'", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, Action<StoredSettings, string>, bool> Entries() => new()
+    {
+        { "a number", (s, k) => s.SetInt(k, 87), true },
+        { "a decimal", (s, k) => s.SetFloat(k, 1.5f), true },
+        { "nothing valid", (s, k) => s.SetString(k, "nonsense, 3"), true },
+        // Counter-cases: a player who cleared every slot, and a good entry.
+        { "cleared by the player", (s, k) => s.SetString(k, ""), false },
+        { "a good entry", (s, k) => s.SetString(k, "X"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void An_entry_of_the_wrong_kind_warns_once_and_keeps_the_default_keys(string what, Action<StoredSettings, string> store, bool damaged)
+    {
+        using var h = new GameHarness();
+        string key = ActionMap.KeyPrefix + Jump.Id;
+        store(h.Settings, key);
+        h.Runtime.Actions.Register(Jump);
+        h.Settings.SetInt("something else", 1); // the map reads its entries again on a change
+        h.Step();
+        _ = h.Runtime.Actions.BindingsOf(Jump.Id);
+        var warnings = h.Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Text.Contains(key, StringComparison.Ordinal)).ToList();
+        if (damaged)
+        {
+            Assert.True(warnings.Count == 1, what);
+            Assert.Equal(Jump.Defaults, h.Runtime.Actions.BindingsOf(Jump.Id));
+        }
+        else
+        {
+            Assert.Empty(warnings);
+            Assert.NotEqual(Jump.Defaults, h.Runtime.Actions.BindingsOf(Jump.Id));
+        }
+    }
+
     [Fact]
     public void Keys_and_axis_directions_drive_the_action_and_a_settings_change_is_read_at_once()
     {

@@ -60,4 +60,19 @@ public sealed class AxisTests
         input.UnregisterVirtualAxis("CameraX");
         Assert.Equal(0.25f, input.GetAxis("CameraX"));
     }
+
+    [Fact]
+    public void A_pad_axis_written_between_frames_counts_from_the_next_frame_for_every_reader()
+    {
+        using var h = new GameHarness();
+        var input = h.Runtime.Input;
+        h.Step();
+        input.SetDeviceAxis(PadAxis.Throttle, 0.8f);
+        // Read before the frame: still the old frame's value, as the keys are.
+        Assert.Equal(0f, input.GetDeviceAxis(PadAxis.Throttle));
+        Assert.DoesNotContain(input.DeviceAxes, a => a.Value != 0f);
+        h.Step();
+        Assert.Equal(0.8f, input.GetDeviceAxis(PadAxis.Throttle));
+        Assert.Equal(0.8f, input.GetAxisRaw(PadAxis.Throttle));
+    }
 }

@@ -49,6 +49,17 @@ public sealed class DamagedSettingsTests : IDisposable
         _ => throw new ArgumentException(kind),
     };
 
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_damage_not_a_missing_file()
+    {
+        Directory.CreateDirectory(Main);
+        File.WriteAllBytes(Backup, GoodFile(250));
+        var (settings, log) = Load();
+        Assert.Equal(250, settings.GetInt("Coins"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is damaged; using the last good copy"));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("restored"));
+    }
+
     [Theory]
     [MemberData(nameof(DamagedMains))]
     public void Damaged_file_with_a_good_copy_loads_the_copy_and_says_so(string kind)

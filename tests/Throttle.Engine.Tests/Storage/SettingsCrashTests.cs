@@ -16,7 +16,9 @@ public class SettingsCrashTests(ITestOutputHelper output)
 
     // Saves a writer makes before it ends by itself: kills are drawn over all of them.
     const int Life = 160;
-    const int Lanes = 6, RoundsPerLane = 40;
+    const int Lanes = 6, KillsPerLane = 40;
+    // A slow machine gets more time, never a weaker proof: the lane draws until it has its kills.
+    static readonly TimeSpan Budget = TimeSpan.FromMinutes(2);
 
     sealed class Tally
     {
@@ -44,7 +46,7 @@ public class SettingsCrashTests(ITestOutputHelper output)
                          $"{total.EndedFirst} writers had ended before their kill); " +
                          $"file missing after {total.Missing}, damaged after {total.Damaged}");
         Assert.True(total.Kills >= 200, $"only {total.Kills} kills");
-        // A busy machine reads the writer's reports late, so kills drift later in its life; every part still gets its share.
+        // Kills are called for at a number of reported saves drawn over the life: every part gets its share on any machine.
         Assert.All(total.Quarters, q => Assert.True(q >= 10, "kills cluster in part of the writer's life: " + string.Join("/", total.Quarters)));
         Assert.True(total.StartUpKills >= 5);
         Assert.Equal(0, total.Missing);
@@ -58,23 +60,24 @@ public class SettingsCrashTests(ITestOutputHelper output)
         var rng = new Random(seed);
         var tally = new Tally();
         int lastFlushed = 0;
-        // The kill moment is drawn in time, from the writer's own pace: its reports may be read late.
-        double perSave = 0.003;
-        for (int round = 0; round < RoundsPerLane; round++)
+        var watch = Stopwatch.StartNew();
+        for (int round = 0; tally.Kills < KillsPerLane && watch.Elapsed < Budget; round++)
         {
-            // Most kills come at a moment drawn over the whole life once the writer has loaded; some
+            // Most kills come after a number of the writer's own reported saves drawn over its whole
+            // life (and a moment more, to land anywhere in the next save), however fast it goes; some
             // come while it is still starting.
             bool startUp = rng.Next(10) == 0;
-            var (loaded, flushed, killed, ran) = startUp
-                ? RunAndKill(file, false, TimeSpan.FromMilliseconds(rng.NextDouble() * 150))
-                : RunAndKill(file, true, TimeSpan.FromSeconds(rng.NextDouble() * 0.9 * Life * perSave));
-            if (!startUp && killed && flushed.Count >= 10) perSave = 0.7 * perSave + 0.3 * ran.TotalSeconds / flushed.Count;
+            int target = rng.Next((int)(0.9 * Life));
+            var (loaded, flushed, killed) = startUp
+                ? RunAndKill(file, null, TimeSpan.FromMilliseconds(rng.NextDouble() * 150))
+                : RunAndKill(file, target, TimeSpan.FromMilliseconds(rng.NextDouble() * 0.5));
             if (!killed) tally.EndedFirst++;
             else
             {
                 tally.Kills++;
                 if (startUp) tally.StartUpKills++;
-                else tally.Quarters[Math.Min(3, flushed.Count * 4 / Life)]++;
+                // Counted by when the kill was called for: a fast disk makes several more saves before it lands.
+                else tally.Quarters[Math.Min(3, target * 4 / Life)]++;
             }
 
             // The writer itself must have started from at least the last completed save.
@@ -105,12 +108,13 @@ public class SettingsCrashTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Starts the writer, waits for its start line (when <paramref name="afterLoad"/>) and then
-    /// <paramref name="after"/>, and kills it. Also says whether it had ended by itself and how long
-    /// it ran after its start line.
+    /// Starts the writer, waits for its start line and <paramref name="afterSaves"/> reported saves
+    /// (null: waits for nothing), then <paramref name="after"/>, and kills it. Also says whether it had
+    /// ended by itself.
     /// </summary>
-    static (int Loaded, List<int> Flushed, bool Killed, TimeSpan Ran) RunAndKill(string file, bool afterLoad, TimeSpan after)
+    static (int Loaded, List<int> Flushed, bool Killed) RunAndKill(string file, int? afterSaves, TimeSpan after)
     {
+        bool afterLoad = afterSaves != null;
         var start = ChildProcess.Of("Throttle.SettingsCrashProbe.dll", fileLimit: null, file, Life.ToString(CultureInfo.InvariantCulture));
         using var process = Process.Start(start)!;
         var lines = new List<string>();
@@ -118,21 +122,22 @@ public class SettingsCrashTests(ITestOutputHelper output)
         var reader = Task.Run(() =>
         {
             string? line;
+            int saves = 0;
             while ((line = process.StandardOutput.ReadLine()) != null)
             {
                 lock (lines)
                 {
                     lines.Add(line);
-                    enough.Set();
+                    if (line.StartsWith("flushed ", StringComparison.Ordinal)) saves++;
+                    if (line.StartsWith("loaded ", StringComparison.Ordinal) && afterSaves == 0 || saves >= afterSaves) enough.Set();
                 }
             }
+            enough.Set();
         });
         var errors = process.StandardError.ReadToEndAsync();
-        if (!enough.Wait(TimeSpan.FromSeconds(20)))
+        if (!enough.Wait(TimeSpan.FromSeconds(60)))
             throw new Exception("writer did not get going: " + (process.HasExited ? errors.Result : ""));
-        var ran = Stopwatch.StartNew();
         Thread.Sleep(after);
-        ran.Stop();
         bool killed = !process.HasExited;
         try { process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { killed = false; } // it had already ended
@@ -151,6 +156,6 @@ public class SettingsCrashTests(ITestOutputHelper output)
             else flushed.Add(n);
         }
         if (afterLoad && loaded < 0) throw new Exception("writer printed no start line");
-        return (loaded, flushed, killed, ran.Elapsed);
+        return (loaded, flushed, killed);
     }
 }

@@ -46,7 +46,7 @@ public sealed class ProcessStaticsTests
     public void A_new_runtime_starts_every_static_over_and_the_same_runtime_keeps_them()
     {
         var fields = WritableStatics();
-        Assert.Contains(fields, f => f.Name == nameof(PlayerData.currency));
+        Assert.Contains(fields, f => f.Name == nameof(PlayerData.startingCurrency));
 
         using var first = new GameHarness();
         ProcessStatics.Enter(first.Runtime);

@@ -104,6 +104,25 @@ public sealed class HttpGetTests : IDisposable
     }
 
     [Fact]
+    public void Redirects_are_followed_on_the_host_asked_for_and_refused_to_another()
+    {
+        _server.Add("/ok", "200 OK", "here");
+        _server.Redirects["/near"] = "/ok";
+        _server.Redirects["/away"] = $"http://localhost:{_server.Port}/ok";
+        _server.Redirects["/loop"] = "/loop";
+        var near = StartFetch(_server.Url("/near"));
+        var away = StartFetch(_server.Url("/away"));
+        var loop = StartFetch(_server.Url("/loop"));
+        PumpUntil(() => near.Request!.IsDone && away.Request!.IsDone && loop.Request!.IsDone);
+        Assert.Equal(200, near.Request!.StatusCode);
+        Assert.Equal("here", near.Request.Text);
+        Assert.True(away.Request!.IsNetworkError);
+        Assert.Contains("redirected to another host (http://localhost:", away.Request.Error);
+        Assert.True(loop.Request!.IsNetworkError);
+        Assert.Contains("redirects", loop.Request.Error);
+    }
+
+    [Fact]
     public void Refused_connection_is_a_network_error()
     {
         var f = StartFetch($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/switch.json");

@@ -24,6 +24,9 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
+    /// <summary>Paths answered with a 302 to the given location.</summary>
+    public readonly Dictionary<string, string> Redirects = new();
+
     public void Add(string path, string status, string body, string type = "text/plain; charset=utf-8") =>
         Routes[path] = (status, type, Encoding.UTF8.GetBytes(body));
 
@@ -63,6 +66,11 @@ public sealed class LoopbackServer : IDisposable
                 head.Append(Encoding.ASCII.GetString(buffer, 0, n));
             }
             var path = head.ToString().Split(' ')[1];
+            if (Redirects.TryGetValue(path, out var location))
+            {
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), _stop.Token);
+                return;
+            }
             if (!Routes.TryGetValue(path, out var route))
                 route = ("404 Not Found", "text/plain", Encoding.ASCII.GetBytes("no route"));
             if (route == null)

@@ -100,6 +100,7 @@ public class GameManagerTests
     [InlineData(1000, 159, 1015, "原原始金币===1000增加金币==159", "最终金币==1015")]
     [InlineData(1000, 9, 1000, "原原始金币===1000增加金币==9", "最终金币==1000")]
     [InlineData(0, 260, 26, "原原始金币===0增加金币==260", "最终金币==26")]
+    [InlineData(2147483640, 1000, 2147483647, "原原始金币===2147483640增加金币==1000", "最终金币==2147483647")]  // held, not wrapped
     public void AddScore_turns_a_tenth_of_the_score_into_coins(int coins, int score, int expected, string first, string second)
     {
         using var rig = new RideRig(withBike: false, coins: coins);

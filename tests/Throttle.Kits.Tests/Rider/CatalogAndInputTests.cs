@@ -23,6 +23,31 @@ public class CatalogAndInputTests
         if (bought) Assert.Equal(RiderKeys.FlagOn, h.Settings.GetInt(RiderKeys.Bike(index)));
     }
 
+    [Theory]
+    [InlineData(100, 50, 150)]
+    [InlineData(100, -30, 70)]
+    [InlineData(int.MaxValue - 1, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -10, int.MinValue)]
+    public void Adding_coins_holds_the_balance_inside_the_int_range(int coins, int amount, int expected)
+    {
+        using var h = new GameHarness();
+        h.Settings.SetInt(RiderKeys.Coins, coins);
+        Assert.Equal(expected, RiderPurse.Add(h.Settings, amount));
+        Assert.Equal(expected, RiderPurse.Coins(h.Settings));
+    }
+
+    [Theory]
+    [InlineData(500, 500, true, 0)]
+    [InlineData(499, 500, false, 499)]
+    [InlineData(500, -1, false, 500)]
+    public void Spending_takes_the_price_only_when_the_balance_covers_it(int coins, int price, bool spent, int left)
+    {
+        using var h = new GameHarness();
+        h.Settings.SetInt(RiderKeys.Coins, coins);
+        Assert.Equal(spent, RiderPurse.TrySpend(h.Settings, price));
+        Assert.Equal(left, RiderPurse.Coins(h.Settings));
+    }
+
     [Fact]
     public void An_owned_bike_is_never_bought_twice_and_only_owned_bikes_can_be_ridden()
     {

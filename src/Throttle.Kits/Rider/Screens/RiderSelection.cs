@@ -22,28 +22,6 @@ public enum PurchaseResult
     NoSuchItem,
 }
 
-/// <summary>Spends the ride's coins ("Coins").</summary>
-public static class RiderPurse
-{
-    /// <summary>
-    /// What the screens call the ride's coins. The menu shows them beside the race gold ("金币"), so
-    /// they need a name of their own.
-    /// </summary>
-    public const string CoinName = "骑行币";
-
-    /// <summary>The balance.</summary>
-    public static int Coins(StoredSettings settings) => settings.GetInt(RiderKeys.Coins);
-
-    /// <summary>Takes <paramref name="price"/> from "Coins" when the balance covers it; false (and nothing changes) otherwise.</summary>
-    public static bool TrySpend(StoredSettings settings, int price)
-    {
-        int coins = Coins(settings);
-        if (price < 0 || coins < price) return false;
-        settings.SetInt(RiderKeys.Coins, coins - price);
-        return true;
-    }
-}
-
 /// <summary>
 /// A list of entries unlocked one by one with coins, with the 3-flag unlock keys prefix + n (entry 0 is
 /// always open, as the first run seeds it) and the chosen entry under a key of its own.
