@@ -133,7 +133,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         _escapeHeld = runtime.Input.IsRawKeyHeld(Key.Escape);
         if (_escapeHeld)
         {
-            runtime.Input.SetKey(Key.Escape, false);
+            runtime.Input.DropKey(Key.Escape);
             if (!Done) _cancelled = true;
         }
         if (Done || _loading || _stage < 0 || _stage >= _stages.Count) return realDelta;
