@@ -68,6 +68,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         foreach (var stage in Tour)
             if (runtime.Scenes.Exists(stage.Scene)) tour._stages.Add(stage);
         Replays.SetPaused(runtime, true);
+        // Measured as fast as the machine goes, whatever pace the player chose; that pace comes back after.
+        runtime.Screen.SetFrameRate(false, 0);
         // The tour plays on a copy: nothing it does reaches the player's save, even if the game is killed mid-tour.
         tour._saved = new TourKeepsake(runtime);
         runtime.Log.Info($"benchmark: {tour._stages.Count} scenes, {tour.frames} frames each");
@@ -165,6 +167,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
             Replays.SetPaused(Runtime, false);
             _saved?.Restore(Runtime.QuitRequested);
             _saved = null;
+            Menu.FrameRateSetting.Apply(Runtime);
         }
     }
 
@@ -175,6 +178,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Replays.SetPaused(Runtime, false);
         _saved?.Restore(quitting: false);
         _saved = null;
+        Menu.FrameRateSetting.Apply(Runtime);
         var report = new BenchmarkReport(_done);
         Report = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);
