@@ -53,24 +53,55 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            RefreshLive();
             if (SceneObject != null) Runtime.EnabledChanged(this);
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && ObjectActive;
+    public bool IsActiveAndEnabled => _live;
+
+    // The three switches folded into one, kept up to date as each changes: the hook loops read it for
+    // every component every frame.
+    bool _live, _objectActive, _destroyed;
+
+    void RefreshLive() => _live = _enabled && !_destroyed && _objectActive;
 
     /// <summary>The object's <see cref="SceneObject.ActiveInHierarchy"/>, mirrored here by the object.</summary>
-    internal bool ObjectActive;
+    internal bool ObjectActive
+    {
+        get => _objectActive;
+        set
+        {
+            _objectActive = value;
+            RefreshLive();
+        }
+    }
 
     /// <summary>True once <see cref="Destroy(Component)"/> removed it (or its object died).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            RefreshLive();
+        }
+    }
 
     /// <summary>Whether the component still lives (not destroyed, object alive).</summary>
     public bool IsAlive => !IsDestroyed && SceneObject.IsAlive;
 
     // The cloner copies the switch as it is, with no enable or disable hook.
-    internal bool EnabledRaw { get => _enabled; set => _enabled = value; }
+    internal bool EnabledRaw
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            RefreshLive();
+        }
+    }
 
     // Lifecycle state kept by the runtime.
     internal bool Created;

@@ -161,11 +161,12 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
     protected override void OnDestroy()
     {
         if (Runtime.FrameInterceptor == this) Runtime.FrameInterceptor = null;
-        // A tour cut short by quitting still leaves the player's save as it found it.
+        // The tour outlives scene loads: gone before it finished, it went with the game (a quit, a
+        // closed window), and the player's save and painted car are left as it found them.
         if (!Done)
         {
             Replays.SetPaused(Runtime, false);
-            _saved?.Restore(Runtime.QuitRequested);
+            _saved?.Restore(quitting: true);
             _saved = null;
             Menu.FrameRateSetting.Apply(Runtime);
         }
