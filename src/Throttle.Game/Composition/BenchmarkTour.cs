@@ -1,5 +1,12 @@
 using Throttle.Engine;
 using Throttle.Game.Ride;
+using Throttle.Game.Menu;
+using Throttle.Game.Stunt;
+using Throttle.Game.Race;
+using Throttle.Game.RoadRun;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.Painter;
+using Throttle.Game.Draw;
 namespace Throttle.Game.Composition;
 
 /// <summary>
@@ -19,15 +26,15 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
     /// <summary>The tour, in order; scenes this build lacks are skipped.</summary>
     public static readonly IReadOnlyList<(string Scene, TourScript Script)> Tour =
     [
-        ("MainMenu", TourScript.Idle),
-        ("Garage", TourScript.Idle),
-        ("Ride", TourScript.Autopilot),
-        ("Stunt", TourScript.Drive),
-        ("Race", TourScript.Drive),
-        ("Game", TourScript.Drive),
-        ("scene", TourScript.Paint),
-        ("Painter", TourScript.Paint),
-        ("Draw", TourScript.Paint),
+        (MainMenuScene.Name, TourScript.Idle),
+        (GarageScene.Name, TourScript.Idle),
+        (RideScene.Name, TourScript.Autopilot),
+        (StuntScene.Name, TourScript.Drive),
+        (RaceScene.Name, TourScript.Drive),
+        (RoadRunScene.Name, TourScript.Drive),
+        (PaintGarageScene.Name, TourScript.Paint),
+        (PainterScene.Name, TourScript.Paint),
+        (DrawScene.Name, TourScript.Paint),
     ];
 
     /// <summary>The report, once the tour ended.</summary>

@@ -86,6 +86,7 @@ public static partial class RaceScene
         });
 
         var screen = RaceScreenBuilder.Build(runtime, manager);
+        screen.menuScene = CarMenuScene.Name;
         // The results show the leave gold beside the place reward; it is paid by the leave prompt.
         screen.leaveGold = () =>
         {

@@ -17,7 +17,7 @@ public static partial class GarageScene
     {
         var canvas = UiFactory.Canvas(runtime, "GarageUI").SceneObject;
         KeepFree.Mark(canvas, contents: true);
-        var garage = canvas.Add<BikeGarage>(g => g.bikeModels = models);
+        var garage = canvas.Add<BikeGarage>(g => { g.bikeModels = models; g.rideScene = RideScene.Name; });
         // Asking before a purchase, celebrating it, and each bike's own engine note on show.
         var (prompt, toast) = MainMenuScene.BuildPrompts(runtime);
         var showroom = runtime.CreateObject("Showroom");
