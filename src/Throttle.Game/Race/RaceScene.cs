@@ -78,6 +78,12 @@ public static partial class RaceScene
         });
 
         manager.RaceStarted.Add(() => resources.Enabled = true);
+        // Put back on the road, the car has not driven the way back: the measurement starts again from there.
+        manager.PlayerSpawned.Add(() =>
+        {
+            var player = manager.Player;
+            player?.PutBack.Add(() => { if (resources.IsAlive) resources.currentPoint = player.Transform.Position; });
+        });
         manager.RaceFinished.Add(() =>
         {
             if (!resources.Enabled) return;
