@@ -10,7 +10,9 @@ namespace Throttle.Platform;
 /// A tiny HTTP/1.1 server on 127.0.0.1 that stands in for the build's web services: it serves the
 /// switch file and the IP-location text on a free port. It answers GET over HTTP/1.0 or 1.1 only,
 /// reads at most a small request head, and closes every connection after one answer. It holds at most
-/// <see cref="MaxConnections"/> connections (more are turned away at once), and an accept that fails
+/// <see cref="MaxConnections"/> connections (more are turned away at once, unless a connection has
+/// waited <see cref="EvictAfter"/> without sending its request: that one is dropped for the newcomer,
+/// so idle or slow local clients cannot shut the game out of its own service), and an accept that fails
 /// (no file handles left, say) is retried after a short pause: a flood of local connections neither
 /// stops it nor uses up the handles the rest of the game needs.
 /// </summary>
@@ -30,6 +32,12 @@ public sealed class LoopbackWebService : IDisposable
 
     const int MaxRequestHead = 8 * 1024;
     static readonly TimeSpan RequestDeadline = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a connection may hold its slot without a request before a newcomer takes it.</summary>
+    public static readonly TimeSpan EvictAfter = TimeSpan.FromSeconds(2);
+
+    // Connections still reading their request head, oldest first, with what cuts them off.
+    readonly LinkedList<(long Since, CancellationTokenSource Cut)> _waiting = new();
     static readonly TimeSpan FirstAcceptPause = TimeSpan.FromMilliseconds(10), LastAcceptPause = TimeSpan.FromMilliseconds(500);
     static readonly byte[] Busy = Encoding.ASCII.GetBytes(
         "HTTP/1.1 503 Service Unavailable\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
@@ -120,7 +128,7 @@ public sealed class LoopbackWebService : IDisposable
                 pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LastAcceptPause.Ticks));
                 continue;
             }
-            if (Interlocked.Increment(ref _open) > MaxConnections)
+            if (Interlocked.Increment(ref _open) > MaxConnections && !EvictOldestWaiting())
             {
                 TurnAway(client);
                 continue;
@@ -137,6 +145,25 @@ public sealed class LoopbackWebService : IDisposable
             }
         }
     }
+
+    /// <summary>Cuts off the connection that has waited longest for its request, if it waited long enough; true when one was.</summary>
+    bool EvictOldestWaiting()
+    {
+        lock (_waiting)
+        {
+            if (_waiting.First is not { } oldest) return false;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(oldest.Value.Since) < EvictAfter) return false;
+            _waiting.RemoveFirst();
+            Interlocked.Increment(ref _evicted);
+            try { oldest.Value.Cut.Cancel(); }
+            catch (ObjectDisposedException) { }
+            return true;
+        }
+    }
+
+    /// <summary>Connections dropped for a newcomer after waiting too long without a request.</summary>
+    public int Evicted => _evicted;
+    int _evicted;
 
     /// <summary>Waits out a pause after a failed accept; true when the service is stopping.</summary>
     bool Paused(TimeSpan pause)
@@ -178,7 +205,15 @@ public sealed class LoopbackWebService : IDisposable
                 using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
                 timeout.CancelAfter(RequestDeadline);
                 using var stream = new NetworkStream(client, ownsSocket: false);
-                string? target = await ReadRequestTarget(stream, timeout.Token);
+                LinkedListNode<(long, CancellationTokenSource)> waiting;
+                lock (_waiting) waiting = _waiting.AddLast((System.Diagnostics.Stopwatch.GetTimestamp(), timeout));
+                string? target;
+                try { target = await ReadRequestTarget(stream, timeout.Token); }
+                finally
+                {
+                    lock (_waiting)
+                        if (waiting.List != null) _waiting.Remove(waiting);
+                }
                 Interlocked.Increment(ref _requests);
                 var (status, type, body) = Route(target);
                 byte[] payload = Encoding.UTF8.GetBytes(body);

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Game.Race;
 
 namespace Throttle.Game.Ads;
 
@@ -8,7 +9,7 @@ namespace Throttle.Game.Ads;
 /// <summary>Race-menu ad slot without behaviour.</summary>
 public sealed class AdManager : Component
 {
-    protected override void OnStart() => _ = Scenes.ActiveSceneName == "CarMenu";
+    protected override void OnStart() => _ = Scenes.ActiveSceneName == CarMenuScene.Name;
 
     public void RequestInterstitial() { }
     public void RequestBanner() { }

@@ -1,5 +1,12 @@
 using Throttle.Engine;
 using Throttle.Game.Ride;
+using Throttle.Game.Menu;
+using Throttle.Game.Stunt;
+using Throttle.Game.Race;
+using Throttle.Game.RoadRun;
+using Throttle.Game.PaintGarage;
+using Throttle.Game.Painter;
+using Throttle.Game.Draw;
 namespace Throttle.Game.Composition;
 
 /// <summary>
@@ -19,15 +26,15 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
     /// <summary>The tour, in order; scenes this build lacks are skipped.</summary>
     public static readonly IReadOnlyList<(string Scene, TourScript Script)> Tour =
     [
-        ("MainMenu", TourScript.Idle),
-        ("Garage", TourScript.Idle),
-        ("Ride", TourScript.Autopilot),
-        ("Stunt", TourScript.Drive),
-        ("Race", TourScript.Drive),
-        ("Game", TourScript.Drive),
-        ("scene", TourScript.Paint),
-        ("Painter", TourScript.Paint),
-        ("Draw", TourScript.Paint),
+        (MainMenuScene.Name, TourScript.Idle),
+        (GarageScene.Name, TourScript.Idle),
+        (RideScene.Name, TourScript.Autopilot),
+        (StuntScene.Name, TourScript.Drive),
+        (RaceScene.Name, TourScript.Drive),
+        (RoadRunScene.Name, TourScript.Drive),
+        (PaintGarageScene.Name, TourScript.Paint),
+        (PainterScene.Name, TourScript.Paint),
+        (DrawScene.Name, TourScript.Paint),
     ];
 
     /// <summary>The report, once the tour ended.</summary>
@@ -68,6 +75,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         foreach (var stage in Tour)
             if (runtime.Scenes.Exists(stage.Scene)) tour._stages.Add(stage);
         Replays.SetPaused(runtime, true);
+        // Measured as fast as the machine goes, whatever pace the player chose; that pace comes back after.
+        runtime.Screen.SetFrameRate(false, 0);
         // The tour plays on a copy: nothing it does reaches the player's save, even if the game is killed mid-tour.
         tour._saved = new TourKeepsake(runtime);
         runtime.Log.Info($"benchmark: {tour._stages.Count} scenes, {tour.frames} frames each");
@@ -133,7 +142,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         _escapeHeld = runtime.Input.IsRawKeyHeld(Key.Escape);
         if (_escapeHeld)
         {
-            runtime.Input.SetKey(Key.Escape, false);
+            runtime.Input.DropKey(Key.Escape);
             if (!Done) _cancelled = true;
         }
         if (Done || _loading || _stage < 0 || _stage >= _stages.Count) return realDelta;
@@ -166,6 +175,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
             Replays.SetPaused(Runtime, false);
             _saved?.Restore(quitting: true);
             _saved = null;
+            Menu.FrameRateSetting.Apply(Runtime);
         }
     }
 
@@ -176,6 +186,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Replays.SetPaused(Runtime, false);
         _saved?.Restore(quitting: false);
         _saved = null;
+        Menu.FrameRateSetting.Apply(Runtime);
         var report = new BenchmarkReport(_done);
         Report = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);

@@ -3,6 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Replay;
 using Throttle.Game.Race;
 using Throttle.Game.Shared;
+using Throttle.Game.Ride;
 
 namespace Throttle.Game.Composition;
 
@@ -22,8 +23,8 @@ public static class Replays
     /// <summary>Recordings kept; the oldest go first.</summary>
     public const int Kept = 40;
 
-    /// <summary>The modes whose runs are recorded, by scene name.</summary>
-    public static readonly IReadOnlyList<string> ReplayableScenes = ["Ride", "Game", "Stunt", "Race"];
+    /// <summary>The modes whose runs are recorded, by scene name (the catalog says which).</summary>
+    public static IReadOnlyList<string> ReplayableScenes => SceneCatalog.ReplayedScenes;
 
     /// <summary>Option names a recording keeps, because they change how the run plays.</summary>
     public const string AutopilotOption = "autopilot";
@@ -44,9 +45,9 @@ public static class Replays
         var inv = CultureInfo.InvariantCulture;
         switch (scene)
         {
-            case "Ride":
+            case RideScene.Name:
                 return "level" + settings.GetInt(Throttle.Kits.Rider.Screens.RiderSelection.LevelKey).ToString(inv);
-            case "Race":
+            case RaceScene.Name:
                 int mode = settings.GetInt(SaveKeys.CurrentModeType);
                 if (RaceModes.Of((GameContentModeEnum)mode).Type != Throttle.Kits.Racing.RaceType.TimeTrial) return null;
                 return string.Create(inv, $"mode{mode}-level{settings.GetInt(SaveKeys.CurrentModeLevel)}-track{Throttle.Kits.Racing.RaceCatalog.CurrentTrack(settings)}");

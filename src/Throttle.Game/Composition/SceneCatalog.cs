@@ -14,21 +14,32 @@ namespace Throttle.Game.Composition;
 /// <summary>The game's scenes by name and build index; each entry's builder holds the scene's content.</summary>
 public static class SceneCatalog
 {
-    /// <summary>Builders by build index. A scene is listed only once it has content.</summary>
-    static IEnumerable<(int Index, string Name, Action<GameRuntime, GameOptions> Build)> Entries(GameOptions options) =>
+    /// <summary>One scene of the build: where it stands, how it is built, whether its runs are recorded, its menu card.</summary>
+    internal sealed record Entry(int Index, string Name, Action<GameRuntime, GameOptions> Build, bool RecordsReplays = false,
+        (string Caption, string Detail)? Card = null);
+
+    /// <summary>The scenes by build index. A scene is listed only once it has content.</summary>
+    static IReadOnlyList<Entry> Entries { get; } =
     [
-        (StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
-        (MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
-        (GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build),
-        (RideScene.BuildIndex, RideScene.Name, RideScene.Build),
-        (CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build),
-        (RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build),
-        (StuntScene.BuildIndex, StuntScene.Name, StuntScene.Build),
-        (RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build),
-        (PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build),
-        (PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build),
-        (DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build),
+        new(StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
+        new(MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
+        new(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, Card: ("摩托骑行", "穿越车流")),
+        new(RideScene.BuildIndex, RideScene.Name, RideScene.Build, RecordsReplays: true),
+        new(CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build, Card: ("赛车", "九种赛事")),
+        new(RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build, RecordsReplays: true),
+        new(StuntScene.BuildIndex, StuntScene.Name, StuntScene.Build, RecordsReplays: true, Card: ("特技场", "自由驾驶")),
+        new(RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build, RecordsReplays: true, Card: ("公路冲刺", "碾压玩偶")),
+        new(PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build, Card: ("喷漆车库", "给车上色")),
+        new(PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build, Card: ("贴图工坊", "设计贴花")),
+        new(DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build, Card: ("线条画板", "随手涂鸦")),
     ];
+
+    /// <summary>The main menu's mode cards, in build order.</summary>
+    public static IReadOnlyList<MenuCard> MenuCards { get; } =
+        [.. Entries.Where(e => e.Card != null).Select(e => new MenuCard(e.Card!.Value.Caption, e.Card.Value.Detail, e.Name))];
+
+    /// <summary>The scenes whose runs are recorded as replays.</summary>
+    public static IReadOnlyList<string> ReplayedScenes { get; } = [.. Entries.Where(e => e.RecordsReplays).Select(e => e.Name)];
 
     /// <summary>Registers every scene of the game with <paramref name="runtime"/> and attaches the options.</summary>
     public static void RegisterAll(GameRuntime runtime, GameOptions options)
@@ -36,11 +47,8 @@ public static class SceneCatalog
         GameOptions.Attach(runtime, options);
         ControlCatalog.RegisterAll(runtime);
         FrameRateSetting.Follow(runtime);
-        foreach (var (index, name, build) in Entries(options))
-        {
-            var b = build;
-            runtime.Scenes.Register(name, index, rt => b(rt, options));
-        }
+        foreach (var e in Entries)
+            runtime.Scenes.Register(e.Name, e.Index, rt => e.Build(rt, options));
     }
 
     /// <summary>
@@ -51,7 +59,7 @@ public static class SceneCatalog
 
     /// <summary>Whether <see cref="Resolve"/> would find the scene, asked of the catalog alone (no runtime is made).</summary>
     public static bool Exists(GameOptions options, string nameOrIndex) =>
-        Pick(Entries(options).Select(e => (e.Name, e.Index)), nameOrIndex) != null;
+        Pick(Entries.Select(e => (e.Name, e.Index)), nameOrIndex) != null;
 
     // Names are matched without regard to case, as channel names are; an exact match wins
     // and a spelling that fits several names fits none.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Ui;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Draw;
 
@@ -20,7 +21,7 @@ public sealed class DrawBoard : Component
     /// <summary>Tool buttons, lit while their tool is the one drawing.</summary>
     public Image? segmentsButton, wholeButton;
     public Label? caughtText;
-    public string menuScene = "MainMenu";
+    public string menuScene = MainMenuScene.Name;
 
     /// <summary>Balls that reached the goal since the board opened.</summary>
     public int caught;

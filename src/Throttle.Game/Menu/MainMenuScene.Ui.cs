@@ -23,7 +23,8 @@ public static partial class MainMenuScene
         public List<(UiButton Button, string Scene)> modeButtons = new();
     }
 
-    static MenuWindows BuildWindows(GameRuntime runtime, SceneObject canvas, VivoRpkSDK scheduler, out Label coinLabel)
+    static MenuWindows BuildWindows(GameRuntime runtime, SceneObject canvas, VivoRpkSDK scheduler, IReadOnlyList<MenuCard> cards,
+        out Label coinLabel)
     {
         var ui = new MenuWindows();
         ui.startWnd = BuildStartWindow(canvas, ui);
@@ -48,9 +49,9 @@ public static partial class MainMenuScene
 
         // One card per mode along the bottom; a mode missing from this build stays greyed out.
         var strip = Panel(main, "Modes", new Rect(16, 486, 1248, 218), Color.FromBytes(10, 14, 24, 150), 22f).SceneObject;
-        for (int i = 0; i < Modes.Count; i++)
+        for (int i = 0; i < cards.Count; i++)
         {
-            var (caption, detail, scene) = Modes[i];
+            var (caption, detail, scene) = cards[i];
             var box = new Rect(12 + i * 176, 14, 164, 190);
             var card = Panel(strip, "Mode_" + scene, box, i == 0 ? UiTheme.Accent : UiTheme.Secondary, 18f).SceneObject;
             var dark = i == 0 ? UiTheme.TextOnAccent : UiTheme.Text;

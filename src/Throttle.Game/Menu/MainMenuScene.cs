@@ -6,6 +6,7 @@ using Throttle.Game.Economy;
 using Throttle.Game.Platform;
 using Throttle.Game.Shared;
 using Throttle.Game.Start;
+using Throttle.Game.Composition;
 namespace Throttle.Game.Menu;
 
 /// <summary>
@@ -21,18 +22,6 @@ public static partial class MainMenuScene
     /// <summary>Gold a watched free-coins video grants.</summary>
     public const int FreeCoinsReward = 100;
 
-    /// <summary>The modes the menu leads to: caption, line under it, scene.</summary>
-    public static readonly IReadOnlyList<(string Caption, string Detail, string Scene)> Modes =
-    [
-        ("摩托骑行", "穿越车流", "Garage"),
-        ("赛车", "九种赛事", "CarMenu"),
-        ("特技场", "自由驾驶", "Stunt"),
-        ("公路冲刺", "碾压玩偶", "Game"),
-        ("喷漆车库", "给车上色", "scene"),
-        ("贴图工坊", "设计贴花", "Painter"),
-        ("线条画板", "随手涂鸦", "Draw"),
-    ];
-
     /// <summary>Start-window titles by build flavour; the Huawei and Xiaomi builds show none.</summary>
     public static readonly IReadOnlyList<string> StartTitles =
     [
@@ -42,9 +31,10 @@ public static partial class MainMenuScene
         "极速狂飙 · 快游戏",
     ];
 
-    /// <summary>Builds the whole scene.</summary>
+    /// <summary>Builds the whole scene, with a card for each mode the scene catalog lists.</summary>
     public static void Build(GameRuntime runtime)
     {
+        var cards = SceneCatalog.MenuCards;
         EnsureBridge(runtime);
         // The race gold starts at its first-run amount from the first launch: a video watched before the
         // first race then adds to it instead of becoming the whole balance.
@@ -67,7 +57,7 @@ public static partial class MainMenuScene
 
         var canvas = UiFactory.Canvas(runtime, "MenuCanvas").SceneObject;
         KeepFree.Mark(canvas, contents: true);
-        var ui = BuildWindows(runtime, canvas, scheduler, out var coinLabel);
+        var ui = BuildWindows(runtime, canvas, scheduler, cards, out var coinLabel);
         var settings = BuildSettings(runtime, music);
         var aboutCanvas = UiFactory.Canvas(runtime, "AboutCanvas", sortOrder: 11).SceneObject;
         KeepFree.Mark(aboutCanvas, contents: true);

@@ -5,6 +5,8 @@ using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Composition;
 using Throttle.Game.Shared;
+using Throttle.Game.Platform;
+using Throttle.Game.Menu;
 namespace Throttle.Game.PaintGarage;
 
 /// <summary>
@@ -20,7 +22,7 @@ public sealed partial class BrushPaint : Component
     /// <summary>The texture property painted while Space is held.</summary>
     public const string BumpProperty = "_BumpMap";
     /// <summary>Where the start button goes.</summary>
-    public const string RoadRunScene = "Game";
+    public const string RoadRunScene = PlatformMessage.SCENE_GAME;
 
     public Texture[] brush = [];
     /// <summary>The brush pose; carries the preview projector.</summary>
@@ -57,7 +59,7 @@ public sealed partial class BrushPaint : Component
     public Vector2 mouse;
     public GuiSkin? skin;
     /// <summary>Where the back key goes.</summary>
-    public string backScene = "MainMenu";
+    public string backScene = MainMenuScene.Name;
 
     /// <summary>A tap moves less than this in the strip, in pixels.</summary>
     public const float TapSlop = 10f;

@@ -1,5 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
+using Throttle.Game.Menu;
 
 namespace Throttle.Game.Painter;
 
@@ -11,7 +12,7 @@ namespace Throttle.Game.Painter;
 public sealed class PainterStudio : Component
 {
     /// <summary>Scene loaded by <see cref="Back"/>.</summary>
-    public string menuScene = "MainMenu";
+    public string menuScene = MainMenuScene.Name;
     /// <summary>Shows the selection.</summary>
     public Label? selectionText;
     /// <summary>Shows how to take or free the cursor.</summary>

@@ -34,6 +34,7 @@ public static class CarMenuScene
 
         var parts = RaceMenuBuilder.Build(runtime, showroom, PlayerDataCurrency.Shared);
         var menu = parts.Menu;
+        menu.raceScene = RaceScene.Name;
         menu.soundSource = parts.Canvas.Add<AudioSource>(a => a.IgnoreTimeScale = true);
         menu.buttonClip = ClipSynth.Tone(880f, 0.06f, WaveShape.Sine, 0.25f);
         // The gold window: every save of the balance shows here.

@@ -18,7 +18,7 @@ public sealed class RaceGhost : GhostRunner
     /// <summary>True when a best run was found and the ghost drives.</summary>
     public bool Driving => Model != null;
 
-    protected override string SceneName => "Race";
+    protected override string SceneName => RaceScene.Name;
 
     protected override void BuildModel(SceneObject root, ReplayData best)
     {

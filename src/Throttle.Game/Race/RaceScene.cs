@@ -78,6 +78,12 @@ public static partial class RaceScene
         });
 
         manager.RaceStarted.Add(() => resources.Enabled = true);
+        // Put back on the road, the car has not driven the way back: the measurement starts again from there.
+        manager.PlayerSpawned.Add(() =>
+        {
+            var player = manager.Player;
+            player?.PutBack.Add(() => { if (resources.IsAlive) resources.currentPoint = player.Transform.Position; });
+        });
         manager.RaceFinished.Add(() =>
         {
             if (!resources.Enabled) return;
@@ -86,6 +92,7 @@ public static partial class RaceScene
         });
 
         var screen = RaceScreenBuilder.Build(runtime, manager);
+        screen.menuScene = CarMenuScene.Name;
         // The results show the leave gold beside the place reward; it is paid by the leave prompt.
         screen.leaveGold = () =>
         {

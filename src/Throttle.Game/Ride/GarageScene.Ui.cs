@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Audio;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 using Throttle.Game.Menu;
@@ -16,7 +17,20 @@ public static partial class GarageScene
     {
         var canvas = UiFactory.Canvas(runtime, "GarageUI").SceneObject;
         KeepFree.Mark(canvas, contents: true);
-        var garage = canvas.Add<BikeGarage>(g => g.bikeModels = models);
+        var garage = canvas.Add<BikeGarage>(g => { g.bikeModels = models; g.rideScene = RideScene.Name; });
+        // Asking before a purchase, celebrating it, and each bike's own engine note on show.
+        var (prompt, toast) = MainMenuScene.BuildPrompts(runtime);
+        var showroom = runtime.CreateObject("Showroom");
+        var engine = showroom.Add<AudioSource>(a => { a.IgnoreTimeScale = true; a.Volume = 0.6f; });
+        showroom.Add<GarageShowroom>(s =>
+        {
+            s.garage = garage;
+            s.prompt = prompt;
+            s.toast = toast;
+            s.stage = models.Length > 0 ? models[0].Parent?.Transform : null;
+            s.engine = engine;
+            s.fanfare = Fanfare.Value;
+        });
 
         // The main menu's coin shop when one is around; otherwise the kit's own window.
         var menu = runtime.FindFirst<MainMenu>();
@@ -79,6 +93,9 @@ public static partial class GarageScene
             drives.Changed.Add(ShowMenuCoins);
         }
     }
+
+    /// <summary>A bright rising sweep for a purchase.</summary>
+    static readonly Lazy<Throttle.Engine.Audio.AudioClip> Fanfare = new(() => Throttle.Engine.Audio.ClipSynth.Sweep(523f, 1046f, 0.45f, Throttle.Engine.Audio.WaveShape.Square, 0.3f));
 
     /// <summary>A two-line button: a caption and the current choice under it (its "Value" label).</summary>
     static Label ChoiceButton(SceneObject canvas, string name, string caption, float y, Action onClick)

@@ -11,7 +11,7 @@ public sealed class RideGhost : GhostRunner
     /// <summary>True when a best run was found and the ghost rides.</summary>
     public bool Riding => Model != null;
 
-    protected override string SceneName => "Ride";
+    protected override string SceneName => RideScene.Name;
 
     protected override void BuildModel(SceneObject root, ReplayData best)
     {

@@ -5,8 +5,8 @@ namespace Throttle.Game.Ride;
 /// <summary>The finish panel's way out of the ride: each choice puts time back to normal first.</summary>
 public sealed class RideMenu : Component
 {
-    public const string RideScene = "Ride";
-    public const string GarageScene = "Garage";
+    public const string RideScene = Ride.RideScene.Name;
+    public const string GarageScene = Ride.GarageScene.Name;
     public const int MenuIndex = 1;
 
     /// <summary>The finish panel; Esc leaves for the menu only once it shows (or at any time with <see cref="escapeAnytime"/>).</summary>

@@ -68,10 +68,11 @@ public static partial class RideScene
     /// <summary>
     /// One road piece: the road (tag "Road") with its collider, a checkpoint gate near the start whose
     /// volume appends the next piece and whose own cars start after the delay, a group of parked cars
-    /// and the scenery of its variant (0 fields with wind turbines, 1 town with fans and floaters,
-    /// 2 coast with a big wheel and a flooded stretch).
+    /// and one of the sceneries of its variant (fields: wind turbines and a barn, a village, a lake; town:
+    /// blocks with fans and floaters, a park, towers; coast: a big wheel and a flooded stretch, a
+    /// lighthouse on the rocks, a beach).
     /// </summary>
-    static void BuildRoadPiece(SceneObject piece, int variant)
+    static void BuildRoadPiece(SceneObject piece, int variant, int scenery)
     {
         float L = PieceLength;
         piece.Tag = RideTags.Road;
@@ -120,20 +121,16 @@ public static partial class RideScene
             }
             lane += 3;
         }
-        // Every checkpoint appends its own environment again: a level never turns into another one.
+        // Every checkpoint appends its own environment again, its sceneries in turn: a level never
+        // turns into another one, but its roadside changes along the way.
         gate.Add<NextTrigger>(t =>
         {
-            t.roadPrefabs = [level.RoadTemplate];
+            t.roadPrefabs = RoadTemplates(level);
             t.root = piece.Transform;
             t.vehicles = parked.Transform;
         });
 
-        switch (variant)
-        {
-            case 0: Fields(piece); break;
-            case 1: Town(piece); break;
-            default: Coast(piece); break;
-        }
+        Scenery(piece, variant, scenery);
     }
 
     static void ParkedCar(SceneObject group, Vector3 at, int kind)

@@ -195,7 +195,12 @@ public static partial class RideScene
         for (int i = 0; i < Levels.Length; i++)
         {
             int variant = i;
-            t.Register(Levels[i].RoadTemplate, piece => BuildRoadPiece(piece, variant));
+            var names = RoadTemplates(Levels[i]);
+            for (int k = 0; k < names.Length; k++)
+            {
+                int scenery = k;
+                t.Register(names[k], piece => BuildRoadPiece(piece, variant, scenery));
+            }
         }
         t.Register(CrashTemplate, BuildCrashBurst);
         t.Register(PopupTemplate, popup =>

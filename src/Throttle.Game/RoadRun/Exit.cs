@@ -7,10 +7,10 @@ namespace Throttle.Game.RoadRun;
 public sealed class Exit : Component
 {
     /// <summary>The road run's scene.</summary>
-    public const string RoadRunScene = "Game";
+    public const string RoadRunScene = RoadRun.RoadRunScene.Name;
 
     /// <summary>The paint garage's scene.</summary>
-    public const string PaintGarageScene = "scene";
+    public const string PaintGarageScene = PaintGarage.PaintGarageScene.Name;
 
     protected override void OnCreate() => ProcessStatics.Enter(Runtime);
 

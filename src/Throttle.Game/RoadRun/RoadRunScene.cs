@@ -4,6 +4,8 @@ using Throttle.Engine.Audio;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Game.Shared;
+using Throttle.Game.Menu;
+using Throttle.Game.Platform;
 namespace Throttle.Game.RoadRun;
 
 /// <summary>
@@ -13,7 +15,7 @@ namespace Throttle.Game.RoadRun;
 /// </summary>
 public static partial class RoadRunScene
 {
-    public const string Name = "Game";
+    public const string Name = PlatformMessage.SCENE_GAME;
     public const int BuildIndex = 7;
 
     public const string BearTemplate = "TedyBear";
@@ -65,7 +67,7 @@ public static partial class RoadRunScene
                 a.Volume = runtime.Settings.GetFloat(SaveKeys.MusicVolume);
                 a.PlayOnCreate = true;
             });
-        runtime.CreateObject("Keys").Add<BackKey>();
+        runtime.CreateObject("Keys").Add<BackKey>(k => k.scene = MainMenuScene.Name);
     }
 
     static void SetUpLook(GameRuntime runtime)

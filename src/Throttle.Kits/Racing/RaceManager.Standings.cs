@@ -26,7 +26,7 @@ public partial class RaceManager
             var r = racers[i];
             if (!r.IsAlive) continue;
             bool lap = r.Follow(RaceTime);
-            if (lap && raceType != RaceType.Pursuit && r.lapsDone >= laps) Finish(r);
+            if (lap && raceType != RaceType.Pursuit && !r.isHazard && r.lapsDone >= laps) Finish(r);
         }
         if (raceType == RaceType.Pursuit) CatchFugitives();
     }
@@ -71,7 +71,8 @@ public partial class RaceManager
         running.Clear();
         foreach (var r in racers)
         {
-            if (!r.IsAlive || r.finished) continue;
+            // Hazards (robots) take no place.
+            if (!r.IsAlive || r.finished || r.isHazard) continue;
             int j = running.Count;
             running.Add(r);
             for (; j > 0 && running[j - 1].progress < r.progress; j--) running[j] = running[j - 1];
@@ -94,7 +95,7 @@ public partial class RaceManager
             else if (RaceTime >= pursuitSeconds) EndRace(false);
             return;
         }
-        if (Player != null ? Player.finished : racers.Count > 0 && racers.All(r => r.finished)) EndRace(Player != null && (raceType == RaceType.TimeTrial || Player.position == 1));
+        if (Player != null ? Player.finished : racers.Count > 0 && racers.All(r => r.finished || r.isHazard)) EndRace(Player != null && (raceType == RaceType.TimeTrial || Player.position == 1));
     }
 
     void EndRace(bool won)

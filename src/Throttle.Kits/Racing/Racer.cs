@@ -108,6 +108,8 @@ public sealed class Racer : Component
     public bool WrongWay { get; private set; }
     /// <summary>Times the car was put back on the road.</summary>
     public int Resets { get; private set; }
+    /// <summary>Called after the car was put back on the road (the jump is no distance driven).</summary>
+    public EventList PutBack = new();
 
     float _wrongFor;
     RigidBody? _body;
@@ -187,5 +189,6 @@ public sealed class Racer : Component
         _wrongFor = 0f;
         WrongWay = false;
         Resets++;
+        PutBack.Invoke();
     }
 }

@@ -9,4 +9,23 @@ namespace Throttle.Kits.Rider;
 /// <param name="Acceleration">Drive acceleration from standstill, m/s².</param>
 /// <param name="Handling">Multiplier on steering response and heading range.</param>
 /// <param name="Paint">Tank and fairing colour.</param>
-public sealed record BikeStats(string Name, int Price, float TopSpeed, float Acceleration, float Handling, Color Paint);
+/// <param name="Style">Which of the kit's bike models it is.</param>
+/// <param name="EngineHz">Firing frequency of its engine at idle, Hz: a small single thumps low, a big four screams.</param>
+/// <param name="EngineRoughness">How ragged its engine note is, 0..1.</param>
+public sealed record BikeStats(string Name, int Price, float TopSpeed, float Acceleration, float Handling, Color Paint,
+                               BikeStyle Style = BikeStyle.Standard, float EngineHz = 45f, float EngineRoughness = 0.35f)
+{
+    /// <summary>Pitch of its engine loop at top speed: the faster the bike, the higher it revs.</summary>
+    public float TopPitch => 0.6f + 1.3f * TopSpeed / 200f;
+}
+
+/// <summary>The kit's bike models.</summary>
+public enum BikeStyle
+{
+    /// <summary>An upright commuter: round lamp, high bars, small tank, long flat seat, chrome mudguards.</summary>
+    Standard,
+    /// <summary>A sports bike: full fairing with a screen, low clip-ons, a raised tail.</summary>
+    Sport,
+    /// <summary>A big naked bike: bulky tank over a bare engine, twin lamps, wide bars, twin pipes, fat tyres.</summary>
+    Muscle,
+}

@@ -9,7 +9,7 @@ namespace Throttle.Kits.Rider;
 public sealed record BikeParts(Transform LeanPivot, Transform WheeliePivot, Transform FrontWheel, Transform RearWheel,
                                Animator Rider, Transform Seat);
 
-/// <summary>Builds the kit's bikes and riders from primitives: frame, tank, seat, forks, two wheels and a rider.</summary>
+/// <summary>Builds the kit's bikes and riders from primitives: frame, tank, seat, forks, two wheels and a rider; one model per <see cref="BikeStyle"/>.</summary>
 public static class RiderModels
 {
     /// <summary>Wheelbase, metres.</summary>
@@ -37,18 +37,25 @@ public static class RiderModels
         return o;
     }
 
-    static Mesh WheelMesh()
+    static Mesh WheelMesh(float width = 0.16f, bool spokes = false)
     {
         var axle = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        return Primitives.Combine("wheel",
-            (Primitives.Cylinder(WheelRadius, 0.16f, 16), axle, Tyre),
-            (Primitives.Cylinder(WheelRadius * 0.62f, 0.17f, 12), axle, Chrome),
-            (Primitives.Box(new Vector3(0.18f, 0.08f, WheelRadius * 1.3f)), Matrix4x4.Identity, Dark));
+        var parts = new List<(Mesh, Matrix4x4, Color)>
+        {
+            (Primitives.Cylinder(WheelRadius, width, 16), axle, Tyre),
+            (Primitives.Cylinder(WheelRadius * 0.62f, width + 0.01f, 12), axle, spokes ? Dark : Chrome),
+        };
+        if (spokes)
+            for (int k = 0; k < 4; k++)
+                parts.Add((Primitives.Box(new Vector3(0.03f, 0.02f, WheelRadius * 1.2f)), Matrix4x4.CreateRotationX(k * MathF.PI / 4f), Chrome));
+        else parts.Add((Primitives.Box(new Vector3(0.18f, 0.08f, WheelRadius * 1.3f)), Matrix4x4.Identity, Dark));
+        return Primitives.Combine("wheel", parts.ToArray());
     }
 
     /// <summary>
-    /// Dresses <paramref name="bike"/> (origin at the ground, +z forward) with a bike in the colours of
-    /// <paramref name="stats"/> and a rider, and returns the moving parts.
+    /// Dresses <paramref name="bike"/> (origin at the ground, +z forward) with the model of
+    /// <paramref name="stats"/> in its colours and a rider, and returns the moving parts. Every model has
+    /// the same wheelbase, wheels and seat, so they all ride alike; what differs is what they look like.
     /// </summary>
     public static BikeParts BuildBike(SceneObject bike, BikeStats stats, Color jacket)
     {
@@ -56,29 +63,103 @@ public static class RiderModels
         var wheelie = lean.AddChild("Wheelie");
         wheelie.Transform.LocalPosition = new Vector3(0f, 0f, -Wheelbase / 2f);
         float r = WheelRadius;
-        var paint = stats.Paint;
+        var frame = stats.Style switch
+        {
+            BikeStyle.Sport => SportFrame(stats.Paint),
+            BikeStyle.Muscle => MuscleFrame(stats.Paint),
+            _ => StandardFrame(stats.Paint),
+        };
+        Part(wheelie, "Frame", new Vector3(0f, 0f, Wheelbase / 2f), frame);
 
-        Part(wheelie, "Frame", new Vector3(0f, 0f, Wheelbase / 2f), Primitives.Combine("frame",
-            (Primitives.Box(new Vector3(0.12f, 0.12f, 1.0f)), At(0f, r + 0.22f, -0.05f, -12f), Dark),
-            (Primitives.Box(new Vector3(0.34f, 0.3f, 0.36f)), At(0f, r + 0.08f, 0.0f), Dark),
-            (Primitives.Box(new Vector3(0.36f, 0.26f, 0.55f)), At(0f, r + 0.5f, 0.18f, 6f), paint),
-            (Primitives.Box(new Vector3(0.3f, 0.12f, 0.55f)), At(0f, r + 0.48f, -0.32f), Leather),
-            (Primitives.Box(new Vector3(0.26f, 0.16f, 0.5f)), At(0f, r + 0.44f, -0.72f, -10f), paint),
-            (Primitives.Box(new Vector3(0.05f, 0.7f, 0.05f)), At(0.12f, r + 0.32f, 0.62f, 25f), Chrome),
-            (Primitives.Box(new Vector3(0.05f, 0.7f, 0.05f)), At(-0.12f, r + 0.32f, 0.62f, 25f), Chrome),
-            (Primitives.Box(new Vector3(0.62f, 0.05f, 0.05f)), At(0f, r + 0.72f, 0.5f), Dark),
-            (Primitives.Cylinder(0.09f, 0.08f, 10), At(0f, r + 0.58f, 0.66f, 90f), new Color(1f, 0.96f, 0.7f)),
-            (Primitives.Box(new Vector3(0.4f, 0.36f, 0.12f)), At(0f, r + 0.72f, 0.58f, -25f), paint),
-            (Primitives.Cylinder(0.06f, 0.75f, 8), At(0.2f, r + 0.02f, -0.5f, 80f), Chrome),
-            (Primitives.Box(new Vector3(0.2f, 0.06f, 0.08f)), At(0f, r + 0.42f, -1.0f), new Color(0.9f, 0.05f, 0.05f))));
-
-        var rear = Part(wheelie, "RearWheel", new Vector3(0f, r, 0f), WheelMesh());
-        var front = Part(wheelie, "FrontWheel", new Vector3(0f, r, Wheelbase), WheelMesh());
+        var (rearWidth, frontWidth, spokes) = stats.Style switch
+        {
+            BikeStyle.Sport => (0.24f, 0.17f, false),
+            BikeStyle.Muscle => (0.3f, 0.24f, false),
+            _ => (0.12f, 0.11f, true),
+        };
+        var rear = Part(wheelie, "RearWheel", new Vector3(0f, r, 0f), WheelMesh(rearWidth, spokes));
+        var front = Part(wheelie, "FrontWheel", new Vector3(0f, r, Wheelbase), WheelMesh(frontWidth, spokes));
         var seat = wheelie.AddChild("Seat");
         seat.Transform.LocalPosition = new Vector3(0f, r + 0.55f, Wheelbase / 2f - 0.3f);
 
         var rider = BuildRider(seat, jacket);
         return new BikeParts(lean.Transform, wheelie.Transform, front.Transform, rear.Transform, rider, seat.Transform);
+    }
+
+    static readonly Color Lamp = new(1f, 0.96f, 0.7f);
+    static readonly Color TailLamp = new(0.9f, 0.05f, 0.05f);
+    static readonly Color Screen = new(0.45f, 0.6f, 0.75f);
+
+    /// <summary>The commuter: a thin tube frame, a small tank, a long flat seat, high bars, a round lamp, chrome mudguards and one low pipe.</summary>
+    static Mesh StandardFrame(Color paint)
+    {
+        float r = WheelRadius;
+        return Primitives.Combine("frame standard",
+            (Primitives.Box(new Vector3(0.08f, 0.08f, 1.0f)), At(0f, r + 0.24f, -0.05f, -14f), Dark),
+            (Primitives.Box(new Vector3(0.24f, 0.24f, 0.28f)), At(0f, r + 0.06f, 0.02f), Chrome),
+            (Primitives.Box(new Vector3(0.26f, 0.2f, 0.4f)), At(0f, r + 0.46f, 0.2f, 8f), paint),
+            (Primitives.Box(new Vector3(0.28f, 0.1f, 0.78f)), At(0f, r + 0.44f, -0.38f), Leather),
+            (Primitives.Box(new Vector3(0.2f, 0.05f, 0.5f)), At(0f, r + 0.36f, -0.82f, -12f), Chrome),
+            (Primitives.Box(new Vector3(0.14f, 0.04f, 0.42f)), At(0f, r + 0.38f, 0.7f, 20f), Chrome),
+            (Primitives.Box(new Vector3(0.04f, 0.74f, 0.04f)), At(0.1f, r + 0.34f, 0.62f, 24f), Chrome),
+            (Primitives.Box(new Vector3(0.04f, 0.74f, 0.04f)), At(-0.1f, r + 0.34f, 0.62f, 24f), Chrome),
+            (Primitives.Box(new Vector3(0.04f, 0.3f, 0.04f)), At(0.24f, r + 0.86f, 0.46f, -10f), Chrome),
+            (Primitives.Box(new Vector3(0.04f, 0.3f, 0.04f)), At(-0.24f, r + 0.86f, 0.46f, -10f), Chrome),
+            (Primitives.Box(new Vector3(0.66f, 0.04f, 0.04f)), At(0f, r + 0.98f, 0.44f), Chrome),
+            (Primitives.Cylinder(0.11f, 0.1f, 12), At(0f, r + 0.66f, 0.72f, 90f), Lamp),
+            (Primitives.Cylinder(0.045f, 0.9f, 8), At(0.16f, r - 0.02f, -0.42f, 84f), Chrome),
+            (Primitives.Box(new Vector3(0.16f, 0.06f, 0.06f)), At(0f, r + 0.34f, -1.06f), TailLamp));
+    }
+
+    /// <summary>The sports bike: a full fairing over the engine, a nose with a screen, low clip-ons, a raised tail and a short pipe under it.</summary>
+    static Mesh SportFrame(Color paint)
+    {
+        float r = WheelRadius;
+        var white = new Color(0.95f, 0.95f, 0.97f);
+        return Primitives.Combine("frame sport",
+            (Primitives.Box(new Vector3(0.12f, 0.12f, 1.0f)), At(0f, r + 0.2f, -0.05f, -10f), Dark),
+            (Primitives.Box(new Vector3(0.42f, 0.42f, 0.8f)), At(0f, r + 0.2f, 0.22f, 4f), paint),
+            (Primitives.Box(new Vector3(0.44f, 0.08f, 0.7f)), At(0f, r + 0.02f, 0.2f), white),
+            (Primitives.Box(new Vector3(0.36f, 0.3f, 0.5f)), At(0f, r + 0.54f, 0.12f, 10f), paint),
+            (Primitives.Box(new Vector3(0.4f, 0.34f, 0.32f)), At(0f, r + 0.6f, 0.66f, -30f), paint),
+            (Primitives.Box(new Vector3(0.3f, 0.24f, 0.03f)), At(0f, r + 0.86f, 0.62f, -35f), Screen),
+            (Primitives.Box(new Vector3(0.22f, 0.06f, 0.06f)), At(0f, r + 0.56f, 0.84f), Lamp),
+            (Primitives.Box(new Vector3(0.05f, 0.66f, 0.05f)), At(0.11f, r + 0.3f, 0.64f, 24f), Dark),
+            (Primitives.Box(new Vector3(0.05f, 0.66f, 0.05f)), At(-0.11f, r + 0.3f, 0.64f, 24f), Dark),
+            (Primitives.Box(new Vector3(0.5f, 0.04f, 0.05f)), At(0f, r + 0.64f, 0.44f), Dark),
+            (Primitives.Box(new Vector3(0.26f, 0.1f, 0.42f)), At(0f, r + 0.56f, -0.3f), Leather),
+            (Primitives.Box(new Vector3(0.28f, 0.2f, 0.58f)), At(0f, r + 0.66f, -0.74f, -16f), paint),
+            (Primitives.Box(new Vector3(0.24f, 0.05f, 0.4f)), At(0f, r + 0.6f, -0.74f, -16f), white),
+            (Primitives.Cylinder(0.06f, 0.34f, 8), At(0.1f, r + 0.3f, -0.82f, 70f), Chrome),
+            (Primitives.Box(new Vector3(0.18f, 0.05f, 0.06f)), At(0f, r + 0.8f, -1.04f), TailLamp));
+    }
+
+    /// <summary>The big naked bike: a bulky tank over a bare twin with chrome cylinders, a radiator, twin lamps, wide bars, a pipe each side and a stubby tail.</summary>
+    static Mesh MuscleFrame(Color paint)
+    {
+        float r = WheelRadius;
+        var gold = new Color(0.85f, 0.65f, 0.15f);
+        var parts = new List<(Mesh, Matrix4x4, Color)>
+        {
+            (Primitives.Box(new Vector3(0.14f, 0.14f, 1.02f)), At(0f, r + 0.26f, -0.05f, -12f), Dark),
+            (Primitives.Box(new Vector3(0.4f, 0.3f, 0.42f)), At(0f, r + 0.06f, 0.04f), Dark),
+            (Primitives.Cylinder(0.1f, 0.4f, 10), At(0.17f, r + 0.3f, 0.14f, 0f, 40f), Chrome),
+            (Primitives.Cylinder(0.1f, 0.4f, 10), At(-0.17f, r + 0.3f, 0.14f, 0f, -40f), Chrome),
+            (Primitives.Box(new Vector3(0.44f, 0.3f, 0.06f)), At(0f, r + 0.3f, 0.42f, 10f), new Color(0.3f, 0.32f, 0.35f)),
+            (Primitives.Box(new Vector3(0.48f, 0.34f, 0.62f)), At(0f, r + 0.56f, 0.12f, 6f), paint),
+            (Primitives.Box(new Vector3(0.5f, 0.06f, 0.5f)), At(0f, r + 0.74f, 0.1f, 6f), gold),
+            (Primitives.Box(new Vector3(0.32f, 0.14f, 0.46f)), At(0f, r + 0.52f, -0.4f), Leather),
+            (Primitives.Box(new Vector3(0.3f, 0.14f, 0.3f)), At(0f, r + 0.54f, -0.74f, -8f), paint),
+            (Primitives.Box(new Vector3(0.07f, 0.72f, 0.07f)), At(0.13f, r + 0.34f, 0.64f, 24f), gold),
+            (Primitives.Box(new Vector3(0.07f, 0.72f, 0.07f)), At(-0.13f, r + 0.34f, 0.64f, 24f), gold),
+            (Primitives.Box(new Vector3(0.82f, 0.05f, 0.05f)), At(0f, r + 0.8f, 0.48f), Dark),
+            (Primitives.Cylinder(0.08f, 0.1f, 12), At(0.08f, r + 0.62f, 0.76f, 90f), Lamp),
+            (Primitives.Cylinder(0.08f, 0.1f, 12), At(-0.08f, r + 0.62f, 0.76f, 90f), Lamp),
+            (Primitives.Box(new Vector3(0.2f, 0.07f, 0.06f)), At(0f, r + 0.5f, -0.92f), TailLamp),
+        };
+        foreach (float side in new[] { 1f, -1f })
+            parts.Add((Primitives.Cylinder(0.065f, 0.8f, 8), At(side * 0.26f, r + 0.06f, -0.5f, 80f), Chrome));
+        return Primitives.Combine("frame muscle", parts.ToArray());
     }
 
     /// <summary>A seated rider on <paramref name="seat"/>, with an animator that shows the crash pose on "Dead".</summary>
@@ -133,7 +214,30 @@ public static class RiderModels
             c.rearWheel = parts.RearWheel;
             c.wheelRadius = WheelRadius;
         });
-        bike.Add<VehicleAudio>(a => a.engineClip = Throttle.Engine.Audio.ClipSynth.EngineLoop());
+        // Each bike its own engine: its firing note, and revving higher the faster it goes flat out.
+        bike.Add<VehicleAudio>(a =>
+        {
+            a.engineClip = EngineClips.Of(stats);
+            a.topPitch = stats.TopPitch;
+        });
         return (controller, parts);
+    }
+}
+
+/// <summary>The engine loop of each bike, made once per bike (a loop takes a moment to synthesise).</summary>
+public static class EngineClips
+{
+    static readonly Dictionary<BikeStats, Throttle.Engine.Audio.AudioClip> Made = new();
+    static readonly Lock Gate = new();
+
+    /// <summary>The engine loop of <paramref name="stats"/>.</summary>
+    public static Throttle.Engine.Audio.AudioClip Of(BikeStats stats)
+    {
+        lock (Gate)
+        {
+            if (!Made.TryGetValue(stats, out var clip))
+                Made[stats] = clip = Throttle.Engine.Audio.ClipSynth.EngineLoop(stats.EngineHz, 1f, stats.EngineRoughness);
+            return clip;
+        }
     }
 }

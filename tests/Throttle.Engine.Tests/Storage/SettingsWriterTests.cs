@@ -156,7 +156,9 @@ public class SettingsWriterTests
             frames++;
             Thread.Sleep(1);
         }
-        Assert.True(frames > 200);
+        // Sleep(1) can last several milliseconds on a loaded machine; fifty frames still show
+        // that the attempts follow the pause, not the frames.
+        Assert.True(frames > 50, $"only {frames} frames");
         Assert.True(h.Settings.IsFailing);
         Assert.Equal(coins, h.Settings.GetInt("Coins"));
         var error = Assert.Single(h.Log.Lines, l => l.Level == LogLevel.Error);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Tests.Support;
 using Throttle.Kits.Rider;
@@ -51,6 +52,83 @@ public class GarageSceneTests
 
     static string ActionText(GameHarness h) => Ui(h, "Action").Get<Button>()!.Caption!.Text;
 
+    static SceneObject PromptRoot(GameHarness h) => h.Runtime.FindFirst<PromptWnd>(includeInactive: true)!.SceneObject;
+
+    static SceneObject Confirm(GameHarness h) => PromptRoot(h).FindChild("panel/btn_confirm")!;
+
+    [Fact]
+    public void Buying_asks_first_with_the_price_cancel_pays_nothing_and_a_purchase_is_celebrated()
+    {
+        using var h = Open(coins: 30000);
+        Press(h, "Previous");
+        var bike = BikeCatalog.All[2];
+        Press(h, "Action");
+        var prompt = PromptRoot(h);
+        Assert.True(prompt.ActiveInHierarchy);
+        Assert.Equal(GarageShowroom.AskTitle, prompt.FindChild("panel/title")!.Get<Label>()!.Text);
+        string message = prompt.FindChild("panel/content")!.Get<Label>()!.Text;
+        Assert.Contains("18000", message);
+        Assert.Contains(bike.Name, message);
+
+        Press(h, prompt.FindChild("panel/btn_cancel")!);
+        h.Step(2);
+        Assert.False(prompt.ActiveSelf);
+        Assert.Equal(30000, h.Settings.GetInt("Coins"));
+        Assert.Equal(0, h.Settings.GetInt("Bike2"));
+        var showroom = h.Runtime.FindFirst<GarageShowroom>()!;
+        Assert.Equal(0, showroom.Celebrations);
+
+        Press(h, "Action");
+        Press(h, Confirm(h));
+        h.Step(2);
+        Assert.Equal(12000, h.Settings.GetInt("Coins"));
+        Assert.Equal(3, h.Settings.GetInt("Bike2"));
+        Assert.Equal(1, showroom.Celebrations);
+        var toast = h.Runtime.FindFirst<PromptNoBtnWnd>(includeInactive: true)!.SceneObject;
+        Assert.True(toast.ActiveSelf);
+        Assert.Equal(GarageShowroom.BoughtTitle, toast.FindChild("title")!.Get<Label>()!.Text);
+        Assert.Contains(bike.Name, toast.FindChild("content")!.Get<Label>()!.Text);
+        Assert.Contains(h.Runtime.Roots, o => o.Name == "Confetti" && o.Get<ParticleEffect>() != null);
+
+        // Ride on a bike not yet bought asks too, and rides once bought.
+        Press(h, "Previous");
+        Press(h, "Ride");
+        Assert.Equal(GarageScene.Name, h.Scenes.ActiveSceneName);
+        Assert.Equal(12000, h.Settings.GetInt("Coins"));
+        Press(h, Confirm(h));
+        h.Step();
+        Assert.Equal(RideScene.Name, h.Scenes.ActiveSceneName);
+        Assert.Equal(6000, h.Settings.GetInt("Coins"));
+        Assert.Same(BikeCatalog.All[1], h.Runtime.FindFirst<BikeController>()!.stats);
+    }
+
+    [Fact]
+    public void The_three_bikes_are_three_models_and_each_revs_its_own_engine_higher_the_faster_it_is()
+    {
+        using var h = Open(coins: 0);
+        var turntable = h.Runtime.FindIncludingInactive("Turntable")!;
+        var frames = Enumerable.Range(0, 3).Select(i => turntable.FindChild("Bike" + i)!.FindDescendant("Frame")!.Get<MeshRenderer>()!.Mesh!).ToList();
+        Assert.Equal(3, frames.Select(m => m.Name).Distinct().Count());
+        Assert.Equal(3, frames.Select(m => m.VertexCount).Distinct().Count());
+        var rears = Enumerable.Range(0, 3).Select(i => turntable.FindChild("Bike" + i)!.FindDescendant("RearWheel")!.Get<MeshRenderer>()!.Mesh!.Bounds.Size.X).ToList();
+        Assert.Equal(rears.OrderBy(x => x), rears);
+
+        var showroom = h.Runtime.FindFirst<GarageShowroom>()!;
+        var clips = new List<AudioClip>();
+        var peaks = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            if (i > 0) Press(h, "Next");
+            float peak = 0f;
+            for (int f = 0; f < 90; f++) { h.Step(); peak = MathF.Max(peak, showroom.EnginePitch); }
+            clips.Add(showroom.engine!.Clip!);
+            peaks.Add(peak);
+        }
+        Assert.Equal(3, clips.Distinct().Count());
+        Assert.True(peaks[0] < peaks[1] && peaks[1] < peaks[2], $"peaks {string.Join(", ", peaks)}");
+        Assert.False(showroom.engine!.IsPlaying);
+    }
+
     [Fact]
     public void Buying_with_enough_coins_pays_marks_the_bike_owned_selects_it_and_rides_it()
     {
@@ -66,6 +144,9 @@ public class GarageSceneTests
         Assert.True(h.Runtime.FindIncludingInactive("Turntable")!.FindChild("Bike1")!.ActiveSelf);
 
         Press(h, "Action");
+        // Asked first, with the price: nothing is paid until the player agrees.
+        Assert.Equal(7000, h.Settings.GetInt("Coins"));
+        Press(h, Confirm(h));
         Assert.Equal(1000, h.Settings.GetInt("Coins"));
         Assert.Equal(3, h.Settings.GetInt("Bike1"));
         Assert.Equal(1, h.Settings.GetInt("CurrentBike"));
@@ -275,6 +356,12 @@ public class GarageSceneTests
         UiSystem.Of(h.Runtime).Focus(action);
         h.Tap(Key.PadA);
         h.Step();
+        // The question takes the focus: A again agrees.
+        Assert.Equal(0, h.Settings.GetInt("Bike1"));
+        h.Step(2);
+        Assert.Same(PromptRoot(h).FindChild("panel/btn_confirm")!.Get<Button>(), UiSystem.Of(h.Runtime).Focused);
+        h.Tap(Key.PadA);
+        h.Step();
         Assert.Equal(3, h.Settings.GetInt("Bike1"));
     }
 
@@ -302,6 +389,7 @@ public class GarageSceneTests
 
         Press(h, "Next");
         Press(h, "Action");
+        Press(h, Confirm(h));
         Assert.Equal("500", label.Text);
         // The menu keeps one once-a-second refresh; a purchase must not start another.
         var menu = h.Runtime.FindFirst<MainMenu>()!;

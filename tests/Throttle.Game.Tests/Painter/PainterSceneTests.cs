@@ -40,7 +40,7 @@ public class PainterSceneTests
         using var h = new GameHarness();
         SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
         Assert.Equal(PainterScene.BuildIndex, h.Scenes.Get(PainterScene.Name)!.BuildIndex);
-        Assert.Contains(MainMenuScene.Modes, m => m.Scene == PainterScene.Name);
+        Assert.Contains(SceneCatalog.MenuCards, m => m.Scene == PainterScene.Name);
     }
 
     [Fact]

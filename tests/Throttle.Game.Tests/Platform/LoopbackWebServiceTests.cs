@@ -65,6 +65,27 @@ public sealed class LoopbackWebServiceTests
     }
 
     [Fact]
+    public void Idle_clients_holding_every_slot_give_one_up_to_a_request_once_they_have_waited_too_long()
+    {
+        using var service = new LoopbackWebService();
+        var idle = new List<TcpClient>();
+        try
+        {
+            // More idle local clients than slots, as a slow or hostile neighbour would open.
+            for (int i = 0; i < LoopbackWebService.MaxConnections + 8; i++) idle.Add(new TcpClient("127.0.0.1", service.Port));
+            Assert.True(SpinWait.SpinUntil(() => service.OpenConnections == LoopbackWebService.MaxConnections, 5000));
+            Thread.Sleep(LoopbackWebService.EvictAfter + TimeSpan.FromMilliseconds(300));
+            string answer = Exchange(service.Port, Encoding.ASCII.GetBytes("GET /switch.json HTTP/1.1\r\n\r\n"));
+            Assert.StartsWith("HTTP/1.1 200", answer);
+            Assert.Equal(1, service.Evicted);
+        }
+        finally
+        {
+            foreach (var c in idle) c.Dispose();
+        }
+    }
+
+    [Fact]
     public void An_oversized_request_head_is_refused_and_the_service_keeps_answering()
     {
         using var service = new LoopbackWebService();

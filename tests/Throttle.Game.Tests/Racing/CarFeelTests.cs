@@ -94,6 +94,8 @@ public class CarFeelTests
             Assert.True(Vector3.Dot(car.Transform.Forward, track.Transform.TransformDirection(track.shape!.DirectionAt(d))) > 0.98f);
             Assert.True(Speed(car) < 1f);
             Assert.Equal(1, car.Resets);
+            // The jump back is no distance driven.
+            Assert.True(Vector3.Distance(car.Transform.Position, Throttle.Game.Economy.ResourceManager.Instance!.currentPoint) < 0.2f);
         }
     }
 

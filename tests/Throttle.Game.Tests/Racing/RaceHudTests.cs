@@ -85,6 +85,8 @@ public class RaceHudTests
             Assert.All(robots, r => Assert.True(r.Get<RigidBody>()!.Mass > 2.5f * car));
             var screen = h.Runtime.FindFirst<RaceScreen>()!;
             Assert.Equal(m.Player.position + "/" + m.racers.Count(r => !r.isHazard), screen.positionText!.Text);
+            // The places are the racers' own: 1 .. the number of racers, robots left out.
+            Assert.Equal(Enumerable.Range(1, m.racers.Count(r => !r.isHazard)), m.racers.Where(r => !r.isHazard).Select(r => r.position).Order());
             // The player stands on the grid; the hunter comes for it.
             var hunter = robots.Select(r => r.Get<RobotHazard>()!).First(r => r.kind == RobotHazard.Kind.Hunter);
             hunter.Transform.Position = m.Player.Transform.Position + m.Player.Transform.Forward * 30f;

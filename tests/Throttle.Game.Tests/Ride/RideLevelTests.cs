@@ -32,11 +32,18 @@ public class RideLevelTests
         Assert.Equal(own.RampDistance, spawner.rampDistance);
         float start = bike.Transform.Position.Z;
         var seen = new HashSet<TrafficCar>();
+        // What stands beside the road of each piece met, by template.
+        var roadside = new Dictionary<string, string>();
         var wrongWay = new List<string>();
         for (int f = 0; f < 20 * 120 && bike.Transform.Position.Z < start + 5.5f * RideScene.PieceLength; f++)
         {
             h.Step();
             Assert.Equal(1f, h.Time.TimeScale);
+            foreach (var t in h.Runtime.FindAll<NextTrigger>())
+            {
+                var piece = t.root!.SceneObject;
+                roadside.TryAdd(piece.Name, string.Join(",", piece.Children.Select(c => c.Name).Where(n => n is not ("Traffic" or "Checkpoint")).Distinct().Order()));
+            }
             foreach (var car in TrafficCar.Live(h.Runtime).Items)
             {
                 if (!car.IsDriving) continue;
@@ -58,5 +65,8 @@ public class RideLevelTests
         var pieces = h.Runtime.FindAll<NextTrigger>().Select(t => t.root!.SceneObject.Name).ToList();
         Assert.NotEmpty(pieces);
         Assert.All(pieces, name => Assert.StartsWith(own.RoadTemplate, name));
+        // Along the way the roadside changes: every scenery of the level came by, each its own.
+        Assert.Equal(RideScene.RoadTemplates(own).Select(n => n + "(Clone)").Order(), roadside.Keys.Where(k => k.EndsWith("(Clone)")).Order());
+        Assert.Equal(RideScene.Sceneries, roadside.Where(kv => kv.Key.EndsWith("(Clone)")).Select(kv => kv.Value).Distinct().Count());
     }
 }

@@ -101,6 +101,16 @@ public class RunEndTests
         Assert.False(root.ActiveSelf);
         Assert.False(h.Runtime.QuitRequested);
 
+        // Esc backs out of the question only: the run's screen stays.
+        Press(h, GameOverButton(h, "Quit"));
+        h.Step();
+        Assert.True(root.ActiveSelf);
+        h.Tap(Key.Escape);
+        h.Step(2);
+        Assert.False(root.ActiveSelf);
+        Assert.Equal(RoadRunScene.Name, h.Scenes.ActiveSceneName);
+        Assert.False(h.Runtime.QuitRequested);
+
         Press(h, GameOverButton(h, "Quit"));
         h.Step();
         Press(h, confirm);

@@ -24,7 +24,7 @@ public sealed class RaceMiniMap : Component
     public int resolution = 160;
 
     /// <summary>Colours of the dots.</summary>
-    public static readonly Color PlayerColour = UiTheme.Accent, RivalColour = new(0.85f, 0.9f, 1f),
+    public static readonly Color PlayerColour = UiTheme.Accent, RivalColour = new(0.25f, 0.7f, 1f),
         FugitiveColour = new(1f, 0.25f, 0.2f), CaughtColour = new(0.5f, 0.5f, 0.55f), RobotColour = new(0.6f, 0.65f, 0.75f);
 
     readonly List<(Racer Car, UiRect Dot, Image Look)> _dots = new();

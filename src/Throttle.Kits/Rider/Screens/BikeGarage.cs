@@ -6,7 +6,7 @@ namespace Throttle.Kits.Rider.Screens;
 
 /// <summary>
 /// The bike screen of the garage: pages through the bikes, shows each one's stats, price or
-/// ownership, buys with "Coins" (opening the coin shop when the balance is short), selects
+/// ownership, buys with "Coins" after asking (opening the coin shop when the balance is short), selects
 /// ("CurrentBike") and starts the ride with the shown bike. Q/E and the pad's bumpers page too.
 /// </summary>
 public sealed class BikeGarage : Component
@@ -27,6 +27,13 @@ public sealed class BikeGarage : Component
     public int shown;
     /// <summary>Called after a bike was bought (a coin label elsewhere follows it).</summary>
     public EventList Purchased = new();
+    /// <summary>Called when another bike is put on show.</summary>
+    public EventList Shown = new();
+    /// <summary>
+    /// Asks the player before a purchase: given the bike and what to do once they agree. Null buys at
+    /// once (and with too few coins nothing is asked: the coin shop opens).
+    /// </summary>
+    public Action<BikeStats, Action>? confirmPurchase;
 
     /// <summary>Texts of the action button: owned, selected, select, buy.</summary>
     public const string OwnedText = "已拥有", SelectedText = "已选择", SelectText = "选择", BuyText = "购买";
@@ -53,34 +60,62 @@ public sealed class BikeGarage : Component
         int n = BikeCatalog.All.Count;
         shown = ((index % n) + n) % n;
         Refresh();
+        Shown.Invoke();
     }
 
-    /// <summary>Buys the shown bike, or selects it when owned. A short balance opens the coin shop.</summary>
-    public PurchaseResult BuyOrSelect()
+    /// <summary>
+    /// Buys the shown bike (asking first when <see cref="confirmPurchase"/> is set), or selects it when
+    /// owned. A short balance opens the coin shop.
+    /// </summary>
+    public PurchaseResult BuyOrSelect() => BuyOrSelect(null);
+
+    PurchaseResult BuyOrSelect(Action? afterPurchase)
     {
         var result = PurchaseResult.AlreadyOwned;
+        var bike = BikeCatalog.Get(shown);
         if (BikeCatalog.IsOwned(Settings, shown)) BikeCatalog.Select(Settings, shown);
-        else if (BikeCatalog.TryBuy(Settings, shown))
-        {
-            result = PurchaseResult.Bought;
-            Log.Info($"bike {shown} bought");
-            BikeCatalog.Select(Settings, shown);
-            Purchased.Invoke();
-        }
-        else
+        else if (RiderPurse.Coins(Settings) < bike.Price)
         {
             result = PurchaseResult.ShortOfCoins;
-            CoinShopWindow.Open(shopWindow, BikeCatalog.Get(shown).Price);
+            CoinShopWindow.Open(shopWindow, bike.Price);
         }
+        else if (confirmPurchase != null)
+        {
+            int index = shown;
+            confirmPurchase(bike, () =>
+            {
+                if (Buy(index)) afterPurchase?.Invoke();
+            });
+            return PurchaseResult.Asked;
+        }
+        else result = Buy(shown) ? PurchaseResult.Bought : PurchaseResult.ShortOfCoins;
         Refresh();
         return result;
     }
 
-    /// <summary>Rides the shown bike when it is owned; otherwise it tries to buy it first.</summary>
+    bool Buy(int index)
+    {
+        if (!BikeCatalog.TryBuy(Settings, index)) return false;
+        Log.Info($"bike {index} bought");
+        BikeCatalog.Select(Settings, index);
+        Refresh();
+        Purchased.Invoke();
+        return true;
+    }
+
+    /// <summary>Rides the shown bike when it is owned; otherwise it tries to buy it first (and rides once bought).</summary>
     public void Ride()
     {
-        if (!BikeCatalog.IsOwned(Settings, shown)) BuyOrSelect();
-        if (!BikeCatalog.IsOwned(Settings, shown)) return;
+        if (!BikeCatalog.IsOwned(Settings, shown))
+        {
+            BuyOrSelect(StartRide);
+            if (!BikeCatalog.IsOwned(Settings, shown)) return;
+        }
+        StartRide();
+    }
+
+    void StartRide()
+    {
         BikeCatalog.Select(Settings, shown);
         Scenes.Load(rideScene);
     }

@@ -20,6 +20,8 @@ public enum PurchaseResult
     ShortOfCoins,
     /// <summary>No such entry; nothing changed.</summary>
     NoSuchItem,
+    /// <summary>The player is asked first; nothing is paid until they agree.</summary>
+    Asked,
 }
 
 /// <summary>

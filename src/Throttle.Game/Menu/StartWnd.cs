@@ -1,7 +1,7 @@
 using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game.Ads;
-namespace Throttle.Game.Shared;
+namespace Throttle.Game.Menu;
 
 /// <summary>
 /// The start window's title line, which depends on the build flavour. The title is chosen when the
