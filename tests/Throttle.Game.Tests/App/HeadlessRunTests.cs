@@ -1,23 +1,19 @@
 using Throttle.App;
+using Throttle.Game.Tests.Support;
 
 namespace Throttle.Game.Tests.App;
 
 public sealed class HeadlessRunTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "throttle-app-" + Guid.NewGuid().ToString("N"));
+    readonly AppRun _app = new("throttle-app-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _app.Dispose();
 
     (int Code, string[] Lines) Run(params string[] args)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = AppMain.Run(["--headless", "--data-dir", _dir, .. args], stdout, stderr);
-        Assert.Equal("", stderr.ToString());
-        return (code, stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray());
+        var (code, lines, err) = _app.Run(args);
+        Assert.Equal("", err);
+        return (code, lines);
     }
 
     [Theory]
@@ -42,7 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void Log_file_in_the_data_folder_gets_the_same_lines_as_standard_output()
     {
         var (_, lines) = Run("--frames", "3");
-        var file = File.ReadAllLines(Path.Combine(_dir, DataFolders.LogFileName));
+        var file = File.ReadAllLines(Path.Combine(_app.Dir, DataFolders.LogFileName));
         Assert.Equal(lines, file);
     }
 
@@ -50,7 +46,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void Settings_written_in_one_run_are_read_by_the_next()
     {
         Run("--frames", "1");
-        var settingsFile = Path.Combine(_dir, Engine.FileSettingsBackend.DefaultFileName);
+        var settingsFile = Path.Combine(_app.Dir, Engine.FileSettingsBackend.DefaultFileName);
         var log = new Engine.Log();
         var store = new Engine.StoredSettings(new Engine.FileSettingsBackend(settingsFile), log);
         store.SetInt("Coins", 42);
@@ -64,8 +60,8 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Damaged_settings_file_is_reported_and_the_run_goes_on()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, Engine.FileSettingsBackend.DefaultFileName), "{\"values\":{\"Coins\":");
+        Directory.CreateDirectory(_app.Dir);
+        File.WriteAllText(Path.Combine(_app.Dir, Engine.FileSettingsBackend.DefaultFileName), "{\"values\":{\"Coins\":");
         var (code, lines) = Run("--frames", "2");
         Assert.Equal(AppMain.ExitOk, code);
         Assert.Contains(lines, l => l.StartsWith("[error] settings file") && l.Contains("damaged"));

@@ -3,26 +3,18 @@ using Throttle.App;
 using Throttle.Engine;
 using Throttle.Engine.Replay;
 using Throttle.Game.Composition;
+using Throttle.Game.Tests.Support;
 namespace Throttle.Game.Tests.App;
 
 public sealed class ReplayRunTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "throttle-replay-" + Guid.NewGuid().ToString("N"));
+    readonly AppRun _app = new("throttle-replay-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _app.Dispose();
 
-    (int Code, string[] Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = AppMain.Run(["--headless", "--data-dir", _dir, .. args], stdout, stderr);
-        return (code, Lines(stdout.ToString()), stderr.ToString());
-    }
+    (int Code, string[] Out, string Err) Run(params string[] args) => _app.Run(args);
 
-    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+    static string[] Lines(string text) => AppRun.Lines(text);
 
     static (int Code, string[] Out, string Err) RunFreshProcess(params string[] args)
     {
@@ -64,7 +56,7 @@ public sealed class ReplayRunTests : IDisposable
     public void A_recorded_autopilot_ride_plays_back_exactly_in_a_fresh_process()
     {
         var (_, recorded, _) = Run("--scene", "Ride", "--autopilot", "--seconds", "60", "--seed", "5");
-        string path = Directory.GetFiles(Path.Combine(_dir, Replays.FolderName)).Single();
+        string path = Directory.GetFiles(Path.Combine(_app.Dir, Replays.FolderName)).Single();
         string summary = Summary(recorded);
         Assert.Contains("; score ", summary);
         Assert.Contains("Coins=", summary);
@@ -87,7 +79,7 @@ public sealed class ReplayRunTests : IDisposable
     {
         var (code, recorded, err) = Run("--scene", scene, "--autopilot", "--seconds", "30", "--seed", "4");
         Assert.Equal((AppMain.ExitOk, ""), (code, err));
-        string path = Directory.GetFiles(Path.Combine(_dir, Replays.FolderName)).Single();
+        string path = Directory.GetFiles(Path.Combine(_app.Dir, Replays.FolderName)).Single();
         string summary = Summary(recorded);
         Assert.Matches(@"^\[info\] run summary: player at \(", summary);
 
@@ -99,15 +91,15 @@ public sealed class ReplayRunTests : IDisposable
     /// <summary>Records a road run steered in a weave across the road (the run's only input), in this process.</summary>
     (string Path, string Summary) RecordRoadRun()
     {
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(_app.Dir);
         var log = new Log();
-        var settings = new StoredSettings(new FileSettingsBackend(Path.Combine(_dir, FileSettingsBackend.DefaultFileName)), log);
+        var settings = new StoredSettings(new FileSettingsBackend(Path.Combine(_app.Dir, FileSettingsBackend.DefaultFileName)), log);
         using (var h = new GameHarness(settings, log))
         {
             h.Runtime.Reseed(21);
-            var options = new GameOptions { DataDir = _dir };
+            var options = new GameOptions { DataDir = _app.Dir };
             SceneCatalog.RegisterAll(h.Runtime, options);
-            Replays.Install(h.Runtime, options, Path.Combine(_dir, Replays.FolderName));
+            Replays.Install(h.Runtime, options, Path.Combine(_app.Dir, Replays.FolderName));
             h.LoadScene("Game");
             for (int frame = 0; frame < 3600; frame++)
             {
@@ -142,7 +134,7 @@ public sealed class ReplayRunTests : IDisposable
         var f = data!.Frames[370];
         Assert.True(f.Keys.Has((int)Key.A));
         f.Keys = f.Keys.With((int)Key.D).Without((int)Key.A);
-        string changed = Path.Combine(_dir, "changed-road.replay");
+        string changed = Path.Combine(_app.Dir, "changed-road.replay");
         ReplayCodec.Save(data, changed);
         var (code2, lines, err2) = Run("--replay", changed);
         Assert.Equal(AppMain.ExitUsage, code2);
@@ -154,12 +146,12 @@ public sealed class ReplayRunTests : IDisposable
     public void A_replay_leaves_the_players_settings_alone_and_records_nothing()
     {
         string path = RecordRide();
-        string settings = Path.Combine(_dir, FileSettingsBackend.DefaultFileName);
+        string settings = Path.Combine(_app.Dir, FileSettingsBackend.DefaultFileName);
         var before = File.ReadAllBytes(settings);
         var (code, _, err) = Run("--replay", path);
         Assert.Equal((AppMain.ExitOk, ""), (code, err));
         Assert.Equal(before, File.ReadAllBytes(settings));
-        Assert.Single(Directory.GetFiles(Path.Combine(_dir, Replays.FolderName)));
+        Assert.Single(Directory.GetFiles(Path.Combine(_app.Dir, Replays.FolderName)));
     }
 
     [Fact]
@@ -171,7 +163,7 @@ public sealed class ReplayRunTests : IDisposable
         var f = data!.Frames[900];
         f.Taps = f.Taps.With((int)Key.Escape);
         f.Keys = f.Keys.With((int)Key.Escape);
-        string changed = Path.Combine(_dir, "changed.replay");
+        string changed = Path.Combine(_app.Dir, "changed.replay");
         ReplayCodec.Save(data, changed);
         var (code, lines, err) = Run("--replay", changed);
         Assert.Equal(AppMain.ExitUsage, code);
@@ -190,7 +182,7 @@ public sealed class ReplayRunTests : IDisposable
             scores.Add(int.Parse(m.Groups[1].Value));
         }
         Assert.True(scores.Distinct().Count() > 1, "the seeds gave the same run");
-        string best = Replays.BestPath(Path.Combine(_dir, Replays.FolderName), "Ride", 0);
+        string best = Replays.BestPath(Path.Combine(_app.Dir, Replays.FolderName), "Ride", 0);
         Assert.True(ReplayCodec.TryLoad(best, out var data, out string why), why);
         Assert.Equal(scores.Max().ToString(), data!.Option(Replays.ScoreOption));
         Assert.True(data.Track.Count > 150, "the best run carries the pose track a ghost rides");
@@ -202,8 +194,8 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData(null, "no such file")]
     public void A_bad_replay_file_is_one_line_and_exit_code_2(string? content, string reason)
     {
-        Directory.CreateDirectory(_dir);
-        string path = Path.Combine(_dir, "bad.replay");
+        Directory.CreateDirectory(_app.Dir);
+        string path = Path.Combine(_app.Dir, "bad.replay");
         if (content != null) File.WriteAllText(path, content);
         var (code, lines, err) = Run("--replay", path);
         Assert.Equal(AppMain.ExitUsage, code);

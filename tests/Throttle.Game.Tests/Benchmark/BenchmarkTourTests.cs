@@ -8,17 +8,15 @@ using Xunit;
 using Throttle.Game.Composition;
 using Throttle.Game.Menu;
 using Throttle.Game.Shared;
+using Throttle.Game.Tests.Support;
 
 namespace Throttle.Game.Tests.Benchmark;
 
 public sealed class BenchmarkTourTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "throttle-bench-" + Guid.NewGuid().ToString("N"));
+    readonly AppRun _app = new("throttle-bench-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _app.Dispose();
 
     [Theory]
     [InlineData(new double[] { 5 }, 50, 5)]
@@ -33,18 +31,16 @@ public sealed class BenchmarkTourTests : IDisposable
     [Fact]
     public void The_command_line_tour_visits_every_scene_of_the_build_and_writes_its_figures_beside_the_log()
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = AppMain.Run(["--headless", "--benchmark", "--frames", "20", "--data-dir", _dir, "--seed", "3"], stdout, stderr);
+        var (code, lines, err) = _app.Run("--benchmark", "--frames", "20", "--seed", "3");
         Assert.Equal(AppMain.ExitOk, code);
-        Assert.Equal("", stderr.ToString());
+        Assert.Equal("", err);
 
         using var catalog = new GameRuntime(log: new Log());
         SceneCatalog.RegisterAll(catalog, new GameOptions());
         var expected = BenchmarkTour.Tour.Select(s => s.Scene).Where(catalog.Scenes.Exists).ToArray();
         Assert.Contains("Ride", expected);
 
-        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, AppMain.BenchmarkJsonName)));
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_app.Dir, AppMain.BenchmarkJsonName)));
         var scenes = json.RootElement.GetProperty("scenes").EnumerateArray().ToArray();
         Assert.Equal(expected, scenes.Select(s => s.GetProperty("scene").GetString()));
         foreach (var s in scenes)
@@ -54,10 +50,10 @@ public sealed class BenchmarkTourTests : IDisposable
             var frame = s.GetProperty("frame");
             Assert.True(frame.GetProperty("p50").GetDouble() <= frame.GetProperty("p99").GetDouble());
         }
-        string output = stdout.ToString();
+        string output = string.Join("\n", lines);
         foreach (var scene in expected) Assert.Contains($"[info] benchmark: {scene,-10}", output);
         // The tour's own scripted runs are not the player's: nothing is recorded.
-        string replays = Path.Combine(_dir, Replays.FolderName);
+        string replays = Path.Combine(_app.Dir, Replays.FolderName);
         Assert.True(!Directory.Exists(replays) || Directory.GetFiles(replays).Length == 0);
     }
 

@@ -1,16 +1,14 @@
 using Throttle.App;
 using Throttle.Game.Menu;
 using Throttle.Game.Platform;
+using Throttle.Game.Tests.Support;
 namespace Throttle.Game.Tests.Platforms;
 
 public sealed class PlatformLaunchTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "throttle-platform-" + Guid.NewGuid().ToString("N"));
+    readonly AppRun _app = new("throttle-platform-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _app.Dispose();
 
     static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
@@ -39,12 +37,10 @@ public sealed class PlatformLaunchTests : IDisposable
 
     string[] RunHeadless(string args)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = AppMain.Run(["--headless", "--data-dir", _dir, .. Split(args)], stdout, stderr);
-        Assert.Equal("", stderr.ToString());
+        var (code, lines, err) = _app.Run(Split(args));
+        Assert.Equal("", err);
         Assert.Equal(AppMain.ExitOk, code);
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        return lines;
     }
 
     [Theory]
