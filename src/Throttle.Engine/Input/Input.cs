@@ -78,8 +78,15 @@ public sealed partial class Input
         _rawKeys[k] = held;
     }
 
-    /// <summary>Whether the host reports <paramref name="key"/> held right now, before this frame reads it.</summary>
-    public bool IsRawKeyHeld(Key key) => _rawKeys[(int)key];
+    /// <summary>Whether the host reports <paramref name="key"/> held now, or pressed since the last frame, before this frame reads it.</summary>
+    public bool IsRawKeyHeld(Key key) => _rawKeys[(int)key] || _latched[(int)key];
+
+    /// <summary>Takes <paramref name="key"/> away from the coming frame, a press since the last frame included (a key the caller handled itself).</summary>
+    public void DropKey(Key key)
+    {
+        _rawKeys[(int)key] = false;
+        _latched[(int)key] = false;
+    }
 
     /// <summary>
     /// A press of <paramref name="key"/> that began and ended since the last frame: the next frame sees

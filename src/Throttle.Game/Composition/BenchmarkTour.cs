@@ -75,6 +75,8 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         foreach (var stage in Tour)
             if (runtime.Scenes.Exists(stage.Scene)) tour._stages.Add(stage);
         Replays.SetPaused(runtime, true);
+        // Measured as fast as the machine goes, whatever pace the player chose; that pace comes back after.
+        runtime.Screen.SetFrameRate(false, 0);
         // The tour plays on a copy: nothing it does reaches the player's save, even if the game is killed mid-tour.
         tour._saved = new TourKeepsake(runtime);
         runtime.Log.Info($"benchmark: {tour._stages.Count} scenes, {tour.frames} frames each");
@@ -140,7 +142,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         _escapeHeld = runtime.Input.IsRawKeyHeld(Key.Escape);
         if (_escapeHeld)
         {
-            runtime.Input.SetKey(Key.Escape, false);
+            runtime.Input.DropKey(Key.Escape);
             if (!Done) _cancelled = true;
         }
         if (Done || _loading || _stage < 0 || _stage >= _stages.Count) return realDelta;
@@ -173,6 +175,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
             Replays.SetPaused(Runtime, false);
             _saved?.Restore(quitting: true);
             _saved = null;
+            Menu.FrameRateSetting.Apply(Runtime);
         }
     }
 
@@ -183,6 +186,7 @@ public sealed class BenchmarkTour : Component, IFrameInterceptor
         Replays.SetPaused(Runtime, false);
         _saved?.Restore(quitting: false);
         _saved = null;
+        Menu.FrameRateSetting.Apply(Runtime);
         var report = new BenchmarkReport(_done);
         Report = report;
         foreach (string line in report.TableLines()) Log.Info("benchmark: " + line);

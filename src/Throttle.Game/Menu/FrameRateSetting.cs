@@ -56,5 +56,6 @@ public static class FrameRateSetting
         };
     }
 
-    static void Apply(GameRuntime runtime) => runtime.Screen.SetFrameRate(Vsync(runtime.Settings), Cap(runtime.Settings));
+    /// <summary>Hands the stored choice to the window now (after something else paced it for a while).</summary>
+    public static void Apply(GameRuntime runtime) => runtime.Screen.SetFrameRate(Vsync(runtime.Settings), Cap(runtime.Settings));
 }

@@ -34,6 +34,20 @@ public sealed class ShortPressTests
     }
 
     [Fact]
+    public void A_quick_press_shows_before_the_frame_and_a_dropped_one_never_reaches_it()
+    {
+        using var h = new GameHarness();
+        h.Step();
+        h.Input.SetKey(Key.Escape, true);
+        h.Input.SetKey(Key.Escape, false);
+        // Whoever looks before the frame (a tour that keeps Esc for itself) sees the press, and may take it.
+        Assert.True(h.Input.IsRawKeyHeld(Key.Escape));
+        h.Input.DropKey(Key.Escape);
+        h.Step();
+        Assert.False(h.Input.GetKeyDown(Key.Escape) || h.Input.GetKey(Key.Escape));
+    }
+
+    [Fact]
     public void A_key_still_held_when_the_frame_comes_stays_held()
     {
         using var h = new GameHarness();

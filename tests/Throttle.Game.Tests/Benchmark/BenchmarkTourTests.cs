@@ -62,6 +62,18 @@ public sealed class BenchmarkTourTests : IDisposable
     }
 
     /// <summary>Opens the menu's settings with a stand-in "Draw" scene that spends the player's coins, and starts the tour.</summary>
+    [Fact]
+    public void The_tour_runs_unpaced_and_gives_the_player_s_frame_rate_back_when_it_ends()
+    {
+        using var h = new GameHarness();
+        h.Settings.SetInt(FrameRateSetting.CapKey, 30);
+        h.Runtime.Scenes.Register("Draw", 10, rt => rt.CreateObject("DrawMarker"));
+        var tour = BenchmarkTour.Start(h.Runtime, 5);
+        Assert.Equal((false, 0), h.Runtime.Screen.TakePendingFrameRate());
+        Assert.True(h.RunUntil(() => tour.Done, 60f));
+        Assert.Equal((true, 30), h.Runtime.Screen.TakePendingFrameRate());
+    }
+
     static AdRig StartFromSettings()
     {
         var rig = new AdRig();
