@@ -3,7 +3,6 @@ using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
 using UiButton = Throttle.Engine.Ui.Button;
 using Throttle.Game.Composition;
-using Throttle.Game.Shared;
 
 namespace Throttle.Game.Menu;
 

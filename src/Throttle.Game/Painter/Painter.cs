@@ -2,7 +2,6 @@ using Throttle.Engine;
 using Throttle.Engine.Painting;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
-using Throttle.Game.Shared;
 
 namespace Throttle.Game.Painter;
 

@@ -5,7 +5,6 @@ using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Racing;
 using Throttle.Kits.Racing.Screens;
-using Throttle.Kits.Rider.Screens;
 using Throttle.Game.Economy;
 using Throttle.Game.Menu;
 using Throttle.Game.Shared;

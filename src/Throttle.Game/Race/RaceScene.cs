@@ -1,7 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
-using Throttle.Engine.Rendering;
 using Throttle.Kits.Racing;
 using Throttle.Kits.Racing.Screens;
 using Throttle.Game.Economy;

@@ -1,5 +1,4 @@
 using Throttle.Engine;
-using Throttle.Game.Shared;
 
 namespace Throttle.Game.Shared;
 

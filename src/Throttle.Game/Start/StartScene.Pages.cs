@@ -2,7 +2,6 @@ using Throttle.Engine;
 using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
 using Throttle.Game.Platform;
-using Throttle.Game.Shared;
 
 namespace Throttle.Game.Start;
 

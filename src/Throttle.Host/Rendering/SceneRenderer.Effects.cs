@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Throttle.Engine;
 using Throttle.Engine.Rendering;
 using ECamera = Throttle.Engine.Rendering.Camera;
 using EColor = Throttle.Engine.Color;

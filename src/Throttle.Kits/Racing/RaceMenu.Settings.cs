@@ -1,5 +1,4 @@
 using System.Globalization;
-using Throttle.Engine;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Racing;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Racing;
 

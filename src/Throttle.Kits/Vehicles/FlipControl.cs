@@ -1,6 +1,5 @@
 using System.Numerics;
 using Throttle.Engine;
-using Throttle.Engine.Physics;
 
 namespace Throttle.Kits.Vehicles;
 
