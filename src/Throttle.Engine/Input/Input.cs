@@ -243,6 +243,14 @@ public sealed partial class Input
         }
     }
 
+    /// <summary>Whether any pad axis stands further than <paramref name="threshold"/> from rest (asked every frame, so no enumerator is made).</summary>
+    public bool AnyDeviceAxisBeyond(float threshold)
+    {
+        foreach (var (name, value) in _axes)
+            if (MathF.Abs(value) > threshold && PadAxes.TryParse(name, out _)) return true;
+        return false;
+    }
+
     /// <summary>A virtual axis (or a pad axis by its stored name) with no smoothing.</summary>
     public float GetAxisRaw(string name)
     {

@@ -35,9 +35,7 @@ public sealed partial class UiSystem
     {
         if (input.AnyKeyDown || input.WheelDelta != 0f) return true;
         if (input.PointerDelta.LengthSquared() > 4f) return true;
-        foreach (var (_, v) in input.DeviceAxes)
-            if (MathF.Abs(v) > 0.3f) return true;
-        return false;
+        return input.AnyDeviceAxisBeyond(0.3f);
     }
 
     readonly bool[] _pressOverUi = new bool[3];
