@@ -36,6 +36,7 @@ public class RenderBenchmarks
     public int Objects;
 
     GameRuntime _runtime = null!;
+    readonly GpuCache _cache = new();
     SceneRenderer _renderer = null!;
     Mesh[] _meshes = null!;
     GpuMesh[] _gpu = null!;
@@ -90,13 +91,13 @@ public class RenderBenchmarks
         _raw = perMesh.Select(l => l.ToArray()).ToArray();
         _runtime.Frame(1 / 60.0);
 
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(_cache);
         Frame(HostFrame);
         // The shadow map is made on first use: make it before any measuring.
         RenderSettings.Of(_runtime).Shadows = true;
         Frame(HostFrame);
         RenderSettings.Of(_runtime).Shadows = false;
-        _gpu = _meshes.Select(GpuCache.Get).ToArray();
+        _gpu = _meshes.Select(_cache.Get).ToArray();
 
         // The renderer puts the version line (and its feature defines) before the lit fragment shader;
         // without it the driver reads the source as GLSL 1.10 and refuses it.
@@ -181,6 +182,7 @@ public class EffectsRenderBenchmarks
 {
     const int Width = 1280, Height = 720;
     GameRuntime _effects = null!;
+    readonly GpuCache _cache = new();
     SceneRenderer _renderer = null!;
 
     [GlobalSetup]
@@ -188,7 +190,7 @@ public class EffectsRenderBenchmarks
     {
         RenderBenchScenes.OpenWindow(Width, Height, "effects bench");
         _effects = BuildEffects();
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(_cache);
         EffectsFrame();
     }
 

@@ -10,13 +10,19 @@ namespace Throttle.Host;
 /// <summary>Draws a finished frame into the window: 3D cameras, UI, host overlays, optional capture.</summary>
 internal sealed class WindowPresenter : IPresenter, IDisposable
 {
-    readonly SceneRenderer _scene = new();
+    // The window's GPU copies of meshes and textures, shared by the 3D and the UI pass.
+    readonly GpuCache _gpu = new();
+    readonly SceneRenderer _scene;
     readonly UiRenderer _ui;
     readonly FrameTimeGraph _graph = new();
     string? _capturePath;
 
     /// <summary>A presenter whose UI draws with <paramref name="text"/>, which it then owns.</summary>
-    public WindowPresenter(TextDrawer text) => _ui = new UiRenderer(text);
+    public WindowPresenter(TextDrawer text)
+    {
+        _scene = new SceneRenderer(_gpu);
+        _ui = new UiRenderer(_gpu, text);
+    }
 
     bool _captureByUser;
     bool _drawing;

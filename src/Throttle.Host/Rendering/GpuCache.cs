@@ -35,34 +35,35 @@ internal sealed class GpuTexture
 }
 
 /// <summary>
-/// GPU copies of engine meshes and textures, shared by the 3D and UI renderers. Meshes upload once
+/// GPU copies of engine meshes and textures, one set per window (its presenter owns it) shared by the
+/// 3D and UI renderers, since they belong to that window's GL context. Meshes upload once
 /// and again when their version changes; textures upload whole once, then only the region applied
 /// since (row 0 of an engine texture is its bottom row, which is also the GPU's first row, so 2D
 /// drawing must flip the source rectangle). Copies unused for a while are released.
 /// </summary>
-internal static unsafe class GpuCache
+internal sealed unsafe class GpuCache
 {
-    static readonly Dictionary<EMesh, GpuMesh> Meshes = new(ReferenceEqualityComparer.Instance);
-    static readonly Dictionary<ETexture, GpuTexture> Textures = new(ReferenceEqualityComparer.Instance);
-    static readonly List<EMesh> DeadMeshes = new();
-    static readonly List<ETexture> DeadTextures = new();
-    static Color[] _staging = Array.Empty<Color>();
-    static int _nextMeshId = 1;
-    static long _frame;
-    static Texture2D _white;
+    readonly Dictionary<EMesh, GpuMesh> Meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ETexture, GpuTexture> Textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<EMesh> DeadMeshes = new();
+    readonly List<ETexture> DeadTextures = new();
+    Color[] _staging = Array.Empty<Color>();
+    int _nextMeshId = 1;
+    long _frame;
+    Texture2D _white;
 
     /// <summary>Frames a GPU copy may stay unused before it is released.</summary>
     const int UnusedFrames = 600;
 
     /// <summary>Advances the clock that decides what is unused; sweeps now and then.</summary>
-    public static void BeginFrame()
+    public void BeginFrame()
     {
         _frame++;
         if (_frame % 300 == 0) Sweep();
     }
 
     /// <summary>A 1×1 white texture (for untextured draws).</summary>
-    public static Texture2D White
+    public Texture2D White
     {
         get
         {
@@ -77,7 +78,7 @@ internal static unsafe class GpuCache
     }
 
     /// <summary>The GPU copy of a mesh, uploaded or refreshed as needed.</summary>
-    public static GpuMesh Get(EMesh mesh)
+    public GpuMesh Get(EMesh mesh)
     {
         if (!Meshes.TryGetValue(mesh, out var g))
         {
@@ -94,7 +95,7 @@ internal static unsafe class GpuCache
         return g;
     }
 
-    static void Upload(EMesh src, GpuMesh g)
+    void Upload(EMesh src, GpuMesh g)
     {
         g.Version = src.Version;
         g.Valid = false;
@@ -123,7 +124,7 @@ internal static unsafe class GpuCache
     /// of its centre; null when it is small or compact enough to draw whole. Every piece holds whole
     /// triangles, so the pieces together draw exactly what the mesh does.
     /// </summary>
-    static GpuMesh[]? Split(EMesh src)
+    GpuMesh[]? Split(EMesh src)
     {
         var pos = src.Positions;
         var idx = src.Indices;
@@ -187,9 +188,9 @@ internal static unsafe class GpuCache
         return parts.ToArray();
     }
 
-    static Vector3 At(Vector3[] pos, int i) => pos[Math.Clamp(i, 0, pos.Length - 1)];
+    Vector3 At(Vector3[] pos, int i) => pos[Math.Clamp(i, 0, pos.Length - 1)];
 
-    static void UnloadParts(GpuMesh g)
+    void UnloadParts(GpuMesh g)
     {
         if (g.Parts == null) return;
         foreach (var p in g.Parts) Raylib.UnloadMesh(p.Mesh);
@@ -200,7 +201,7 @@ internal static unsafe class GpuCache
     /// A GPU mesh of the source vertices <paramref name="verts"/> (in that order) and the triangles
     /// <paramref name="indices"/> over them.
     /// </summary>
-    static Mesh Build(EMesh src, int[] verts, int[] indices, int tris)
+    Mesh Build(EMesh src, int[] verts, int[] indices, int tris)
     {
         var pos = src.Positions;
         // 16-bit indices: larger meshes are drawn unindexed.
@@ -239,7 +240,7 @@ internal static unsafe class GpuCache
     }
 
     /// <summary>The GPU copy of a texture with its applied changes uploaded.</summary>
-    public static GpuTexture Get(ETexture tex)
+    public GpuTexture Get(ETexture tex)
     {
         if (!Textures.TryGetValue(tex, out var g))
         {
@@ -263,7 +264,7 @@ internal static unsafe class GpuCache
         return g;
     }
 
-    static void UploadWhole(ETexture tex, GpuTexture g)
+    void UploadWhole(ETexture tex, GpuTexture g)
     {
         tex.TakeAppliedRegion();
         fixed (Engine.Rendering.Color32* p = tex.Pixels)
@@ -277,7 +278,7 @@ internal static unsafe class GpuCache
         _sampling.Remove(g);
     }
 
-    static void UploadRegion(ETexture tex, GpuTexture g, Engine.Rendering.PixelRect r)
+    void UploadRegion(ETexture tex, GpuTexture g, Engine.Rendering.PixelRect r)
     {
         int n = r.Width * r.Height;
         if (_staging.Length < n) _staging = new Color[Math.Max(n, _staging.Length * 2)];
@@ -287,9 +288,9 @@ internal static unsafe class GpuCache
         Raylib.UpdateTextureRec(g.Texture, new Rectangle(r.X, r.Y, r.Width, r.Height), new ReadOnlySpan<Color>(_staging, 0, n));
     }
 
-    static readonly Dictionary<GpuTexture, (Engine.Rendering.FilterMode, Engine.Rendering.WrapMode)> _sampling = new();
+    readonly Dictionary<GpuTexture, (Engine.Rendering.FilterMode, Engine.Rendering.WrapMode)> _sampling = new();
 
-    static void ApplySampling(ETexture tex, GpuTexture g)
+    void ApplySampling(ETexture tex, GpuTexture g)
     {
         var want = (tex.FilterMode, tex.WrapMode);
         if (_sampling.TryGetValue(g, out var have) && have == want) return;
@@ -298,7 +299,7 @@ internal static unsafe class GpuCache
         _sampling[g] = want;
     }
 
-    static void Sweep()
+    void Sweep()
     {
         foreach (var (k, g) in Meshes) if (_frame - g.LastUsed > UnusedFrames) DeadMeshes.Add(k);
         foreach (var k in DeadMeshes)
@@ -321,7 +322,7 @@ internal static unsafe class GpuCache
     }
 
     /// <summary>Releases every GPU copy (the window is closing).</summary>
-    public static void Clear()
+    public void Clear()
     {
         foreach (var g in Meshes.Values)
         {
@@ -337,5 +338,5 @@ internal static unsafe class GpuCache
         _frame = 0;
     }
 
-    public static int MeshCount => Meshes.Count;
+    public int MeshCount => Meshes.Count;
 }

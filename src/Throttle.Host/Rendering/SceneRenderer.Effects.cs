@@ -152,7 +152,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var fx = effects[e];
             if (fx.ParticleCount == 0 || !InMask(cam, fx.SceneObject)) continue;
-            var tex = fx.Texture != null ? GpuCache.Get(fx.Texture).Texture : _dot;
+            var tex = fx.Texture != null ? _gpu.Get(fx.Texture).Texture : _dot;
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(fx.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.SetTexture(tex.Id);

@@ -38,11 +38,11 @@ internal sealed unsafe partial class SceneRenderer
     Vector2 _litFogRange;
     float _litGradeShift = 1f;
 
-    static LitFeatures FeaturesOf(in BatchKey key, uint texture, bool bumped, bool shadowed, bool points)
+    LitFeatures FeaturesOf(in BatchKey key, uint texture, bool bumped, bool shadowed, bool points)
     {
         if ((key.Flags & FlagUnlit) != 0)
-            return LitFeatures.Unlit | (texture != GpuCache.White.Id ? LitFeatures.Textured : 0);
-        return (texture != GpuCache.White.Id ? LitFeatures.Textured : 0)
+            return LitFeatures.Unlit | (texture != _gpu.White.Id ? LitFeatures.Textured : 0);
+        return (texture != _gpu.White.Id ? LitFeatures.Textured : 0)
                | (bumped ? LitFeatures.Bumped : 0)
                | (shadowed ? LitFeatures.Shadowed : 0)
                | (points ? LitFeatures.Points : 0);

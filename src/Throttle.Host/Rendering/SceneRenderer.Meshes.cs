@@ -87,7 +87,7 @@ internal sealed unsafe partial class SceneRenderer
                 _blended.Add(new Blended(Vector3.DistanceSquared(b.Center, _camPos), r, m));
                 continue;
             }
-            var gpu = GpuCache.Get(mesh);
+            var gpu = _gpu.Get(mesh);
             if (!gpu.Valid) continue;
             var parts = gpu.Parts;
             if (parts == null)
@@ -149,11 +149,11 @@ internal sealed unsafe partial class SceneRenderer
     static readonly int BumpMapId = EMaterial.PropertyToId("_BumpMap");
 
     /// <summary>What decides whether two draws can share a batch, with the GPU textures it names.</summary>
-    static BatchKey KeyOf(GpuMesh gpu, EMaterial mat, out Texture2D tex, out Texture2D bump)
+    BatchKey KeyOf(GpuMesh gpu, EMaterial mat, out Texture2D tex, out Texture2D bump)
     {
-        tex = mat.MainTexture != null ? GpuCache.Get(mat.MainTexture).Texture : GpuCache.White;
+        tex = mat.MainTexture != null ? _gpu.Get(mat.MainTexture).Texture : _gpu.White;
         var bumpMap = mat.GetTexture(BumpMapId);
-        bump = bumpMap != null ? GpuCache.Get(bumpMap).Texture : default;
+        bump = bumpMap != null ? _gpu.Get(bumpMap).Texture : default;
         return new BatchKey(gpu.Id, tex.Id, FlagsOf(mat), mat.EmissionEnabled ? mat.EmissionColor : EColor.Black,
             new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y), bump.Id);
     }
@@ -168,7 +168,7 @@ internal sealed unsafe partial class SceneRenderer
         var sh = lit.Shader;
         lit.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         // Unit 2 stays bound to something valid; only the bumped variant reads it.
-        lit.Material.Maps[(int)MaterialMapIndex.Normal].Texture = bump.Id != 0 ? bump : GpuCache.White;
+        lit.Material.Maps[(int)MaterialMapIndex.Normal].Texture = bump.Id != 0 ? bump : _gpu.White;
         SetVec3(sh, lit.Emission, Rgb(key.Emission));
         SetVec4(sh, lit.TexTransform, key.TexTransform);
         if ((key.Flags & FlagDoubleSided) != 0) Rlgl.DisableBackfaceCulling();
@@ -192,7 +192,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var item = _blended[i];
             var mat = item.Renderer.SharedMaterial ?? _defaultMaterial;
-            var gpu = GpuCache.Get(item.Renderer.Mesh!);
+            var gpu = _gpu.Get(item.Renderer.Mesh!);
             if (!gpu.Valid) continue;
             var want = mat.RenderMode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (want != mode)
@@ -248,7 +248,7 @@ internal sealed unsafe partial class SceneRenderer
             if (mat?.MainTexture == null || !InMask(cam, pr.SceneObject)) continue;
             var box = pr.Bounds;
             if (!Visible(box)) continue;
-            var tex = GpuCache.Get(mat.MainTexture).Texture;
+            var tex = _gpu.Get(mat.MainTexture).Texture;
             _decalMat.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             Raylib.SetShaderValueMatrix(_decal, _locDecalVP, Matrix4x4.Transpose(pr.ViewProjection));
             SetVec3(_decal, _locDecalForward, pr.Transform.Forward);
@@ -259,7 +259,7 @@ internal sealed unsafe partial class SceneRenderer
                 if (r.Mesh == null || r.Mesh.TriangleCount == 0 || !InMask(cam, r.SceneObject)) continue;
                 var m = r.Transform.RenderMatrix;
                 if (!r.Mesh.Bounds.Transformed(m).Intersects(box)) continue;
-                var gpu = GpuCache.Get(r.Mesh);
+                var gpu = _gpu.Get(r.Mesh);
                 if (!gpu.Valid) continue;
                 _one[0] = Pack(m, EColor.White);
                 Raylib.DrawMeshInstanced(gpu.Mesh, _decalMat, _one, 1);

@@ -106,7 +106,7 @@ internal sealed unsafe partial class SceneRenderer
             if (mat != null && (mat.IsTransparent || mat.Shading == Shading.Unlit)) continue;
             var m = r.Transform.RenderMatrix;
             if (!Inside(planes, mesh.Bounds.Transformed(m))) continue;
-            var gpu = GpuCache.Get(mesh);
+            var gpu = _gpu.Get(mesh);
             if (!gpu.Valid) continue;
             var parts = gpu.Parts;
             if (parts == null)

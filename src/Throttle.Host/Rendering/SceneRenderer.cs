@@ -21,6 +21,7 @@ namespace Throttle.Host.Rendering;
 /// </remarks>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
+    readonly GpuCache _gpu;
     bool _loaded;
     Shader _decal, _grade;
     Raylib_cs.Material _decalMat;
@@ -35,6 +36,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     RenderSettings _settings = new();
     int _fbWidth, _fbHeight;
 
+    /// <summary>A renderer uploading through <paramref name="gpu"/>, the window's copies of meshes and textures.</summary>
+    public SceneRenderer(GpuCache gpu) => _gpu = gpu;
+
     /// <summary>Draw calls issued in the last frame (meshes, batches and decals; immediate-mode geometry not counted).</summary>
     public int DrawCalls { get; private set; }
 
@@ -45,7 +49,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (world == null || world.Cameras.Count == 0 || width <= 0 || height <= 0) return;
         EnsureLoaded();
-        GpuCache.BeginFrame();
+        _gpu.BeginFrame();
         _settings = world.Settings;
 
         _cameras.Clear();
@@ -332,7 +336,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Cached GPU copies die with the window's context even when this renderer never drew.
         if (!_loaded)
         {
-            GpuCache.Clear();
+            _gpu.Clear();
             return;
         }
         _loaded = false;
@@ -344,7 +348,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         UnloadShadowResources();
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
         _dot = default;
-        GpuCache.Clear();
+        _gpu.Clear();
     }
 
     // ------------------------------------------------------------------ small helpers

@@ -13,13 +13,18 @@ namespace Throttle.Host.Ui;
 internal sealed partial class UiRenderer : IDisposable
 {
     readonly TextDrawer _text;
+    readonly GpuCache _gpu;
     ERect _scissor;
     bool _scissorOn;
     GameRuntime? _boundRuntime;
 
-    /// <summary>A renderer drawing with <paramref name="text"/> (a new drawer when null), which it then owns.</summary>
-    public UiRenderer(TextDrawer? text = null)
+    /// <summary>
+    /// A renderer uploading through <paramref name="gpu"/> and drawing with <paramref name="text"/> (a new
+    /// drawer when null), which it then owns.
+    /// </summary>
+    public UiRenderer(GpuCache gpu, TextDrawer? text = null)
     {
+        _gpu = gpu;
         _text = text ?? new TextDrawer();
         // World text drawn by the 3D pass uses the same fonts.
         TextDrawing.Drawer = DrawWorldText;
@@ -122,10 +127,10 @@ internal sealed partial class UiRenderer : IDisposable
     /// Draws a texture's part <paramref name="uv"/> (0..1, v from the top) into <paramref name="dst"/>.
     /// Engine textures store their bottom row first, so the source is flipped.
     /// </summary>
-    static void DrawTexture(Engine.Rendering.Texture tex, ERect uv, ERect dst, EColor tint)
+    void DrawTexture(Engine.Rendering.Texture tex, ERect uv, ERect dst, EColor tint)
     {
         if (dst.IsEmpty || tint.A <= 0) return;
-        var g = GpuCache.Get(tex).Texture;
+        var g = _gpu.Get(tex).Texture;
         float w = tex.Width, h = tex.Height;
         var src = new Rectangle(uv.X * w, (1 - uv.Y - uv.Height) * h, uv.Width * w, -uv.Height * h);
         Raylib.DrawTexturePro(g, src, ToRl(dst), Vector2.Zero, 0, ToRl(tint));
@@ -139,6 +144,6 @@ internal sealed partial class UiRenderer : IDisposable
         // GPU copies belong to this window's GL context, whose texture ids the next window hands out
         // again (to its glyph atlases first). A window with no 3D camera never clears them otherwise,
         // and a texture kept across windows would then be drawn with whatever now has its old id.
-        GpuCache.Clear();
+        _gpu.Clear();
     }
 }
