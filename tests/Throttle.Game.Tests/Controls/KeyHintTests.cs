@@ -39,4 +39,25 @@ public sealed class KeyHintTests
             map.SetBindings(Throttle.Game.PaintGarage.BrushActions.Erase, [InputBinding.Of(Key.X)]);
         }));
     }
+    [Fact]
+    public void The_ride_pause_panel_names_the_bound_pause_key()
+    {
+        string PauseHint(Key pause)
+        {
+            using var h = new GameHarness();
+            SceneCatalog.RegisterAll(h.Runtime, new GameOptions());
+            ControlCatalog.RegisterAll(h.Runtime);
+            h.Runtime.Actions.SetBindings(SharedActions.Pause, [InputBinding.Of(pause), InputBinding.Of(Key.PadStart)]);
+            h.LoadScene("Ride");
+            h.Step(2);
+            h.Tap(pause);
+            h.Step(2);
+            var hint = h.Runtime.Find("PauseCanvas")!.FindDescendant("Hint")!;
+            Assert.True(hint.ActiveInHierarchy, "the pause panel did not open");
+            return hint.Get<Label>()!.Text;
+        }
+
+        Assert.Equal("Esc 或手柄 Start 键继续", PauseHint(Key.Escape));
+        Assert.Equal("P 或手柄 Start 键继续", PauseHint(Key.P));
+    }
 }

@@ -35,7 +35,13 @@ public static class PauseScreen
         var resume = UiFactory.Button(box, "Resume", "继续骑行", new Rect(60, 76, 480, 72), pause.Resume);
         var settings = SettingsScreen.BuildRows(box, SettingsRows.Pause, 60, 164, 480);
         var leave = FinishButtons.Build(box, 60, 372, 480, restart, garage, menu, "重新开始");
-        UiFactory.Label(box, "Hint", "Esc 或手柄 Start 键继续", new Rect(0, 540, 600, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        // The pause key can be rebound; the pad's Start stays its default second binding.
+        UiFactory.Label(box, "Hint", "Esc 或手柄 Start 键继续", new Rect(0, 540, 600, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+            .SceneObject.Add<KeyHint>(k =>
+            {
+                k.format = "{0} 或手柄 Start 键继续";
+                k.actions = [SharedActions.Pause];
+            });
         pause.panel = shade;
         shade.Add<FocusOnShow>(f => f.first = resume);
         return new PauseParts(pause, button, shade, settings, leave);
