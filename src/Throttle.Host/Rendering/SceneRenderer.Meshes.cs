@@ -231,7 +231,7 @@ internal sealed unsafe partial class SceneRenderer
 
     // ------------------------------------------------------------------ projector previews
 
-    void DrawProjectors(RenderWorld world, ECamera cam)
+    void DrawProjectors(RenderWorld world, ECamera cam, int rx, int ry, int rw, int rh)
     {
         var projectors = world.Projectors.Items;
         if (projectors.Count == 0) return;
@@ -258,14 +258,85 @@ internal sealed unsafe partial class SceneRenderer
                 var r = renderers[i];
                 if (r.Mesh == null || r.Mesh.TriangleCount == 0 || !InMask(cam, r.SceneObject)) continue;
                 var m = r.Transform.RenderMatrix;
-                if (!r.Mesh.Bounds.Transformed(m).Intersects(box)) continue;
+                var receiver = r.Mesh.Bounds.Transformed(m);
+                if (!receiver.Intersects(box)) continue;
+                // The receiver is drawn whole and the shader keeps only what lies in the volume: the
+                // scissor spares the rest of the screen (the floor under the brush is most of it).
+                if (!ProjectorOnScreen(pr, receiver, rx, ry, rw, rh, out var sx, out var sy, out var sw, out var sh)) continue;
                 var gpu = _gpu.Get(r.Mesh);
                 if (!gpu.Valid) continue;
+                bool scissor = sw < rw || sh < rh;
+                if (scissor) Raylib.BeginScissorMode(sx, _fbHeight - (sy + sh), sw, sh);
                 _one[0] = Pack(m, EColor.White);
                 Raylib.DrawMeshInstanced(gpu.Mesh, _decalMat, _one, 1);
+                if (scissor) Raylib.EndScissorMode();
                 DrawCalls++;
             }
         }
         Rlgl.EnableDepthMask();
+    }
+
+    readonly Vector3[] _volume = new Vector3[8];
+
+    /// <summary>
+    /// The pixels (bottom-up, within the viewport) where a projector's volume can meet a receiver's
+    /// box; false when nowhere. A part reaching behind the camera gets the whole viewport.
+    /// </summary>
+    bool ProjectorOnScreen(Projector pr, in Bounds receiver, int rx, int ry, int rw, int rh, out int x, out int y, out int w, out int h)
+    {
+        x = rx; y = ry; w = rw; h = rh;
+        float near = pr.NearClipPlane, far = pr.FarClipPlane;
+        float tan = pr.Orthographic ? 0f : MathF.Tan(pr.FieldOfView * MathF.PI / 360f);
+        var t = pr.Transform;
+        var origin = t.Position;
+        var forward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, t.Rotation));
+        // Only the depths where the volume's axis passes within its widest half-diagonal of the box
+        // can hold a point of both: the box grown by that much, cut by the axis.
+        float hyMax = pr.Orthographic ? pr.OrthographicSize : tan * far;
+        float reach = hyMax * MathF.Sqrt(1f + pr.AspectRatio * pr.AspectRatio);
+        var lo = receiver.Min - new Vector3(reach);
+        var hi = receiver.Max + new Vector3(reach);
+        for (int a = 0; a < 3; a++)
+        {
+            float o = origin[a], d = forward[a];
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (o < lo[a] || o > hi[a]) return false;
+                continue;
+            }
+            float t0 = (lo[a] - o) / d, t1 = (hi[a] - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+        }
+        if (!(near <= far)) return false;
+        float hyNear = pr.Orthographic ? pr.OrthographicSize : tan * near;
+        float hyFar = pr.Orthographic ? pr.OrthographicSize : tan * far;
+        var toWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(origin);
+        int k = 0;
+        for (int end = 0; end < 2; end++)
+        {
+            float z = end == 0 ? near : far, hy = end == 0 ? hyNear : hyFar, hx = hy * pr.AspectRatio;
+            for (int c = 0; c < 4; c++)
+                _volume[k++] = Vector3.Transform(new Vector3((c & 1) == 0 ? -hx : hx, (c & 2) == 0 ? -hy : hy, z), toWorld);
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var clip = Vector4.Transform(new Vector4(_volume[i], 1f), _viewProj);
+            if (!(clip.W > 1e-4f)) return true;
+            float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+            if (!float.IsFinite(nx) || !float.IsFinite(ny)) return true;
+            x0 = MathF.Min(x0, nx); x1 = MathF.Max(x1, nx);
+            y0 = MathF.Min(y0, ny); y1 = MathF.Max(y1, ny);
+        }
+        // A pixel of slack each side for rasterisation at the edges.
+        int left = Math.Max(rx, (int)MathF.Floor(rx + (x0 * 0.5f + 0.5f) * rw) - 1);
+        int right = Math.Min(rx + rw, (int)MathF.Ceiling(rx + (x1 * 0.5f + 0.5f) * rw) + 1);
+        int bottom = Math.Max(ry, (int)MathF.Floor(ry + (y0 * 0.5f + 0.5f) * rh) - 1);
+        int top = Math.Min(ry + rh, (int)MathF.Ceiling(ry + (y1 * 0.5f + 0.5f) * rh) + 1);
+        if (right <= left || top <= bottom) return false;
+        x = left; y = bottom; w = right - left; h = top - bottom;
+        return true;
     }
 }

@@ -105,7 +105,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Clear(cam, rx, ry, rw, rh);
         Begin3D(rx, ry, rw, rh);
         DrawMeshes(world, cam);
-        DrawProjectors(world, cam);
+        DrawProjectors(world, cam, rx, ry, rw, rh);
         DrawLines(world, cam);
         DrawParticles(world, cam);
         DrawTransparent();
