@@ -4,7 +4,7 @@ using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game;
 using Throttle.Game.Draw;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The line drawing board drawn by the real window host.</summary>
 public sealed class DrawScreenshotTests

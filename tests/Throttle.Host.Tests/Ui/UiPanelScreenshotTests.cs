@@ -5,7 +5,7 @@ using Throttle.Engine.Ui;
 using ERect = Throttle.Engine.Ui.Rect;
 using Color = Throttle.Engine.Color;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Ui;
 
 /// <summary>A settings-style panel drawn by the real window host, checked on its screenshot.</summary>
 public sealed class UiPanelScreenshotTests

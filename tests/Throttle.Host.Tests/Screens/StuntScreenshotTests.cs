@@ -4,7 +4,7 @@ using Throttle.Engine.Ui;
 using Throttle.Game;
 using Throttle.Game.Composition;
 using Throttle.Game.Stunt;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The stunt arena drawn by the real window host.</summary>
 public sealed class StuntScreenshotTests

@@ -2,7 +2,7 @@ using Throttle.Engine;
 using Throttle.Engine.Audio;
 using Throttle.Host.Audio;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Devices;
 
 /// <summary>
 /// The device path on an ALSA null device: the device opens and clips load and play. The null device

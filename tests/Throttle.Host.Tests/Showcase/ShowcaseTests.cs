@@ -5,7 +5,7 @@ using Throttle.Engine.Audio;
 using Throttle.Engine.Rendering;
 using Throttle.Host.Tests.Showcase;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Showcase;
 
 /// <summary>Boots the showcase in a real window, the way the app does, and checks what the screenshot shows.</summary>
 public sealed class ShowcaseTests

@@ -1,4 +1,4 @@
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Window;
 
 public sealed class UrlOpenerTests
 {

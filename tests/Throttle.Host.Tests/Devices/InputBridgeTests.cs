@@ -2,7 +2,7 @@ using System.Numerics;
 using Throttle.Engine;
 using Throttle.Host.Input;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Devices;
 
 public sealed class InputBridgeTests
 {

@@ -5,7 +5,7 @@ using Throttle.Game;
 using Throttle.Game.Composition;
 using Throttle.Game.PaintGarage;
 using Throttle.Game.RoadRun;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The paint garage and the road run drawn by the real window host.</summary>
 public sealed class PaintGarageScreenshotTests

@@ -3,7 +3,7 @@ using Throttle.Engine;
 using Throttle.Engine.Ui;
 using Throttle.Game;
 using Throttle.Game.Ride;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The bike garage drawn by the real window host.</summary>
 public sealed class GarageScreenshotTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Devices;
 
 /// <summary>Real key presses and pointer moves on the test display reach the game through the window.</summary>
 public sealed class DesktopInputTests

@@ -6,7 +6,7 @@ using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game;
 using Throttle.Game.Painter;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The texture painter drawn by the real window host.</summary>
 public sealed class PainterScreenshotTests

@@ -5,7 +5,7 @@ using Throttle.Platform;
 using Throttle.Engine.Ui;
 using Throttle.Game.Platform;
 using Throttle.Game.Start;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The entry scene's advice and agreement pages drawn by the real window host.</summary>
 public sealed class StartPagesScreenshotTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Window;
 
 /// <summary>The built app started as a player would start it, in a window on the test display.</summary>
 public sealed class AppWindowTests

@@ -7,7 +7,7 @@ using Throttle.Game;
 using Throttle.Game.Composition;
 using Throttle.Game.Stunt;
 using Throttle.Host.Tests.Rendering;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The arena's surroundings and features as the window draws them, from where a player would stand.</summary>
 public sealed class StuntArenaViewTests

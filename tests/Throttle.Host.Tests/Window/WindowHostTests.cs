@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Throttle.Engine;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Window;
 
 public sealed class WindowHostTests
 {

@@ -4,7 +4,7 @@ using Throttle.Engine.Ui;
 using Throttle.Game;
 using Throttle.Game.Composition;
 using Throttle.Game.Race;
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The race menu and a race drawn by the real window host.</summary>
 public sealed class RaceScreenshotTests

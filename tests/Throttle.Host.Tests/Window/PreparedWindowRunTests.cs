@@ -1,6 +1,6 @@
 using Throttle.Engine;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Window;
 
 /// <summary>A game made on a worker while the window opens: where things run, and what a failure leaves.</summary>
 public sealed class PreparedWindowRunTests

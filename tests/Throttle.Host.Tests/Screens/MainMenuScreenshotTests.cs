@@ -6,7 +6,7 @@ using Color = Throttle.Engine.Color;
 using Throttle.Game.Menu;
 using Throttle.Game.Platform;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Screens;
 
 /// <summary>The menu scene drawn by the real window host, at the reference size and at full-HD.</summary>
 public sealed class MainMenuScreenshotTests

@@ -3,7 +3,7 @@ using Raylib_cs;
 using Throttle.Host.Text;
 using EColor = Throttle.Engine.Color;
 
-namespace Throttle.Host.Tests;
+namespace Throttle.Host.Tests.Ui;
 
 /// <summary>Mixed Chinese and Latin text drawn for real in a window, read back pixel by pixel.</summary>
 public sealed class UiTextTests
