@@ -5,7 +5,7 @@ using Throttle.Engine.Replay;
 using Throttle.Engine.Tests.Support;
 using Throttle.Game.Composition;
 
-namespace Throttle.Game.Tests.App;
+namespace Throttle.App.Tests;
 
 /// <summary>Ctrl+C, SIGTERM and SIGHUP quit a running game the way its own quit does: replay, best run and last award saved.</summary>
 public sealed class QuitSignalTests : IDisposable

@@ -1,6 +1,6 @@
 using Throttle.App;
 
-namespace Throttle.Game.Tests.App;
+namespace Throttle.App.Tests;
 
 /// <summary>Two headless autopilot rides with the same seed log the same lines; another seed, other lines.</summary>
 public sealed class SeedRunTests : IDisposable

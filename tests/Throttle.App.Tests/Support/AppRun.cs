@@ -1,6 +1,6 @@
 using Throttle.App;
 
-namespace Throttle.Game.Tests.Support;
+namespace Throttle.App.Tests.Support;
 
 /// <summary>Runs the app headless in a data folder of its own, which goes when the fixture is disposed.</summary>
 public sealed class AppRun : IDisposable

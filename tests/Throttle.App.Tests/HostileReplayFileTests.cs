@@ -6,7 +6,9 @@ using Throttle.Engine.Replay;
 using Throttle.Game.Composition;
 using Throttle.Game.Ride;
 
-namespace Throttle.Game.Tests.App;
+using Throttle.Game;
+
+namespace Throttle.App.Tests;
 
 /// <summary>
 /// Files a hostile disk or a user's odd habits put where a replay or a best run is read: each one

@@ -7,7 +7,9 @@ using Throttle.Engine.Tests.Support;
 using Throttle.Game.Composition;
 using Xunit.Abstractions;
 
-namespace Throttle.Game.Tests.App;
+using Throttle.Game;
+
+namespace Throttle.App.Tests;
 
 /// <summary>
 /// Kills a game that keeps riding and saving replays and best runs at random moments, drawn from its

@@ -3,8 +3,10 @@ using Throttle.App;
 using Throttle.Engine;
 using Throttle.Engine.Replay;
 using Throttle.Game.Composition;
-using Throttle.Game.Tests.Support;
-namespace Throttle.Game.Tests.App;
+using Throttle.App.Tests.Support;
+using Throttle.Game;
+
+namespace Throttle.App.Tests;
 
 public sealed class ReplayRunTests : IDisposable
 {

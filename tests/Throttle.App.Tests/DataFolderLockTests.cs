@@ -1,7 +1,7 @@
 using Throttle.App;
 using Throttle.Engine;
 
-namespace Throttle.Game.Tests.App;
+namespace Throttle.App.Tests;
 
 /// <summary>One game at a time on a data folder: a second one says so in one line and exits 2, touching nothing.</summary>
 public sealed class DataFolderLockTests : IDisposable

@@ -1,6 +1,6 @@
 using Throttle.App;
 
-namespace Throttle.Game.Tests.App;
+namespace Throttle.App.Tests;
 
 public class CommandLineTests
 {

@@ -1,7 +1,7 @@
 using Throttle.App;
-using Throttle.Game.Tests.Support;
+using Throttle.App.Tests.Support;
 
-namespace Throttle.Game.Tests.App;
+namespace Throttle.App.Tests;
 
 public sealed class HeadlessRunTests : IDisposable
 {
