@@ -82,7 +82,8 @@ public static class ReplayCodec
             error = $"cannot be read ({e.Message})";
             return false;
         }
-        if (parts == ReplayParts.Stream)
+        // Older files hold every frame already; only frames left in a block file are streamed.
+        if (parts == ReplayParts.Stream && data!.Frames.Count < data.FrameCount)
         {
             string full = Path.GetFullPath(path);
             int count = data!.FrameCount;

@@ -126,6 +126,25 @@ public sealed class ReplayCodecTests
     }
 
     [Fact]
+    public void A_file_of_the_first_layout_plays_from_disk_with_every_frame()
+    {
+        var d = Sample();
+        string path = Path.Combine(Path.GetTempPath(), $"layout1-{Guid.NewGuid():N}.replay");
+        File.WriteAllBytes(path, ReplayCodec.PackLayout1(ReplayCodec.PayloadLayout1(d)));
+        try
+        {
+            Assert.True(ReplayCodec.TryLoad(path, out var back, out string error, ReplayParts.Stream), error);
+            var played = new List<RawInputFrame>();
+            using (var frames = back!.EnumerateFrames())
+                while (frames.MoveNext()) played.Add(frames.Current);
+            Assert.NotEmpty(d.Frames);
+            Assert.Equal(d.Frames.Count, played.Count);
+            Assert.Equal(ReplayCodec.PayloadLayout1(d), ReplayCodec.PayloadLayout1(back));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void A_recording_written_block_by_block_reads_back_whole_and_as_a_stream()
     {
         // More than a block of each, so the reader crosses block edges.

@@ -10,6 +10,8 @@ using Throttle.Game.Menu;
 using Throttle.Game.Shared;
 using Throttle.Game.Tests.Support;
 
+using Throttle.App.Tests.Support;
+
 namespace Throttle.Game.Tests.Benchmark;
 
 public sealed class BenchmarkTourTests : IDisposable

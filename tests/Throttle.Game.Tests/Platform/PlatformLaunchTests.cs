@@ -2,6 +2,8 @@ using Throttle.App;
 using Throttle.Game.Menu;
 using Throttle.Game.Platform;
 using Throttle.Game.Tests.Support;
+using Throttle.App.Tests.Support;
+
 namespace Throttle.Game.Tests.Platforms;
 
 public sealed class PlatformLaunchTests : IDisposable

@@ -3,6 +3,8 @@ using Throttle.Engine;
 using Throttle.Engine.Replay;
 using Throttle.Game.Composition;
 using Throttle.Game.Tests.Support;
+using Throttle.App.Tests.Support;
+
 namespace Throttle.Game.Tests.RoadRun;
 
 public sealed class RoadRunReplayTests : IDisposable
