@@ -143,6 +143,47 @@ public sealed class RenderingWindowTests
         Assert.True(overlayEdge.R > 200 && overlayEdge.G > 200, $"overlay kept the floor around the box: {overlayEdge}");
     }
 
+    [WindowFact]
+    public void Brush_preview_aimed_from_the_camera_lands_where_it_points_and_nowhere_else()
+    {
+        // As in the paint garage: a perspective camera looking down at a floor at a slant, and a narrow
+        // projector at the camera aimed through an off-centre point, so its box starts wider than the
+        // view near the camera but meets the floor in a small spot.
+        using var rt = new GameRuntime();
+        var camObj = rt.CreateObject("Main Camera", new Vector3(0, 4, -6), Quaternion.Identity);
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.LookAt(new Vector3(0, 0, 1));
+        var cam = camObj.Add<Camera>(c => { c.FieldOfView = 42f; c.ClearFlags = ClearFlags.SolidColor; c.ClearColor = Color.Black; });
+        rt.CreateObject("Floor").Add<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Plane(40, 40);
+            r.SharedMaterial = new Material(Color.White) { Shading = Shading.Unlit };
+        });
+        var target = new Vector3(-2.5f, 0, 2f);
+        var proj = rt.CreateObject("Brush", camObj.Transform.Position, Quaternion.Identity);
+        proj.Transform.LookAt(target);
+        proj.Add<Projector>(p =>
+        {
+            p.OrthographicSize = 0.4f; p.NearClipPlane = 0.3f; p.FarClipPlane = 16f;
+            p.Material = new Material(Color.White) { MainTexture = new Texture(8, 8, new Color(0, 1, 0, 1)) };
+        });
+
+        var px = RunAndCapture(rt, "brush-preview", out _);
+        int h = px.GetLength(1);
+        RColor At(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return px[(int)s.X, h - 1 - (int)s.Y];
+        }
+        var spot = At(target);
+        Assert.True(spot.G > 200 && spot.R < 60 && spot.B < 60, $"preview at the aimed point {spot}");
+        foreach (var beside in new[] { new Vector3(0, 0, 1), new Vector3(2.5f, 0, 2f), new Vector3(-2.5f, 0, 4f) })
+        {
+            var c = At(beside);
+            Assert.True(c.R > 200 && c.G > 200 && c.B > 200, $"floor at {beside} {c}");
+        }
+    }
+
     /// <summary>Paints the texture's middle and swaps the mesh a few frames in.</summary>
     sealed class LateChanges : Component
     {
