@@ -32,6 +32,7 @@ public sealed class RaceMiniMap : Component
     float _scale;
     Vector2 _offset;
     float _size;
+    int _shownMetres = int.MinValue;
 
     /// <summary>Format of the pursuit line: the distance in metres.</summary>
     public const string NearestFormat = "最近逃犯 {0}米";
@@ -129,9 +130,13 @@ public sealed class RaceMiniMap : Component
             if (car.isFugitive && !car.caught && player != null)
                 nearest = MathF.Min(nearest, Vector3.Distance(player.Transform.Position, car.Transform.Position));
         }
-        if (nearestText != null)
-            nearestText.Text = m.raceType == RaceType.Pursuit && nearest < float.MaxValue
-                ? string.Format(CultureInfo.InvariantCulture, NearestFormat, ((int)nearest).ToString(CultureInfo.InvariantCulture))
-                : "";
+        if (nearestText == null) return;
+        // The line changes once per whole metre, so a new string is made only then, not every frame.
+        int metres = m.raceType == RaceType.Pursuit && nearest < float.MaxValue ? (int)nearest : -1;
+        if (metres == _shownMetres) return;
+        _shownMetres = metres;
+        nearestText.Text = metres >= 0
+            ? string.Format(CultureInfo.InvariantCulture, NearestFormat, metres.ToString(CultureInfo.InvariantCulture))
+            : "";
     }
 }
