@@ -36,6 +36,8 @@ public static class AppMain
             return ExitOk;
         }
         if (options.Fps != null && options.Headless) return Usage(stderr, "option --fps: only for windowed runs (headless frames each count 1/60 s)");
+        // The machine's locale picks the language until the player has chosen one.
+        options = options.WithGame(g => g with { Locale = Throttle.Engine.Localization.Languages.MachineLocale() });
         if (options.ReplayPath != null) return RunReplay(options, stdout, stderr);
         string sceneArg = options.Scene ?? "0";
         if (!SceneExists(options.Game, sceneArg)) return Usage(stderr, $"option --scene: no scene '{sceneArg}' in the build");

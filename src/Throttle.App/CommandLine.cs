@@ -46,6 +46,8 @@ public static class CommandLine
         Value("--qq", "NUMBER", "customer-service QQ number the stand-in reports", (o, v) => o.WithGame(g => g with { QQ = v })),
         Value("--fail", "ad-init|game-center|login|video", "make that stand-in answer 0 (repeatable)",
             (o, v) => o.WithGame(g => g with { Fail = [.. g.Fail, OneOf(v, GameOptions.Failures)] })) with { Repeatable = true },
+        Value("--lang", "zh|en", "language of the game's texts for this run, over the settings' choice (default: that choice, else the machine's locale)",
+            (o, v) => o.WithGame(g => g with { Language = OneOf(v, GameOptions.Languages) })),
         Value("--card", "native|banner|icon", "have the stand-in show that card in every scene as it opens",
             (o, v) => o.WithGame(g => g with { Card = OneOf(v, GameOptions.Cards) })),
         Value("--switch-url", "URL", "address of the switch file (default: the local stand-in service)",

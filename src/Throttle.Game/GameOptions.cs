@@ -54,6 +54,18 @@ public sealed record GameOptions
     /// <summary>Seed of all game randomness; null means one is drawn at start and logged.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Language codes the command line accepts.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["zh", "en"];
+
+    /// <summary>Language code the command line asked for ("zh" or "en"), over the stored choice; null when not given.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>
+    /// The machine's locale as the app read it at start; it picks the language until the player
+    /// chooses one. Chinese unless the app says otherwise, so runs made in code start as the game always has.
+    /// </summary>
+    public string Locale { get; init; } = "zh_CN.UTF-8";
+
     /// <summary>Folder of the settings file and the log.</summary>
     public string DataDir { get; init; } = ".";
 

@@ -24,6 +24,8 @@ public sealed partial class GameRuntime : IDisposable
     {
         Log = log ?? new Log();
         Settings = settings ?? new StoredSettings(new MemorySettingsBackend(), Log);
+        // The language is the process's; a new runtime starts in the default until its settings say otherwise.
+        Localization.Tr.Reset();
         Time = new GameTime();
         Input = new Input();
         Routines = new RoutineScheduler(this);

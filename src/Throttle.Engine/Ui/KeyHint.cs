@@ -1,3 +1,5 @@
+using Throttle.Engine.Localization;
+
 namespace Throttle.Engine.Ui;
 
 /// <summary>
@@ -8,14 +10,14 @@ namespace Throttle.Engine.Ui;
 /// </summary>
 public sealed class KeyHint : Component
 {
-    /// <summary>The hint with its placeholders (one text, so a string table can take it over).</summary>
+    /// <summary>The string-table key of the hint with its placeholders.</summary>
     public string format = "";
 
     /// <summary>Per placeholder: the action id, or several ids split by '|'.</summary>
     public string[] actions = [];
 
     /// <summary>Shown where an action has no key at all.</summary>
-    public const string Unbound = "未设";
+    public static string Unbound => Tr.Get("keys.unbound");
 
     /// <inheritdoc/>
     protected override void OnEnable() => Refresh();
@@ -27,13 +29,19 @@ public sealed class KeyHint : Component
     public void Refresh()
     {
         if (Get<Label>() is not { } label) return;
+        label.SetText(LocalText.From(Compose));
+    }
+
+    // Worked out again after a language switch: the key names are in the language too.
+    string Compose()
+    {
         var names = new object[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             var ids = actions[i].Split('|');
             names[i] = string.Join("/", ids.Select(id => KeyOf(Runtime.Actions, id)));
         }
-        label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, names);
+        return Tr.Format(format, names);
     }
 
     /// <summary>The name of the first keyboard key bound to <paramref name="id"/>, else of its first binding of any kind.</summary>

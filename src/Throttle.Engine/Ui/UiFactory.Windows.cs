@@ -1,3 +1,5 @@
+using Throttle.Engine.Localization;
+
 namespace Throttle.Engine.Ui;
 
 // Windows and rows: a window on its own canvas above the page (so Esc, arrows and the pad stay
@@ -11,7 +13,7 @@ public static partial class UiFactory
     /// A hidden window: a root object with its own canvas and a dimmed backdrop, a panel at
     /// <paramref name="panelBox"/> with <paramref name="title"/> at its top.
     /// </summary>
-    public static (SceneObject Root, SceneObject Panel) Window(GameRuntime runtime, string name, Rect panelBox, string title,
+    public static (SceneObject Root, SceneObject Panel) Window(GameRuntime runtime, string name, Rect panelBox, LocalText title,
                                                                int sortOrder = WindowOrder)
     {
         var root = Canvas(runtime, name, sortOrder).SceneObject;
@@ -24,7 +26,7 @@ public static partial class UiFactory
     }
 
     /// <summary>A button that Esc and the pad's B also press.</summary>
-    public static Button CancelButton(SceneObject parent, string name, string caption, Rect box, Action onClick, bool primary = false)
+    public static Button CancelButton(SceneObject parent, string name, LocalText caption, Rect box, Action onClick, bool primary = false)
     {
         var b = Button(parent, name, caption, box, onClick, primary);
         b.IsCancel = true;
@@ -32,18 +34,18 @@ public static partial class UiFactory
     }
 
     /// <summary>A toggle filling one row.</summary>
-    public static Toggle ToggleRow(SceneObject panel, string name, string caption, float x, float y, float width) =>
+    public static Toggle ToggleRow(SceneObject panel, string name, LocalText caption, float x, float y, float width) =>
         Toggle(panel, name, caption, new Rect(x, y, width, 56));
 
     /// <summary>A caption on the left and a slider on the right of one row.</summary>
-    public static Slider SliderRow(SceneObject panel, string name, string caption, float x, float y, float width, float min, float max)
+    public static Slider SliderRow(SceneObject panel, string name, LocalText caption, float x, float y, float width, float min, float max)
     {
         Label(panel, name + "Caption", caption, new Rect(x, y, 150, 56), UiTheme.BodySize, TextAnchor.MiddleLeft);
         return Slider(panel, name, new Rect(x + 160, y + 8, width - 160, 40), min, max);
     }
 
     /// <summary>A captioned bar whose fill shows a value 0..1 (set <see cref="Image.FillAmount"/>).</summary>
-    public static Image StatBar(SceneObject panel, string name, string caption, float x, float y, float width)
+    public static Image StatBar(SceneObject panel, string name, LocalText caption, float x, float y, float width)
     {
         Label(panel, name + "Caption", caption, new Rect(x, y, 90, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         Panel(panel, name + "Track", new Rect(x + 90, y + 8, width - 90, 14), UiTheme.Track, 7f);

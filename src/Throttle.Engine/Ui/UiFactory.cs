@@ -1,4 +1,5 @@
 using System.Numerics;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Engine.Ui;
 
@@ -35,19 +36,19 @@ public static partial class UiFactory
     }
 
     /// <summary>A text label.</summary>
-    public static Label Label(SceneObject parent, string name, string text, Rect? box = null,
+    public static Label Label(SceneObject parent, string name, LocalText text, Rect? box = null,
                               float size = UiTheme.BodySize, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null,
                               bool bold = false)
     {
         var o = Node(parent, name, box);
-        return o.Add<Label>(l => { l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = color ?? UiTheme.Text; l.Bold = bold; });
+        return o.Add<Label>(l => { l.SetText(text); l.FontSize = size; l.Alignment = align; l.Color = color ?? UiTheme.Text; l.Bold = bold; });
     }
 
     /// <summary>
     /// A button with its caption (<see cref="Ui.Button.Caption"/>, a child named "Text"): amber when
     /// <paramref name="primary"/>, slate otherwise, unless <paramref name="style"/> says otherwise.
     /// </summary>
-    public static Button Button(SceneObject parent, string name, string caption, Rect? box = null,
+    public static Button Button(SceneObject parent, string name, LocalText caption, Rect? box = null,
                                 Action? onClick = null, bool primary = true, UiStyle? style = null)
     {
         var look = style ?? (primary ? UiStyle.Primary : UiStyle.Secondary);
@@ -101,7 +102,7 @@ public static partial class UiFactory
     }
 
     /// <summary>A toggle: a rounded box "Background" with a check mark "Checkmark", and a caption "Label".</summary>
-    public static Toggle Toggle(SceneObject parent, string name, string caption, Rect? box = null, bool isOn = false)
+    public static Toggle Toggle(SceneObject parent, string name, LocalText caption, Rect? box = null, bool isOn = false)
     {
         var o = Node(parent, name, box);
         float h = box?.Height ?? 48f, s = MathF.Min(h, 48f);
@@ -149,7 +150,7 @@ public static partial class UiFactory
     /// A vertical scroll view over a long text: the content ("Content") grows with the label ("Text")
     /// so the scrolling ends exactly at the last line.
     /// </summary>
-    public static (ScrollView View, Label Text) ScrollText(SceneObject parent, string name, Rect box, string text,
+    public static (ScrollView View, Label Text) ScrollText(SceneObject parent, string name, Rect box, LocalText text,
                                                            float size = UiTheme.BodySize, Color? color = null)
     {
         var view = ScrollView(parent, name, box, new Vector2(box.Width, box.Height));

@@ -47,6 +47,7 @@ public static class SceneCatalog
         GameOptions.Attach(runtime, options);
         ControlCatalog.RegisterAll(runtime);
         FrameRateSetting.Follow(runtime);
+        LanguageSetting.Follow(runtime);
         foreach (var e in Entries)
             runtime.Scenes.Register(e.Name, e.Index, rt => e.Build(rt, options));
     }

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Game.Menu;
 
@@ -18,8 +19,6 @@ public static class FrameRateSetting
     /// <summary>The caps the settings offer, in the order the button steps through them; 0 is none.</summary>
     public static readonly int[] Caps = [30, 60, 120, 144, 240, 0];
 
-    /// <summary>The button texts of <see cref="Caps"/>, one apiece.</summary>
-    public static readonly string[] CapLabels = ["30 帧", "60 帧", "120 帧", "144 帧", "240 帧", "不限"];
 
     /// <summary>Whether vsync is chosen.</summary>
     public static bool Vsync(StoredSettings settings) => !settings.HasKey(VsyncKey) || settings.GetInt(VsyncKey) != 0;
@@ -43,7 +42,8 @@ public static class FrameRateSetting
     }
 
     /// <summary>The button text of the chosen cap.</summary>
-    public static string CapLabel(StoredSettings settings) => CapLabels[Array.IndexOf(Caps, Cap(settings))];
+    public static string CapLabel(StoredSettings settings) =>
+        Cap(settings) is int cap and > 0 ? Tr.Format("settings.frame_cap.fps", cap) : Tr.Get("settings.frame_cap.none");
 
     /// <summary>Hands the stored choice to the window now and whenever it changes from here on.</summary>
     public static void Follow(GameRuntime runtime)

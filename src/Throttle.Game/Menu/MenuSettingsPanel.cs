@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Shared;
@@ -6,7 +7,7 @@ namespace Throttle.Game.Menu;
 
 /// <summary>
 /// The menu's settings: music on or off, music and effect volumes, the colour effect, full screen,
-/// the best-run ghost, when the on-screen controls show, vsync and the frame cap; buttons lead to the controls screen and the benchmark.
+/// the best-run ghost, when the on-screen controls show, vsync and the frame cap, the language; buttons lead to the controls screen and the benchmark.
 /// Each control writes its stored setting at once.
 /// </summary>
 public sealed class MenuSettingsPanel : Component
@@ -25,6 +26,8 @@ public sealed class MenuSettingsPanel : Component
     public Toggle? vsync;
     /// <summary>Steps through the frame caps; its caption shows the chosen one.</summary>
     public Button? frameRateCap;
+    /// <summary>Steps to the next language; its caption names the current one in its own words.</summary>
+    public Button? language;
 
     protected override void OnCreate()
     {
@@ -54,6 +57,7 @@ public sealed class MenuSettingsPanel : Component
             ShowTouchMode();
         });
         vsync?.OnValueChanged.AddListener(on => FrameRateSetting.SetVsync(Settings, on));
+        language?.OnClick.Add(() => LanguageSetting.Choose(Runtime, LanguageSetting.Next(Tr.Current)));
         frameRateCap?.OnClick.Add(() =>
         {
             FrameRateSetting.StepCap(Settings);
@@ -63,18 +67,18 @@ public sealed class MenuSettingsPanel : Component
 
     void ShowCap()
     {
-        if (frameRateCap?.SceneObject.GetInChildren<Label>() is { } caption) caption.Text = FrameRateSetting.CapLabel(Settings);
+        if (frameRateCap?.SceneObject.GetInChildren<Label>() is { } caption) caption.SetText(LocalText.From(() => FrameRateSetting.CapLabel(Settings)));
     }
 
     void ShowTouchMode()
     {
         if (touchControls?.SceneObject.GetInChildren<Label>() is not { } caption) return;
-        caption.Text = TouchControls.ModeOf(Settings) switch
+        caption.SetText(LocalText.Key(TouchControls.ModeOf(Settings) switch
         {
-            TouchControlsMode.Show => "显示",
-            TouchControlsMode.Hide => "隐藏",
-            _ => "自动",
-        };
+            TouchControlsMode.Show => "settings.touch.show",
+            TouchControlsMode.Hide => "settings.touch.hide",
+            _ => "settings.touch.auto",
+        }));
     }
 
     /// <summary>Shows the panel with the stored values.</summary>

@@ -1,3 +1,5 @@
+using Throttle.Engine.Localization;
+
 namespace Throttle.Game.Shared;
 
 /// <summary>
@@ -12,7 +14,7 @@ public interface IPromptWnd
     /// ignored. Without buttons only <paramref name="_fadeEndCallBack"/> is used, once the fade has run. Any
     /// callback may be null.
     /// </summary>
-    void SetPrompt(string _title, string _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack);
+    void SetPrompt(LocalText _title, LocalText _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack);
 
     /// <summary>Hides the window without a fade.</summary>
     void ClosePromptWnd();

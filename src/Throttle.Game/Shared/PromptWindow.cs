@@ -1,5 +1,6 @@
 using System.Collections;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Shared;
@@ -47,11 +48,11 @@ public abstract class PromptWindow : Component, IPromptWnd
     }
 
     /// <inheritdoc />
-    public void SetPrompt(string _title, string _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack)
+    public void SetPrompt(LocalText _title, LocalText _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack)
     {
         var closure = new ConfirmClosure(_confirmCallBack);
-        if (titleText != null) titleText.Text = _title ?? "";
-        if (contentText != null) contentText.Text = _content ?? "";
+        if (titleText != null) titleText.SetText(_title ?? LocalText.Fixed(""));
+        if (contentText != null) contentText.SetText(_content ?? LocalText.Fixed(""));
         closeBtn?.SceneObject.SetActive(_hasBtn);
         ConfirmBtn?.SceneObject.SetActive(_hasBtn);
         CancleBtn?.SceneObject.SetActive(_hasBtn);
