@@ -14,36 +14,20 @@ public enum TextAlignment
 /// <summary>Text placed in the world at its object's position (labels over cars, signs).</summary>
 public sealed class Text3D : Component
 {
-    string _text = "";
-    Localization.LocalText? _source;
-    int _sourceVersion = -1;
+    Localization.TextSlot _text;
 
-    /// <summary>The text shown; <see cref="SetText"/> gives one that follows the language.</summary>
+    /// <summary>
+    /// The text shown. Setting it fixes the text; <see cref="SetText"/> gives one that follows the
+    /// language instead.
+    /// </summary>
     public string Text
     {
-        get
-        {
-            if (_source != null && _sourceVersion != Localization.Tr.Version)
-            {
-                _sourceVersion = Localization.Tr.Version;
-                _text = _source.Resolve();
-            }
-            return _text;
-        }
-        set
-        {
-            _source = null;
-            _text = value ?? "";
-        }
+        get => _text.Value;
+        set => _text.Value = value;
     }
 
     /// <summary>Shows <paramref name="text"/> in the current language, now and after every switch.</summary>
-    public void SetText(Localization.LocalText text)
-    {
-        _source = text.IsFixed ? null : text;
-        _sourceVersion = -1;
-        _text = text.IsFixed ? text.Resolve() : "";
-    }
+    public void SetText(Localization.LocalText text) => _text.Set(text);
 
     /// <summary>Letter height in world units.</summary>
     public float Size { get; set; } = 0.5f;

@@ -40,42 +40,24 @@ public sealed class Label : UiGraphic
     /// <summary>A label that lets the pointer through.</summary>
     public Label() => RaycastTarget = false;
 
-    string _text = "";
-    Localization.LocalText? _source;
-    int _sourceVersion = -1;
+    Localization.TextSlot _text;
 
     /// <summary>
-    /// The text shown. Setting it fixes the text; <see cref="SetText"/> gives a text that follows the
-    /// language instead, worked out again when the language has changed since it was last read.
+    /// The text shown. Setting it fixes the text; <see cref="SetText"/> gives one that follows the
+    /// language instead.
     /// </summary>
     public string Text
     {
-        get
-        {
-            if (_source != null && _sourceVersion != Localization.Tr.Version)
-            {
-                _sourceVersion = Localization.Tr.Version;
-                _text = _source.Resolve();
-            }
-            return _text;
-        }
-        set
-        {
-            _source = null;
-            _text = value ?? "";
-        }
+        get => _text.Value;
+        set => _text.Value = value;
     }
 
     /// <summary>What <see cref="Text"/> is made from: null when it was set as a plain string.</summary>
-    public Localization.LocalText? Source => _source;
+    public Localization.LocalText? Source => _text.Source;
 
     /// <summary>Shows <paramref name="text"/> in the current language, now and after every switch.</summary>
-    public void SetText(Localization.LocalText text)
-    {
-        _source = text.IsFixed ? null : text;
-        _sourceVersion = -1;
-        _text = text.IsFixed ? text.Resolve() : "";
-    }
+    public void SetText(Localization.LocalText text) => _text.Set(text);
+
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = UiTheme.BodySize;
     /// <summary>Placement of the text inside the rectangle.</summary>
