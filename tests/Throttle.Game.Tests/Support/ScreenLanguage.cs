@@ -72,7 +72,8 @@ public static class ScreenLanguage
             if (t.Label is not { } label || t.Box.Width <= 1 || t.Box.Height <= 1) continue;
             var lines = label.LayoutLines(t.Box.Width, metrics);
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            float tall = lines.Count * metrics.LineHeight(label.FontSize) * label.LineSpacing;
+            // The last line's leading below its letters is no part of what shows.
+            float tall = lines.Count == 0 ? 0 : (lines.Count - 1) * metrics.LineHeight(label.FontSize) * label.LineSpacing + label.FontSize;
             // Half a unit of slack for rounding; a line a hair over its box still reads.
             if (widest > t.Box.Width + 0.5f || tall > t.Box.Height + 0.5f)
                 problems.Add($"{t.Where}: \"{Short(t.Text)}\" needs {widest:0}×{tall:0} in a box of {t.Box.Width:0}×{t.Box.Height:0}");
