@@ -5,7 +5,9 @@ using Throttle.Engine.Ui;
 using Throttle.Game.Menu;
 using Throttle.Game.Ride;
 using Throttle.Game.Shared;
+using Throttle.Game.Tests.Platforms;
 using Throttle.Game.Tests.Support;
+using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
 
 namespace Throttle.Game.Tests.Texts;
@@ -109,10 +111,10 @@ public sealed class RideTextsTests
             ScreenLanguage.AssertFits(h, where);
         }, prompt =>
         {
-            // The prompt's buttons are the shared prompt window's own; what the garage asks is ours.
-            Assert.Equal("Buy bike", prompt.FindChild("panel/title")!.Get<Label>()!.Text);
-            Assert.Equal("Buy Lightning 400 for 6000 coins?", prompt.FindChild("panel/content")!.Get<Label>()!.Text);
+            ScreenLanguage.AssertEnglish(h, "garage, asked before buying");
             ScreenLanguage.AssertFits(h, "garage, asked before buying");
+            // The bike's name is filled in in the language too.
+            Assert.Equal("Buy Lightning 400 for 6000 coins?", prompt.FindChild("panel/content")!.Get<Label>()!.Text);
         });
     }
 
@@ -181,5 +183,30 @@ public sealed class RideTextsTests
         Assert.Equal("再骑一次", Caption("Retry"));
         Assert.Equal("车库", Caption("Garage"));
         Assert.Equal("主菜单", Caption("Menu"));
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Motorbike", "Throttle|Brake|Steer left|Steer right|Wheelie")]
+    [InlineData(Language.Chinese, "摩托骑行", "油门|刹车|向左|向右|翘头")]
+    public void The_controls_screen_names_the_ride_and_its_actions_in_the_language(Language language, string group, string actions)
+    {
+        using var h = ScreenLanguage.Game(language);
+        h.LoadScene(MainMenuScene.Name);
+        h.Step(2);
+        var canvas = h.Runtime.Find("MenuCanvas")!;
+        PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
+        PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
+        PlatformTestBed.PressOnScreen(h, h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/btn_controls")!);
+        var screen = h.Runtime.FindFirst<ControlsScreen>()!;
+        int tab = screen.Groups.ToList().IndexOf(RiderActions.Group);
+        PlatformTestBed.PressOnScreen(h, screen.tabs[tab].SceneObject);
+        h.Step();
+
+        Assert.Equal(group, screen.tabs[tab].Caption!.Text);
+        var rows = Enumerable.Range(0, ControlsScreen.RowsPerPage).Where(r => screen.ActionAt(r) != null).Select(r => screen.rowLabels[r].Text);
+        Assert.Equal(actions.Split('|'), rows);
+        // The screen's own labels; the menu under it is another screen.
+        string at = DrawnTexts.PathOf(screen.SceneObject) + "/";
+        Assert.DoesNotContain(ScreenLanguage.Overflows(h), p => p.StartsWith(at, StringComparison.Ordinal));
     }
 }
