@@ -78,8 +78,12 @@ public static class Tr
     public static string Format(string key, params object?[] args)
     {
         string pattern = Get(key);
+        // Resolved into a copy: a LocalText hands its own argument array here, and must find its
+        // LocalText arguments still there after a switch.
+        object?[]? resolved = null;
         for (int i = 0; i < args.Length; i++)
-            if (args[i] is LocalText t) args[i] = t.Resolve();
+            if (args[i] is LocalText t) (resolved ??= (object?[])args.Clone())[i] = t.Resolve();
+        args = resolved ?? args;
         try
         {
             return string.Format(CultureInfo.InvariantCulture, pattern, args);
