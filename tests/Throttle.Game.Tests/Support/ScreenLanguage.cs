@@ -62,11 +62,14 @@ public static class ScreenLanguage
         Assert.True(problems.Count == 0, $"{where}, in English:\n" + string.Join("\n", problems.Distinct()));
     }
 
-    /// <summary>Labels whose laid-out text runs past their box (wider, or more lines than it is tall).</summary>
+    /// <summary>
+    /// Labels whose laid-out text runs past their box (wider, or more lines than it is tall), laid
+    /// out with the window's font widths.
+    /// </summary>
     public static List<string> Overflows(GameHarness h)
     {
         var problems = new List<string>();
-        var metrics = UiSystem.Of(h.Runtime).Metrics;
+        var metrics = DesktopFontMetrics.Instance;
         foreach (var t in DrawnTexts.Of(h.Runtime))
         {
             if (t.Label is not { } label || t.Box.Width <= 1 || t.Box.Height <= 1) continue;
