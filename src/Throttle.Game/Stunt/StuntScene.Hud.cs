@@ -43,14 +43,17 @@ public static partial class StuntScene
         // The stunt window: the last stunt's name, large.
         var stuntWndObj = UiFactory.Panel(canvas, "StuntWnd", new Rect(390, 12, 500, 84)).SceneObject;
         var item = UiFactory.Node(stuntWndObj, "StuntData");
-        UiFactory.Label(item, "StuntNameText", "", new Rect(0, 4, 500, 52), 38f, TextAnchor.MiddleCenter, UiTheme.Accent).Bold = true;
+        var stuntName = UiFactory.Label(item, "StuntNameText", "", new Rect(0, 4, 500, 52), 38f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        stuntName.Bold = true;
+        stuntName.SceneObject.Add<ShrinkToFit>();
         UiFactory.Label(item, "StuntTimeText", "", new Rect(0, 54, 500, 26), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var data = item.Add<StuntData>();
         stuntWndObj.Add<UiGroup>();
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        // Centred under the stunt window, clear of the challenge list and the maps; room for three lines.
+        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(360, 98, 560, 60), 16f, TextAnchor.UpperCenter, UiTheme.TextMuted);
         hint.SceneObject.Add<KeyHint>(k =>
         {
             k.format = "stunt.hint";
@@ -61,10 +64,12 @@ public static partial class StuntScene
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
         var score = UiFactory.Label(scorePanel, "ScoreText", "", null, 24f, TextAnchor.MiddleCenter, UiTheme.Text);
+        score.SceneObject.Add<ShrinkToFit>();
 
         // Meters: stunt line, speed and gear, rpm and boost.
         var meters = UiFactory.Panel(canvas, "Meters", new Rect(420, 560, 440, 140)).SceneObject;
         var stuntText = UiFactory.Label(meters, "StuntText", "", new Rect(10, 4, 420, 34), 24f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        stuntText.SceneObject.Add<ShrinkToFit>();
         var speed = UiFactory.Label(meters, "Speed", "0", new Rect(14, 40, 120, 56), 46f, TextAnchor.MiddleRight);
         UiFactory.Label(meters, "Unit", LocalText.Key("stunt.meter.unit"), new Rect(140, 58, 70, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var gear = UiFactory.Label(meters, "Gear", "1", new Rect(14, 96, 120, 36), 26f, TextAnchor.MiddleRight, UiTheme.Accent);
@@ -149,7 +154,7 @@ public static partial class StuntScene
         var img = UiFactory.Panel(parent, name, box, ControlFill, 22f);
         img.BorderWidth = 2f;
         img.BorderColor = new Color(1f, 1f, 1f, 0.35f);
-        UiFactory.Label(img.SceneObject, "Text", LocalText.Key(captionKey), null, 30f);
+        UiFactory.Label(img.SceneObject, "Text", LocalText.Key(captionKey), null, 30f).SceneObject.Add<ShrinkToFit>();
         img.SceneObject.Add<ControlArea>();
         return img.SceneObject.Get<UiRect>()!;
     }

@@ -14,10 +14,13 @@ namespace Throttle.Game.Tests.Texts;
 /// <summary>The stunt arena's texts in both languages: every state a player reaches, in its box.</summary>
 public class StuntTextsTests
 {
-    static GameHarness Open(Language language, int car = 0)
+    static GameHarness Open(Language language, int car = 0, bool touch = false)
     {
         var h = ScreenLanguage.Game(language, frameTime: 0.02f);
+        // Laid out with the widths the window draws with, as the fit check measures.
+        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
         h.Settings.SetInt(StuntScene.CarKey, car);
+        if (touch) h.Settings.SetInt(TouchControls.SettingKey, (int)TouchControlsMode.Show);
         Tr.ClearMissing();
         h.LoadScene(StuntScene.BuildIndex);
         h.Step();
@@ -35,14 +38,17 @@ public class StuntTextsTests
         Assert.True(Hud(h).FindChild("VehicleMenuPanel")!.ActiveSelf);
     }
 
-    /// <summary>Throws the car up with a spin about its own side axis, so it jumps and flips.</summary>
-    static void Throw(GameHarness h, float height, float spin)
+    /// <summary>Throws the car up; with <paramref name="flip"/> the throttle held in the air turns it over forwards.</summary>
+    static void Throw(GameHarness h, float height, bool flip)
     {
         var car = Car(h);
         car.Transform.SetPositionAndRotation(new Vector3(0f, height, -20f), Quaternion.Identity);
-        var rb = car.Get<RigidBody>()!;
-        rb.Velocity = new Vector3(0f, 4f, 6f);
-        rb.AngularVelocity = Vector3.Transform(Vector3.UnitX, car.Transform.Rotation) * spin;
+        car.Get<RigidBody>()!.Velocity = new Vector3(0f, 4f, 6f);
+        h.Step(3);
+        if (!flip) return;
+        h.Input.SetKey(Key.W, true);
+        RunUntilStunt(h, s => s.Contains('+'), "flip");
+        h.Input.SetKey(Key.W, false);
     }
 
     /// <summary>Runs until the stunt line shows something that <paramref name="shows"/>, failing after a few seconds.</summary>
@@ -63,6 +69,20 @@ public class StuntTextsTests
         }
     }
 
+    /// <summary>
+    /// The longest line one airtime makes: a long jump with three flips, two of them twice over (the
+    /// detector is stopped so the line stays as it is given).
+    /// </summary>
+    static void LongestLine(GameHarness h)
+    {
+        var detect = Car(h).Get<StuntDetect>()!;
+        detect.Enabled = false;
+        var flips = StuntScene.StuntDefinitions();
+        detect.stuntString = Tr.Format("stunt.jump", "188") + " + " + flips[2].Shown + " x2 + " + flips[5].Shown + " x2 + " + flips[1].Shown;
+        detect.score = 12345678f;
+        h.Step(2);
+    }
+
     /// <summary>The states the walk looks at, each left on screen when its step returns.</summary>
     static IEnumerable<(string Where, Action<GameHarness> Reach)> Walk() =>
     [
@@ -71,8 +91,8 @@ public class StuntTextsTests
         ("vehicle menu open", OpenMenu),
         ("second steering preset", h => { OpenMenu(h); h.Tap(Key.V); h.Step(2); }),
         ("third steering preset", h => { OpenMenu(h); h.Tap(Key.V); h.Step(2); h.Tap(Key.V); h.Step(2); }),
-        ("jump in the air", h => { h.RunFor(1f); Throw(h, 14f, 0f); RunUntilStunt(h, s => s.Length > 0, "jump"); }),
-        ("jump with a flip", h => { h.RunFor(1f); Throw(h, 18f, 7f); RunUntilStunt(h, s => s.Contains('+'), "flip"); }),
+        ("jump in the air", h => { h.RunFor(1f); Throw(h, 14f, flip: false); RunUntilStunt(h, s => s.Length > 0, "jump"); }),
+        ("jump with a flip", h => { h.RunFor(1f); Throw(h, 18f, flip: true); }),
         ("catch toast", h =>
         {
             h.RunFor(4f);
@@ -82,6 +102,13 @@ public class StuntTextsTests
         }),
         ("challenge met toast and row", h => { h.RunFor(4f); CatchBoth(h); h.Step(); }),
         ("square map", h => { h.Tap(Key.M); h.Step(2); }),
+        ("longest stunt line and a big score", LongestLine),
+        ("crash", h =>
+        {
+            Car(h).Get<StuntDetect>()!.Enabled = false;
+            Car(h).Get<StuntDetect>()!.stuntString = StuntDetect.CrashText;
+            h.Step(2);
+        }),
         ("spawn buttons used up", h =>
         {
             for (int i = 0; i < 3; i++)
@@ -99,25 +126,48 @@ public class StuntTextsTests
         return data;
     }
 
+    internal static GameHarness OpenFor(Language language, int step)
+    {
+        var h = Open(language, car: step % CarPreset.All.Length, touch: step % 2 == 1);
+        Walk().ElementAt(step).Reach(h);
+        return h;
+    }
+
+    /// <summary>
+    /// Fails on an English text the layout breaks inside a word: the fit check passes a word split
+    /// over two lines ("Handbrak" / "e"), which a player reads as cut.
+    /// </summary>
+    static void AssertNoWordCut(GameHarness h, string where)
+    {
+        var cut = new List<string>();
+        foreach (var t in DrawnTexts.Of(h.Runtime))
+        {
+            if (t.Label is not { } label || t.Box.Width <= 1 || ScreenLanguage.HasChinese(t.Text)) continue;
+            var shown = label.LayoutLines(t.Box.Width, DesktopFontMetrics.Instance).SelectMany(l => l.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            var words = t.Text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+            if (!shown.SequenceEqual(words)) cut.Add($"{t.Where}: \"{t.Text}\"");
+        }
+        Assert.True(cut.Count == 0, $"{where}, words cut:\n" + string.Join("\n", cut));
+    }
+
+    // Odd steps with the touch pads shown, so the driving panel's captions are looked at too.
     [Theory]
     [MemberData(nameof(WalkSteps))]
     public void Every_state_of_the_arena_is_wholly_English_and_fits(int step)
     {
-        var (where, reach) = Walk().ElementAt(step);
-        using var h = Open(Language.English, car: step % CarPreset.All.Length);
-        reach(h);
+        using var h = OpenFor(Language.English, step);
+        string where = Walk().ElementAt(step).Where;
         ScreenLanguage.AssertEnglish(h, where);
         ScreenLanguage.AssertFits(h, where);
+        AssertNoWordCut(h, where);
     }
 
     [Theory]
     [MemberData(nameof(WalkSteps))]
     public void Every_state_of_the_arena_fits_in_Chinese(int step)
     {
-        var (where, reach) = Walk().ElementAt(step);
-        using var h = Open(Language.Chinese, car: step % CarPreset.All.Length);
-        reach(h);
-        ScreenLanguage.AssertFits(h, where);
+        using var h = OpenFor(Language.Chinese, step);
+        ScreenLanguage.AssertFits(h, Walk().ElementAt(step).Where);
     }
 
     [Fact]
@@ -125,7 +175,7 @@ public class StuntTextsTests
     {
         using var h = Open(Language.English);
         h.RunFor(1f);
-        Throw(h, 18f, 7f);
+        Throw(h, 18f, flip: true);
         RunUntilStunt(h, s => s.StartsWith("Air: ", StringComparison.Ordinal) && s.Contains(" m + Front flip", StringComparison.Ordinal), "jump and front flip");
         Assert.Equal(LabelAt(h, "Meters/StuntText").Text, LabelAt(h, "StuntWnd/StuntData/StuntNameText").Text);
 
@@ -195,7 +245,7 @@ public class StuntTextsTests
         Assert.Equal(["Normal Steering", "Skid Steering", "Crab Steering", "Crab Steering"], new[] { 0, 1, 2, -1 }.Select(VehicleMenu.PresetName));
         Assert.Equal(["前空翻", "后空翻", "右桶滚", "左桶滚", "空中右转体", "空中左转体"], StuntScene.StuntDefinitions().Select(s => s.Shown));
         Assert.Equal("碰撞", StuntDetect.CrashText);
-        Throw(h, 18f, 7f);
+        Throw(h, 18f, flip: true);
         RunUntilStunt(h, s => s.StartsWith("滞空: ", StringComparison.Ordinal) && s.Contains(" 米 + 前空翻", StringComparison.Ordinal), "jump and front flip");
         h.RunFor(4f);
         CatchBoth(h);
@@ -223,7 +273,7 @@ public class StuntTextsTests
             h.RunFor(0.5f);
             OpenMenu(h);
             h.Tap(Key.V);
-            Throw(h, 18f, 7f);
+            Throw(h, 18f, flip: true);
             RunUntilStunt(h, s => s.Contains('+'), "flip");
             var toast = h.Runtime.FindFirst<Shared.PromptNoBtnWnd>()!;
             Assert.True(ScreenLanguage.HasChinese(toast.titleText!.Text));
