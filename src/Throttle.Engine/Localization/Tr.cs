@@ -78,8 +78,8 @@ public static class Tr
     public static string Format(string key, params object?[] args)
     {
         string pattern = Get(key);
-        // Resolved into a copy: a LocalText hands its own argument array here, and must find its
-        // LocalText arguments still there after a switch.
+        // Texts are resolved into a copy: the caller's array (a LocalText's own arguments) must keep
+        // them, or the first language would stick to every later resolve.
         object?[]? resolved = null;
         for (int i = 0; i < args.Length; i++)
             if (args[i] is LocalText t) (resolved ??= (object?[])args.Clone())[i] = t.Resolve();
