@@ -52,8 +52,8 @@ public static partial class StuntScene
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        // Centred under the stunt window, clear of the challenge list and the maps; room for three lines.
-        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(360, 98, 560, 60), 16f, TextAnchor.UpperCenter, UiTheme.TextMuted);
+        // Centred under the stunt window; room for three lines (the English one has three).
+        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(300, 98, 680, 60), 16f, TextAnchor.UpperCenter, UiTheme.TextMuted);
         hint.SceneObject.Add<KeyHint>(k =>
         {
             k.format = "stunt.hint";

@@ -298,4 +298,49 @@ public class StuntTextsTests
             Tr.Reset();
         }
     }
+
+    /// <summary>The names of an action group's rows as the controls screen shows them, page by page, and its tab's caption.</summary>
+    static (string Tab, List<string> Rows) ControlsPages(GameHarness h, string group)
+    {
+        h.LoadScene(MainMenuScene.Name);
+        h.Step(2);
+        var canvas = h.Runtime.Find("MenuCanvas")!;
+        Platforms.PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
+        h.Step();
+        Platforms.PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
+        h.Step();
+        Platforms.PlatformTestBed.PressOnScreen(h, h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/btn_controls")!);
+        h.Step();
+        var screen = h.Runtime.FindFirst<ControlsScreen>()!;
+        int tab = screen.Groups.ToList().IndexOf(group);
+        Platforms.PlatformTestBed.PressOnScreen(h, screen.tabs[tab].SceneObject);
+        h.Step();
+        var rows = new List<string>();
+        for (int page = 0; page < 2; page++)
+        {
+            // The screen's own rows and tabs; the menu under it is another screen's walk.
+            var over = ScreenLanguage.Overflows(h).Where(o => o.Contains(ControlsScreen.RootName + "/", StringComparison.Ordinal)).ToList();
+            Assert.True(over.Count == 0, $"controls screen, {group} page {page + 1}, in {Tr.Current}:\n" + string.Join("\n", over));
+            for (int r = 0; r < ControlsScreen.RowsPerPage; r++)
+                if (screen.ActionAt(r) != null) rows.Add(screen.rowLabels[r].Text);
+            if (!screen.nextPage!.IsInteractable()) break;
+            Platforms.PlatformTestBed.PressOnScreen(h, screen.nextPage.SceneObject);
+            h.Step();
+        }
+        return (screen.tabs[tab].Caption!.Text, rows);
+    }
+
+    [Theory]
+    [InlineData(Language.Chinese, VehicleActions.Group, "汽车", "油门|刹车 / 倒车|向左|向右|手刹|氮气加速|镜头 左转|镜头 右转|镜头 抬高|镜头 降低")]
+    [InlineData(Language.Chinese, StuntActions.Group, "特技场", "车辆复位|车辆设置|转向模式|刷新机器人|放出追逐车|切换地图|空中左转|空中右转|降挡（手动）|升挡（手动）")]
+    [InlineData(Language.English, VehicleActions.Group, "Car", "Throttle|Brake / reverse|Steer left|Steer right|Handbrake|Boost|Camera left|Camera right|Camera up|Camera down")]
+    [InlineData(Language.English, StuntActions.Group, "Stunt", "Reset car|Car settings|Steering mode|Call a robot|Send a chase car|Switch map|Air spin left|Air spin right|Shift down|Shift up")]
+    public void The_controls_screen_names_the_car_and_arena_actions_in_the_language_and_in_their_boxes(Language language, string group, string tab, string rows)
+    {
+        using var h = ScreenLanguage.Game(language);
+        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        var shown = ControlsPages(h, group);
+        Assert.Equal(tab, shown.Tab);
+        Assert.Equal(rows.Split('|'), shown.Rows);
+    }
 }
