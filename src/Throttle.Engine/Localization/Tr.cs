@@ -78,8 +78,11 @@ public static class Tr
     public static string Format(string key, params object?[] args)
     {
         string pattern = Get(key);
+        // Resolved into a copy: a LocalText keeps its arguments as texts, to resolve anew after a switch.
+        object?[]? copy = null;
         for (int i = 0; i < args.Length; i++)
-            if (args[i] is LocalText t) args[i] = t.Resolve();
+            if (args[i] is LocalText t) (copy ??= (object?[])args.Clone())[i] = t.Resolve();
+        args = copy ?? args;
         try
         {
             return string.Format(CultureInfo.InvariantCulture, pattern, args);
