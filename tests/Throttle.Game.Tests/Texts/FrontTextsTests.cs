@@ -301,7 +301,7 @@ public sealed class FrontTextsTests : IDisposable
 
         Tr.Use(Language.English);
         Assert.Equal(english, panel.channel.Text);
-        Assert.Equal("Rewarded videos: 1", panel.video.Text);
+        Assert.Equal("Reward videos: 1", panel.video.Text);
     }
 
     [Fact]
