@@ -274,9 +274,17 @@ public class StuntTextsTests
             OpenMenu(h);
             h.Tap(Key.V);
             Throw(h, 18f, flip: true);
-            RunUntilStunt(h, s => s.Contains('+'), "flip");
+            // A fleeing car put beside the flying car is caught: the toast is up with a number in its line.
+            var ai = h.Runtime.FindAllWithTag(AvoidAI.AiTag)[0];
+            var catches = h.Runtime.FindFirst<ChaseCatch>()!;
+            Assert.True(h.RunUntil(() =>
+            {
+                ai.Transform.Position = Car(h).Transform.Position + new Vector3(3.5f, 0f, 0f);
+                return catches.Catches > 0;
+            }, 0.2f), "no catch in the air");
             var toast = h.Runtime.FindFirst<Shared.PromptNoBtnWnd>()!;
-            Assert.True(ScreenLanguage.HasChinese(toast.titleText!.Text));
+            Assert.Equal("追上了！", toast.titleText!.Text);
+            Assert.Contains('+', LabelAt(h, "Meters/StuntText").Text);
 
             LanguageSetting.Choose(h.Runtime, Language.English);
             h.Step();
@@ -284,14 +292,20 @@ public class StuntTextsTests
             ScreenLanguage.AssertFits(h, "the frame after the switch");
             Assert.Equal("Car settings", LabelAt(h, "VehicleMenuPanel/Title").Text);
             Assert.Equal("Skid Steering", LabelAt(h, "VehicleMenuPanel/PresetText").Text);
-            Assert.Equal("Stunt arena", toast.titleText!.Text);
+            Assert.Equal("Caught!", toast.titleText!.Text);
+            Assert.Equal("Score +500", toast.contentText!.Text);
+            Assert.Contains(" m + Front flip", LabelAt(h, "Meters/StuntText").Text);
 
-            // A line left standing as the stunt ends goes with the old language instead of lingering in it.
-            Assert.True(h.RunUntil(() => LabelAt(h, "Meters/StuntText").Text.Length == 0 || !LabelAt(h, "Meters/StuntText").Text.Contains('+'), 6f));
+            // Landed: the line stays standing a while, in English; a switch then takes it away at once.
+            var detect = Car(h).Get<StuntDetect>()!;
+            Assert.True(h.RunUntil(() => detect.stuntString.Length == 0, 6f), "never landed");
+            string standing = LabelAt(h, "Meters/StuntText").Text;
+            Assert.True(standing.Length > 0 && !ScreenLanguage.HasChinese(standing), standing);
             LanguageSetting.Choose(h.Runtime, Language.Chinese);
             h.Step();
-            foreach (var t in DrawnTexts.Of(h.Runtime))
-                Assert.False(t.Text.Contains("Air: ", StringComparison.Ordinal) || t.Text.Contains("Flip", StringComparison.Ordinal), $"{t.Where}: \"{t.Text}\" still English");
+            Assert.Equal("", LabelAt(h, "Meters/StuntText").Text);
+            Assert.Equal("", LabelAt(h, "StuntWnd/StuntData/StuntNameText").Text);
+            Assert.Equal("追上了！", toast.titleText!.Text);
         }
         finally
         {
