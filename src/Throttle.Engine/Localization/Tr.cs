@@ -78,8 +78,13 @@ public static class Tr
     public static string Format(string key, params object?[] args)
     {
         string pattern = Get(key);
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] is LocalText t) args[i] = t.Resolve();
+        // A LocalText holds its arguments and formats again after a switch: resolve into a copy, never into its array.
+        if (Array.Exists(args, a => a is LocalText))
+        {
+            args = (object?[])args.Clone();
+            for (int i = 0; i < args.Length; i++)
+                if (args[i] is LocalText t) args[i] = t.Resolve();
+        }
         try
         {
             return string.Format(CultureInfo.InvariantCulture, pattern, args);
