@@ -38,6 +38,9 @@ public class CommandLineTests
         { "--screenshot shot.png", o => o.ScreenshotPath, "shot.png" },
         { "--log-file a.log", o => o.LogFile, "a.log" },
         { "--help", o => o.ShowHelp, true },
+        { "--lang en", o => o.Game.Language, "en" },
+        { "--lang=ZH", o => o.Game.Language, "zh" },
+        { "", o => o.Game.Language, null },
     };
 
     [Theory]
@@ -90,6 +93,9 @@ public class CommandLineTests
     [InlineData("--channel apple")]
     [InlineData("--channel=")]
     [InlineData("--server staging")]
+    [InlineData("--lang fr")]
+    [InlineData("--lang")]
+    [InlineData("--lang en --lang zh")]
     [InlineData("--headless=yes")]
     [InlineData("--data-dir")]
     [InlineData("--headless --frames 1 --scene Nowhere")]

@@ -94,11 +94,11 @@ public sealed class Label : UiGraphic
 
     /// <summary>Lines for a rectangle <paramref name="width"/> wide.</summary>
     public List<TextLine> LayoutLines(float width, ITextMetrics metrics) =>
-        TextLayout.Lines(Text ?? "", FontSize, width, Wrap && width > 0, metrics);
+        TextLayout.Lines(Text ?? "", FontSize, width, Wrap && width > 0, metrics, Bold);
 
     /// <summary>The same lines, into a list kept by the caller.</summary>
     public void LayoutLinesInto(float width, ITextMetrics metrics, List<TextLine> lines) =>
-        TextLayout.LinesInto(Text ?? "", FontSize, width, Wrap && width > 0, metrics, lines);
+        TextLayout.LinesInto(Text ?? "", FontSize, width, Wrap && width > 0, metrics, lines, Bold);
 
     /// <summary>Height the text needs when laid out <paramref name="width"/> wide.</summary>
     public float PreferredHeight(float width)
@@ -114,7 +114,7 @@ public sealed class Label : UiGraphic
         {
             var m = UiSystem.Of(Runtime).Metrics;
             float w = 0;
-            foreach (var l in TextLayout.Lines(Text ?? "", FontSize, 0, false, m)) w = MathF.Max(w, l.Width);
+            foreach (var l in TextLayout.Lines(Text ?? "", FontSize, 0, false, m, Bold)) w = MathF.Max(w, l.Width);
             return w;
         }
     }

@@ -8,6 +8,9 @@ public interface ITextMetrics
     /// <summary>Advance width of <paramref name="text"/> (one line) at <paramref name="fontSize"/> pixels.</summary>
     float Measure(ReadOnlySpan<char> text, float fontSize);
 
+    /// <summary>The same for bold text; the regular width where the metrics know no bold face.</summary>
+    float Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
+
     /// <summary>Distance between baselines of two lines at <paramref name="fontSize"/>.</summary>
     float LineHeight(float fontSize);
 }
@@ -59,30 +62,31 @@ public static class TextLayout
     /// <paramref name="maxWidth"/> breaks at the last space, or between wide characters, or (for one
     /// very long word) anywhere.
     /// </summary>
-    public static List<TextLine> Lines(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics)
+    public static List<TextLine> Lines(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, bool bold = false)
     {
         var lines = new List<TextLine>();
-        LinesInto(text, fontSize, maxWidth, wrap, metrics, lines);
+        LinesInto(text, fontSize, maxWidth, wrap, metrics, lines, bold);
         return lines;
     }
 
     /// <summary>The same lines, into <paramref name="lines"/> (cleared first): a label redrawn with new text every frame allocates nothing for one line.</summary>
-    public static void LinesInto(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines)
+    public static void LinesInto(string text, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines,
+                                 bool bold = false)
     {
         lines.Clear();
         var normal = Normalize(text);
         if (normal.IndexOf('\n') < 0)
         {
-            Paragraph(normal, fontSize, maxWidth, wrap, metrics, lines);
+            Paragraph(normal, fontSize, maxWidth, wrap, metrics, lines, bold);
             return;
         }
-        foreach (var para in normal.Split('\n')) Paragraph(para, fontSize, maxWidth, wrap, metrics, lines);
+        foreach (var para in normal.Split('\n')) Paragraph(para, fontSize, maxWidth, wrap, metrics, lines, bold);
     }
 
-    static void Paragraph(string para, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines)
+    static void Paragraph(string para, float fontSize, float maxWidth, bool wrap, ITextMetrics metrics, List<TextLine> lines, bool bold)
     {
-        if (!wrap || maxWidth <= 0) lines.Add(new TextLine(para, metrics.Measure(para, fontSize)));
-        else Wrap(para, fontSize, maxWidth, metrics, lines);
+        if (!wrap || maxWidth <= 0) lines.Add(new TextLine(para, metrics.Measure(para, fontSize, bold)));
+        else Wrap(para, fontSize, maxWidth, metrics, lines, bold);
     }
 
     /// <summary>Text with "&lt;br&gt;" and "\r\n" turned into "\n".</summary>
@@ -95,7 +99,7 @@ public static class TextLayout
         return sb.ToString();
     }
 
-    static void Wrap(string para, float size, float maxWidth, ITextMetrics m, List<TextLine> lines)
+    static void Wrap(string para, float size, float maxWidth, ITextMetrics m, List<TextLine> lines, bool bold)
     {
         int start = 0;
         while (start < para.Length)
@@ -106,7 +110,7 @@ public static class TextLayout
             {
                 int next = end + (char.IsHighSurrogate(para[end]) && end + 1 < para.Length ? 2 : 1);
                 // Summing per character ignores kerning but keeps long pages linear.
-                width += m.Measure(para.AsSpan(end, next - end), size);
+                width += m.Measure(para.AsSpan(end, next - end), size, bold);
                 if (end > start && (para[end] == ' ' || TextRuns.BreaksAnywhere(char.ConvertToUtf32(para, end)) ||
                                     TextRuns.BreaksAnywhere(para[end - 1])))
                     lastBreak = end;
@@ -115,36 +119,36 @@ public static class TextLayout
             }
             if (end >= para.Length)
             {
-                Add(para[start..], size, m, lines);
+                Add(para[start..], size, m, lines, bold);
                 break;
             }
             int cut = lastBreak > start ? lastBreak : end;
-            Add(para[start..cut], size, m, lines);
+            Add(para[start..cut], size, m, lines, bold);
             start = cut;
             while (start < para.Length && para[start] == ' ') start++;
         }
         if (para.Length == 0) lines.Add(new TextLine("", 0));
     }
 
-    static void Add(string s, float size, ITextMetrics m, List<TextLine> lines)
+    static void Add(string s, float size, ITextMetrics m, List<TextLine> lines, bool bold)
     {
         s = s.TrimEnd(' ');
-        lines.Add(new TextLine(s, m.Measure(s, size)));
+        lines.Add(new TextLine(s, m.Measure(s, size, bold)));
     }
 
     /// <summary>
     /// Cuts <paramref name="line"/> so that it and "…" fit <paramref name="maxWidth"/>; the line itself
     /// when it fits already.
     /// </summary>
-    public static string Ellipsize(string line, float fontSize, float maxWidth, ITextMetrics m)
+    public static string Ellipsize(string line, float fontSize, float maxWidth, ITextMetrics m, bool bold = false)
     {
-        if (m.Measure(line, fontSize) <= maxWidth) return line;
+        if (m.Measure(line, fontSize, bold) <= maxWidth) return line;
         const string dots = "…";
         for (int n = line.Length - 1; n > 0; n--)
         {
             if (char.IsLowSurrogate(line[n])) continue;
             string s = line[..n].TrimEnd() + dots;
-            if (m.Measure(s, fontSize) <= maxWidth) return s;
+            if (m.Measure(s, fontSize, bold) <= maxWidth) return s;
         }
         return dots;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
@@ -38,13 +39,13 @@ public sealed class BenchmarkPanel : Component
         KeepFree.Mark(canvas, contents: true);
         var root = Panel(canvas, RootName, null, UiTheme.Backdrop, 0f).SceneObject;
         var panel = Panel(root, "panel", new Rect(140, 40, 1000, 640)).SceneObject;
-        Label(panel, "title", "性能测试结果", new Rect(0, 14, 1000, 50), 34f, bold: true);
+        Label(panel, "title", LocalText.Key("bench.title"), new Rect(0, 14, 1000, 50), 34f, bold: true);
 
-        string[] heads = ["场景", "帧数", "更新 p50 / p95 / p99", "绘制 p50 / p95 / p99", "整帧 p50 / p95 / p99"];
+        string[] heads = ["bench.head.scene", "bench.head.frames", "bench.head.update", "bench.head.draw", "bench.head.frame"];
         float[] colX = [40, 190, 280, 520, 760];
         float[] colW = [150, 90, 240, 240, 220];
         for (int c = 0; c < heads.Length; c++)
-            Label(panel, "head" + c, heads[c], new Rect(colX[c], 70, colW[c], 30), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+            Label(panel, "head" + c, LocalText.Key(heads[c]), new Rect(colX[c], 70, colW[c], 30), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         float rowH = Math.Min(32f, 270f / Math.Max(1, report.Scenes.Count));
         for (int i = 0; i < report.Scenes.Count; i++)
         {
@@ -57,13 +58,13 @@ public sealed class BenchmarkPanel : Component
                     c == 0 ? SceneColors[i % SceneColors.Length] : UiTheme.Text);
         }
         if (report.Scenes.Count == 0)
-            Label(panel, "empty", "没有可测试的场景", new Rect(0, 150, 1000, 40), 24f);
+            Label(panel, "empty", LocalText.Key("bench.empty"), new Rect(0, 150, 1000, 40), 24f);
 
         var texture = DrawPlot(report);
         Panel(panel, "plot", new Rect(50, 384, PlotWidth, PlotHeight), Color.White, 6f, texture);
-        Label(panel, "plotCaption", "每帧耗时（毫秒）：虚线为 16.7 与 33.3", new Rect(50, 556, 600, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        Label(panel, "plotCaption", LocalText.Key("bench.plot_caption"), new Rect(50, 556, 600, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
-        var close = Button(panel, "btn_close", "关闭", new Rect(400, 578, 200, 56));
+        var close = Button(panel, "btn_close", LocalText.Key("bench.close"), new Rect(400, 578, 200, 56));
         close.IsCancel = true;
         var shown = root.Add<BenchmarkPanel>(p =>
         {

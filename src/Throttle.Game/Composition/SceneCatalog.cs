@@ -14,29 +14,32 @@ namespace Throttle.Game.Composition;
 /// <summary>The game's scenes by name and build index; each entry's builder holds the scene's content.</summary>
 public static class SceneCatalog
 {
-    /// <summary>One scene of the build: where it stands, how it is built, whether its runs are recorded, its menu card.</summary>
+    /// <summary>
+    /// One scene of the build: where it stands, how it is built, whether its runs are recorded, the
+    /// table key of its menu card's caption (the line under it is the same key + ".detail").
+    /// </summary>
     internal sealed record Entry(int Index, string Name, Action<GameRuntime, GameOptions> Build, bool RecordsReplays = false,
-        (string Caption, string Detail)? Card = null);
+        string? Card = null);
 
     /// <summary>The scenes by build index. A scene is listed only once it has content.</summary>
     static IReadOnlyList<Entry> Entries { get; } =
     [
         new(StartScene.BuildIndex, StartScene.Name, (rt, _) => StartScene.Build(rt)),
         new(MainMenuScene.BuildIndex, MainMenuScene.Name, (rt, _) => MainMenuScene.Build(rt)),
-        new(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, Card: ("摩托骑行", "穿越车流")),
+        new(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, Card: "menu.card.ride"),
         new(RideScene.BuildIndex, RideScene.Name, RideScene.Build, RecordsReplays: true),
-        new(CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build, Card: ("赛车", "九种赛事")),
+        new(CarMenuScene.BuildIndex, CarMenuScene.Name, CarMenuScene.Build, Card: "menu.card.race"),
         new(RaceScene.BuildIndex, RaceScene.Name, RaceScene.Build, RecordsReplays: true),
-        new(StuntScene.BuildIndex, StuntScene.Name, StuntScene.Build, RecordsReplays: true, Card: ("特技场", "自由驾驶")),
-        new(RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build, RecordsReplays: true, Card: ("公路冲刺", "碾压玩偶")),
-        new(PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build, Card: ("喷漆车库", "给车上色")),
-        new(PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build, Card: ("贴图工坊", "设计贴花")),
-        new(DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build, Card: ("线条画板", "随手涂鸦")),
+        new(StuntScene.BuildIndex, StuntScene.Name, StuntScene.Build, RecordsReplays: true, Card: "menu.card.stunt"),
+        new(RoadRunScene.BuildIndex, RoadRunScene.Name, RoadRunScene.Build, RecordsReplays: true, Card: "menu.card.roadrun"),
+        new(PaintGarageScene.BuildIndex, PaintGarageScene.Name, PaintGarageScene.Build, Card: "menu.card.paint"),
+        new(PainterScene.BuildIndex, PainterScene.Name, PainterScene.Build, Card: "menu.card.painter"),
+        new(DrawScene.BuildIndex, DrawScene.Name, DrawScene.Build, Card: "menu.card.draw"),
     ];
 
     /// <summary>The main menu's mode cards, in build order.</summary>
     public static IReadOnlyList<MenuCard> MenuCards { get; } =
-        [.. Entries.Where(e => e.Card != null).Select(e => new MenuCard(e.Card!.Value.Caption, e.Card.Value.Detail, e.Name))];
+        [.. Entries.Where(e => e.Card != null).Select(e => new MenuCard(e.Card!, e.Card + ".detail", e.Name))];
 
     /// <summary>The scenes whose runs are recorded as replays.</summary>
     public static IReadOnlyList<string> ReplayedScenes { get; } = [.. Entries.Where(e => e.RecordsReplays).Select(e => e.Name)];

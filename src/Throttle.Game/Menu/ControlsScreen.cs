@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
 using UiButton = Throttle.Engine.Ui.Button;
@@ -11,7 +12,8 @@ namespace Throttle.Game.Menu;
 /// (keys, gamepad buttons, stick and trigger directions). Choosing a binding waits for the next key,
 /// button or stick push and binds it (Esc cancels, Backspace clears the slot); a binding another
 /// action of the same mode also uses is shown in red with the other action named. "恢复默认" puts
-/// every default back. Changes are stored at once and every scene reads them.
+/// every default back. Changes are stored at once and every scene reads them. Action and group names
+/// that are table keys show in the current language (see <see cref="ShownName"/>).
 /// </summary>
 public sealed class ControlsScreen : Component
 {
@@ -24,8 +26,6 @@ public sealed class ControlsScreen : Component
     /// <summary>Action rows on one page.</summary>
     public const int RowsPerPage = 6;
 
-    /// <summary>Prompt shown while a binding waits for its key.</summary>
-    public const string WaitingText = "请按下新的按键、手柄按钮或推动摇杆（Esc 取消，退格键清除）";
 
     /// <summary>Caption of an empty slot.</summary>
     public const string EmptySlot = "—";
@@ -61,7 +61,7 @@ public sealed class ControlsScreen : Component
         KeepFree.Mark(canvas, contents: true);
         var root = Panel(canvas, RootName, null, UiTheme.Backdrop, 0f).SceneObject;
         var panel = Panel(root, "panel", new Rect(90, 20, 1100, 680), UiTheme.ModalPanel).SceneObject;
-        Label(panel, "title", "按键设置", new Rect(0, 12, 1100, 50), 34f, bold: true);
+        Label(panel, "title", LocalText.Key("controls.title"), new Rect(0, 12, 1100, 50), 34f, bold: true);
 
         // A tab per mode; eight fit across the panel.
         var tabs = new UiButton[TabCount];
@@ -85,11 +85,11 @@ public sealed class ControlsScreen : Component
                 slots[r, s] = Button(panel, $"row{r}Slot{s}", EmptySlot, new Rect(280 + s * 196, y, 186, 64), primary: false);
         }
 
-        var reset = Button(panel, "btn_reset", "恢复默认", new Rect(40, 604, 220, 64), primary: false);
-        var prev = Button(panel, "btn_prev", "上一页", new Rect(420, 604, 160, 64), primary: false);
+        var reset = Button(panel, "btn_reset", LocalText.Key("controls.reset"), new Rect(40, 604, 220, 64), primary: false);
+        var prev = Button(panel, "btn_prev", LocalText.Key("controls.prev"), new Rect(420, 604, 160, 64), primary: false);
         var pageLabel = Label(panel, "page", "", new Rect(585, 604, 110, 64), 22f);
-        var next = Button(panel, "btn_next", "下一页", new Rect(700, 604, 160, 64), primary: false);
-        var back = Button(panel, "btn_back", "返回", new Rect(880, 604, 180, 64));
+        var next = Button(panel, "btn_next", LocalText.Key("controls.next"), new Rect(700, 604, 160, 64), primary: false);
+        var back = Button(panel, "btn_back", LocalText.Key("controls.back"), new Rect(880, 604, 180, 64));
         back.IsCancel = true;
 
         var screen = root.Add<ControlsScreen>(c =>
@@ -137,7 +137,7 @@ public sealed class ControlsScreen : Component
             if (!_groups.Contains(a.Group)) _groups.Add(a.Group);
         SceneObject.SetActive(true);
         ShowGroup(0);
-        SetStatus("选择一个按键格来更改它");
+        SetStatus(LocalText.Key("controls.pick"));
         UiSystem.Of(Runtime).Focus(slots[0, 0]);
     }
 
@@ -188,7 +188,7 @@ public sealed class ControlsScreen : Component
         EndCapture();
         Actions.ResetToDefaults();
         Refresh();
-        SetStatus("已恢复全部默认按键");
+        SetStatus(LocalText.Key("controls.reset.done"));
     }
 
     void BeginCapture(int row, int slot)
@@ -199,7 +199,7 @@ public sealed class ControlsScreen : Component
         _waitForRelease = true;
         UiSystem.Of(Runtime).KeysSuspended = true;
         Refresh();
-        SetStatus($"「{action.Label}」：{WaitingText}");
+        SetStatus(LocalText.Key("controls.waiting", NameOf(action)));
     }
 
     void EndCapture()
@@ -225,7 +225,7 @@ public sealed class ControlsScreen : Component
         {
             EndCapture();
             Refresh();
-            SetStatus("已取消");
+            SetStatus(LocalText.Key("controls.cancelled"));
             return;
         }
         if (input.GetKeyDown(Key.Backspace))
@@ -233,7 +233,7 @@ public sealed class ControlsScreen : Component
             Actions.Rebind(capture.Action, capture.Slot, null);
             EndCapture();
             Refresh();
-            SetStatus($"「{action.Label}」的第 {capture.Slot + 1} 个按键已清除");
+            SetStatus(LocalText.Key("controls.cleared", NameOf(action), capture.Slot + 1));
             return;
         }
         if (NewBinding(input) is not { } binding) return;
@@ -242,8 +242,8 @@ public sealed class ControlsScreen : Component
         Refresh();
         var clashes = Actions.ConflictsOf(capture.Action, binding);
         SetStatus(clashes.Count == 0
-            ? $"「{action.Label}」已绑定 {binding.DisplayName()}"
-            : $"{binding.DisplayName()} 也用于「{string.Join("」「", clashes.Select(c => c.Label))}」：按键冲突，请换一个");
+            ? LocalText.Key("controls.bound", NameOf(action), BindingName(binding))
+            : LocalText.Key("controls.clash", BindingName(binding), NamesOf(clashes.Select(c => c.Label).ToList())));
     }
 
     static InputBinding? NewBinding(Input input)
@@ -266,10 +266,24 @@ public sealed class ControlsScreen : Component
         return false;
     }
 
-    void SetStatus(string text)
-    {
-        if (status != null) status.Text = text;
-    }
+    void SetStatus(LocalText text) => status?.SetText(text);
+
+    /// <summary>
+    /// What the screen shows for an action's or a group's name: the name is a table key when a table
+    /// has it, shown in the current language; any other name shows as it is.
+    /// </summary>
+    public static string ShownName(string name) =>
+        Tr.TableOf(Tr.Current).TryGet(name, out var text) ? text
+        : Tr.TableOf(Tr.Default).TryGet(name, out _) ? Tr.Get(name) : name;
+
+    static LocalText NameOf(InputAction action) => LocalText.From(() => ShownName(action.Label));
+
+    // Key and pad names may follow the language too, so they are asked for at each showing.
+    static LocalText BindingName(InputBinding binding) => LocalText.From(binding.DisplayName);
+
+    /// <summary>Several actions' names as one list ("油门」「刹车" between the quotes of the text, "Throttle, Brake" in English).</summary>
+    static LocalText NamesOf(List<string> names) =>
+        LocalText.From(() => string.Join(Tr.Get("controls.names_separator"), names.Select(ShownName)));
 
     void Refresh()
     {
@@ -279,7 +293,11 @@ public sealed class ControlsScreen : Component
             tabs[i].SceneObject.SetActive(shown);
             if (!shown) continue;
             var caption = tabs[i].Caption;
-            if (caption != null) caption.Text = _groups[i];
+            if (caption != null)
+            {
+                string group = _groups[i];
+                caption.SetText(LocalText.From(() => ShownName(group)));
+            }
             var fill = tabs[i].SceneObject.Get<Image>();
             if (fill != null) fill.Color = i == _group ? UiTheme.Accent : UiTheme.Secondary;
             if (caption != null) caption.Color = i == _group ? UiTheme.TextOnAccent : UiTheme.Text;
@@ -289,7 +307,8 @@ public sealed class ControlsScreen : Component
         for (int r = 0; r < RowsPerPage; r++)
         {
             var action = ActionAt(r);
-            rowLabels[r].Text = action?.Label ?? "";
+            if (action == null) rowLabels[r].Text = "";
+            else rowLabels[r].SetText(NameOf(action));
             rowConflicts[r].Text = "";
             var bindings = action == null ? [] : map.BindingsOf(action.Id);
             var clashNames = new List<string>();
@@ -299,16 +318,16 @@ public sealed class ControlsScreen : Component
                 button.SceneObject.SetActive(action != null);
                 if (action == null) continue;
                 bool waiting = _capture is { } c && c.Action == action.Id && c.Slot == s;
-                string caption = waiting ? "请按键…" : s < bindings.Count ? bindings[s].DisplayName() : EmptySlot;
+                LocalText caption = waiting ? LocalText.Key("controls.press") : s < bindings.Count ? BindingName(bindings[s]) : EmptySlot;
                 var clashes = s < bindings.Count ? map.ConflictsOf(action.Id, bindings[s]) : [];
                 foreach (var other in clashes)
                     if (!clashNames.Contains(other.Label)) clashNames.Add(other.Label);
                 var label = button.Caption;
-                if (label != null) label.Text = caption;
+                label?.SetText(caption);
                 var fill = button.SceneObject.Get<Image>();
                 if (fill != null) fill.Color = waiting ? WaitingFill : clashes.Count > 0 ? ConflictFill : UiTheme.Secondary;
             }
-            if (clashNames.Count > 0) rowConflicts[r].Text = "与「" + string.Join("」「", clashNames) + "」冲突";
+            if (clashNames.Count > 0) rowConflicts[r].SetText(LocalText.Key("controls.row_clash", NamesOf(clashNames)));
         }
 
         int pages = Math.Max(1, (GroupActions().Count + RowsPerPage - 1) / RowsPerPage);

@@ -53,6 +53,7 @@ public static class LanguageSetting
     public static void Follow(GameRuntime runtime)
     {
         Tr.Use(Chosen(runtime));
+        runtime.Log.Info($"language {Tr.Current.Code()}: {Tr.TableOf(Tr.Current).Count} texts");
         runtime.Settings.Changed += key =>
         {
             if (key == null || key == Key) Tr.Use(Chosen(runtime));

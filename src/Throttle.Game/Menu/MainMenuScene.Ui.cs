@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
@@ -32,33 +33,33 @@ public static partial class MainMenuScene
         ui.mainMenuWnd = main;
 
         // Balances along the top: the ride's coins, the race gold, the power stock.
-        coinLabel = Chip(main, "Coins", Throttle.Kits.Rider.RiderPurse.CoinName, new Rect(24, 20, 210, 64), MenuIcons.Coin);
-        var goldLabel = Chip(main, "Gold", "金币", new Rect(246, 20, 210, 64), MenuIcons.Gold);
-        var powerLabel = Chip(main, "Power", "体力", new Rect(468, 20, 170, 64), MenuIcons.Power);
+        coinLabel = Chip(main, "Coins", LocalText.Key("menu.coins"), new Rect(24, 20, 210, 64), MenuIcons.Coin);
+        var goldLabel = Chip(main, "Gold", LocalText.Key("menu.gold"), new Rect(246, 20, 210, 64), MenuIcons.Gold);
+        var powerLabel = Chip(main, "Power", LocalText.Key("menu.power"), new Rect(468, 20, 170, 64), MenuIcons.Power);
         main.FindChild("Gold")!.Add<ResourceWnd>(w => w.goldText = goldLabel);
         main.FindChild("Power")!.Add<PowerUI>(p => p.power = powerLabel);
 
-        ui.freeCoinsButton = Button(main, "btn_freeCoins", "免费金币", new Rect(726, 20, 180, 64));
-        ui.settingsButton = Button(main, "btn_settings", "设置", new Rect(918, 20, 106, 64), primary: false);
-        ui.aboutButton = Button(main, "btn_about", "关于", new Rect(1036, 20, 106, 64), primary: false);
-        ui.exitButton = Button(main, "btn_exit", "退出", new Rect(1154, 20, 102, 64), primary: false);
+        ui.freeCoinsButton = Button(main, "btn_freeCoins", LocalText.Key("menu.free_gold"), new Rect(726, 20, 180, 64));
+        ui.settingsButton = Button(main, "btn_settings", LocalText.Key("menu.settings"), new Rect(918, 20, 106, 64), primary: false);
+        ui.aboutButton = Button(main, "btn_about", LocalText.Key("menu.about"), new Rect(1036, 20, 106, 64), primary: false);
+        ui.exitButton = Button(main, "btn_exit", LocalText.Key("menu.exit"), new Rect(1154, 20, 102, 64), primary: false);
 
         var title = Label(main, "title", "THROTTLE", new Rect(40, 108, 600, 80), 64f, TextAnchor.MiddleLeft, bold: true);
         title.Outline = true;
-        Label(main, "subtitle", "选择玩法，出发！", new Rect(44, 180, 600, 40), 26f, TextAnchor.MiddleLeft);
+        Label(main, "subtitle", LocalText.Key("menu.subtitle"), new Rect(44, 180, 600, 40), 26f, TextAnchor.MiddleLeft);
 
         // One card per mode along the bottom; a mode missing from this build stays greyed out.
         var strip = Panel(main, "Modes", new Rect(16, 486, 1248, 218), Color.FromBytes(10, 14, 24, 150), 22f).SceneObject;
         for (int i = 0; i < cards.Count; i++)
         {
-            var (caption, detail, scene) = cards[i];
+            var (captionKey, detailKey, scene) = cards[i];
             var box = new Rect(12 + i * 176, 14, 164, 190);
             var card = Panel(strip, "Mode_" + scene, box, i == 0 ? UiTheme.Accent : UiTheme.Secondary, 18f).SceneObject;
             var dark = i == 0 ? UiTheme.TextOnAccent : UiTheme.Text;
             Panel(card, "Icon", new Rect(50, 18, 64, 64), i == 0 ? Color.FromBytes(26, 26, 26, 60) : Color.FromBytes(255, 255, 255, 36), 32f);
             Label(card, "IconGlyph", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(50, 18, 64, 64), 34f, color: dark, bold: true).Shadow = i != 0;
-            Label(card, "Caption", caption, new Rect(0, 96, 164, 44), 28f, color: dark, bold: true).Shadow = i != 0;
-            var detailLabel = Label(card, "Detail", detail, new Rect(0, 138, 164, 34), 20f, color: i == 0 ? UiTheme.TextOnAccent : UiTheme.TextMuted);
+            Label(card, "Caption", LocalText.Key(captionKey), new Rect(0, 96, 164, 44), 28f, color: dark, bold: true).Shadow = i != 0;
+            var detailLabel = Label(card, "Detail", LocalText.Key(detailKey), new Rect(0, 138, 164, 34), 20f, color: i == 0 ? UiTheme.TextOnAccent : UiTheme.TextMuted);
             detailLabel.Shadow = false;
             var button = card.Add<UiButton>(b => b.TargetGraphic = card.Get<Image>());
             card.Add<ModeButton>(m =>
@@ -74,7 +75,7 @@ public static partial class MainMenuScene
     }
 
     /// <summary>A rounded balance chip: an icon, a caption and the number.</summary>
-    static Label Chip(SceneObject parent, string name, string caption, Rect box, Texture icon)
+    static Label Chip(SceneObject parent, string name, LocalText caption, Rect box, Texture icon)
     {
         var chip = Panel(parent, name, box, Color.FromBytes(10, 14, 24, 190), 32f).SceneObject;
         Panel(chip, "Icon", new Rect(8, 8, 48, 48), Color.White, 0f, icon);
@@ -115,8 +116,8 @@ public static partial class MainMenuScene
         });
         // The title is part of the scene as built, chosen for this build's flavour.
         wnd.ApplyFlavourTitle();
-        var go = Button(start, "btn_start", "开始游戏", new Rect(480, 470, 320, 88));
-        Label(start, "hint", "按 Enter 或手柄 A 键开始", new Rect(0, 580, 1280, 40), 22f, color: UiTheme.TextMuted);
+        var go = Button(start, "btn_start", LocalText.Key("menu.start"), new Rect(480, 470, 320, 88));
+        Label(start, "hint", LocalText.Key("menu.start.hint"), new Rect(0, 580, 1280, 40), 22f, color: UiTheme.TextMuted);
         start.Add<MenuFocus>(f => f.first = go);
         go.OnClick.Add(() =>
         {
@@ -139,8 +140,8 @@ public static partial class MainMenuScene
         var content = Label(panel, "content", "", new Rect(40, 84, 440, 110), 26f, color: UiTheme.TextMuted);
         var close = Button(panel, "btn_close", "×", new Rect(452, 16, 52, 52), primary: false);
         close.IsCancel = true;
-        var confirm = Button(panel, "btn_confirm", "确定", new Rect(280, 226, 190, 72));
-        var cancel = Button(panel, "btn_cancel", "取消", new Rect(50, 226, 190, 72), primary: false);
+        var confirm = Button(panel, "btn_confirm", LocalText.Key("prompt.ok"), new Rect(280, 226, 190, 72));
+        var cancel = Button(panel, "btn_cancel", LocalText.Key("prompt.cancel"), new Rect(50, 226, 190, 72), primary: false);
         var prompt = root.Add<PromptWnd>(w =>
         {
             w.titleText = title;

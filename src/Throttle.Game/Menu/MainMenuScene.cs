@@ -22,13 +22,13 @@ public static partial class MainMenuScene
     /// <summary>Gold a watched free-coins video grants.</summary>
     public const int FreeCoinsReward = 100;
 
-    /// <summary>Start-window titles by build flavour; the Huawei and Xiaomi builds show none.</summary>
+    /// <summary>Table keys of the start-window titles by build flavour; the Huawei and Xiaomi builds show none.</summary>
     public static readonly IReadOnlyList<string> StartTitles =
     [
-        "极速狂飙 · 公路传奇",
-        "极速狂飙 · 快游戏",
-        "极速狂飙 · 公路传奇",
-        "极速狂飙 · 快游戏",
+        "menu.start_title.road",
+        "menu.start_title.quick",
+        "menu.start_title.road",
+        "menu.start_title.quick",
     ];
 
     /// <summary>Builds the whole scene, with a card for each mode the scene catalog lists.</summary>

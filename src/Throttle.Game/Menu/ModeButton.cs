@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Menu;
@@ -6,7 +7,11 @@ namespace Throttle.Game.Menu;
 /// <summary>A button that leads to a mode's scene; shown disabled when the build has no such scene.</summary>
 public sealed class ModeButton : Component
 {
-    public const string LockedText = "暂未开放";
+    /// <summary>Table key of the line a closed mode shows.</summary>
+    public const string LockedKey = "menu.card.locked";
+
+    /// <summary>The line a closed mode shows, in the current language.</summary>
+    public static string LockedText => Tr.Get(LockedKey);
 
     public string sceneName = "";
 
@@ -20,6 +25,6 @@ public sealed class ModeButton : Component
     {
         var button = Get<Button>();
         if (button != null) button.Interactable = Available;
-        if (!Available && detail != null) detail.Text = LockedText;
+        if (!Available && detail != null) detail.SetText(LocalText.Key(LockedKey));
     }
 }

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Game.Shared;
 
@@ -8,8 +9,14 @@ namespace Throttle.Game.Shared;
 /// </summary>
 public sealed class QuitPrompt : Component
 {
-    public const string Title = "退出游戏";
-    public const string Message = "确定要退出游戏吗？";
+    public const string TitleKey = "prompt.quit.title";
+    public const string MessageKey = "prompt.quit.message";
+
+    /// <summary>The prompt's title in the current language.</summary>
+    public static string Title => Tr.Get(TitleKey);
+
+    /// <summary>The prompt's question in the current language.</summary>
+    public static string Message => Tr.Get(MessageKey);
 
     /// <summary>The prompt window with buttons.</summary>
     public PromptWnd? prompt;
@@ -26,6 +33,6 @@ public sealed class QuitPrompt : Component
             run();
             return;
         }
-        prompt.SetPrompt(Title, Message, true, null, run, null);
+        prompt.SetPrompt(LocalText.Key(TitleKey), LocalText.Key(MessageKey), true, null, run, null);
     }
 }

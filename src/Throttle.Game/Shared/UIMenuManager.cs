@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Game.Composition;
 
 namespace Throttle.Game.Shared;
@@ -11,8 +12,14 @@ namespace Throttle.Game.Shared;
 public sealed class UIMenuManager : Component
 {
     public const string MissingToastWindowLogLine = "promptNoBtnWnd is null";
-    public const string WatchVideoTitle = "观看视频";
-    public const string WatchVideoMessage = "观看视频获得免费金币";
+    public const string WatchVideoTitleKey = "prompt.video.title";
+    public const string WatchVideoMessageKey = "prompt.video.message";
+
+    /// <summary>The free-coins prompt's title in the current language.</summary>
+    public static string WatchVideoTitle => Tr.Get(WatchVideoTitleKey);
+
+    /// <summary>The free-coins prompt's question in the current language.</summary>
+    public static string WatchVideoMessage => Tr.Get(WatchVideoMessageKey);
 
     /// <summary>The most recently created manager; never cleared.</summary>
     public static UIMenuManager? Instance;
@@ -59,11 +66,11 @@ public sealed class UIMenuManager : Component
     }
 
     /// <summary>Shows the prompt with buttons, if the menu has one.</summary>
-    public void SetPrompt(string _title, string _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack) =>
+    public void SetPrompt(LocalText _title, LocalText _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack) =>
         PromptWnd?.SetPrompt(_title, _content, _hasBtn, _callBack, _confirmCallBack, _fadeEndCallBack);
 
     /// <summary>Shows the buttonless window; without one it logs an error and shows nothing.</summary>
-    public void SetPromptNoBtn(string _title, string _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack)
+    public void SetPromptNoBtn(LocalText _title, LocalText _content, bool _hasBtn, Action? _callBack, Action? _confirmCallBack, Action? _fadeEndCallBack)
     {
         if (promptNoBtnWnd == null)
         {
@@ -79,6 +86,6 @@ public sealed class UIMenuManager : Component
         if (PromptWnd == null) return;
         // A running toast disappears at once.
         promptNoBtnWnd?.SceneObject.SetActive(false);
-        PromptWnd.SetPrompt(WatchVideoTitle, WatchVideoMessage, true, Nothing, () => addCoin?.Invoke(), null);
+        PromptWnd.SetPrompt(LocalText.Key(WatchVideoTitleKey), LocalText.Key(WatchVideoMessageKey), true, Nothing, () => addCoin?.Invoke(), null);
     }
 }

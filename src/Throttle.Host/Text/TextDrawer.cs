@@ -165,6 +165,8 @@ internal sealed class TextDrawer : ITextMetrics, IDisposable
 
     float ITextMetrics.Measure(ReadOnlySpan<char> text, float fontSize) => Width(text, fontSize);
 
+    float ITextMetrics.Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Width(text, fontSize, bold);
+
     float ITextMetrics.LineHeight(float fontSize) => fontSize * LineFactor;
 
     /// <summary>Size of one line: width and line height.</summary>

@@ -114,7 +114,7 @@ internal sealed partial class UiRenderer
     {
         public string Text = "";
         public float Width = float.NaN, Size;
-        public bool Wrap;
+        public bool Wrap, Bold;
         public List<TextLine> Lines = new();
     }
 
@@ -125,10 +125,10 @@ internal sealed partial class UiRenderer
     {
         var c = _lineCache.GetOrCreateValue(label);
         string text = label.Text ?? "";
-        if (!ReferenceEquals(c.Text, text) || c.Width != width || c.Size != label.FontSize || c.Wrap != label.Wrap)
+        if (!ReferenceEquals(c.Text, text) || c.Width != width || c.Size != label.FontSize || c.Wrap != label.Wrap || c.Bold != label.Bold)
         {
             label.LayoutLinesInto(width, _text, c.Lines);
-            (c.Text, c.Width, c.Size, c.Wrap) = (text, width, label.FontSize, label.Wrap);
+            (c.Text, c.Width, c.Size, c.Wrap, c.Bold) = (text, width, label.FontSize, label.Wrap, label.Bold);
         }
         return c.Lines;
     }
@@ -148,7 +148,7 @@ internal sealed partial class UiRenderer
         var kept = lines.Take(Math.Min(fit, lines.Count)).ToList();
         var last = kept[^1];
         string text = lines.Count > fit ? last.Text + "…" : last.Text;
-        text = TextLayout.Ellipsize(text, label.FontSize, r.Width, _text);
+        text = TextLayout.Ellipsize(text, label.FontSize, r.Width, _text, label.Bold);
         kept[^1] = new TextLine(text, _text.Width(text, label.FontSize));
         return kept;
     }

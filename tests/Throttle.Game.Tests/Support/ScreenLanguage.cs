@@ -62,17 +62,21 @@ public static class ScreenLanguage
         Assert.True(problems.Count == 0, $"{where}, in English:\n" + string.Join("\n", problems.Distinct()));
     }
 
-    /// <summary>Labels whose laid-out text runs past their box (wider, or more lines than it is tall).</summary>
+    /// <summary>
+    /// Labels whose laid-out text runs past their box (wider, or more lines than it is tall), laid
+    /// out with the window's font widths.
+    /// </summary>
     public static List<string> Overflows(GameHarness h)
     {
         var problems = new List<string>();
-        var metrics = UiSystem.Of(h.Runtime).Metrics;
+        var metrics = DesktopFontMetrics.Instance;
         foreach (var t in DrawnTexts.Of(h.Runtime))
         {
             if (t.Label is not { } label || t.Box.Width <= 1 || t.Box.Height <= 1) continue;
             var lines = label.LayoutLines(t.Box.Width, metrics);
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            float tall = lines.Count * metrics.LineHeight(label.FontSize) * label.LineSpacing;
+            // The last line's leading below its letters is no part of what shows.
+            float tall = lines.Count == 0 ? 0 : (lines.Count - 1) * metrics.LineHeight(label.FontSize) * label.LineSpacing + label.FontSize;
             // Half a unit of slack for rounding; a line a hair over its box still reads.
             if (widest > t.Box.Width + 0.5f || tall > t.Box.Height + 0.5f)
                 problems.Add($"{t.Where}: \"{Short(t.Text)}\" needs {widest:0}×{tall:0} in a box of {t.Box.Width:0}×{t.Box.Height:0}");
