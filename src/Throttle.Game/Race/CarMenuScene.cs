@@ -101,7 +101,7 @@ public static class CarMenuScene
             modes.modeLabels.Add(b.Caption!);
             first ??= b;
         }
-        modes.nameText = UiFactory.Label(panel, "ModeName", "", new Rect(640, 84, 390, 48), 30f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        modes.nameText = UiFactory.Label(panel, "ModeName", "", new Rect(640, 84, 400, 48), 30f, TextAnchor.MiddleLeft, UiTheme.Accent);
         modes.nameText.Bold = true;
         modes.descriptionText = UiFactory.Label(panel, "ModeLine", "", new Rect(640, 136, 390, 120), 24f, TextAnchor.UpperLeft, UiTheme.TextMuted);
         UiFactory.Label(panel, "LevelCaption", LocalText.Key("race.mode.level"), new Rect(640, 262, 390, 36), 24f, TextAnchor.MiddleLeft);

@@ -50,7 +50,7 @@ public static class RaceScreenBuilder
         screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(290, 420, 700, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
         screen.wrongWayText.Bold = true;
         UiFactory.Button(hud, "Reset", LocalText.Key("racing.hud.reset"), new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
-        UiFactory.Label(hud, "Keys", "", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+        UiFactory.Label(hud, "Keys", "", new Rect(140, 676, 1000, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
             .SceneObject.Add<KeyHint>(k =>
             {
                 k.format = "racing.hud.keys";
