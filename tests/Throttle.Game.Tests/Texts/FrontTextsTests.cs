@@ -2,7 +2,10 @@ using Throttle.Engine;
 using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Composition;
+using Throttle.Game.Ads;
 using Throttle.Game.Menu;
+using Throttle.Game.Shared;
+using Throttle.Game.Tests.Ads;
 using Throttle.Game.Platform;
 using Throttle.Game.Start;
 using Throttle.Game.Tests.Platforms;
@@ -320,5 +323,26 @@ public sealed class FrontTextsTests : IDisposable
         plain.Text = "QQ @Pararm1 @Pararm1";
         Placeholders.Fill(plain, ("@Pararm1", null));
         Assert.Equal("QQ  ", plain.Text);
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Notice")]
+    [InlineData(Language.Chinese, "提示")]
+    public void The_no_ad_toast_reads_and_fits(Language language, string title)
+    {
+        using var rig = new AdRig();
+        rig.Harness.BuildScene(MainMenuScene.Build, "MainMenu");
+        rig.Harness.Step();
+        Tr.Use(language);
+        Tr.ClearMissing();
+        rig.Runtime.Find(VivoRpkSDK.ObjectName)!.Get<VivoRpkSDK>()!.Test();
+        rig.Harness.Step();
+        var toast = UIMenuManager.Instance!.promptNoBtnWnd!;
+        Assert.Equal(title, toast.titleText!.Text);
+        var inToast = DrawnTexts.Of(rig.Runtime).Where(t => t.Where.Contains(toast.SceneObject.Name, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(inToast);
+        if (language == Language.English)
+            Assert.All(inToast, t => Assert.False(ScreenLanguage.HasChinese(t.Text), t.Text));
+        ScreenLanguage.AssertFits(rig.Harness, "no-ad toast");
     }
 }
