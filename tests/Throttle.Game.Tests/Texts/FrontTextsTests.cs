@@ -84,6 +84,29 @@ public sealed class FrontTextsTests : IDisposable
         Check(bed.Harness, $"agreement page with its buttons, channel {channel}", language);
     }
 
+    // The scrolled content is as tall as the text showing, so its last lines can be scrolled to.
+    [Theory]
+    [InlineData(0, Language.English)]
+    [InlineData(2, Language.English)]
+    [InlineData(2, Language.Chinese)]
+    [InlineData(5, Language.Chinese)]
+    public void Agreement_scrolls_to_the_end_of_the_text_showing(int channel, Language language)
+    {
+        using var bed = Bed(channel).Boot();
+        bed.UI.pag_Protocol!.SetActive(true);
+        Use(bed, language);
+        var content = bed.UI.rt_content!;
+        var shown = content.SceneObject.Children.Single(c => c.ActiveSelf).Get<Label>()!;
+        float text = shown.PreferredHeight(shown.SceneObject.Get<UiRect>()!.Rect.Width);
+        var view = content.SceneObject.Parent!.Get<ScrollView>()!;
+        view.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+        bed.Harness.Step();
+        float textBottom = shown.SceneObject.Get<UiRect>()!.Rect.Y + text;
+        var viewRect = view.SceneObject.Get<UiRect>()!.Rect;
+        float viewBottom = viewRect.Y + viewRect.Height;
+        Assert.True(textBottom <= viewBottom + 1f, $"scrolled to the end, the text ends at {textBottom:0}, below the view's {viewBottom:0}");
+    }
+
     [Theory]
     [InlineData(Language.English)]
     [InlineData(Language.Chinese)]
