@@ -4,6 +4,7 @@ using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
 using UiButton = Throttle.Engine.Ui.Button;
 using Throttle.Game.Composition;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Menu;
 
@@ -69,8 +70,10 @@ public sealed class ControlsScreen : Component
         {
             tabs[i] = Button(panel, "tab" + i, "", new Rect(40 + i * 128, 70, 122, 64), primary: false);
             tabs[i].Caption!.FontSize = 21f;
+            FitToBox.On(tabs[i].Caption!);
         }
         var status = Label(panel, "status", "", new Rect(40, 138, 1020, 36), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        FitToBox.On(status);
 
         var labels = new Label[RowsPerPage];
         var conflicts = new Label[RowsPerPage];
@@ -78,11 +81,17 @@ public sealed class ControlsScreen : Component
         for (int r = 0; r < RowsPerPage; r++)
         {
             float y = 178 + r * 70;
+            // Names and key names come from every mode, in either language: a long one steps its font down to fit.
             labels[r] = Label(panel, $"row{r}", "", new Rect(40, y, 230, 40), 24f, TextAnchor.MiddleLeft);
+            FitToBox.On(labels[r]);
             conflicts[r] = Label(panel, $"row{r}Conflict", "", new Rect(40, y + 38, 230, 26), 16f, TextAnchor.MiddleLeft,
                 new Color(1f, 0.5f, 0.45f, 1f));
+            FitToBox.On(conflicts[r], minSize: 10f);
             for (int s = 0; s < ActionMap.MaxBindings; s++)
+            {
                 slots[r, s] = Button(panel, $"row{r}Slot{s}", EmptySlot, new Rect(280 + s * 196, y, 186, 64), primary: false);
+                FitToBox.On(slots[r, s].Caption!);
+            }
         }
 
         var reset = Button(panel, "btn_reset", LocalText.Key("controls.reset"), new Rect(40, 604, 220, 64), primary: false);
