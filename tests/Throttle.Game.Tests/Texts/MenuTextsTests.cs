@@ -216,6 +216,7 @@ public class MenuTextsTests
         UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
         h.Runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build);
         Tr.Use(language);
+        Tr.ClearMissing();
         h.LoadScene(MainMenuScene.Name);
         h.Step(2);
         Press(h, Menu(h, "StartWnd/btn_start"));
@@ -280,6 +281,7 @@ public class MenuTextsTests
         var panel = h.OpenMenuSettings();
         Assert.Equal(Language.Chinese, Tr.Current);
         Assert.Equal("特技场", TextOf(Menu(h, "MainMenuWnd/Modes/Mode_Stunt/Caption")));
+        Tr.ClearMissing();
 
         Press(h, panel.FindChild("Language")!);
 
