@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Platform;
 
@@ -38,7 +39,7 @@ public sealed class DesktopAdOverlay : Component
     public OverlayKind Kind;
 
     /// <summary>Caption shown on the placement.</summary>
-    public string Title = "";
+    public LocalText Title = "";
 
     /// <summary>Request that opened it (0 when none).</summary>
     public int MessageId;
@@ -97,9 +98,9 @@ public sealed class DesktopAdOverlay : Component
     string CountdownText()
     {
         int seconds = (int)MathF.Ceiling(Remaining);
-        if (Kind == OverlayKind.Splash) return $"{seconds} 秒";
-        if (Kind == OverlayKind.RewardedVideo) return RanToEnd ? "奖励已获得，可关闭" : $"{seconds} 秒后获得奖励";
-        return RanToEnd ? "播放完毕" : $"{seconds} 秒";
+        if (Kind == OverlayKind.Splash) return Tr.Format("ads.countdown.seconds", seconds);
+        if (Kind == OverlayKind.RewardedVideo) return RanToEnd ? Tr.Get("ads.countdown.rewarded") : Tr.Format("ads.countdown.reward", seconds);
+        return RanToEnd ? Tr.Get("ads.countdown.done") : Tr.Format("ads.countdown.seconds", seconds);
     }
 
     /// <summary>Closes the placement as the player's close button does.</summary>

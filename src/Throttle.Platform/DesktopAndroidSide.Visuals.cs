@@ -1,4 +1,5 @@
 using System.Numerics;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 using Throttle.Engine;
@@ -34,23 +35,23 @@ public sealed partial class DesktopAndroidSide
                 break;
             case OverlayKind.Banner:
             case OverlayKind.NativeBanner:
-                Card(overlay, new Vector2(0.5f, 1f), new Vector2(760, 96), new Vector2(0, -8), "点击了解更多");
+                Card(overlay, new Vector2(0.5f, 1f), new Vector2(760, 96), new Vector2(0, -8), LocalText.Key("ads.banner.line"));
                 break;
             case OverlayKind.Icon:
-                Card(overlay, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-16, 0), "");
+                Card(overlay, new Vector2(1f, 0.5f), new Vector2(150, 150), new Vector2(-16, 0), null);
                 break;
             case OverlayKind.Native:
                 // A native ad sits in the page like a card; the game stays usable around it.
-                Card(overlay, new Vector2(1f, 1f), new Vector2(360, 100), new Vector2(-16, -16), "精选推荐 · 立即体验");
+                Card(overlay, new Vector2(1f, 1f), new Vector2(360, 100), new Vector2(-16, -16), LocalText.Key("ads.native.line"));
                 break;
             case OverlayKind.MoreGames:
-                MoreGames(Modal(overlay, new Vector2(760, 460), ""));
+                MoreGames(Modal(overlay, new Vector2(760, 460), null));
                 break;
             case OverlayKind.Privacy:
-                Modal(overlay, new Vector2(760, 480), "渠道隐私政策：平台在提供广告、登录与游戏中心服务时，按其隐私政策处理您的设备与网络信息。");
+                Modal(overlay, new Vector2(760, 480), LocalText.Key("ads.privacy.text"));
                 break;
             default:
-                Modal(overlay, new Vector2(640, 420), "示例广告内容");
+                Modal(overlay, new Vector2(640, 420), LocalText.Key("ads.sample"));
                 break;
         }
     }
@@ -62,13 +63,13 @@ public sealed partial class DesktopAndroidSide
         return c;
     }
 
-    static Label AddLabel(SceneObject parent, string name, string text, float size, Action<UiRect> place, TextAnchor align = TextAnchor.MiddleCenter)
+    static Label AddLabel(SceneObject parent, string name, LocalText text, float size, Action<UiRect> place, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var c = Child(parent, name, place);
-        return c.Add<Label>(l => { l.Text = text; l.FontSize = size; l.Alignment = align; });
+        return c.Add<Label>(l => { l.SetText(text); l.FontSize = size; l.Alignment = align; });
     }
 
-    static Button CloseButton(DesktopAdOverlay overlay, SceneObject parent, string caption, Action<UiRect> place, bool primary)
+    static Button CloseButton(DesktopAdOverlay overlay, SceneObject parent, LocalText caption, Action<UiRect> place, bool primary)
     {
         var b = Child(parent, "Close", place);
         b.Add<Image>(i => { i.Color = primary ? UiTheme.Accent : UiTheme.Secondary; i.CornerRadius = 12f; });
@@ -90,7 +91,7 @@ public sealed partial class DesktopAndroidSide
         var stage = Child(o, "Stage", r => r.SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(900, 480)));
         stage.Add<Image>(i => { i.Color = overlay.Kind == OverlayKind.Splash ? UiTheme.Accent : Color.FromBytes(40, 120, 200); i.CornerRadius = 24f; });
         AddLabel(stage, "Title", overlay.Title, 56f, r => r.SetBox(0, 170, 900, 80)).Bold = true;
-        AddLabel(stage, "Sponsor", "示例广告 · 由渠道平台提供", 24f, r => r.SetBox(0, 250, 900, 40)).Color = new Color(1, 1, 1, 0.8f);
+        AddLabel(stage, "Sponsor", LocalText.Key("ads.sponsor"), 24f, r => r.SetBox(0, 250, 900, 40)).Color = new Color(1, 1, 1, 0.8f);
         if (overlay.IsVideo)
         {
             var track = Child(stage, "Track", r => r.SetBox(60, 420, 780, 12));
@@ -98,13 +99,13 @@ public sealed partial class DesktopAndroidSide
             var bar = Child(track, "Bar", r => r.Fill());
             overlay.ProgressBar = bar.Add<Image>(i => { i.Color = Color.White; i.CornerRadius = 6f; i.Fill = ImageFill.Horizontal; i.FillAmount = 0f; });
         }
-        AddLabel(o, "Tag", "广告", 20f, r => r.SetBox(24, 20, 80, 36)).Color = UiTheme.TextMuted;
+        AddLabel(o, "Tag", LocalText.Key("ads.tag"), 20f, r => r.SetBox(24, 20, 80, 36)).Color = UiTheme.TextMuted;
         overlay.CountdownLabel = AddLabel(o, "Countdown", "", 26f, r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(260, 48), new Vector2(-150, 44)));
-        CloseButton(overlay, o, overlay.Kind == OverlayKind.Splash ? "跳过" : "关闭",
+        CloseButton(overlay, o, LocalText.Key(overlay.Kind == OverlayKind.Splash ? "ads.skip" : "ads.close"),
             r => r.SetAnchored(new Vector2(1f, 1f), new Vector2(220, 68), new Vector2(-134, -58)), primary: false);
     }
 
-    void Card(DesktopAdOverlay overlay, Vector2 anchor, Vector2 size, Vector2 offset, string line)
+    void Card(DesktopAdOverlay overlay, Vector2 anchor, Vector2 size, Vector2 offset, LocalText? line)
     {
         var o = Child(overlay.SceneObject, "Card", r => r.SetAnchored(anchor, size, offset));
         // Hidden until the end of a frame finds it a free place: never drawn where it must not be.
@@ -112,41 +113,42 @@ public sealed partial class DesktopAndroidSide
         overlay.Card = o.Get<UiRect>();
         overlay.CardHome = (anchor, size, offset);
         o.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 14f; i.BorderWidth = 2f; i.BorderColor = UiTheme.Accent; });
-        AddLabel(o, "Title", overlay.Title + (line.Length > 0 ? " · " + line : ""), 24f, r => r.Fill(12));
+        AddLabel(o, "Title", line != null ? LocalText.Key("ads.card", overlay.Title, line) : overlay.Title, 24f, r => r.Fill(12));
         CloseButton(overlay, o, "×", r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-14, 14)), primary: false);
     }
 
-    static readonly (string Name, Color Tint)[] Games =
+    // Object names stay as they are; the names players read come from the tables.
+    static readonly (string Name, string Key, Color Tint)[] Games =
     {
-        ("极速狂飙", Color.FromBytes(232, 76, 61)),
-        ("卡丁大师", Color.FromBytes(46, 204, 113)),
-        ("越野先锋", Color.FromBytes(52, 152, 219)),
-        ("街头漂移", Color.FromBytes(155, 89, 182)),
+        ("极速狂飙", "ads.more.game1", Color.FromBytes(232, 76, 61)),
+        ("卡丁大师", "ads.more.game2", Color.FromBytes(46, 204, 113)),
+        ("越野先锋", "ads.more.game3", Color.FromBytes(52, 152, 219)),
+        ("街头漂移", "ads.more.game4", Color.FromBytes(155, 89, 182)),
     };
 
     static void MoreGames(SceneObject panel)
     {
         for (int i = 0; i < Games.Length; i++)
         {
-            var (name, tint) = Games[i];
+            var (name, key, tint) = Games[i];
             var tile = Child(panel, name, r => r.SetBox(50 + i * 170, 100, 150, 200));
             tile.Add<Image>(img => { img.Color = UiTheme.Secondary; img.CornerRadius = 14f; });
             var icon = Child(tile, "Icon", r => r.SetBox(25, 18, 100, 100));
             icon.Add<Image>(img => { img.Color = tint; img.CornerRadius = 24f; });
-            AddLabel(icon, "Letter", name[..1], 48f, r => r.Fill()).Bold = true;
-            AddLabel(tile, "Name", name, 22f, r => r.SetBox(0, 130, 150, 50));
+            AddLabel(icon, "Letter", LocalText.From(() => Tr.Get(key)[..1]), 48f, r => r.Fill()).Bold = true;
+            AddLabel(tile, "Name", LocalText.Key(key), 22f, r => r.SetBox(0, 130, 150, 50));
         }
     }
 
-    SceneObject Modal(DesktopAdOverlay overlay, Vector2 size, string body)
+    SceneObject Modal(DesktopAdOverlay overlay, Vector2 size, LocalText? body)
     {
         var o = overlay.SceneObject;
         o.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = Child(o, "Panel", r => r.SetAnchored(new Vector2(0.5f, 0.5f), size));
         panel.Add<Image>(i => { i.Color = UiTheme.Panel.WithAlpha(0.97f); i.CornerRadius = 20f; });
         AddLabel(panel, "Title", overlay.Title, 34f, r => r.SetBox(0, 20, size.X, 50)).Bold = true;
-        if (body.Length > 0) AddLabel(panel, "Body", body, 24f, r => r.SetBox(40, 90, size.X - 80, size.Y - 200));
-        CloseButton(overlay, panel, "关闭", r => r.SetBox(size.X / 2 - 120, size.Y - 96, 240, 68), primary: true);
+        if (body != null) AddLabel(panel, "Body", body, 24f, r => r.SetBox(40, 90, size.X - 80, size.Y - 200));
+        CloseButton(overlay, panel, LocalText.Key("ads.close"), r => r.SetBox(size.X / 2 - 120, size.Y - 96, 240, 68), primary: true);
         return panel;
     }
 }

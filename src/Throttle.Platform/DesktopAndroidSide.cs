@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Platform;
@@ -226,19 +227,19 @@ public sealed partial class DesktopAndroidSide : IAndroidSide, IRuntimeSystem
         return _root;
     }
 
-    static string TitleOf(OverlayKind kind) => kind switch
+    static LocalText TitleOf(OverlayKind kind) => LocalText.Key(kind switch
     {
-        OverlayKind.RewardedVideo => "激励视频",
-        OverlayKind.InterstitialVideo => "插屏视频",
-        OverlayKind.Banner => "横幅广告",
-        OverlayKind.NativeBanner => "原生横幅广告",
-        OverlayKind.Interstitial => "插屏广告",
-        OverlayKind.Native => "原生广告",
-        OverlayKind.Icon => "图标广告",
-        OverlayKind.Splash => "开屏广告",
-        OverlayKind.MoreGames => "更多精彩游戏",
-        _ => "隐私政策",
-    };
+        OverlayKind.RewardedVideo => "ads.kind.rewarded_video",
+        OverlayKind.InterstitialVideo => "ads.kind.interstitial_video",
+        OverlayKind.Banner => "ads.kind.banner",
+        OverlayKind.NativeBanner => "ads.kind.native_banner",
+        OverlayKind.Interstitial => "ads.kind.interstitial",
+        OverlayKind.Native => "ads.kind.native",
+        OverlayKind.Icon => "ads.kind.icon",
+        OverlayKind.Splash => "ads.kind.splash",
+        OverlayKind.MoreGames => "ads.kind.more_games",
+        _ => "ads.kind.privacy",
+    });
 
     // Visuals of the overlays; empty until the retained UI draws them.
     partial void DecorateOverlay(DesktopAdOverlay overlay);

@@ -15,6 +15,20 @@ public sealed class ActionMap
     /// <summary>Group of the tilt keys, which every mode with tilt steering shares.</summary>
     public const string TiltGroup = "倾斜";
 
+    // Group ids are identifiers (links, tabs); the names players read come from these table keys.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> GroupKeys = new(StringComparer.Ordinal)
+    {
+        [SharedGroup] = "input.group.shared",
+        [TiltGroup] = "input.group.tilt",
+    };
+
+    /// <summary>Gives <paramref name="group"/> the string-table key of the name players read for it.</summary>
+    public static void NameGroup(string group, string key) => GroupKeys[group] = key;
+
+    /// <summary>The name of <paramref name="group"/> in the current language; the id itself for a group never named.</summary>
+    public static string GroupName(string group) =>
+        GroupKeys.TryGetValue(group, out var key) ? Localization.Tr.Get(key) : group;
+
     /// <summary>Prefix of the stored settings keys.</summary>
     public const string KeyPrefix = "Controls.";
 

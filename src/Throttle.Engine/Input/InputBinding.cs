@@ -1,4 +1,5 @@
 using System.Globalization;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Engine;
 
@@ -50,7 +51,7 @@ public readonly record struct InputBinding(Key Key, PadAxis? Axis = null, int Si
         return true;
     }
 
-    /// <summary>What a player reads on the controls screen.</summary>
+    /// <summary>What a player reads on the controls screen and in hints, in the current language.</summary>
     public string DisplayName()
     {
         if (IsAxis)
@@ -58,12 +59,12 @@ public readonly record struct InputBinding(Key Key, PadAxis? Axis = null, int Si
             bool neg = Sign < 0;
             return Axis switch
             {
-                PadAxis.Horizontal => neg ? "左摇杆 ←" : "左摇杆 →",
-                PadAxis.Vertical => neg ? "左摇杆 ↓" : "左摇杆 ↑",
-                PadAxis.CameraX => neg ? "右摇杆 ←" : "右摇杆 →",
-                PadAxis.CameraY => neg ? "右摇杆 ↓" : "右摇杆 ↑",
-                PadAxis.Throttle => "右扳机",
-                PadAxis.Brake => "左扳机",
+                PadAxis.Horizontal => Tr.Get(neg ? "keys.stick.left.left" : "keys.stick.left.right"),
+                PadAxis.Vertical => Tr.Get(neg ? "keys.stick.left.down" : "keys.stick.left.up"),
+                PadAxis.CameraX => Tr.Get(neg ? "keys.stick.right.left" : "keys.stick.right.right"),
+                PadAxis.CameraY => Tr.Get(neg ? "keys.stick.right.down" : "keys.stick.right.up"),
+                PadAxis.Throttle => Tr.Get("keys.trigger.right"),
+                PadAxis.Brake => Tr.Get("keys.trigger.left"),
                 _ => "",
             };
         }
@@ -73,25 +74,25 @@ public readonly record struct InputBinding(Key Key, PadAxis? Axis = null, int Si
             Key.Down => "↓",
             Key.Left => "←",
             Key.Right => "→",
-            Key.Space => "空格",
-            Key.Enter => "回车",
+            Key.Space => Tr.Get("keys.space"),
+            Key.Enter => Tr.Get("keys.enter"),
             Key.Escape => "Esc",
-            Key.Backspace => "退格",
-            Key.LeftShift => "左 Shift",
-            Key.RightShift => "右 Shift",
-            Key.LeftControl => "左 Ctrl",
-            Key.RightControl => "右 Ctrl",
-            Key.LeftAlt => "左 Alt",
-            Key.RightAlt => "右 Alt",
-            Key.PadLeftBumper => "手柄 LB",
-            Key.PadRightBumper => "手柄 RB",
-            Key.PadStart => "手柄 Start",
-            Key.PadSelect => "手柄 Back",
-            Key.PadUp => "手柄 十字↑",
-            Key.PadDown => "手柄 十字↓",
-            Key.PadLeft => "手柄 十字←",
-            Key.PadRight => "手柄 十字→",
-            >= Key.PadA and <= Key.PadY => "手柄 " + Key.ToString()[3..],
+            Key.Backspace => Tr.Get("keys.backspace"),
+            Key.LeftShift => Tr.Get("keys.shift.left"),
+            Key.RightShift => Tr.Get("keys.shift.right"),
+            Key.LeftControl => Tr.Get("keys.ctrl.left"),
+            Key.RightControl => Tr.Get("keys.ctrl.right"),
+            Key.LeftAlt => Tr.Get("keys.alt.left"),
+            Key.RightAlt => Tr.Get("keys.alt.right"),
+            Key.PadLeftBumper => Tr.Format("keys.pad", "LB"),
+            Key.PadRightBumper => Tr.Format("keys.pad", "RB"),
+            Key.PadStart => Tr.Format("keys.pad", "Start"),
+            Key.PadSelect => Tr.Format("keys.pad", "Back"),
+            Key.PadUp => Tr.Format("keys.pad.dpad", "↑"),
+            Key.PadDown => Tr.Format("keys.pad.dpad", "↓"),
+            Key.PadLeft => Tr.Format("keys.pad.dpad", "←"),
+            Key.PadRight => Tr.Format("keys.pad.dpad", "→"),
+            >= Key.PadA and <= Key.PadY => Tr.Format("keys.pad", Key.ToString()[3..]),
             >= Key.Alpha0 and <= Key.Alpha9 => ((int)(Key - Key.Alpha0)).ToString(CultureInfo.InvariantCulture),
             _ => Key.ToString(),
         };

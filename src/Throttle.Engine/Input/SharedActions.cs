@@ -10,10 +10,10 @@ public static class SharedActions
     /// <summary>The shared actions with their default bindings.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Pause, ActionMap.SharedGroup, "暂停", [InputBinding.Of(Key.Escape), InputBinding.Of(Key.PadStart)]),
-        new(TiltLeft, ActionMap.TiltGroup, "向左倾斜", [InputBinding.Of(Key.J)]),
-        new(TiltRight, ActionMap.TiltGroup, "向右倾斜", [InputBinding.Of(Key.L)]),
-        new(TiltForward, ActionMap.TiltGroup, "向前倾斜", [InputBinding.Of(Key.I)]),
-        new(TiltBack, ActionMap.TiltGroup, "向后倾斜", [InputBinding.Of(Key.K)]),
+        new(Pause, ActionMap.SharedGroup, "input.pause", [InputBinding.Of(Key.Escape), InputBinding.Of(Key.PadStart)]),
+        new(TiltLeft, ActionMap.TiltGroup, "input.tilt.left", [InputBinding.Of(Key.J)]),
+        new(TiltRight, ActionMap.TiltGroup, "input.tilt.right", [InputBinding.Of(Key.L)]),
+        new(TiltForward, ActionMap.TiltGroup, "input.tilt.forward", [InputBinding.Of(Key.I)]),
+        new(TiltBack, ActionMap.TiltGroup, "input.tilt.back", [InputBinding.Of(Key.K)]),
     ];
 }

@@ -78,8 +78,12 @@ public static class Tr
     public static string Format(string key, params object?[] args)
     {
         string pattern = Get(key);
+        // Texts are resolved into a copy: the caller's array (a LocalText's own arguments) must keep
+        // them, or the first language would stick to every later resolve.
+        object?[]? resolved = null;
         for (int i = 0; i < args.Length; i++)
-            if (args[i] is LocalText t) args[i] = t.Resolve();
+            if (args[i] is LocalText t) (resolved ??= (object?[])args.Clone())[i] = t.Resolve();
+        args = resolved ?? args;
         try
         {
             return string.Format(CultureInfo.InvariantCulture, pattern, args);

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Game.Composition;
 using Throttle.Game.Economy;
 using Throttle.Game.Shared;
@@ -165,7 +166,7 @@ public sealed partial class VivoRpkSDK : Component
         m_loadRewardVideoAdSuccess = false;
         var menu = UIMenuManager.Instance;
         if (menu == null || !menu.IsAlive) return;
-        menu.SetPromptNoBtn("提示", "当前暂无广告，请稍后拉取！", false, null, null, null);
+        menu.SetPromptNoBtn(Tr.Get("ads.prompt.title"), Tr.Get("ads.prompt.no_ad"), false, null, null, null);
     }
 
     /// <summary>Hook for a platform's own banner call; nothing here calls it.</summary>

@@ -12,14 +12,14 @@ public static class DrawActions
     public const string Ink = "draw.ink", Clear = "draw.clear", Gravity = "draw.gravity", SwitchTool = "draw.tool",
         Segments = "draw.segments", Whole = "draw.whole";
 
-    /// <summary>The painting and drawing actions.</summary>
+    /// <summary>The painting and drawing actions; each label is the table key of the name players read.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Ink, Group, "画笔落下（手柄笔）", [InputBinding.Of(Key.Space), InputBinding.Of(Key.PadX), InputBinding.OfAxis(PadAxis.Throttle, 1)]),
-        new(Clear, Group, "清空画板", [InputBinding.Of(Key.C), InputBinding.Of(Key.PadY)]),
-        new(Gravity, Group, "重力开关", [InputBinding.Of(Key.G), InputBinding.Of(Key.PadRightBumper)]),
-        new(SwitchTool, Group, "切换画线工具", [InputBinding.Of(Key.Q), InputBinding.Of(Key.PadLeftBumper)]),
-        new(Segments, Group, "分段线条", [InputBinding.Of(Key.Alpha1)]),
-        new(Whole, Group, "整条线条", [InputBinding.Of(Key.Alpha2)]),
+        new(Ink, Group, "draw.action.ink", [InputBinding.Of(Key.Space), InputBinding.Of(Key.PadX), InputBinding.OfAxis(PadAxis.Throttle, 1)]),
+        new(Clear, Group, "draw.action.clear", [InputBinding.Of(Key.C), InputBinding.Of(Key.PadY)]),
+        new(Gravity, Group, "draw.action.gravity", [InputBinding.Of(Key.G), InputBinding.Of(Key.PadRightBumper)]),
+        new(SwitchTool, Group, "draw.action.switch_tool", [InputBinding.Of(Key.Q), InputBinding.Of(Key.PadLeftBumper)]),
+        new(Segments, Group, "draw.action.segments", [InputBinding.Of(Key.Alpha1)]),
+        new(Whole, Group, "draw.action.whole", [InputBinding.Of(Key.Alpha2)]),
     ];
 }

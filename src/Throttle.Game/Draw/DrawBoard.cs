@@ -1,5 +1,5 @@
-using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Menu;
 
@@ -144,6 +144,6 @@ public sealed class DrawBoard : Component
 
     void ShowCaught()
     {
-        if (caughtText != null) caughtText.Text = "进球 " + caught.ToString(CultureInfo.InvariantCulture);
+        caughtText?.SetText(LocalText.Key("draw.caught", caught));
     }
 }

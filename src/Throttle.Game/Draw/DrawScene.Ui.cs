@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 namespace Throttle.Game.Draw;
 
@@ -9,8 +10,8 @@ public static partial class DrawScene
         var canvas = UiFactory.Canvas(runtime, "DrawUI").SceneObject;
         KeepFree.Mark(canvas, contents: true);
         UiFactory.Panel(canvas, "TitlePanel", new Rect(460, 14, 360, 64));
-        UiFactory.Label(canvas, "Title", "线条画板", new Rect(460, 14, 360, 64), UiTheme.TitleSize).Bold = true;
-        var back = UiFactory.Button(canvas, "Back", "返回", new Rect(20, 14, 150, 64), board.Back, primary: false);
+        UiFactory.Label(canvas, "Title", LocalText.Key("draw.title"), new Rect(460, 14, 360, 64), UiTheme.TitleSize).Bold = true;
+        var back = UiFactory.Button(canvas, "Back", LocalText.Key("draw.back"), new Rect(20, 14, 150, 64), board.Back, primary: false);
         back.IsCancel = true;
 
         var score = UiFactory.Panel(canvas, "ScorePanel", new Rect(1070, 14, 190, 64)).SceneObject;
@@ -18,18 +19,18 @@ public static partial class DrawScene
 
         // The tools sit in a column on the left, clear of the course.
         var bar = UiFactory.Panel(canvas, "ToolBar", new Rect(20, 96, 190, 330)).SceneObject;
-        board.segmentsButton = UiFactory.Button(bar, "Segments", "分段线", new Rect(12, 12, 166, 68), board.UseSegments)
+        board.segmentsButton = UiFactory.Button(bar, "Segments", LocalText.Key("draw.segments"), new Rect(12, 12, 166, 68), board.UseSegments)
             .SceneObject.Get<Image>();
-        board.wholeButton = UiFactory.Button(bar, "Whole", "整条线", new Rect(12, 90, 166, 68), board.UseWhole, primary: false)
+        board.wholeButton = UiFactory.Button(bar, "Whole", LocalText.Key("draw.whole"), new Rect(12, 90, 166, 68), board.UseWhole, primary: false)
             .SceneObject.Get<Image>();
-        board.gravityToggle = UiFactory.Toggle(bar, "Gravity", "重力", new Rect(22, 170, 150, 68));
-        UiFactory.Button(bar, "Clear", "清除", new Rect(12, 250, 166, 68), board.Clear, primary: false);
+        board.gravityToggle = UiFactory.Toggle(bar, "Gravity", LocalText.Key("draw.gravity"), new Rect(22, 170, 150, 68));
+        UiFactory.Button(bar, "Clear", LocalText.Key("draw.clear"), new Rect(12, 250, 166, 68), board.Clear, primary: false);
 
         UiFactory.Panel(canvas, "HintPanel", new Rect(215, 672, 850, 36), radius: 12f);
         UiFactory.Label(canvas, "Hint", "", new Rect(215, 672, 850, 36), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "按住左键画线，接住小球送到旗子 · {0} 换笔 · {1} 重力 · {2} 清除 · 手柄: 左摇杆移动, X 画线";
+                k.format = "draw.hint";
                 k.actions = [DrawActions.SwitchTool, DrawActions.Gravity, DrawActions.Clear];
             });
 

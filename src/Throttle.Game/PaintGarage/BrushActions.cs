@@ -15,24 +15,24 @@ public static class BrushActions
         Clear = "brush.clear", Bake = "brush.bake", Start = "brush.start",
         MoreOpaque = "brush.moreOpaque", LessOpaque = "brush.lessOpaque";
 
-    /// <summary>The paint garage's actions.</summary>
+    /// <summary>The paint garage's actions; each label is the table key of the name players read.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Erase, Group, "擦除模式", [InputBinding.Of(Key.E), InputBinding.Of(Key.PadX)]),
-        new(EveryFrame, Group, "连续喷涂", [InputBinding.Of(Key.F)]),
-        new(RandomRotation, Group, "随机旋转", [InputBinding.Of(Key.R), InputBinding.Of(Key.PadY)]),
-        new(Bump, Group, "喷凹凸（按住）", [InputBinding.Of(Key.Space)]),
-        new(PadPaint, Group, "喷漆（手柄光标）", [InputBinding.Of(Key.PadA)]),
-        new(NextBrush, Group, "下一个笔刷", [InputBinding.Of(Key.Tab), InputBinding.Of(Key.PadRightBumper)]),
-        new(PreviousBrush, Group, "上一个笔刷", [InputBinding.Of(Key.PadLeftBumper)]),
-        new(Bigger, Group, "笔刷变大", [InputBinding.Of(Key.PadUp)]),
-        new(Smaller, Group, "笔刷变小", [InputBinding.Of(Key.PadDown)]),
-        new(TurnLeft, Group, "转台 向左", [InputBinding.Of(Key.Z), InputBinding.OfAxis(PadAxis.CameraX, -1)]),
-        new(TurnRight, Group, "转台 向右", [InputBinding.Of(Key.C), InputBinding.OfAxis(PadAxis.CameraX, 1)]),
-        new(Clear, Group, "清除", [InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadSelect)]),
-        new(Bake, Group, "保存底色", [InputBinding.Of(Key.B), InputBinding.Of(Key.PadLeft)]),
-        new(Start, Group, "出发", [InputBinding.Of(Key.Enter), InputBinding.Of(Key.PadRight)]),
-        new(MoreOpaque, Group, "不透明度 增加", [InputBinding.OfAxis(PadAxis.Throttle, 1)]),
-        new(LessOpaque, Group, "不透明度 降低", [InputBinding.OfAxis(PadAxis.Brake, 1)]),
+        new(Erase, Group, "paint.action.erase", [InputBinding.Of(Key.E), InputBinding.Of(Key.PadX)]),
+        new(EveryFrame, Group, "paint.action.every_frame", [InputBinding.Of(Key.F)]),
+        new(RandomRotation, Group, "paint.action.random_rotation", [InputBinding.Of(Key.R), InputBinding.Of(Key.PadY)]),
+        new(Bump, Group, "paint.action.bump", [InputBinding.Of(Key.Space)]),
+        new(PadPaint, Group, "paint.action.pad_paint", [InputBinding.Of(Key.PadA)]),
+        new(NextBrush, Group, "paint.action.next_brush", [InputBinding.Of(Key.Tab), InputBinding.Of(Key.PadRightBumper)]),
+        new(PreviousBrush, Group, "paint.action.previous_brush", [InputBinding.Of(Key.PadLeftBumper)]),
+        new(Bigger, Group, "paint.action.bigger", [InputBinding.Of(Key.PadUp)]),
+        new(Smaller, Group, "paint.action.smaller", [InputBinding.Of(Key.PadDown)]),
+        new(TurnLeft, Group, "paint.action.turn_left", [InputBinding.Of(Key.Z), InputBinding.OfAxis(PadAxis.CameraX, -1)]),
+        new(TurnRight, Group, "paint.action.turn_right", [InputBinding.Of(Key.C), InputBinding.OfAxis(PadAxis.CameraX, 1)]),
+        new(Clear, Group, "paint.action.clear", [InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadSelect)]),
+        new(Bake, Group, "paint.action.bake", [InputBinding.Of(Key.B), InputBinding.Of(Key.PadLeft)]),
+        new(Start, Group, "paint.action.start", [InputBinding.Of(Key.Enter), InputBinding.Of(Key.PadRight)]),
+        new(MoreOpaque, Group, "paint.action.more_opaque", [InputBinding.OfAxis(PadAxis.Throttle, 1)]),
+        new(LessOpaque, Group, "paint.action.less_opaque", [InputBinding.OfAxis(PadAxis.Brake, 1)]),
     ];
 }

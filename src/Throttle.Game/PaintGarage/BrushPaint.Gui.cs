@@ -1,12 +1,27 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.PaintGarage;
 
 public sealed partial class BrushPaint
 {
-    /// <summary>Captions drawn over the clear, bake and start buttons (their styles carry no picture).</summary>
-    public const string ClearCaption = "清除", BakeCaption = "保存底色", StartCaption = "出发";
+    /// <summary>Table keys of the captions drawn over the clear, bake and start buttons (their styles carry no picture).</summary>
+    public const string ClearCaption = "paint.clear", BakeCaption = "paint.bake", StartCaption = "paint.start";
+
+    /// <summary>Table keys of the panel's slider and toggle labels.</summary>
+    public const string OpacityLabel = "paint.opacity", BrushSizeLabel = "paint.brush_size", EveryFrameLabel = "paint.every_frame",
+        EraseLabel = "paint.erase", RandomRotationLabel = "paint.random_rotation";
+
+    /// <summary>Text size of the slider and toggle labels.</summary>
+    public const float LabelFontSize = 14f;
+
+    /// <summary>
+    /// Where each label is drawn: from the panel's button column to the control it names (the slider's
+    /// right end, or the toggle's left edge), so its text fits its box beside the toggle.
+    /// </summary>
+    public static readonly Rect OpacityRect = new(14, 230, 146, 20), BrushSizeRect = new(14, 270, 146, 20),
+        EveryFrameRect = new(14, 310, 106, 20), EraseRect = new(14, 340, 71, 20), RandomRotationRect = new(14, 370, 136, 20);
 
     protected override void OnGui()
     {
@@ -17,7 +32,7 @@ public sealed partial class BrushPaint
         // 1–2. Panel and clear.
         gui.Color = Color.White;
         gui.Box(new Rect(0, 0, 180, 530), "", boxStyle);
-        if (CaptionedButton(gui, new Rect(15, 125, 150, 40), ClearCaption, clearButton)) Clear();
+        if (CaptionedButton(gui, new Rect(15, 125, 150, 40), Tr.Get(ClearCaption), clearButton)) Clear();
 
         // 3. Colour square and hue strip.
         gui.DrawTexture(posPalette, Palette[0], ScaleMode.ScaleAndCrop, alphaBlend: false, imageAspect: 1f);
@@ -51,20 +66,21 @@ public sealed partial class BrushPaint
 
         // 5–9. Sliders and toggles.
         gui.Color = Color.White;
-        gui.Label(new Rect(20, 230, 50, 20), "Opacity", style);
+        var labels = LabelStyle(style);
+        gui.Label(OpacityRect, Tr.Get(OpacityLabel), labels);
         Alpha = gui.HorizontalSlider(new Rect(20, 250, 140, 15), Alpha, 0f, 1f);
-        gui.Label(new Rect(20, 270, 50, 20), "Brush Size", style);
+        gui.Label(BrushSizeRect, Tr.Get(BrushSizeLabel), labels);
         BrushSize = gui.HorizontalSlider(new Rect(20, 290, 140, 15), BrushSize, 0.1f, 5f);
-        gui.Label(new Rect(20, 310, 50, 20), "Evere Frame(F)", style);
+        gui.Label(EveryFrameRect, Tr.Get(EveryFrameLabel), labels);
         everyFrame = gui.Toggle(new Rect(120, 310, 20, 20), everyFrame, "", Buttons);
-        gui.Label(new Rect(20, 340, 50, 20), "Erase(E)", style);
+        gui.Label(EraseRect, Tr.Get(EraseLabel), labels);
         Erase = gui.Toggle(new Rect(85, 340, 20, 20), Erase, "", Buttons);
-        gui.Label(new Rect(20, 370, 50, 20), "Random Rotation(R)", style);
+        gui.Label(RandomRotationRect, Tr.Get(RandomRotationLabel), labels);
         RandomRotation = gui.Toggle(new Rect(150, 370, 20, 20), RandomRotation, "", Buttons);
 
         // 10–11. Bake and start.
-        if (CaptionedButton(gui, new Rect(15, 400, 150, 40), BakeCaption, bakeButton)) Bake();
-        if (CaptionedButton(gui, new Rect(15, 450, 150, 40), StartCaption, StartButton)) StartRun();
+        if (CaptionedButton(gui, new Rect(15, 400, 150, 40), Tr.Get(BakeCaption), bakeButton)) Bake();
+        if (CaptionedButton(gui, new Rect(15, 450, 150, 40), Tr.Get(StartCaption), StartButton)) StartRun();
         gui.Skin = panelSkin;
 
         if (_pad.Active) DrawPadCursor(gui);
@@ -78,6 +94,23 @@ public sealed partial class BrushPaint
     }
 
     static readonly Dictionary<GuiStyle, GuiStyle> Captions = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<GuiStyle, GuiStyle> Labels = new(ReferenceEqualityComparer.Instance);
+
+    // The labels take the strip's style a size smaller and without its inset, which frames the brush pictures.
+    static GuiStyle? LabelStyle(GuiStyle? strip)
+    {
+        if (strip == null) return null;
+        if (!Labels.TryGetValue(strip, out var l))
+        {
+            l = strip.Clone();
+            l.FontSize = LabelFontSize;
+            l.Padding = 0;
+            l.Wrap = false;
+            l.Background = l.HoverBackground = l.ActiveBackground = Color.Clear;
+            Labels[strip] = l;
+        }
+        return l;
+    }
 
     static GuiStyle CaptionStyle(GuiStyle button)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Game.Menu;
@@ -112,18 +113,17 @@ public static partial class PaintGarageScene
         // Where the vehicle (or the painted model) is: a card never lies over the middle of the view.
         KeepFree.Area(canvas, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
         // Under the back button, clear of the brush strip across the top.
-        UiFactory.Label(canvas, "Title", "喷漆车库", new Rect(1080, 88, 180, 48), 30f, TextAnchor.MiddleRight);
-        UiFactory.Button(canvas, "Back", "返回", new Rect(1116, 18, 144, 66), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
+        UiFactory.Label(canvas, "Title", LocalText.Key("paint.title"), new Rect(1040, 88, 220, 48), 30f, TextAnchor.MiddleRight);
+        UiFactory.Button(canvas, "Back", LocalText.Key("paint.back"), new Rect(1116, 18, 144, 66), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
         var hints = UiFactory.Panel(canvas, "Hints", new Rect(200, 650, 1060, 58), new Color(0.08f, 0.1f, 0.15f, 0.6f), 14f).SceneObject;
         UiFactory.Label(hints, "Keys", "", new Rect(14, 2, 1032, 28), 17f, TextAnchor.MiddleCenter, UiTheme.Text)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "左键喷漆 · {0} 擦除 · {1} 连续 · {2} 随机旋转 · 按住{3}喷凹凸 · {4}/1-9 换笔刷 · 滚轮大小 · {5} 或右键拖动转台 · {6}出发 · Esc 返回";
+                k.format = "paint.hint.keys";
                 k.actions = [BrushActions.Erase, BrushActions.EveryFrame, BrushActions.RandomRotation, BrushActions.Bump,
                     BrushActions.NextBrush, BrushActions.TurnLeft + "|" + BrushActions.TurnRight, BrushActions.Start];
             });
-        UiFactory.Label(hints, "Pad",
-            "手柄: 左摇杆瞄准 · A 喷漆 · X 擦除 · Y 随机旋转 · LB/RB 换笔刷 · 十字键上下调大小 · 扳机调透明度 · 右摇杆转台 · 十字键右出发 · B 返回",
+        UiFactory.Label(hints, "Pad", LocalText.Key("paint.hint.pad"),
             new Rect(14, 28, 1032, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
     }
 }

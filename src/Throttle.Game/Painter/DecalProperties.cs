@@ -7,4 +7,7 @@ public sealed class DecalProperties : Component
 {
     /// <summary>Decal size the painter uses while this image is selected.</summary>
     public float size = 2f;
+
+    /// <summary>Table key of the decal's name as the studio shows it; empty shows the object's name.</summary>
+    public string nameKey = "";
 }

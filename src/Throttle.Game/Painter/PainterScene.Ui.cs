@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 namespace Throttle.Game.Painter;
@@ -12,7 +13,7 @@ public static partial class PainterScene
     /// <summary>Gap between the column and the right edge, canvas units.</summary>
     const float ColumnMargin = 18f;
 
-    static void BuildUi(GameRuntime runtime, (Texture Texture, float Size, string Name)[] decals)
+    static void BuildUi(GameRuntime runtime, (Texture Texture, float Size, string Name, string Key)[] decals)
     {
         var canvas = UiFactory.Canvas(runtime, "PainterUI");
         KeepFree.Mark(canvas.SceneObject, contents: true);
@@ -23,10 +24,10 @@ public static partial class PainterScene
         var root = canvas.SceneObject;
 
         var studio = root.Add<PainterStudio>();
-        var back = UiFactory.Button(root, "Back", "返回", new Rect(20, 14, 150, 64), studio.Back, primary: false);
+        var back = UiFactory.Button(root, "Back", LocalText.Key("painter.back"), new Rect(20, 14, 150, 64), studio.Back, primary: false);
         studio.backButton = back.SceneObject;
         UiFactory.Panel(root, "TitlePanel", new Rect(184, 14, 360, 64));
-        UiFactory.Label(root, "Title", "贴图工坊", new Rect(196, 14, 150, 64), UiTheme.TitleSize, TextAnchor.MiddleLeft).Bold = true;
+        UiFactory.Label(root, "Title", LocalText.Key("painter.title"), new Rect(196, 14, 150, 64), UiTheme.TitleSize, TextAnchor.MiddleLeft).Bold = true;
         studio.selectionText = UiFactory.Label(root, "Selection", "", new Rect(340, 14, 196, 64), 22f, TextAnchor.MiddleRight, UiTheme.Accent);
         studio.cursorHint = UiFactory.Label(root, "CursorHint", "", new Rect(20, 84, 260, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
@@ -47,12 +48,11 @@ public static partial class PainterScene
         strip.SceneObject.Get<UiRect>()!.Fill(-10f);
         for (int i = 0; i < decals.Length; i++)
         {
-            var (texture, size, name) = decals[i];
-            // The item's name is what the studio shows when it is picked.
+            var (texture, size, name, key) = decals[i];
             var item = UiFactory.Node(column, name,
                 new Rect(0f, i * ItemHeight, ItemHeight, ItemHeight));
             item.Add<RawImage>(r => { r.Texture = texture; r.RaycastTarget = false; });
-            item.Add<DecalProperties>(p => p.size = size);
+            item.Add<DecalProperties>(p => { p.size = size; p.nameKey = key; });
             var tag = UiFactory.Label(item, "Size", size.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
                 new Rect(ItemHeight - 44f, ItemHeight - 26f, 42f, 24f), 17f, TextAnchor.MiddleRight, UiTheme.Text);
             tag.Outline = true;
@@ -82,11 +82,11 @@ public static partial class PainterScene
         UiFactory.Label(root, "Hint", "", new Rect(300, 642, 820, 32), 18f, TextAnchor.MiddleCenter, UiTheme.Text)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "左键 画 / 贴 · 右键 彩色 · 中键 擦除 · 滚轮 换贴花 · {0}{1}{2}{3} 移动 · {4} 升降 · Esc 返回";
+                k.format = "painter.hint.keys";
                 k.actions = [PainterActions.Forward, PainterActions.Left, PainterActions.Back, PainterActions.Right,
                     PainterActions.Sink + "|" + PainterActions.Rise];
             });
-        UiFactory.Label(root, "PadHint", "手柄: A 画 · X 彩色 · Y 擦除 · LB/RB 换贴花 · 摇杆 移动和转视角 · B 返回",
+        UiFactory.Label(root, "PadHint", LocalText.Key("painter.hint.pad"),
             new Rect(300, 672, 820, 30), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
     }
 
@@ -112,7 +112,7 @@ public static partial class PainterScene
     {
         var body = UiFactory.Panel(root, "Mouse", new Rect(30, 540, 120, 166), radius: 40f);
         body.RaycastTarget = false;
-        UiRect Button(string name, Rect box, Color color, string caption)
+        UiRect Button(string name, Rect box, Color color, string captionKey)
         {
             var o = UiFactory.Node(body.SceneObject, name);
             var r = o.Get<UiRect>()!;
@@ -121,12 +121,12 @@ public static partial class PainterScene
             r.SizeDelta = box.Size;
             r.AnchoredPosition = box.Center;
             o.Add<Image>(i => { i.Color = color; i.CornerRadius = 12f; i.RaycastTarget = false; });
-            UiFactory.Label(o, "Caption", caption, null, 18f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent).Shadow = false;
+            UiFactory.Label(o, "Caption", LocalText.Key(captionKey), null, 18f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent).Shadow = false;
             return r;
         }
-        var left = Button("LeftClick", new Rect(10, 10, 46, 64), UiTheme.Accent, "画");
-        var right = Button("RightClick", new Rect(64, 10, 46, 64), new Color(0.45f, 0.8f, 1f), "彩");
-        var middle = Button("ScrollClick", new Rect(46, 80, 28, 44), new Color(1f, 0.5f, 0.55f), "擦");
+        var left = Button("LeftClick", new Rect(10, 10, 46, 64), UiTheme.Accent, "painter.mouse.left");
+        var right = Button("RightClick", new Rect(64, 10, 46, 64), new Color(0.45f, 0.8f, 1f), "painter.mouse.right");
+        var middle = Button("ScrollClick", new Rect(46, 80, 28, 44), new Color(1f, 0.5f, 0.55f), "painter.mouse.middle");
         return (left, right, middle);
     }
 }

@@ -59,17 +59,17 @@ public static partial class PainterScene
         });
     }
 
-    /// <summary>The picker's decals from the top of the column down, with the names shown when picked; the last one is the brush.</summary>
-    static (Texture Texture, float Size, string Name)[] Decals() =>
+    /// <summary>The picker's decals from the top of the column down, their object names and the keys of the names shown when picked; the last one is the brush.</summary>
+    static (Texture Texture, float Size, string Name, string Key)[] Decals() =>
     [
-        (DecalArt.Rings(), 1.4f, "靶环"),
-        (DecalArt.Bolt(), 2.4f, "闪电"),
-        (DecalArt.Flower(), 2f, "花朵"),
-        (DecalArt.Smiley(), 1.8f, "笑脸"),
-        (DecalArt.Paw(), 1.2f, "爪印"),
-        (DecalArt.Heart(), 2f, "爱心"),
-        (DecalArt.Star(), 1.6f, "星星"),
-        (DecalArt.Brush(), 1.2f, "笔刷"),
+        (DecalArt.Rings(), 1.4f, "靶环", "painter.decal.rings"),
+        (DecalArt.Bolt(), 2.4f, "闪电", "painter.decal.bolt"),
+        (DecalArt.Flower(), 2f, "花朵", "painter.decal.flower"),
+        (DecalArt.Smiley(), 1.8f, "笑脸", "painter.decal.smiley"),
+        (DecalArt.Paw(), 1.2f, "爪印", "painter.decal.paw"),
+        (DecalArt.Heart(), 2f, "爱心", "painter.decal.heart"),
+        (DecalArt.Star(), 1.6f, "星星", "painter.decal.star"),
+        (DecalArt.Brush(), 1.2f, "笔刷", "painter.decal.brush"),
     ];
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Menu;
 
@@ -19,7 +20,7 @@ public sealed class PainterStudio : Component
     public Label? cursorHint;
     /// <summary>The back button, shown while the cursor is free.</summary>
     public SceneObject? backButton;
-    /// <summary>The decal column; the picked image's object name is shown.</summary>
+    /// <summary>The decal column; the picked image's name is shown.</summary>
     public UIScaller? picker;
 
     int _shownSelection = int.MinValue;
@@ -53,7 +54,7 @@ public sealed class PainterStudio : Component
     {
         Screen.CursorLocked = locked;
         backButton?.SetActive(!locked);
-        if (cursorHint != null) cursorHint.Text = locked ? "Tab 释放鼠标" : "Tab 锁定视角";
+        cursorHint?.SetText(LocalText.Key(locked ? "painter.cursor.free" : "painter.cursor.lock"));
     }
 
     void ShowSelection()
@@ -64,8 +65,15 @@ public sealed class PainterStudio : Component
         if (sel == _shownSelection && size == _shownSize) return;
         _shownSelection = sel;
         _shownSize = size;
+        selectionText.SetText(LocalText.Key("painter.selection", NameOf(sel), size));
+    }
+
+    // The picked image's name: its table key where it has one, else its object's name.
+    LocalText NameOf(int sel)
+    {
         var images = picker?.images ?? [];
-        string what = sel >= 0 && sel < images.Length ? images[images.Length - 1 - sel].SceneObject.Name : $"贴花 {sel}";
-        selectionText.Text = $"{what} · 尺寸 {size:0.0}";
+        if (sel < 0 || sel >= images.Length) return LocalText.Key("painter.decal.numbered", sel);
+        var item = images[images.Length - 1 - sel].SceneObject;
+        return item.Get<DecalProperties>() is { nameKey.Length: > 0 } p ? LocalText.Key(p.nameKey) : item.Name;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Platform;
 using Throttle.Engine.Ui;
 
@@ -13,6 +14,9 @@ namespace Throttle.Game.Platform;
 public sealed class GameMainSet : Component
 {
     public const string VideoCounterPrefix = "视频奖励数:";
+
+    /// <summary>The video counter's text in the current language, for <paramref name="count"/> videos.</summary>
+    public static LocalText VideoCounter(int count) => LocalText.Key("platform.video_count", count);
 
     public Transform? cube;
     public Label? channel;
@@ -30,17 +34,17 @@ public sealed class GameMainSet : Component
 
     protected override void OnStart()
     {
-        if (emil != null) emil.Text = emil.Text.Replace("@Pararm1", PlatformMessage.mQQ);
-        string? name = Channel switch
+        if (emil != null) Placeholders.Fill(emil, ("@Pararm1", PlatformMessage.mQQ));
+        LocalText? name = Channel switch
         {
             PlatformMessage.PLATFORM_OPPO => "OPPO",
             PlatformMessage.PLATFORM_VIVO => "VIVO",
-            PlatformMessage.PLATFORM_HUAWEI => "华为",
+            PlatformMessage.PLATFORM_HUAWEI => LocalText.Key("platform.channel.huawei"),
             PlatformMessage.PLATFORM_Ohayoo => "Ohayoo",
             PlatformMessage.PLATFORM_XiaoMi => "XiaoMi",
             _ => null,
         };
-        if (name != null && channel != null) channel.Text = name;
+        if (name != null) channel?.SetText(name);
         if (Channel == PlatformMessage.PLATFORM_HUAWEI) emil?.SceneObject.Parent?.SetActive(false);
 
         btn_start?.OnClick.Add(OnClickBtnStart);
@@ -154,6 +158,6 @@ public sealed class GameMainSet : Component
     {
         if (code != 1) return;
         videoNum++;
-        if (video != null) video.Text = VideoCounterPrefix + videoNum;
+        video?.SetText(VideoCounter(videoNum));
     }
 }

@@ -1,3 +1,5 @@
+using Throttle.Engine.Localization;
+
 namespace Throttle.Game.Platform;
 
 /// <summary>
@@ -19,7 +21,19 @@ public static class PlatformConfig
     public const string CopyrightLine = "著作权人：" + Company;
 
     /// <summary>Software registration-number line of the health-advice page.</summary>
-    public const string RegistrationLine = "软著登记号：2026SR0123456";
+    public const string RegistrationLine = "软著登记号：" + RegistrationNumber;
+
+    /// <summary>The registration number itself, the same in every language.</summary>
+    public const string RegistrationNumber = "2026SR0123456";
+
+    /// <summary>The company's name in the current language (<see cref="Company"/> in Chinese).</summary>
+    public static LocalText CompanyText => LocalText.Key("start.company");
+
+    /// <summary><see cref="CopyrightLine"/> in the current language.</summary>
+    public static LocalText CopyrightText => LocalText.Key("start.copyright", CompanyText);
+
+    /// <summary><see cref="RegistrationLine"/> in the current language.</summary>
+    public static LocalText RegistrationText => LocalText.Key("start.registration", RegistrationNumber);
 
     /// <summary>Publishing approval number shown under the company on the advice page.</summary>
     public const string ApprovalNumber = "出版物号：ISBN 978-7-0000-0000-0";

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Platform;
@@ -14,9 +15,9 @@ public sealed class StartAll : Component
 
     public bool InAdvise;
     public Transform? StartAllPanel;
-    public string YSCompany = PlatformConfig.PrivacyCompany;
-    public string company = PlatformConfig.CopyrightLine;
-    public string accession = PlatformConfig.RegistrationLine;
+    public LocalText YSCompany = PlatformConfig.CompanyText;
+    public LocalText company = PlatformConfig.CopyrightText;
+    public LocalText accession = PlatformConfig.RegistrationText;
     public string StorageKey = "pelk";
     public int age = PlatformConfig.AgeRating;
     public Transform? advise;
@@ -61,7 +62,7 @@ public sealed class StartAll : Component
         var privacy = scroll != null && scroll.Children.Count > 0 && scroll.Children[0].Children.Count > 0
             ? scroll.Children[0].Children[0].Get<Label>()
             : null;
-        if (privacy != null) privacy.Text = privacy.Text.Replace("COMPANY", YSCompany);
+        if (privacy != null) Placeholders.Fill(privacy, ("COMPANY", YSCompany));
 
         SetLabel(advise, "accession", accession);
         SetLabel(advise, "company", company);
@@ -106,9 +107,6 @@ public sealed class StartAll : Component
 
     public void MoreGame() { }
 
-    static void SetLabel(Transform? parent, string name, string text)
-    {
-        var label = parent?.SceneObject.FindDescendant(name)?.Get<Label>();
-        if (label != null) label.Text = text;
-    }
+    static void SetLabel(Transform? parent, string name, LocalText text) =>
+        parent?.SceneObject.FindDescendant(name)?.Get<Label>()?.SetText(text);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Platform;
 using Throttle.Engine.Ui;
 
@@ -27,8 +28,8 @@ public sealed class UIComponent : Component
     public UiRect? rt_mask;
     public UiRect? rt_content;
     public Label? text_protocol;
-    public string comp = "";
-    public string versionNum = "";
+    public LocalText comp = "";
+    public LocalText versionNum = "";
     public Transform? adviseComp;
     public Transform? adviseNUM;
     public int ageIndex;
@@ -40,7 +41,7 @@ public sealed class UIComponent : Component
 
     public void OnShow()
     {
-        if (string.IsNullOrEmpty(comp))
+        if (comp == null || comp.Resolve().Length == 0)
         {
             adviseComp?.SceneObject.SetActive(false);
         }
@@ -102,9 +103,7 @@ public sealed class UIComponent : Component
     void FillAgreementPage()
     {
         if (text_protocol != null)
-            text_protocol.Text = text_protocol.Text
-                .Replace("@Pararm1", PlatformMessage.mCompany)
-                .Replace("@Pararm2", PlatformMessage.mQQ);
+            Placeholders.Fill(text_protocol, ("@Pararm1", PlatformMessage.mCompany), ("@Pararm2", PlatformMessage.mQQ));
         btn_close?.OnClick.Add(OnClickBtnClose);
         ShowAccepted();
     }
@@ -209,9 +208,5 @@ public sealed class UIComponent : Component
 
     static void OnClick(SceneObject? buttonObject, Action action) => buttonObject?.Get<Button>()?.OnClick.Add(action);
 
-    static void SetText(SceneObject obj, string text)
-    {
-        var label = obj.Get<Label>();
-        if (label != null) label.Text = text;
-    }
+    static void SetText(SceneObject obj, LocalText text) => obj.Get<Label>()?.SetText(text);
 }

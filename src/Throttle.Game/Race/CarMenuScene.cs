@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Racing;
@@ -88,7 +89,7 @@ public static class CarMenuScene
     /// <summary>The mode window: nine modes in a grid, three levels, the mode's line, start and back.</summary>
     static RaceModePanel BuildModeWindow(GameRuntime runtime, RaceMenu menu)
     {
-        var (root, panel) = UiFactory.Window(runtime, "ModeWindow", new Rect(110, 70, 1060, 590), "选择模式");
+        var (root, panel) = UiFactory.Window(runtime, "ModeWindow", new Rect(110, 70, 1060, 590), LocalText.Key("race.mode.title"));
         var selection = root.Add<ModeSelectedManager>();
         var modes = root.Add<RaceModePanel>(p => { p.selection = selection; p.root = root; });
         Button? first = null;
@@ -96,23 +97,23 @@ public static class CarMenuScene
         {
             int mode = i + 1;
             var box = new Rect(30 + i % 3 * 200, 84 + i / 3 * 88, 188, 76);
-            var b = UiFactory.Button(panel, "Mode" + mode, RaceModes.All[i].Name, box, () => modes.PickMode(mode), primary: false);
+            var b = UiFactory.Button(panel, "Mode" + mode, LocalText.Key(RaceModes.All[i].NameKey), box, () => modes.PickMode(mode), primary: false);
             modes.modeLabels.Add(b.Caption!);
             first ??= b;
         }
-        modes.nameText = UiFactory.Label(panel, "ModeName", "", new Rect(640, 84, 390, 48), 30f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        modes.nameText = UiFactory.Label(panel, "ModeName", "", new Rect(640, 84, 400, 48), 30f, TextAnchor.MiddleLeft, UiTheme.Accent);
         modes.nameText.Bold = true;
         modes.descriptionText = UiFactory.Label(panel, "ModeLine", "", new Rect(640, 136, 390, 120), 24f, TextAnchor.UpperLeft, UiTheme.TextMuted);
-        UiFactory.Label(panel, "LevelCaption", "关卡", new Rect(640, 262, 390, 36), 24f, TextAnchor.MiddleLeft);
+        UiFactory.Label(panel, "LevelCaption", LocalText.Key("race.mode.level"), new Rect(640, 262, 390, 36), 24f, TextAnchor.MiddleLeft);
         for (int l = 0; l < RaceModes.LevelCount; l++)
         {
             int level = l;
-            var b = UiFactory.Button(panel, "Level" + l, RaceModes.LevelName(l), new Rect(640 + l * 132, 302, 120, 68), () => modes.PickLevel(level), primary: false);
+            var b = UiFactory.Button(panel, "Level" + l, LocalText.Key("race.mode.level.n", l + 1), new Rect(640 + l * 132, 302, 120, 68), () => modes.PickLevel(level), primary: false);
             modes.levelLabels.Add(b.Caption!);
         }
-        UiFactory.Label(panel, "Hint", "方向键 / 手柄选择 · 回车 / A 确认 · Esc / B 返回", new Rect(30, 360, 600, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        UiFactory.Button(panel, "Play", "开始比赛", new Rect(640, 476, 390, 84), modes.Play);
-        UiFactory.CancelButton(panel, "Back", "返回", new Rect(30, 476, 300, 84), modes.Close);
+        UiFactory.Label(panel, "Hint", LocalText.Key("race.mode.hint"), new Rect(30, 360, 600, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Button(panel, "Play", LocalText.Key("race.mode.play"), new Rect(640, 476, 390, 84), modes.Play);
+        UiFactory.CancelButton(panel, "Back", LocalText.Key("race.mode.back"), new Rect(30, 476, 300, 84), modes.Close);
         modes.firstFocus = first;
         modes.started = () =>
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Economy;
 namespace Throttle.Game.Race;
@@ -7,9 +8,6 @@ namespace Throttle.Game.Race;
 /// <summary>The race read-out: race time in seconds and distance in metres from the resource manager, refreshed once per period.</summary>
 public sealed class RaceDataWnd : Component
 {
-    public const string SecondsSuffix = "秒";
-    public const string MetresSuffix = "米";
-
     public Label? raceTimeText;
     public Label? raceDistText;
     /// <summary>Refresh period, seconds.</summary>
@@ -33,7 +31,7 @@ public sealed class RaceDataWnd : Component
     {
         var data = ResourceManager.Instance;
         if (data == null || !data.IsAlive) return;
-        if (raceTimeText != null) raceTimeText.Text = data.currentRaceTime.ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
-        if (raceDistText != null) raceDistText.Text = data.currentRaceDis.ToString(CultureInfo.InvariantCulture) + MetresSuffix;
+        raceTimeText?.SetText(LocalText.Key("race.hud.seconds", data.currentRaceTime.ToString(CultureInfo.InvariantCulture)));
+        raceDistText?.SetText(LocalText.Key("race.hud.metres", data.currentRaceDis.ToString(CultureInfo.InvariantCulture)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Game.Economy;
 using Throttle.Game.Shared;
 namespace Throttle.Game.Race;
@@ -11,8 +12,8 @@ namespace Throttle.Game.Race;
 /// </summary>
 public sealed class RaceLeavePrompt : Component
 {
-    public const string Title = "获得金币";
-    public const string MessageFormat = "恭喜您获得了{0}金币";
+    /// <summary>String-table keys of the toast's title and message (the gold goes in "{0}").</summary>
+    public const string Title = "race.leave.title", MessageFormat = "race.leave.message";
 
     /// <summary>The window the toast shows in.</summary>
     public IPromptWnd? prompt;
@@ -20,7 +21,7 @@ public sealed class RaceLeavePrompt : Component
     bool _credited;
 
     /// <summary>The prompt's message for a reward.</summary>
-    public static string Message(int gold) => string.Format(CultureInfo.InvariantCulture, MessageFormat, gold.ToString(CultureInfo.InvariantCulture));
+    public static string Message(int gold) => Tr.Format(MessageFormat, gold.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Announces the gold, then credits it and runs <paramref name="load"/> once the toast is gone.</summary>
     public void Leaving(Action load)
@@ -43,6 +44,6 @@ public sealed class RaceLeavePrompt : Component
             load();
         }
         if (prompt == null) Done();
-        else prompt.SetPrompt(Title, Message(data.addGoldNum), false, null, null, Done);
+        else prompt.SetPrompt(LocalText.Key(Title), LocalText.Key(MessageFormat, data.addGoldNum.ToString(CultureInfo.InvariantCulture)), false, null, null, Done);
     }
 }

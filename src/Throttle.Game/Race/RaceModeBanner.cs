@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Race;
@@ -16,8 +17,8 @@ public sealed class RaceModeBanner : Component
     /// <summary>Puts the mode's texts up.</summary>
     public void Show(RaceModeInfo info)
     {
-        if (nameText != null) nameText.Text = info.Name;
-        if (lineText != null) lineText.Text = info.Description;
+        nameText?.SetText(LocalText.Key(info.NameKey));
+        lineText?.SetText(LocalText.Key(info.DescriptionKey));
         _shown = 0f;
         SceneObject.SetActive(true);
     }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Shared;
 namespace Throttle.Game.Race;
@@ -72,8 +72,9 @@ public sealed class RaceModePanel : Component
             modeLabels[i].Color = (int)selection.currentMode == i + 1 ? Chosen : UiTheme.Text;
         for (int i = 0; i < levelLabels.Count; i++)
             levelLabels[i].Color = selection.level == i ? Chosen : UiTheme.Text;
-        if (nameText != null) nameText.Text = "模式" + ((int)info.Mode).ToString(CultureInfo.InvariantCulture) + " · " + info.Name;
-        if (descriptionText != null)
-            descriptionText.Text = info.Description + (info.Mode == GameContentModeEnum.Mode8 ? "\n本模式驾驶警车出警" : "");
+        nameText?.SetText(LocalText.Key("race.mode.name", (int)info.Mode, LocalText.Key(info.NameKey)));
+        descriptionText?.SetText(info.Mode == GameContentModeEnum.Mode8
+            ? LocalText.Key("race.mode.police", LocalText.Key(info.DescriptionKey))
+            : LocalText.Key(info.DescriptionKey));
     }
 }

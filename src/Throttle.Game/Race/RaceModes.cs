@@ -1,13 +1,23 @@
+using Throttle.Engine.Localization;
 using Throttle.Kits.Racing;
 
 namespace Throttle.Game.Race;
 
 /// <summary>One content mode as the menu shows it and the race plays it.</summary>
 /// <param name="Mode">The mode.</param>
-/// <param name="Name">Shown name.</param>
-/// <param name="Description">What the mode is, in a line.</param>
+/// <param name="NameKey">String-table key of the shown name; the line about the mode is under the same key plus ".line".</param>
 /// <param name="Type">How the race is won.</param>
-public sealed record RaceModeInfo(GameContentModeEnum Mode, string Name, string Description, RaceType Type);
+public sealed record RaceModeInfo(GameContentModeEnum Mode, string NameKey, RaceType Type)
+{
+    /// <summary>The shown name in the current language.</summary>
+    public string Name => Tr.Get(NameKey);
+
+    /// <summary>String-table key of what the mode is, in a line.</summary>
+    public string DescriptionKey => NameKey + ".line";
+
+    /// <summary>What the mode is, in a line, in the current language.</summary>
+    public string Description => Tr.Get(DescriptionKey);
+}
 
 /// <summary>
 /// The nine content modes and the rules each puts on the race for its level: race type, laps,
@@ -21,22 +31,22 @@ public static class RaceModes
     /// <summary>The modes, mode 1 first.</summary>
     public static IReadOnlyList<RaceModeInfo> All { get; } =
     [
-        new(GameContentModeEnum.Mode1, "自由赛", "和电脑车手同场竞技，圈数与对手按比赛设置", RaceType.Circuit),
-        new(GameContentModeEnum.Mode2, "计时赛", "独自上路挑战最快圈速，关卡越高圈数越多", RaceType.TimeTrial),
-        new(GameContentModeEnum.Mode3, "冲刺赛", "一圈定胜负，关卡越高发车位越靠后", RaceType.Circuit),
-        new(GameContentModeEnum.Mode4, "耐力赛", "更多圈数，考验稳定的驾驶", RaceType.Circuit),
-        new(GameContentModeEnum.Mode5, "高手对决", "一对一挑战顶尖车手", RaceType.Circuit),
-        new(GameContentModeEnum.Mode6, "减速带挑战", "赛道布满减速带，冲太快会被颠飞", RaceType.TimeTrial),
-        new(GameContentModeEnum.Mode7, "夜间赛", "夜幕下的赛道，看清弯道再加速", RaceType.Circuit),
-        new(GameContentModeEnum.Mode8, "警匪追捕", "驾驶警车，在时限内追上所有逃犯", RaceType.Pursuit),
-        new(GameContentModeEnum.Mode9, "机器人乱斗", "机器人车辆冲上赛道，绕开它们赢下比赛", RaceType.Circuit),
+        new(GameContentModeEnum.Mode1, "race.modes.1", RaceType.Circuit),
+        new(GameContentModeEnum.Mode2, "race.modes.2", RaceType.TimeTrial),
+        new(GameContentModeEnum.Mode3, "race.modes.3", RaceType.Circuit),
+        new(GameContentModeEnum.Mode4, "race.modes.4", RaceType.Circuit),
+        new(GameContentModeEnum.Mode5, "race.modes.5", RaceType.Circuit),
+        new(GameContentModeEnum.Mode6, "race.modes.6", RaceType.TimeTrial),
+        new(GameContentModeEnum.Mode7, "race.modes.7", RaceType.Circuit),
+        new(GameContentModeEnum.Mode8, "race.modes.8", RaceType.Pursuit),
+        new(GameContentModeEnum.Mode9, "race.modes.9", RaceType.Circuit),
     ];
 
     /// <summary>The entry of <paramref name="mode"/>; mode 1 for the default or an unknown value.</summary>
     public static RaceModeInfo Of(GameContentModeEnum mode) => mode is >= GameContentModeEnum.Mode1 and <= GameContentModeEnum.Mode9 ? All[(int)mode - 1] : All[0];
 
     /// <summary>Shown name of level <paramref name="level"/> (0-based).</summary>
-    public static string LevelName(int level) => "第" + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "关";
+    public static string LevelName(int level) => Tr.Format("race.mode.level.n", level + 1);
 
     /// <summary>Fugitives a pursuit of <paramref name="level"/> calls in.</summary>
     public static int FugitiveCount(int level) => 2 + Math.Clamp(level, 0, LevelCount - 1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Racing;
@@ -14,10 +15,10 @@ public static partial class RaceScene
     static void BuildDataWindow(SceneObject hud)
     {
         var panel = UiFactory.Panel(hud, "RaceDataWnd", new Rect(20, 142, 260, 64)).SceneObject;
-        UiFactory.Label(panel, "TimeCaption", "用时", new Rect(12, 0, 56, 64), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        var time = UiFactory.Label(panel, "RaceTime", "0" + RaceDataWnd.SecondsSuffix, new Rect(60, 0, 70, 64), 24f, TextAnchor.MiddleLeft);
-        UiFactory.Label(panel, "DistCaption", "里程", new Rect(132, 0, 56, 64), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        var dist = UiFactory.Label(panel, "RaceDist", "0" + RaceDataWnd.MetresSuffix, new Rect(180, 0, 80, 64), 24f, TextAnchor.MiddleLeft);
+        UiFactory.Label(panel, "TimeCaption", LocalText.Key("race.hud.time"), new Rect(12, 0, 56, 64), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var time = UiFactory.Label(panel, "RaceTime", LocalText.Key("race.hud.seconds", 0), new Rect(60, 0, 70, 64), 24f, TextAnchor.MiddleLeft);
+        UiFactory.Label(panel, "DistCaption", LocalText.Key("race.hud.distance"), new Rect(132, 0, 56, 64), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        var dist = UiFactory.Label(panel, "RaceDist", LocalText.Key("race.hud.metres", 0), new Rect(180, 0, 80, 64), 24f, TextAnchor.MiddleLeft);
         panel.Add<RaceDataWnd>(w => { w.raceTimeText = time; w.raceDistText = dist; });
     }
 

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Kits.Racing;
 using Throttle.Game.Shared;
 
@@ -6,8 +7,8 @@ namespace Throttle.Game.Race;
 
 /// <summary>
 /// The race menu's buy action as the game runs it: cars are bought through the game's prompt window,
-/// tracks and customisation through the menu's own confirmation panel with Chinese texts when the
-/// gold is short. Every arming clears the button first, so repeated presses never stack actions.
+/// tracks and customisation through the menu's own confirmation panel with the shop's own texts
+/// when the gold is short. Every arming clears the button first, so repeated presses never stack actions.
 /// </summary>
 public sealed class RaceShop : Component
 {
@@ -16,14 +17,6 @@ public sealed class RaceShop : Component
     /// <summary>The game's prompt window in the menu scene.</summary>
     public IPromptWnd? promptWnd;
 
-    public const string ShortTitle = "金币不足";
-    public const string ShortCarText = "您没有足够的货币来购买此车辆！";
-    public const string ShortTrackText = "您没有足够的货币来购买此赛道！";
-    public const string ShortCartText = "您没有足够的货币进行此购买！";
-    public const string BuyCarTitle = "购买车辆";
-    public const string BuyCarText = "确定要购买此车吗？";
-    public const string BoughtTitle = "购买成功";
-    public const string BoughtText = "您已经解锁此车辆";
     /// <summary>Log line when a car is short of gold.</summary>
     public const string ShortCarLog = "1";
 
@@ -43,7 +36,7 @@ public sealed class RaceShop : Component
                     RaceMenu.Arm(accept, menu.RevertAndRefresh);
                     cancel?.SceneObject.SetActive(false);
                     Log.Info(ShortCarLog);
-                    promptWnd?.SetPrompt(ShortTitle, ShortCarText, false, null, null, null);
+                    promptWnd?.SetPrompt(LocalText.Key("shop.short.title"), LocalText.Key("shop.short.car"), false, null, null, null);
                     return;
                 }
                 RaceMenu.Arm(accept, menu.PurchaseAcceptance);
@@ -55,17 +48,17 @@ public sealed class RaceShop : Component
                 // The prompt prices the car shown now; confirming buys that car, and the toast follows only a purchase that took place.
                 int offered = menu.currentCar;
                 _bought = false;
-                promptWnd?.SetPrompt(BuyCarTitle, BuyCarText, true, () => AcceptCar(offered), ShowBought, null);
+                promptWnd?.SetPrompt(LocalText.Key("shop.buy_car.title"), LocalText.Key("shop.buy_car.text"), true, () => AcceptCar(offered), ShowBought, null);
                 return;
             case RaceMenuState.TrackSelection:
                 ArmPanel(affordable);
-                if (!affordable) menu.ShowConfirm(ShortTitle, ShortTrackText);
+                if (!affordable) menu.ShowConfirm(LocalText.Key("shop.short.title"), LocalText.Key("shop.short.track"));
                 else menu.ShowConfirm();
                 return;
             case RaceMenuState.Customisation:
                 ArmPanel(affordable);
-                if (!affordable) menu.ShowConfirm(ShortTitle, ShortCartText);
-                else menu.ShowConfirm(RaceMenu.ConfirmTitleText, RaceMenu.ConfirmMessageText);
+                if (!affordable) menu.ShowConfirm(LocalText.Key("shop.short.title"), LocalText.Key("shop.short.cart"));
+                else menu.ShowConfirm(LocalText.Key("racing.confirm.title"), LocalText.Key("racing.confirm.message"));
                 return;
         }
     }
@@ -101,7 +94,7 @@ public sealed class RaceShop : Component
     {
         var window = promptWnd as Component;
         for (int i = 0; i < 10 && window is { SceneObject.ActiveSelf: true }; i++) yield return Wait.NextFrame;
-        promptWnd?.SetPrompt(BoughtTitle, BoughtText, false, null, null, null);
+        promptWnd?.SetPrompt(LocalText.Key("shop.bought.title"), LocalText.Key("shop.bought.text"), false, null, null, null);
     }
 
     void ArmPanel(bool affordable)

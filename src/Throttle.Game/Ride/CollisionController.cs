@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Kits.Rider;
@@ -193,6 +194,6 @@ public sealed class CollisionController : Component
         if (scorePosition == null || scorePrefab.Length == 0) return;
         var popup = Runtime.Templates.Spawn(scorePrefab, scorePosition.Position, scorePosition.Rotation);
         var text = popup?.GetInChildren<Text3D>();
-        if (text != null) text.Text = score.ToString(CultureInfo.InvariantCulture) + " +";
+        text?.SetText(LocalText.Key("ride.popup.score", score));
     }
 }

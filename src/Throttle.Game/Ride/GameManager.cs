@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Kits.Rider;
 using Throttle.Game.Ads;
 using Throttle.Game.Shared;
@@ -14,7 +15,8 @@ namespace Throttle.Game.Ride;
 /// </summary>
 public sealed class GameManager : Component, IRunScore
 {
-    public const string SecondsSuffix = " s";
+    /// <summary>Table key of the clock's read-out, whole seconds for {0}.</summary>
+    public const string SecondsKey = "ride.hud.seconds";
 
     // A run is ranked by what it earned, not by the balance it started from.
     int IRunScore.RunScore => Earned;
@@ -121,7 +123,7 @@ public sealed class GameManager : Component, IRunScore
                     audioSourceTime?.Stop();
                     EndGame();
                     bikeController?.Get<VehicleAudio>()?.engineSource?.Stop();
-                    if (timeCountText != null) timeCountText.Text = "0" + SecondsSuffix;
+                    if (timeCountText != null) timeCountText.Text = Tr.Format(SecondsKey, 0);
                 }
             }
         }
@@ -129,7 +131,7 @@ public sealed class GameManager : Component, IRunScore
 
     void ShowClock()
     {
-        if (timeCountText != null) timeCountText.Text = checkpointTime.ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
+        if (timeCountText != null) timeCountText.Text = Tr.Format(SecondsKey, checkpointTime);
     }
 
     static void SetText(ITextReadout? label, int value)
@@ -165,6 +167,6 @@ public sealed class GameManager : Component, IRunScore
         healthImage?.SetActive(false);
         finishMenu?.SetActive(true);
         SetText(endMenuScore, totalScore);
-        if (earnedText != null) earnedText.Text = "+" + Earned.ToString(CultureInfo.InvariantCulture);
+        if (earnedText != null) earnedText.Text = Tr.Format("ride.finish.earned.value", Earned);
     }
 }

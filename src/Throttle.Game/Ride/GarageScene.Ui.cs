@@ -1,5 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 using Throttle.Game.Menu;
@@ -37,40 +38,50 @@ public static partial class GarageScene
         var shop = menu?.shopWindow ?? CoinShopWindow.Build(runtime, ShopWindowName).SceneObject;
         garage.shopWindow = shop;
 
-        UiFactory.CancelButton(canvas, "Back", "返回", new Rect(20, 18, 150, 64), garage.Back);
-        UiFactory.Label(canvas, "Title", "车库", new Rect(440, 18, 400, 64), UiTheme.TitleSize).Bold = true;
+        UiFactory.CancelButton(canvas, "Back", LocalText.Key("garage.back"), new Rect(20, 18, 150, 64), garage.Back);
+        UiFactory.Label(canvas, "Title", LocalText.Key("garage.title"), new Rect(440, 18, 400, 64), UiTheme.TitleSize).Bold = true;
         var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(1010, 18, 250, 64)).SceneObject;
-        UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 64), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Label(coins, "Caption", LocalText.Key(RiderPurse.CoinNameKey), new Rect(14, 0, 80, 64), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
         garage.totalCoins = UiFactory.Label(coins, "Total", "", new Rect(90, 0, 146, 64), 32f, TextAnchor.MiddleRight);
 
         var info = UiFactory.Panel(canvas, "BikeInfo", new Rect(20, 110, 350, 250)).SceneObject;
         garage.nameText = UiFactory.Label(info, "Name", "", new Rect(20, 14, 310, 48), 32f, TextAnchor.MiddleLeft);
         garage.nameText.Bold = true;
         garage.priceText = UiFactory.Label(info, "Price", "", new Rect(20, 62, 310, 36), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
-        garage.speedBar = UiFactory.StatBar(info, "TopSpeed", "速度", 20, 112, 310);
-        garage.accelerationBar = UiFactory.StatBar(info, "Acceleration", "加速", 20, 156, 310);
-        garage.handlingBar = UiFactory.StatBar(info, "Handling", "操控", 20, 200, 310);
-        UiFactory.Label(canvas, "Hint", "右键拖动旋转 · 滚轮缩放 · Q/E 换车", new Rect(20, 372, 350, 30), 18f,
-                        TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        garage.speedBar = UiFactory.StatBar(info, "TopSpeed", LocalText.Key("garage.stat.speed"), 20, 112, 310);
+        garage.accelerationBar = UiFactory.StatBar(info, "Acceleration", LocalText.Key("garage.stat.acceleration"), 20, 156, 310);
+        garage.handlingBar = UiFactory.StatBar(info, "Handling", LocalText.Key("garage.stat.handling"), 20, 200, 310);
+        info.Add<StatCaptions>(c =>
+        {
+            string[] rows = ["TopSpeed", "Acceleration", "Handling"];
+            c.captions = [.. rows.Select(r => info.FindChild(r + "Caption")!.Get<Label>()!)];
+            c.tracks = [.. rows.Select(r => info.FindChild(r + "Track")!)];
+            c.fills = [.. rows.Select(r => info.FindChild(r)!)];
+            c.x = 20;
+            c.width = 310;
+        });
+        // Room for a second line (English runs longer); a one-line hint sits where it always did.
+        UiFactory.Label(canvas, "Hint", LocalText.Key("garage.hint"), new Rect(20, 378, 350, 48), 18f,
+                        TextAnchor.UpperLeft, UiTheme.TextMuted);
 
-        UiFactory.Button(canvas, "Previous", "上一辆", new Rect(330, 620, 170, 72), garage.Previous, primary: false);
+        UiFactory.Button(canvas, "Previous", LocalText.Key("garage.previous"), new Rect(330, 620, 170, 72), garage.Previous, primary: false);
         var action = UiFactory.Button(canvas, "Action", "", new Rect(520, 620, 240, 72), () => garage.BuyOrSelect(), primary: false);
         garage.actionText = action.Caption;
-        UiFactory.Button(canvas, "Next", "下一辆", new Rect(780, 620, 170, 72), garage.Next, primary: false);
-        var ride = UiFactory.Button(canvas, "Ride", "开始骑行", new Rect(1010, 600, 250, 96), garage.Ride);
+        UiFactory.Button(canvas, "Next", LocalText.Key("garage.next"), new Rect(780, 620, 170, 72), garage.Next, primary: false);
+        var ride = UiFactory.Button(canvas, "Ride", LocalText.Key("garage.ride"), new Rect(1010, 600, 250, 96), garage.Ride);
         ride.Caption!.FontSize = 34f;
         // Enter rides at once; a second Enter must not land on the back button.
         canvas.Add<MenuFocus>(f => f.first = ride);
 
         // Level, traffic and settings: a column of buttons on the right, each opening its window.
-        var levels = ChoiceScreen.Build(runtime, LevelWindow, "选择关卡", RiderSelection.Levels, shop);
-        var drives = ChoiceScreen.Build(runtime, DriveTypeWindow, "选择车流", RiderSelection.DriveTypes, shop);
+        var levels = ChoiceScreen.Build(runtime, LevelWindow, LocalText.Key("garage.level.title"), RiderSelection.Levels, shop);
+        var drives = ChoiceScreen.Build(runtime, DriveTypeWindow, LocalText.Key("garage.traffic.title"), RiderSelection.DriveTypes, shop);
         var settings = SettingsWindow.Build(runtime, SettingsRows.Garage, SettingsWindowName);
         settings.screen!.Changed.Add(music.Apply);
 
-        var levelButton = ChoiceButton(canvas, "Level", "关卡", 110, levels.Show);
-        var driveButton = ChoiceButton(canvas, "DriveType", "车流", 206, drives.Show);
-        UiFactory.Button(canvas, "Settings", "设置", new Rect(1010, 302, 250, 72), settings.Show, primary: false);
+        var levelButton = ChoiceButton(canvas, "Level", LocalText.Key("garage.level"), 110, levels.Show);
+        var driveButton = ChoiceButton(canvas, "DriveType", LocalText.Key("garage.traffic"), 206, drives.Show);
+        UiFactory.Button(canvas, "Settings", LocalText.Key("garage.settings"), new Rect(1010, 302, 250, 72), settings.Show, primary: false);
 
         var summary = canvas.Add<GarageSummary>(s =>
         {
@@ -98,7 +109,7 @@ public static partial class GarageScene
     static readonly Lazy<Throttle.Engine.Audio.AudioClip> Fanfare = new(() => Throttle.Engine.Audio.ClipSynth.Sweep(523f, 1046f, 0.45f, Throttle.Engine.Audio.WaveShape.Square, 0.3f));
 
     /// <summary>A two-line button: a caption and the current choice under it (its "Value" label).</summary>
-    static Label ChoiceButton(SceneObject canvas, string name, string caption, float y, Action onClick)
+    static Label ChoiceButton(SceneObject canvas, string name, LocalText caption, float y, Action onClick)
     {
         var b = UiFactory.Button(canvas, name, "", new Rect(1010, y, 250, 82), onClick, primary: false);
         b.Caption!.SceneObject.SetActive(false);

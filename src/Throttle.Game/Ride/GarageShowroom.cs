@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Audio;
 using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
@@ -14,10 +14,13 @@ namespace Throttle.Game.Ride;
 /// </summary>
 public sealed class GarageShowroom : Component
 {
-    public const string AskTitle = "购买摩托车";
-    public const string AskMessage = "花费 {0} 骑行币购买「{1}」？";
-    public const string BoughtTitle = "购买成功！";
-    public const string BoughtMessage = "「{0}」已入库，出发吧！";
+    public const string AskTitleKey = "garage.buy.title", AskMessageKey = "garage.buy.message",
+                        BoughtTitleKey = "garage.bought.title", BoughtMessageKey = "garage.bought.message";
+
+    /// <summary>The prompt's and the toast's titles in the current language.</summary>
+    public static string AskTitle => Tr.Get(AskTitleKey);
+    /// <inheritdoc cref="AskTitle"/>
+    public static string BoughtTitle => Tr.Get(BoughtTitleKey);
 
     public BikeGarage? garage;
     public PromptWnd? prompt;
@@ -50,14 +53,14 @@ public sealed class GarageShowroom : Component
             buy();
             return;
         }
-        prompt.SetPrompt(AskTitle, string.Format(CultureInfo.InvariantCulture, AskMessage, bike.Price, bike.Name), true, null, buy, null);
+        prompt.SetPrompt(LocalText.Key(AskTitleKey), LocalText.Key(AskMessageKey, bike.Price, LocalText.Key(bike.NameKey)), true, null, buy, null);
     }
 
     void Celebrate()
     {
         Celebrations++;
         var bike = BikeCatalog.Get(BikeCatalog.Current(Settings));
-        toast?.SetPrompt(BoughtTitle, string.Format(CultureInfo.InvariantCulture, BoughtMessage, bike.Name), false, null, null, null);
+        toast?.SetPrompt(LocalText.Key(BoughtTitleKey), LocalText.Key(BoughtMessageKey, LocalText.Key(bike.NameKey)), false, null, null, null);
         var at = (stage?.Position ?? Vector3.Zero) + new Vector3(0f, 1.4f, 0f);
         Color[] colours = [Color.Amber, new(0.3f, 0.75f, 1f), new(1f, 0.35f, 0.55f), new(0.45f, 0.95f, 0.4f)];
         foreach (var c in colours)

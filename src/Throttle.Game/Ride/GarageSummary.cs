@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 
@@ -13,7 +14,7 @@ public sealed class GarageSummary : Component
 
     public void Refresh()
     {
-        if (level != null) level.Text = RiderSelection.Levels.All[RiderSelection.Level(Settings)].Name;
-        if (driveType != null) driveType.Text = RiderSelection.DriveTypes.All[RiderSelection.DriveType(Settings)].Name;
+        level?.SetText(LocalText.Key(RiderSelection.Levels.All[RiderSelection.Level(Settings)].NameKey));
+        driveType?.SetText(LocalText.Key(RiderSelection.DriveTypes.All[RiderSelection.DriveType(Settings)].NameKey));
     }
 }

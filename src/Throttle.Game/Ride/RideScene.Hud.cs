@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider;
 using Throttle.Kits.Rider.Screens;
@@ -24,31 +25,31 @@ public static partial class RideScene
         KeepFree.Area(canvas, "PlayView", new System.Numerics.Vector2(0.3f, 0.3f), new System.Numerics.Vector2(0.7f, 0.74f));
 
         var coins = UiFactory.Panel(canvas, "CoinsPanel", new Rect(20, 18, 250, 66)).SceneObject;
-        UiFactory.Label(coins, "Caption", RiderPurse.CoinName, new Rect(14, 0, 80, 66), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Label(coins, "Caption", LocalText.Key(RiderPurse.CoinNameKey), new Rect(14, 0, 80, 66), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
         var total = Value(coins, "Total", new Rect(90, 0, 148, 66), 34f, TextAnchor.MiddleRight);
 
         var clock = UiFactory.Panel(canvas, "TimeTrial", new Rect(540, 14, 200, 84)).SceneObject;
-        UiFactory.Label(clock, "Caption", "剩余时间", new Rect(0, 4, 200, 26), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(clock, "Caption", LocalText.Key("ride.hud.clock"), new Rect(0, 4, 200, 26), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var time = Value(clock, "Time", new Rect(0, 28, 200, 52), 42f);
 
         var gauge = UiFactory.Panel(canvas, "Gauge", new Rect(1010, 18, 250, 112)).SceneObject;
         var speed = Value(gauge, "Speed", new Rect(10, 4, 150, 64), 52f, TextAnchor.MiddleRight);
-        UiFactory.Label(gauge, "Unit", "km/h", new Rect(166, 22, 80, 40), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(gauge, "Unit", LocalText.Key("ride.hud.speed_unit"), new Rect(166, 22, 80, 40), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var distance = Value(gauge, "Distance", new Rect(10, 70, 230, 36), 24f, TextAnchor.MiddleRight);
 
         // Drawn in child order: the buttons go first so the overlays and panels cover them.
         var menu = canvas.Add<RideMenu>(m => m.escapeAnytime = false);
         var pause = PauseScreen.Build(canvas, menu.Retry, menu.Garage, menu.Menu);
         var controls = UiFactory.Node(canvas, "Controls");
-        var left = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
-        var right = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
-        var brake = Control(controls, "Brake", "刹车", new Rect(938, 560, 150, 128));
-        var throttle = Control(controls, "Throttle", "油门", new Rect(1104, 520, 150, 168));
-        var wheelie = Control(controls, "Wheelie", "翘头", new Rect(1104, 396, 150, 108));
+        var left = Control(controls, "Left", "ride.control.left", new Rect(28, 548, 140, 140));
+        var right = Control(controls, "Right", "ride.control.right", new Rect(186, 548, 140, 140));
+        var brake = Control(controls, "Brake", "ride.control.brake", new Rect(938, 560, 150, 128));
+        var throttle = Control(controls, "Throttle", "ride.control.throttle", new Rect(1104, 520, 150, 168));
+        var wheelie = Control(controls, "Wheelie", "ride.control.wheelie", new Rect(1104, 396, 150, 108));
 
         var health = UiFactory.Panel(canvas, "HealthImage", null, new Color(0.8f, 0.05f, 0.05f, 0.35f), 0f).SceneObject;
         // High, under the clock: the score pop-up rises over the bike in the middle of the view.
-        UiFactory.Label(health, "Text", "撞车了!", new Rect(340, 104, 600, 96), 64f);
+        UiFactory.Label(health, "Text", LocalText.Key("ride.crash"), new Rect(340, 104, 600, 96), 64f);
         health.SetActive(false);
 
         var finish = BuildFinish(canvas, menu, out var endScore, out var earned);
@@ -68,13 +69,13 @@ public static partial class RideScene
         return new Hud(controls, throttle, brake, left, right, wheelie);
     }
 
-    static TouchButton Control(SceneObject parent, string name, string caption, Rect box)
+    static TouchButton Control(SceneObject parent, string name, string captionKey, Rect box)
     {
         var panel = UiFactory.Panel(parent, name, box, ControlFill, 22f);
         panel.BorderWidth = 2f;
         panel.BorderColor = new Color(1f, 1f, 1f, 0.35f);
-        UiFactory.Label(panel.SceneObject, "Text", caption, null, 30f);
-        return panel.SceneObject.Add<TouchButton>(b => b.label = caption);
+        UiFactory.Label(panel.SceneObject, "Text", LocalText.Key(captionKey), null, 30f);
+        return panel.SceneObject.Add<TouchButton>(b => b.label = captionKey);
     }
 
     static SceneObject BuildFinish(SceneObject canvas, RideMenu menu, out Label endScore, out Label earned)
@@ -82,10 +83,10 @@ public static partial class RideScene
         var finish = UiFactory.Node(canvas, "FinishMenu");
         finish.Add<Image>(i => i.Color = UiTheme.Backdrop);
         var panel = UiFactory.Panel(finish, "Panel", new Rect(390, 150, 500, 420)).SceneObject;
-        UiFactory.Label(panel, "Title", "骑行结束", new Rect(0, 24, 500, 50), UiTheme.TitleSize);
-        UiFactory.Label(panel, "Caption", RiderPurse.CoinName + "总数", new Rect(40, 92, 240, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Title", LocalText.Key("ride.finish.title"), new Rect(0, 24, 500, 50), UiTheme.TitleSize);
+        UiFactory.Label(panel, "Caption", LocalText.Key("ride.finish.total"), new Rect(40, 92, 240, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         endScore = UiFactory.Label(panel, "Score", "", new Rect(40, 124, 240, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
-        UiFactory.Label(panel, "EarnedCaption", "本次获得", new Rect(280, 92, 180, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "EarnedCaption", LocalText.Key("ride.finish.earned"), new Rect(280, 92, 180, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         earned = UiFactory.Label(panel, "Earned", "", new Rect(280, 124, 180, 60), 44f, TextAnchor.MiddleCenter, UiTheme.Accent);
         // Esc is the ride menu's own key once the panel shows, so no button here is the cancel one.
         FinishButtons.Build(panel, 60, 206, 380, menu.Retry, menu.Garage, menu.Menu);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Rendering;
 using Throttle.Kits.Rider;
@@ -96,7 +97,7 @@ public static partial class RideScene
         });
         gate.AddChild("Sign").Add<Text3D>(t =>
         {
-            t.Text = "检查点";
+            t.SetText(LocalText.Key("ride.checkpoint"));
             t.Size = 0.8f;
             t.Color = new Color(0.1f, 0.1f, 0.12f);
             t.FaceCamera = false;

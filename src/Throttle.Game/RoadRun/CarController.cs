@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Kits.Vehicles;
 using Throttle.Engine.Audio;
 using Throttle.Engine.Painting;
@@ -97,10 +97,23 @@ public sealed class CarController : Component, IRunScore
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(Key.G)) _stopAsked = true;
-        if (speedText != null) speedText.Text = "Speed: " + ((int)(speed * 3)).ToString(CultureInfo.InvariantCulture);
+        ShowSpeed();
         float dt = Time.DeltaTime;
         if (healthImage != null) healthImage.FillAmount = Scalar.Lerp(healthImage.FillAmount, hp / 100f, dt);
         if (speedImage != null) speedImage.FillAmount = Scalar.Lerp(speedImage.FillAmount, (speed - 20f) / 13f, dt);
+    }
+
+    int _shownSpeed = int.MinValue, _shownVersion = -1;
+
+    // Made anew only when the whole number or the language changes: the HUD allocates nothing in between.
+    void ShowSpeed()
+    {
+        if (speedText == null) return;
+        int shown = (int)(speed * 3);
+        if (shown == _shownSpeed && _shownVersion == Tr.Version) return;
+        _shownSpeed = shown;
+        _shownVersion = Tr.Version;
+        speedText.Text = Tr.Format("roadrun.speed", shown);
     }
 
     protected override void OnPhysicsStep()

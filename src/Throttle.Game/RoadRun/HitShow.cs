@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 namespace Throttle.Game.RoadRun;
 
@@ -9,8 +10,13 @@ namespace Throttle.Game.RoadRun;
 /// </summary>
 public sealed class HitShow : Component
 {
-    public const string CountedText = "+1 撞飞！";
-    public const string TooSlowText = "速度不够：速度条满格才能撞飞得分";
+    /// <summary>Table keys of the pop-up for a counted hit and for a hit too slow to count.</summary>
+    public const string CountedKey = "roadrun.hit.counted", TooSlowKey = "roadrun.hit.too_slow";
+
+    /// <summary>The counted hit's pop-up in the current language.</summary>
+    public static string CountedText => Tr.Get(CountedKey);
+    /// <summary>The slow hit's pop-up in the current language.</summary>
+    public static string TooSlowText => Tr.Get(TooSlowKey);
 
     public CarController? car;
     /// <summary>The pop-up label (its own object is shown while it plays).</summary>
@@ -27,6 +33,7 @@ public sealed class HitShow : Component
     float _scoreSize;
     System.Numerics.Vector2 _home;
     bool _toldSlow;
+    bool _showingCounted;
 
     /// <summary>Hits shown so far that counted.</summary>
     public int CountedShown { get; private set; }
@@ -57,7 +64,8 @@ public sealed class HitShow : Component
             _toldSlow = true;
         }
         else CountedShown++;
-        popup.Text = counted ? CountedText : TooSlowText;
+        _showingCounted = counted;
+        popup.SetText(LocalText.Key(counted ? CountedKey : TooSlowKey));
         popup.FontSize = counted ? 54f : 26f;
         popup.Color = counted ? Counted : Slow;
         _left = showSeconds;
@@ -71,7 +79,7 @@ public sealed class HitShow : Component
         float t = 1f - Math.Clamp(_left / showSeconds, 0f, 1f);
         UiFactory.RectOf(popup.SceneObject).AnchoredPosition = _home - new System.Numerics.Vector2(0f, rise * t);
         popup.Color = popup.Color.WithAlpha(t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
-        if (score != null) score.FontSize = _scoreSize * (1f + 0.35f * MathF.Max(0f, 1f - t * 3f) * (popup.Text == CountedText ? 1f : 0f));
+        if (score != null) score.FontSize = _scoreSize * (1f + 0.35f * MathF.Max(0f, 1f - t * 3f) * (_showingCounted ? 1f : 0f));
         if (_left <= 0f)
         {
             popup.SceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Menu;
 using Throttle.Game.Shared;
@@ -20,7 +21,7 @@ public static partial class RoadRunScene
 
         var game = UiFactory.Node(canvas, "GameUI");
         var scorePanel = UiFactory.Panel(game, "ScorePanel", new Rect(20, 18, 230, 92)).SceneObject;
-        UiFactory.Label(scorePanel, "Caption", "撞飞玩偶", new Rect(16, 6, 200, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(scorePanel, "Caption", LocalText.Key("roadrun.score.caption"), new Rect(16, 6, 200, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var scoreLabel = UiFactory.Label(scorePanel, "Score", "0", new Rect(16, 32, 200, 56), 46f, TextAnchor.MiddleLeft, UiTheme.Accent);
         scoreLabel.SceneObject.Add<Score>();
 
@@ -29,9 +30,9 @@ public static partial class RoadRunScene
         car.speedImage = Bar(gauges, "Speed", new Rect(16, 50, 256, 18), SpeedFill, 0f);
         // The gauge is full at the speed a hit needs: a flag at its end says so.
         var flag = UiFactory.Panel(gauges, "HitFlag", new Rect(270, 42, 6, 34), Color.White, 3f);
-        var need = UiFactory.Label(gauges, "HitSpeed", SpeedMark.NeedText, new Rect(16, 72, 268, 26), 19f, TextAnchor.MiddleRight, UiTheme.TextMuted);
+        var need = UiFactory.Label(gauges, "HitSpeed", LocalText.Key(SpeedMark.NeedKey), new Rect(16, 72, 268, 26), 19f, TextAnchor.MiddleRight, UiTheme.TextMuted);
         gauges.Add<SpeedMark>(m => { m.car = car; m.bar = car.speedImage; m.flag = flag; m.label = need; m.normal = SpeedFill; });
-        UiFactory.Label(gauges, "HealthCaption", "车况", new Rect(16, 104, 80, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(gauges, "HealthCaption", LocalText.Key("roadrun.health"), new Rect(16, 104, 268, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         car.healthImage = Bar(gauges, "Health", new Rect(16, 132, 268, 16), HealthFill, 1f);
 
         var popup = UiFactory.Label(game, "HitPopup", "", new Rect(290, 150, 700, 70), 54f);
@@ -42,7 +43,7 @@ public static partial class RoadRunScene
         UiFactory.Label(game, "Hint", "", new Rect(240, 668, 800, 36), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "{0} 转向 · 速度条满格时撞飞玩偶得分 · 避开路障 · Esc 返回";
+                k.format = "roadrun.hint";
                 k.actions = [VehicleActions.Left + "|" + VehicleActions.Right];
             });
 
@@ -69,18 +70,18 @@ public static partial class RoadRunScene
         var panel = UiFactory.Panel(over, "Panel", new Rect(800, 110, 440, 520), UiTheme.Panel.WithAlpha(0f)).SceneObject;
         var group = UiFactory.Group(panel, 0f);
         over.Add<GameOverFade>(f => f.panel = group);
-        UiFactory.Label(panel, "Title", "游戏结束", new Rect(0, 22, 440, 50), UiTheme.TitleSize);
-        UiFactory.Label(panel, "Caption", "撞飞玩偶", new Rect(0, 80, 440, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Title", LocalText.Key("roadrun.over.title"), new Rect(0, 22, 440, 50), UiTheme.TitleSize);
+        UiFactory.Label(panel, "Caption", LocalText.Key("roadrun.over.caption"), new Rect(0, 80, 440, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         UiFactory.Label(panel, "Score", "0", new Rect(0, 110, 440, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent)
             .SceneObject.Add<Score>();
-        UiFactory.Label(panel, "Hint", "车身溅满了颜料，回车库重新上色吧", new Rect(20, 172, 400, 30), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Hint", LocalText.Key("roadrun.over.hint"), new Rect(20, 172, 400, 30), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var exit = panel.Add<Exit>();
-        var retry = UiFactory.Button(panel, "Retry", "再来一次", new Rect(40, 214, 360, 72), exit.RetryGame);
-        UiFactory.Button(panel, "Garage", "回喷漆车库", new Rect(40, 300, 360, 72), exit.Garage, primary: false);
+        var retry = UiFactory.Button(panel, "Retry", LocalText.Key("roadrun.over.retry"), new Rect(40, 214, 360, 72), exit.RetryGame);
+        UiFactory.Button(panel, "Garage", LocalText.Key("roadrun.over.garage"), new Rect(40, 300, 360, 72), exit.Garage, primary: false);
         // Quitting from the end of a run asks first: the button sits right under the other two.
         var (prompt, _) = MainMenuScene.BuildPrompts(runtime);
         var quit = panel.Add<QuitPrompt>(q => { q.prompt = prompt; q.quit = exit.ExitGame; });
-        UiFactory.Button(panel, "Quit", "退出游戏", new Rect(40, 386, 360, 72), quit.Ask, primary: false);
+        UiFactory.Button(panel, "Quit", LocalText.Key("roadrun.over.quit"), new Rect(40, 386, 360, 72), quit.Ask, primary: false);
         over.Add<MenuFocus>(m => m.first = retry);
         over.SetActive(false);
         return over;

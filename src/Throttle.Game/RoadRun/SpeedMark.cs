@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 namespace Throttle.Game.RoadRun;
 
@@ -9,8 +10,13 @@ namespace Throttle.Game.RoadRun;
 /// </summary>
 public sealed class SpeedMark : Component
 {
-    public const string NeedText = "满格撞飞得分";
-    public const string ReadyText = "可以撞飞！";
+    /// <summary>Table keys of the flag's read-out below and past the needed speed.</summary>
+    public const string NeedKey = "roadrun.hit_speed.need", ReadyKey = "roadrun.hit_speed.ready";
+
+    /// <summary>The read-out below the needed speed, in the current language.</summary>
+    public static string NeedText => Tr.Get(NeedKey);
+    /// <summary>The read-out past the needed speed, in the current language.</summary>
+    public static string ReadyText => Tr.Get(ReadyKey);
 
     public CarController? car;
     public Image? bar;
@@ -20,6 +26,7 @@ public sealed class SpeedMark : Component
     public Color ready = new(1f, 0.3f, 0.2f);
 
     float _clock;
+    bool _shownReady;
 
     /// <summary>Whether a hit now would count.</summary>
     public bool Ready => car != null && car.speed > CarController.FastHitSpeed;
@@ -33,7 +40,12 @@ public sealed class SpeedMark : Component
         if (flag != null) flag.Color = on ? ready : Color.White;
         if (label != null)
         {
-            label.Text = on ? ReadyText : NeedText;
+            // Set only on a change of state, so the label keeps following the language in between.
+            if (on != _shownReady || label.Source == null)
+            {
+                _shownReady = on;
+                label.SetText(LocalText.Key(on ? ReadyKey : NeedKey));
+            }
             label.Color = on ? ready : UiTheme.TextMuted;
         }
     }

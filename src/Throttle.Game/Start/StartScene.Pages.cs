@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
 using Throttle.Game.Platform;
@@ -11,13 +12,13 @@ public static partial class StartScene
     public const int CanvasSortOrder = 100;
 
     /// <summary>Image and agreement-page names of the five channels, in channel order.</summary>
-    static readonly (string Image, string Page, string Title)[] ChannelPages =
+    static readonly (string Image, string Page, LocalText Title)[] ChannelPages =
     {
         ("oppoImage", "oppopro", "OPPO"),
         ("vivoImage", "vivopro", "vivo"),
-        ("hwImage", "huaweipro", "华为"),
+        ("hwImage", "huaweipro", LocalText.Key("start.channel.huawei")),
         ("ohayooImage", "ohayoopro", "Ohayoo"),
-        ("xiaomiImage", "xiaomipro", "小米"),
+        ("xiaomiImage", "xiaomipro", LocalText.Key("start.channel.xiaomi")),
     };
 
     /// <summary>Position among the age images of a rating: 8 → 1, 12 → 2, 16 → 3, anything else → none.</summary>
@@ -39,8 +40,8 @@ public static partial class StartScene
             ui.adviseComp = advise.Company.Transform;
             ui.age = advise.Age.Transform;
             ui.ageIndex = AgeIndexOf(PlatformConfig.AgeRating);
-            ui.comp = PlatformConfig.CopyrightLine;
-            ui.versionNum = PlatformConfig.RegistrationLine;
+            ui.comp = PlatformConfig.CopyrightText;
+            ui.versionNum = PlatformConfig.RegistrationText;
             ui.pag_Protocol = protocol.Page;
             ui.pag_btn = protocol.Bar;
             ui.btn_ok = protocol.Ok;
@@ -56,9 +57,9 @@ public static partial class StartScene
     static (SceneObject Page, SceneObject Company, SceneObject Age) BuildAdvisePage(SceneObject canvas)
     {
         var page = Panel(canvas, "pag_Advise", null, Color.White, 0f, StartArt.Background).SceneObject;
-        AdviceContent(page, "advise_common", "");
-        AdviceContent(page, "advise_vivo", "vivo 游戏 · 绿色健康游戏").SetActive(false);
-        AdviceContent(page, "advise_huawei", "华为游戏中心 · 绿色健康游戏").SetActive(false);
+        AdviceContent(page, "advise_common", null);
+        AdviceContent(page, "advise_vivo", LocalText.Key("start.advice.vivo")).SetActive(false);
+        AdviceContent(page, "advise_huawei", LocalText.Key("start.advice.huawei")).SetActive(false);
 
         var age = Node(page, "age", new Rect(36, 30, 124, 156));
         foreach (int rating in new[] { 8, 12, 16 })
@@ -71,25 +72,25 @@ public static partial class StartScene
 
         for (int i = 0; i < ChannelPages.Length; i++)
         {
-            var badge = Panel(page, ChannelPages[i].Image, new Rect(1044, 34, 200, 60), UiTheme.Secondary, 14f).SceneObject;
+            var badge = Panel(page, ChannelPages[i].Image, new Rect(1008, 34, 236, 60), UiTheme.Secondary, 14f).SceneObject;
             badge.Get<Image>()!.BorderWidth = 2f;
             badge.Get<Image>()!.BorderColor = UiTheme.Accent;
-            Label(badge, "Name", ChannelPages[i].Title + " 游戏", null, 26f, bold: true);
+            Label(badge, "Name", LocalText.Key("start.channel.badge", ChannelPages[i].Title), null, 26f, bold: true);
             badge.SetActive(false);
         }
-        Label(page, "loading", StartTexts.Loading, new Rect(440, 540, 400, 36), 24f, TextAnchor.MiddleCenter, UiTheme.Text);
+        Label(page, "loading", LocalText.Key("start.loading"), new Rect(440, 540, 400, 36), 24f, TextAnchor.MiddleCenter, UiTheme.Text);
         return (page, company.SceneObject, age);
     }
 
-    static SceneObject AdviceContent(SceneObject page, string name, string subtitle)
+    static SceneObject AdviceContent(SceneObject page, string name, LocalText? subtitle)
     {
         var content = Node(page, name, null);
         var card = Panel(content, "card", new Rect(140, 196, 1000, 290)).SceneObject;
-        Label(card, "title", StartTexts.AdviceTitle, new Rect(0, 28, 1000, 64), 48f, bold: true);
+        Label(card, "title", LocalText.Key("start.advice.title"), new Rect(0, 28, 1000, 64), 48f, bold: true);
         Panel(card, "rule", new Rect(420, 100, 160, 5), UiTheme.Accent, 2.5f);
-        var text = Label(card, "text", StartTexts.Advice, new Rect(40, 128, 920, 130), 31f);
+        var text = Label(card, "text", LocalText.Key("start.advice.text"), new Rect(40, 128, 920, 130), 31f);
         text.LineSpacing = 1.35f;
-        if (subtitle.Length > 0)
+        if (subtitle != null)
         {
             var chip = Panel(content, "subtitle", new Rect(460, 132, 360, 46), UiTheme.Accent, 23f).SceneObject;
             Label(chip, "text", subtitle, null, 22f, TextAnchor.MiddleCenter, UiTheme.TextOnAccent, bold: true).Shadow = false;
@@ -97,7 +98,7 @@ public static partial class StartScene
         return content;
     }
 
-    /// <summary>An age-rating mark drawn by the game: a coloured rounded plate with the age and "适龄提示".</summary>
+    /// <summary>An age-rating mark drawn by the game: a coloured rounded plate with the age and its age-rating caption.</summary>
     internal static SceneObject AgeBadge(SceneObject parent, int rating, Rect box, string? name = null)
     {
         var fill = rating switch
@@ -110,9 +111,10 @@ public static partial class StartScene
         var plate = badge.Get<Image>()!;
         plate.BorderWidth = 3f;
         plate.BorderColor = Color.White;
-        Label(badge, "Age", rating + "+", new Rect(0, 14, box.Width, 84), 62f, bold: true);
+        // Sized so the rating stays on one line in the desktop font.
+        Label(badge, "Age", rating + "+", new Rect(0, 14, box.Width, 84), 54f, bold: true);
         var hint = Panel(badge, "HintBar", new Rect(8, box.Height - 50, box.Width - 16, 40), Color.White, 10f).SceneObject;
-        Label(hint, "Hint", StartTexts.AgeHint, null, 22f, TextAnchor.MiddleCenter, fill, bold: true).Shadow = false;
+        Label(hint, "Hint", LocalText.Key("start.age_hint"), null, 22f, TextAnchor.MiddleCenter, fill, bold: true).Shadow = false;
         return badge;
     }
 
@@ -122,26 +124,26 @@ public static partial class StartScene
         var page = Panel(canvas, "pag_Protocol", null, UiTheme.Backdrop, 0f).SceneObject;
         KeepFree.MustReadPage(page);
         var panel = Panel(page, "panel", new Rect(190, 44, 900, 632), UiTheme.ModalPanel).SceneObject;
-        Label(panel, "title", StartTexts.ProtocolTitle, new Rect(0, 20, 900, 52), 34f, bold: true);
+        Label(panel, "title", LocalText.Key("start.protocol.title"), new Rect(0, 20, 900, 52), 34f, bold: true);
         Panel(panel, "rule", new Rect(380, 76, 140, 4), UiTheme.Accent, 2f);
         var area = Node(panel, "maskArea", new Rect(40, 96, 820, 420));
         var scroll = ScrollView(area, "rt_mask", null, null, fill: UiTheme.Well);
         var (mask, content) = (scroll.SceneObject, scroll.Content!.SceneObject);
-        var text = ProtocolText(content, "text_protocol", StartTexts.Protocol);
+        var text = ProtocolText(content, "text_protocol", LocalText.Key("start.protocol.text"));
         foreach (var (_, pageName, title) in ChannelPages)
-            ProtocolText(content, pageName, StartTexts.ChannelProtocol(title)).SceneObject.SetActive(false);
+            ProtocolText(content, pageName, LocalText.Key("start.protocol.channel", title)).SceneObject.SetActive(false);
 
         var bar = Node(panel, "pag_btn", new Rect(0, 536, 900, 76));
-        var no = Button(bar, "btn_no", "不同意", new Rect(170, 2, 260, 72), primary: false);
-        var ok = Button(bar, "btn_ok", "同意", new Rect(470, 2, 260, 72));
-        var close = Button(panel, "btn_close", "关闭", new Rect(320, 538, 260, 72));
+        var no = Button(bar, "btn_no", LocalText.Key("start.protocol.disagree"), new Rect(170, 2, 260, 72), primary: false);
+        var ok = Button(bar, "btn_ok", LocalText.Key("start.protocol.agree"), new Rect(470, 2, 260, 72));
+        var close = Button(panel, "btn_close", LocalText.Key("start.protocol.close"), new Rect(320, 538, 260, 72));
         close.IsCancel = true;
         close.SceneObject.SetActive(false);
         page.SetActive(false);
         return (page, bar, ok, no, close, mask.Get<UiRect>()!, content.Get<UiRect>()!, text);
     }
 
-    static Label ProtocolText(SceneObject content, string name, string text)
+    static Label ProtocolText(SceneObject content, string name, LocalText text)
     {
         var label = Label(content, name, text, new Rect(16, 12, 788, 1140), 24f, TextAnchor.UpperLeft);
         label.LineSpacing = 1.3f;
@@ -154,10 +156,10 @@ public static partial class StartScene
         var panel = Panel(page, "panel", new Rect(320, 180, 640, 360), UiTheme.ModalPanel).SceneObject;
         var logo = Panel(panel, "logo", new Rect(280, 24, 80, 80), Color.FromBytes(207, 10, 44), 40f).SceneObject;
         Label(logo, "mark", "HW", null, 30f, bold: true);
-        Label(panel, "title", StartTexts.HwLoginTitle, new Rect(0, 112, 640, 46), 32f, bold: true);
-        Label(panel, "message", StartTexts.HwLoginMessage, new Rect(40, 160, 560, 80), 22f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        Button(panel, "BtnExit", "退出游戏", new Rect(60, 264, 240, 72), primary: false);
-        Button(panel, "BtnEnter", "重新登录", new Rect(340, 264, 240, 72));
+        Label(panel, "title", LocalText.Key("start.hwlogin.title"), new Rect(0, 112, 640, 46), 32f, bold: true);
+        Label(panel, "message", LocalText.Key("start.hwlogin.message"), new Rect(40, 160, 560, 80), 22f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        Button(panel, "BtnExit", LocalText.Key("start.hwlogin.quit"), new Rect(60, 264, 240, 72), primary: false);
+        Button(panel, "BtnEnter", LocalText.Key("start.hwlogin.retry"), new Rect(340, 264, 240, 72));
         page.SetActive(false);
         return page;
     }

@@ -5,8 +5,8 @@ namespace Throttle.Kits.Racing;
 /// <summary>The race's own actions beside the car's driving controls.</summary>
 public static class RaceActions
 {
-    /// <summary>Group shown on the controls screen.</summary>
-    public const string Group = "赛车";
+    /// <summary>String-table key of the group shown on the controls screen.</summary>
+    public const string Group = "racing.actions.group";
 
     /// <summary>Puts the car back on the road at its last checkpoint.</summary>
     public const string Reset = "race.reset";
@@ -14,6 +14,6 @@ public static class RaceActions
     /// <summary>The race's actions.</summary>
     public static readonly IReadOnlyList<InputAction> All =
     [
-        new(Reset, Group, "回到赛道", [InputBinding.Of(Key.H), InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadY)]),
+        new(Reset, Group, "racing.actions.reset", [InputBinding.Of(Key.H), InputBinding.Of(Key.Backspace), InputBinding.Of(Key.PadY)]),
     ];
 }

@@ -95,7 +95,7 @@ public static class RaceCarTemplates
             {
                 CarBuilder.Build(car, preset);
                 RaceCarModels.AddRobotArmour(car, preset);
-                car.Add<Racer>(r => { r.racerName = "机器人"; r.isHazard = true; });
+                car.Add<Racer>(r => { r.nameKey = "racing.names.robot"; r.isHazard = true; });
                 // Every other robot hunts the player; the rest block the racing line.
                 car.Add<RobotHazard>(a => a.kind = index % 2 == 0 ? RobotHazard.Kind.Hunter : RobotHazard.Kind.Blocker);
             });

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Kits.Vehicles;
 
 namespace Throttle.Kits.Racing;
 
 /// <summary>A car on sale: its template, price, the figures the shop shows and its look.</summary>
-/// <param name="Name">Shown name.</param>
+/// <param name="NameKey">String-table key of the shown name.</param>
 /// <param name="Template">Template name stored under "PlayerVehicle".</param>
 /// <param name="Price">Gold it costs; 0 for the car every player owns.</param>
 /// <param name="TopSpeed">Top speed the shop shows, km/h.</param>
@@ -13,17 +14,29 @@ namespace Throttle.Kits.Racing;
 /// <param name="Handling">Grip, 0..1 as shown.</param>
 /// <param name="Preset">Body, factory colour and handling of the car for the vehicle kit.</param>
 /// <param name="Drag">Air drag of the car (deceleration per (m/s)² of speed): with the engine it sets the top speed.</param>
-public sealed record RaceCarInfo(string Name, string Template, int Price, float TopSpeed, float Acceleration, float Handling, CarPreset Preset, float Drag);
+public sealed record RaceCarInfo(string NameKey, string Template, int Price, float TopSpeed, float Acceleration, float Handling, CarPreset Preset, float Drag)
+{
+    /// <summary>The shown name in the current language.</summary>
+    public string Name => Tr.Get(NameKey);
+}
 
 /// <summary>A track on sale.</summary>
-/// <param name="Name">Shown name.</param>
-/// <param name="Detail">A line about it.</param>
+/// <param name="NameKey">String-table key of the shown name; its line about the track is under the same key plus ".detail".</param>
 /// <param name="Price">Gold it costs; 0 for the track every player has.</param>
 /// <param name="Points">Control points of the centreline (x, z), in driving order; distance 0 is the start line at the first.</param>
 /// <param name="Theme">Scenery and palette.</param>
 /// <param name="Heights">Height of the road at each control point, metres (null: flat).</param>
-public sealed record TrackInfo(string Name, string Detail, int Price, Vector2[] Points, TrackTheme Theme, float[]? Heights = null)
+public sealed record TrackInfo(string NameKey, int Price, Vector2[] Points, TrackTheme Theme, float[]? Heights = null)
 {
+    /// <summary>The shown name in the current language.</summary>
+    public string Name => Tr.Get(NameKey);
+
+    /// <summary>String-table key of the line about the track.</summary>
+    public string DetailKey => NameKey + ".detail";
+
+    /// <summary>A line about the track in the current language.</summary>
+    public string Detail => Tr.Get(DetailKey);
+
     /// <summary>The centreline of this track.</summary>
     public TrackShape Shape() => new(Points, Heights, RaceCatalog.TrackWidth);
 }
@@ -40,10 +53,14 @@ public enum TrackTheme
 }
 
 /// <summary>A customisation item.</summary>
-/// <param name="Name">Shown name.</param>
+/// <param name="NameKey">String-table key of the shown name.</param>
 /// <param name="Price">Gold; 0 for the factory item.</param>
 /// <param name="Colour">Its colour (paint and rims).</param>
-public sealed record PartInfo(string Name, int Price, Color Colour);
+public sealed record PartInfo(string NameKey, int Price, Color Colour)
+{
+    /// <summary>The shown name in the current language.</summary>
+    public string Name => Tr.Get(NameKey);
+}
 
 /// <summary>What the race shop sells: cars, tracks and customisation items, with ownership and choice in the stored settings.</summary>
 public static class RaceCatalog
@@ -56,10 +73,10 @@ public static class RaceCatalog
     [
         // Top speed and 0–100 km/h as measured flat out on the first track's main straight (see the figures test);
         // handling is the tyres' grip, sideways grip included.
-        new("疾风 GT", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = CarPaint.Orange, MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
-        new("赤焰 R", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = CarPaint.Red, MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
-        new("雷霆 S", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = CarPaint.Blue, MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
-        new("幻影 X", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = CarPaint.Black, MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
+        new("racing.cars.0", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = CarPaint.Orange, MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
+        new("racing.cars.1", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = CarPaint.Red, MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
+        new("racing.cars.2", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = CarPaint.Blue, MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
+        new("racing.cars.3", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = CarPaint.Black, MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
     ];
 
     /// <summary>Metres of straight road from the start line of the first track (the shop's car figures are measured on it).</summary>
@@ -69,13 +86,13 @@ public static class RaceCatalog
     public static IReadOnlyList<TrackInfo> Tracks { get; } =
     [
         // Fast: two long straights joined by wide sweepers and one quick kink.
-        new("绿茵环道", "高速赛道：两条长直道，弯道宽阔", 0,
+        new("racing.tracks.0", 0,
         [
             new(0, -280), new(0, 350), new(18, 400), new(70, 422), new(122, 400), new(140, 350),
             new(140, 130), new(162, 70), new(140, 10), new(140, -330), new(118, -385), new(60, -405), new(14, -390), new(0, -350),
         ], TrackTheme.Meadow),
         // Technical: three hairpins and two chicanes on a short, tight loop.
-        new("沙漠环线", "技术赛道：连续发夹弯和减速弯", 3000,
+        new("racing.tracks.1", 3000,
         [
             new(0, -90), new(0, 80), new(6, 108), new(30, 122), new(56, 112), new(66, 86),
             new(66, 62), new(78, 34), new(66, 6), new(66, -14),
@@ -84,7 +101,7 @@ public static class RaceCatalog
             new(200, -24), new(212, -56), new(200, -88), new(192, -116), new(170, -140), new(120, -150), new(60, -150), new(20, -132),
         ], TrackTheme.Desert),
         // Crests and dips: a rolling mountain road over hills.
-        new("雪峰赛道", "山地赛道：起伏的坡顶和谷底", 8000,
+        new("racing.tracks.2", 8000,
         [
             new(0, -120), new(0, -30), new(0, 60), new(20, 130), new(70, 160), new(120, 140), new(138, 84),
             new(122, 24), new(140, -40), new(160, -110), new(130, -170), new(70, -190), new(20, -168),
@@ -95,31 +112,31 @@ public static class RaceCatalog
     /// <summary>Body colours.</summary>
     public static IReadOnlyList<PartInfo> Paints { get; } =
     [
-        new("原厂", 0, Color.White),
-        new("烈焰红", 300, CarPaint.Red),
-        new("海洋蓝", 300, CarPaint.Blue),
-        new("荧光绿", 300, CarPaint.Lime),
-        new("柠檬黄", 300, CarPaint.Yellow),
-        new("珍珠白", 300, CarPaint.White),
-        new("午夜黑", 300, CarPaint.Black),
-        new("魅惑紫", 300, CarPaint.Purple),
+        new("racing.paints.0", 0, Color.White),
+        new("racing.paints.1", 300, CarPaint.Red),
+        new("racing.paints.2", 300, CarPaint.Blue),
+        new("racing.paints.3", 300, CarPaint.Lime),
+        new("racing.paints.4", 300, CarPaint.Yellow),
+        new("racing.paints.5", 300, CarPaint.White),
+        new("racing.paints.6", 300, CarPaint.Black),
+        new("racing.paints.7", 300, CarPaint.Purple),
     ];
 
     /// <summary>Rim styles.</summary>
     public static IReadOnlyList<PartInfo> Rims { get; } =
     [
-        new("原厂轮毂", 0, new Color(0.7f, 0.72f, 0.75f)),
-        new("黑色运动", 500, new Color(0.12f, 0.12f, 0.13f)),
-        new("金色锻造", 500, new Color(0.95f, 0.72f, 0.18f)),
-        new("红色赛道", 500, new Color(0.85f, 0.15f, 0.12f)),
+        new("racing.rims.0", 0, new Color(0.7f, 0.72f, 0.75f)),
+        new("racing.rims.1", 500, new Color(0.12f, 0.12f, 0.13f)),
+        new("racing.rims.2", 500, new Color(0.95f, 0.72f, 0.18f)),
+        new("racing.rims.3", 500, new Color(0.85f, 0.15f, 0.12f)),
     ];
 
     /// <summary>Spoilers: none, a low lip, a tall wing.</summary>
     public static IReadOnlyList<PartInfo> Spoilers { get; } =
     [
-        new("无尾翼", 0, Color.White),
-        new("低位尾翼", 800, Color.White),
-        new("竞技尾翼", 1200, Color.White),
+        new("racing.spoilers.0", 0, Color.White),
+        new("racing.spoilers.1", 800, Color.White),
+        new("racing.spoilers.2", 1200, Color.White),
     ];
 
     /// <summary>The items of <paramref name="kind"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Kits.Racing;
 
@@ -84,9 +85,10 @@ public partial class RaceManager
         racer.isFugitive = !isPlayer && raceType == RaceType.Pursuit;
         // A name the car's template gave it stays (robots); fugitives are numbered as such.
         string number = (racers.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        racer.racerName = name ?? (isPlayer ? playerName
-            : racer.racerName.Length > 0 ? racer.racerName + number
-            : (racer.isFugitive ? "逃犯" : "电脑") + number);
+        if ((name ?? (isPlayer ? playerName : null)) is { } given) NameRacer(racer, given);
+        else if (racer.nameKey != null) NameRacer(racer, racer.nameKey, number);
+        else if (racer.racerName.Length > 0) racer.racerName += number;
+        else NameRacer(racer, racer.isFugitive ? "racing.names.fugitive" : "racing.names.cpu", number);
         racer.canDrive = State == RaceState.Racing;
         racer.Begin();
         racers.Add(racer);
@@ -102,6 +104,22 @@ public partial class RaceManager
             if (ai != null) ai.difficulty = aiDifficulty;
         }
         return racer;
+    }
+
+    /// <summary>
+    /// Names a car from a string-table key (the screen follows the language, the fixed name is the
+    /// default language's) or, for a text no table has (a name the player typed), as it is.
+    /// </summary>
+    static void NameRacer(Racer racer, string keyOrName, params object[] args)
+    {
+        if (!Tr.TableOf(Tr.Default).TryGet(keyOrName, out var own))
+        {
+            racer.racerName = keyOrName;
+            racer.shownName = null;
+            return;
+        }
+        racer.racerName = string.Format(System.Globalization.CultureInfo.InvariantCulture, own, args);
+        racer.shownName = LocalText.Key(keyOrName, args);
     }
 
     /// <summary>Hands the player's car to the race's own driver.</summary>

@@ -29,8 +29,8 @@ public partial class RaceManager : Component
     public string? playerCar;
     /// <summary>Template raced instead when the player's car template does not exist (a stale or edited stored name).</summary>
     public string? fallbackCar;
-    /// <summary>The player's name on the race screen.</summary>
-    public string playerName = "玩家";
+    /// <summary>The player's name on the race screen: a string-table key, or the name the player stored.</summary>
+    public string playerName = "racing.names.player";
     /// <summary>Laps to race.</summary>
     public int laps = 3;
     /// <summary>Opponents on the grid (circuit races).</summary>
@@ -41,8 +41,8 @@ public partial class RaceManager : Component
     public RaceType raceType = RaceType.Circuit;
     /// <summary>Opponent templates, used in turn.</summary>
     public List<string> opponentTemplates = new();
-    /// <summary>Opponent names, used in turn.</summary>
-    public List<string> opponentNames = new() { "阿飞", "小林", "老周", "闪电", "米娅", "大熊", "阿杰" };
+    /// <summary>Opponent names, used in turn: string-table keys, or names as they are.</summary>
+    public List<string> opponentNames = [.. Enumerable.Range(0, 7).Select(i => "racing.names.opponent." + i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
     /// <summary>The circuit.</summary>
     public RaceTrack? track;
     /// <summary>Seconds of countdown before the start.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Racing;
@@ -8,8 +9,8 @@ public sealed partial class RaceMenu
     /// <summary>Read-outs of the settings screen: laps, opponents, their level.</summary>
     public Label? lapsText, opponentsText, difficultyText;
 
-    /// <summary>Names of the opponents' levels.</summary>
-    public static readonly string[] DifficultyNames = ["简单", "普通", "困难", "专家"];
+    /// <summary>String-table keys of the opponents' levels' names.</summary>
+    public static readonly string[] DifficultyNames = ["racing.level.easy", "racing.level.normal", "racing.level.hard", "racing.level.expert"];
 
     /// <summary>Defaults the race uses for keys not stored yet.</summary>
     public const int DefaultLaps = 3, DefaultOpponents = 3;
@@ -36,6 +37,6 @@ public sealed partial class RaceMenu
     {
         if (lapsText != null) lapsText.Text = Read(RaceKeys.Laps, DefaultLaps).ToString(CultureInfo.InvariantCulture);
         if (opponentsText != null) opponentsText.Text = Read(RaceKeys.Opponents, DefaultOpponents).ToString(CultureInfo.InvariantCulture);
-        if (difficultyText != null) difficultyText.Text = DifficultyNames[Math.Clamp(Read(RaceKeys.AIDifficulty, 1), 0, 3)];
+        difficultyText?.SetText(LocalText.Key(DifficultyNames[Math.Clamp(Read(RaceKeys.AIDifficulty, 1), 0, 3)]));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Racing;
@@ -82,11 +83,6 @@ public sealed partial class RaceMenu : Component
 
     /// <summary>Runs when the player has picked a track and goes on; without handlers the race starts.</summary>
     public EventList TrackConfirmed = new();
-
-    /// <summary>Default texts of the confirmation panel.</summary>
-    public const string ConfirmTitleText = "CONFIRM ACTION", ConfirmMessageText = "Do you really want to make this purchase?";
-    /// <summary>Shown for what is owned.</summary>
-    public const string OwnedText = "已拥有";
 
     int _balanceShown = int.MinValue;
 
@@ -200,10 +196,10 @@ public sealed partial class RaceMenu : Component
     }
 
     /// <summary>Opens the confirmation panel with its own texts, then <paramref name="title"/> and <paramref name="message"/> where given.</summary>
-    public void ShowConfirm(string? title = null, string? message = null)
+    public void ShowConfirm(LocalText? title = null, LocalText? message = null)
     {
-        if (confirmTitle != null) confirmTitle.Text = title ?? ConfirmTitleText;
-        if (confirmMessage != null) confirmMessage.Text = message ?? ConfirmMessageText;
+        confirmTitle?.SetText(title ?? LocalText.Key("racing.confirm.title"));
+        confirmMessage?.SetText(message ?? LocalText.Key("racing.confirm.message"));
         if (confirmPanel == null) return;
         confirmPanel.SetActive(true);
         var focus = cancelButton is { IsActiveAndEnabled: true } ? cancelButton : acceptButton;
@@ -225,7 +221,7 @@ public sealed partial class RaceMenu : Component
             cancelButton.SceneObject.SetActive(affordable);
             Arm(cancelButton, RevertAndRefresh);
         }
-        ShowConfirm(affordable ? null : "NOT ENOUGH GOLD", affordable ? null : "You do not have enough gold for this purchase.");
+        ShowConfirm(affordable ? null : LocalText.Key("racing.confirm.short.title"), affordable ? null : LocalText.Key("racing.confirm.short.message"));
     }
 
     /// <summary>Clears a button's listeners and gives it exactly <paramref name="action"/>.</summary>
@@ -313,7 +309,9 @@ public sealed partial class RaceMenu : Component
         if (moveFocus) ui.Focus(selling ? buy : next);
     }
 
-    static string Gold(int price) => price.ToString(CultureInfo.InvariantCulture) + " 金币";
+    static LocalText Gold(int price) => LocalText.Key("racing.gold", price);
+
+    static LocalText Owned => LocalText.Key("racing.owned");
 
     /// <inheritdoc/>
     protected override void OnFrame()
@@ -332,9 +330,9 @@ public sealed partial class RaceMenu : Component
         var car = RaceCatalog.Car(currentCar);
         bool ownsCar = RaceCatalog.OwnsCar(Settings, currentCar);
         bool chosen = ownsCar && RaceCatalog.CurrentCar(Settings) == currentCar;
-        if (carName != null) carName.Text = car.Name;
-        if (carPrice != null) carPrice.Text = ownsCar ? OwnedText : Gold(car.Price);
-        if (carAction != null) carAction.Text = ownsCar ? (chosen ? "下一步" : "选择并继续") : "购买";
+        carName?.SetText(LocalText.Key(car.NameKey));
+        carPrice?.SetText(ownsCar ? Owned : Gold(car.Price));
+        carAction?.SetText(LocalText.Key(ownsCar ? (chosen ? "racing.next" : "racing.choose_next") : "racing.buy"));
         ShowOne(carBuyButton, carNextButton, !ownsCar);
         float topMax = RaceCatalog.Cars.Max(c => c.TopSpeed), accMin = RaceCatalog.Cars.Min(c => c.Acceleration);
         if (speedBar != null) speedBar.FillAmount = car.TopSpeed / topMax;
@@ -343,10 +341,10 @@ public sealed partial class RaceMenu : Component
 
         var track = RaceCatalog.Track(currentTrack);
         bool ownsTrack = RaceCatalog.OwnsTrack(Settings, currentTrack);
-        if (trackName != null) trackName.Text = track.Name;
-        if (trackDetail != null) trackDetail.Text = track.Detail;
-        if (trackPrice != null) trackPrice.Text = ownsTrack ? OwnedText : Gold(track.Price);
-        if (trackAction != null) trackAction.Text = ownsTrack ? "下一步" : "购买";
+        trackName?.SetText(LocalText.Key(track.NameKey));
+        trackDetail?.SetText(LocalText.Key(track.DetailKey));
+        trackPrice?.SetText(ownsTrack ? Owned : Gold(track.Price));
+        trackAction?.SetText(LocalText.Key(ownsTrack ? "racing.next" : "racing.buy"));
         ShowOne(trackBuyButton, trackNextButton, !ownsTrack);
         DrawTrackMap(track);
 
@@ -356,9 +354,10 @@ public sealed partial class RaceMenu : Component
             if (label == null) continue;
             var kind = (PartKind)k;
             var item = RaceCatalog.Parts(kind)[cart[k]];
-            label.Text = item.Name + "  " + (RaceCatalog.OwnsPart(Settings, currentCar, kind, cart[k]) ? OwnedText : Gold(item.Price));
+            label.SetText(LocalText.Key("racing.custom.item", LocalText.Key(item.NameKey),
+                RaceCatalog.OwnsPart(Settings, currentCar, kind, cart[k]) ? Owned : Gold(item.Price)));
         }
-        if (cartText != null) cartText.Text = "购物车合计 " + Gold(CartTotal);
+        cartText?.SetText(LocalText.Key("racing.custom.cart", CartTotal));
         ShowSettings();
         ShowCar();
     }

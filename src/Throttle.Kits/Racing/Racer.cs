@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 
 namespace Throttle.Kits.Racing;
@@ -10,8 +11,15 @@ namespace Throttle.Kits.Racing;
 /// </summary>
 public sealed class Racer : Component
 {
-    /// <summary>The name on the race screen.</summary>
+    /// <summary>The car's name in the game's own language, whatever the player reads: logs and checks go by it.</summary>
     public string racerName = "";
+    /// <summary>The name as the race screen shows it, in the current language (null: <see cref="racerName"/>).</summary>
+    public LocalText? shownName;
+    /// <summary>String-table key of a numbered name ("{0}" takes the car's number) a car template gives its cars.</summary>
+    public string? nameKey;
+
+    /// <summary>The name on the race screen, in the current language.</summary>
+    public string ShownName => shownName?.Resolve() ?? racerName;
     /// <summary>True for the player's car.</summary>
     public bool isPlayer;
     /// <summary>True for a car the player hunts in a pursuit.</summary>

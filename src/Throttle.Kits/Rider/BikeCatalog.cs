@@ -8,9 +8,9 @@ public static class BikeCatalog
     /// <summary>Every bike, by index.</summary>
     public static IReadOnlyList<BikeStats> All { get; } =
     [
-        new("街道 150", 0, 165f, 6.5f, 1.0f, new Color(0.9f, 0.2f, 0.15f), BikeStyle.Standard, 30f, 0.5f),
-        new("闪电 400", 6000, 200f, 8f, 1.15f, new Color(0.15f, 0.45f, 0.95f), BikeStyle.Sport, 52f, 0.3f),
-        new("雷霆 1000", 18000, 240f, 10f, 1.3f, new Color(0.1f, 0.1f, 0.12f), BikeStyle.Muscle, 78f, 0.22f),
+        new("rider.bike.street", 0, 165f, 6.5f, 1.0f, new Color(0.9f, 0.2f, 0.15f), BikeStyle.Standard, 30f, 0.5f),
+        new("rider.bike.lightning", 6000, 200f, 8f, 1.15f, new Color(0.15f, 0.45f, 0.95f), BikeStyle.Sport, 52f, 0.3f),
+        new("rider.bike.thunder", 18000, 240f, 10f, 1.3f, new Color(0.1f, 0.1f, 0.12f), BikeStyle.Muscle, 78f, 0.22f),
     ];
 
     /// <summary>The bike at <paramref name="index"/>, or the first one for an index out of range.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 
 namespace Throttle.Kits.Rider;
@@ -42,6 +43,10 @@ public sealed class BikeController : Component
     public float wheelRadius = 0.33f;
     /// <summary>Where the speed (km/h) and the distance go; null writes nothing.</summary>
     public ITextReadout? speedText, distanceText;
+
+    /// <summary>Table key of the distance read-out, kilometres for {0}.</summary>
+    public const string DistanceKey = "rider.hud.distance";
+
     /// <summary>Where the bike reads the player's (or the driver's) commands.</summary>
     public InputSystem? inputSystem;
 
@@ -252,6 +257,7 @@ public sealed class BikeController : Component
     // What the read-outs last showed: a text is only rebuilt when its figure changes (or someone else wrote over it).
     int _shownSpeed;
     int _shownHundredths;
+    int _shownVersion = -1;
     string? _speedShown, _distanceShown;
 
     void WriteReadouts()
@@ -271,10 +277,11 @@ public sealed class BikeController : Component
         {
             // The shown figure (kilometres to two places) moves on at each half hundredth.
             int hundredths = (int)MathF.Floor(_distance / 10f + 0.5f);
-            if (hundredths != _shownHundredths || !ReferenceEquals(distanceText.Text, _distanceShown))
+            if (hundredths != _shownHundredths || _shownVersion != Tr.Version || !ReferenceEquals(distanceText.Text, _distanceShown))
             {
                 _shownHundredths = hundredths;
-                distanceText.Text = (_distance / 1000f).ToString("0.00", CultureInfo.InvariantCulture) + " km";
+                _shownVersion = Tr.Version;
+                distanceText.Text = Tr.Format(DistanceKey, _distance / 1000f);
                 _distanceShown = distanceText.Text;
             }
         }

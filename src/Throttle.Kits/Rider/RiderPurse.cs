@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Kits.Rider;
 
@@ -9,10 +10,16 @@ namespace Throttle.Kits.Rider;
 public static class RiderPurse
 {
     /// <summary>
-    /// What the screens call the ride's coins. The menu shows them beside the race gold ("金币"), so
-    /// they need a name of their own.
+    /// Table key of what the screens call the ride's coins. The menu shows them beside the race gold
+    /// ("金币"), so they need a name of their own.
     /// </summary>
-    public const string CoinName = "骑行币";
+    public const string CoinNameKey = "rider.coins";
+
+    /// <summary>Table key of a number of coins ("{0} 骑行币").</summary>
+    public const string AmountKey = "rider.coins.amount";
+
+    /// <summary>The coins' name in the current language.</summary>
+    public static string CoinName => Tr.Get(CoinNameKey);
 
     /// <summary>The balance.</summary>
     public static int Coins(StoredSettings settings) => settings.GetInt(RiderKeys.Coins);

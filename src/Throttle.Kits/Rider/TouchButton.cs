@@ -11,7 +11,7 @@ public sealed class TouchButton : Component, Throttle.Engine.Ui.IControlArea
 {
     /// <summary>Rectangle in screen fractions from the bottom-left (x, y, width, height), used when the object has no UI rectangle.</summary>
     public Vector4 rect;
-    /// <summary>Shown on the button.</summary>
+    /// <summary>Table key of the caption shown on the button.</summary>
     public string label = "";
 
     /// <summary>The rectangle in pixels for a screen of the given size.</summary>

@@ -108,4 +108,23 @@ public class LanguageSwitchTests
             Tr.ClearMissing();
         }
     }
+
+    [Fact]
+    public void A_text_whose_argument_is_a_text_shows_the_argument_in_the_language_of_each_resolve()
+    {
+        try
+        {
+            Tr.Use(Language.Chinese);
+            // A pattern no table has stands as itself, which is all this needs.
+            var text = LocalText.Key("[{0}]", LocalText.Key("keys.unbound"));
+            Assert.Equal("[未设]", text.Resolve());
+            Tr.Use(Language.English);
+            Assert.Equal("[unset]", text.Resolve());
+        }
+        finally
+        {
+            Tr.Reset();
+            Tr.ClearMissing();
+        }
+    }
 }

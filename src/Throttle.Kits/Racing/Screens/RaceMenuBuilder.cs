@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 
@@ -33,8 +34,8 @@ public static class RaceMenuBuilder
         var menu = canvas.Add<RaceMenu>(m => { m.showroom = showroom; m.currency = currency; });
 
         var bar = UiFactory.Panel(canvas, "TopBar", new Rect(20, 16, 1240, 76)).SceneObject;
-        UiFactory.Label(bar, "Title", "赛车俱乐部", new Rect(24, 0, 400, 76), UiTheme.TitleSize, TextAnchor.MiddleLeft).Bold = true;
-        UiFactory.Label(bar, "GoldCaption", "金币", new Rect(960, 0, 80, 76), UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Accent);
+        UiFactory.Label(bar, "Title", LocalText.Key("racing.menu.title"), new Rect(24, 0, 400, 76), UiTheme.TitleSize, TextAnchor.MiddleLeft).Bold = true;
+        UiFactory.Label(bar, "GoldCaption", LocalText.Key("racing.menu.gold"), new Rect(960, 0, 80, 76), UiTheme.BodySize, TextAnchor.MiddleRight, UiTheme.Accent);
         var balance = UiFactory.Label(bar, "Gold", "0", new Rect(1050, 0, 170, 76), 34f, TextAnchor.MiddleRight);
 
         menu.panels[(int)RaceMenuState.Main] = BuildMain(canvas, menu);
@@ -46,7 +47,7 @@ public static class RaceMenuBuilder
         menu.panels[(int)RaceMenuState.Customisation] = customPanel;
         menu.panels[(int)RaceMenuState.Settings] = BuildSettings(canvas, menu);
         var loading = UiFactory.Panel(canvas, "Loading", new Rect(390, 300, 500, 120)).SceneObject;
-        UiFactory.Label(loading, "Text", "正在载入赛道…", null, UiTheme.TitleSize);
+        UiFactory.Label(loading, "Text", LocalText.Key("racing.menu.loading"), null, UiTheme.TitleSize);
         menu.panels[(int)RaceMenuState.Loading] = loading;
         BuildConfirm(runtime, menu);
 
@@ -59,7 +60,7 @@ public static class RaceMenuBuilder
         return new RaceMenuParts(menu, canvas, balance, carBuy, trackBuy, cartBuy, carNext, trackNext);
     }
 
-    static SceneObject Side(SceneObject canvas, string name, string title, float height = 560)
+    static SceneObject Side(SceneObject canvas, string name, LocalText title, float height = 560)
     {
         var panel = UiFactory.Panel(canvas, name, new Rect(800, 112, 460, height)).SceneObject;
         UiFactory.Label(panel, "Title", title, new Rect(0, 12, 460, 50), UiTheme.TitleSize).Bold = true;
@@ -67,14 +68,14 @@ public static class RaceMenuBuilder
     }
 
     static Button Back(SceneObject panel, RaceMenu menu, float y) =>
-        UiFactory.CancelButton(panel, "Back", "返回", new Rect(30, y, 400, 64), menu.Back);
+        UiFactory.CancelButton(panel, "Back", LocalText.Key("racing.menu.back"), new Rect(30, y, 400, 64), menu.Back);
 
     static SceneObject BuildMain(SceneObject canvas, RaceMenu menu)
     {
-        var panel = Side(canvas, "MainPanel", "赛车", 480);
-        var start = UiFactory.Button(panel, "Start", "开始比赛", new Rect(30, 80, 400, 80), () => menu.SetState(RaceMenuState.CarSelection));
-        UiFactory.Button(panel, "Customise", "车辆改装", new Rect(30, 176, 400, 72), () => menu.SetState(RaceMenuState.Customisation), primary: false);
-        UiFactory.Button(panel, "Settings", "比赛设置", new Rect(30, 264, 400, 72), () => menu.SetState(RaceMenuState.Settings), primary: false);
+        var panel = Side(canvas, "MainPanel", LocalText.Key("racing.menu.main"), 480);
+        var start = UiFactory.Button(panel, "Start", LocalText.Key("racing.menu.start"), new Rect(30, 80, 400, 80), () => menu.SetState(RaceMenuState.CarSelection));
+        UiFactory.Button(panel, "Customise", LocalText.Key("racing.menu.customise"), new Rect(30, 176, 400, 72), () => menu.SetState(RaceMenuState.Customisation), primary: false);
+        UiFactory.Button(panel, "Settings", LocalText.Key("racing.menu.settings"), new Rect(30, 264, 400, 72), () => menu.SetState(RaceMenuState.Settings), primary: false);
         Back(panel, menu, 380);
         panel.Add<FocusOnShow>(f => f.first = start);
         return panel;
@@ -82,17 +83,17 @@ public static class RaceMenuBuilder
 
     static (SceneObject, Button Buy, Button Next) BuildCars(SceneObject canvas, RaceMenu menu)
     {
-        var panel = Side(canvas, "CarPanel", "选择车辆");
+        var panel = Side(canvas, "CarPanel", LocalText.Key("racing.car.title"));
         UiFactory.Button(panel, "Prev", "◀", new Rect(30, 76, 72, 72), () => menu.Page(-1), primary: false);
         UiFactory.Button(panel, "NextCar", "▶", new Rect(358, 76, 72, 72), () => menu.Page(1), primary: false);
         menu.carName = UiFactory.Label(panel, "Name", "", new Rect(110, 76, 240, 44), 30f);
         menu.carPrice = UiFactory.Label(panel, "Price", "", new Rect(110, 118, 240, 32), 22f, TextAnchor.MiddleCenter, UiTheme.Accent);
-        menu.speedBar = UiFactory.StatBar(panel, "Speed", "极速", 30, 172, 400);
-        menu.accelerationBar = UiFactory.StatBar(panel, "Accel", "加速", 30, 212, 400);
-        menu.handlingBar = UiFactory.StatBar(panel, "Handling", "操控", 30, 252, 400);
-        UiFactory.Label(panel, "Hint", "Q/E 或手柄肩键翻页", new Rect(0, 290, 460, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 330, 400, 72));
-        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 330, 400, 72));
+        menu.speedBar = UiFactory.StatBar(panel, "Speed", LocalText.Key("racing.car.speed"), 30, 172, 400);
+        menu.accelerationBar = UiFactory.StatBar(panel, "Accel", LocalText.Key("racing.car.accel"), 30, 212, 400);
+        menu.handlingBar = UiFactory.StatBar(panel, "Handling", LocalText.Key("racing.car.handling"), 30, 252, 400);
+        UiFactory.Label(panel, "Hint", LocalText.Key("racing.car.hint"), new Rect(0, 290, 460, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        var buy = UiFactory.Button(panel, "Buy", LocalText.Key("racing.buy"), new Rect(30, 330, 400, 72));
+        var next = UiFactory.Button(panel, "Next", LocalText.Key("racing.next"), new Rect(30, 330, 400, 72));
         menu.carAction = next.Caption;
         menu.carBuyButton = buy;
         menu.carNextButton = next;
@@ -103,7 +104,7 @@ public static class RaceMenuBuilder
 
     static (SceneObject, Button Buy, Button Next) BuildTracks(SceneObject canvas, RaceMenu menu)
     {
-        var panel = Side(canvas, "TrackPanel", "选择赛道");
+        var panel = Side(canvas, "TrackPanel", LocalText.Key("racing.track.title"));
         UiFactory.Button(panel, "Prev", "◀", new Rect(30, 76, 72, 72), () => menu.Page(-1), primary: false);
         UiFactory.Button(panel, "NextTrack", "▶", new Rect(358, 76, 72, 72), () => menu.Page(1), primary: false);
         menu.trackName = UiFactory.Label(panel, "Name", "", new Rect(110, 76, 240, 44), 30f);
@@ -116,8 +117,8 @@ public static class RaceMenuBuilder
             menu.trackDots.Add(UiFactory.RectOf(dot.SceneObject));
         }
         menu.trackMapBox = new Rect(10, 8, 180, 116);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 336, 400, 72));
-        var next = UiFactory.Button(panel, "Next", "下一步", new Rect(30, 336, 400, 72));
+        var buy = UiFactory.Button(panel, "Buy", LocalText.Key("racing.buy"), new Rect(30, 336, 400, 72));
+        var next = UiFactory.Button(panel, "Next", LocalText.Key("racing.next"), new Rect(30, 336, 400, 72));
         menu.trackAction = next.Caption;
         menu.trackBuyButton = buy;
         menu.trackNextButton = next;
@@ -128,22 +129,22 @@ public static class RaceMenuBuilder
 
     static (SceneObject, Button Buy) BuildCustomisation(SceneObject canvas, RaceMenu menu)
     {
-        var panel = Side(canvas, "CustomPanel", "车辆改装");
-        string[] captions = ["车漆", "轮毂", "尾翼"];
+        var panel = Side(canvas, "CustomPanel", LocalText.Key("racing.menu.customise"));
+        string[] captions = ["racing.custom.paint", "racing.custom.rims", "racing.custom.spoiler"];
         Button? first = null;
         for (int k = 0; k < 3; k++)
         {
             var kind = (PartKind)k;
             float y = 76 + k * 84;
-            UiFactory.Label(panel, "Caption" + k, captions[k], new Rect(30, y, 70, 72), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+            UiFactory.Label(panel, "Caption" + k, LocalText.Key(captions[k]), new Rect(30, y, 70, 72), UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextMuted);
             var prev = UiFactory.Button(panel, "Prev" + k, "◀", new Rect(100, y, 64, 72), () => menu.StepPart(kind, -1), primary: false);
             menu.partNames[k] = UiFactory.Label(panel, "Item" + k, "", new Rect(168, y, 190, 72), 20f);
             UiFactory.Button(panel, "Next" + k, "▶", new Rect(362, y, 64, 72), () => menu.StepPart(kind, 1), primary: false);
             first ??= prev;
         }
         menu.cartText = UiFactory.Label(panel, "Cart", "", new Rect(0, 330, 460, 36), 24f, TextAnchor.MiddleCenter, UiTheme.Accent);
-        var buy = UiFactory.Button(panel, "Buy", "购买", new Rect(30, 380, 190, 72));
-        UiFactory.Button(panel, "Revert", "还原", new Rect(240, 380, 190, 72), menu.RevertAndRefresh, primary: false);
+        var buy = UiFactory.Button(panel, "Buy", LocalText.Key("racing.buy"), new Rect(30, 380, 190, 72));
+        UiFactory.Button(panel, "Revert", LocalText.Key("racing.custom.revert"), new Rect(240, 380, 190, 72), menu.RevertAndRefresh, primary: false);
         Back(panel, menu, 470);
         panel.Add<FocusOnShow>(f => f.first = first);
         return (panel, buy);
@@ -151,18 +152,18 @@ public static class RaceMenuBuilder
 
     static SceneObject BuildSettings(SceneObject canvas, RaceMenu menu)
     {
-        var panel = Side(canvas, "SettingsPanel", "比赛设置", 480);
-        (string Caption, string Key)[] rows = [("圈数", RaceKeys.Laps), ("对手数量", RaceKeys.Opponents), ("对手水平", RaceKeys.AIDifficulty)];
+        var panel = Side(canvas, "SettingsPanel", LocalText.Key("racing.menu.settings"), 480);
+        (string Caption, string Key)[] rows = [("racing.settings.laps", RaceKeys.Laps), ("racing.settings.opponents", RaceKeys.Opponents), ("racing.settings.level", RaceKeys.AIDifficulty)];
         var values = new Label[rows.Length];
         Button? first = null;
         for (int i = 0; i < rows.Length; i++)
         {
             string key = rows[i].Key;
             float y = 80 + i * 90;
-            UiFactory.Label(panel, "Caption" + i, rows[i].Caption, new Rect(30, y, 130, 72), UiTheme.BodySize, TextAnchor.MiddleLeft);
-            var minus = UiFactory.Button(panel, "Less" + i, "－", new Rect(170, y, 72, 72), () => menu.StepSetting(key, -1), primary: false);
+            UiFactory.Label(panel, "Caption" + i, LocalText.Key(rows[i].Caption), new Rect(30, y, 130, 72), UiTheme.BodySize, TextAnchor.MiddleLeft);
+            var minus = UiFactory.Button(panel, "Less" + i, LocalText.Key("racing.settings.less"), new Rect(170, y, 72, 72), () => menu.StepSetting(key, -1), primary: false);
             values[i] = UiFactory.Label(panel, "Value" + i, "", new Rect(246, y, 100, 72), 30f);
-            UiFactory.Button(panel, "More" + i, "＋", new Rect(350, y, 72, 72), () => menu.StepSetting(key, 1), primary: false);
+            UiFactory.Button(panel, "More" + i, LocalText.Key("racing.settings.more"), new Rect(350, y, 72, 72), () => menu.StepSetting(key, 1), primary: false);
             first ??= minus;
         }
         menu.lapsText = values[0];
@@ -183,8 +184,8 @@ public static class RaceMenuBuilder
         menu.confirmTitle.Bold = true;
         menu.confirmMessage = UiFactory.Label(box, "Message", "", new Rect(30, 84, 460, 110), 24f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         UiFactory.CancelButton(box, "Close", "×", new Rect(452, 16, 52, 52), menu.RevertAndRefresh);
-        menu.acceptButton = UiFactory.Button(box, "Accept", "确定", new Rect(280, 220, 190, 72));
-        menu.cancelButton = UiFactory.Button(box, "Cancel", "取消", new Rect(50, 220, 190, 72), primary: false);
+        menu.acceptButton = UiFactory.Button(box, "Accept", LocalText.Key("racing.confirm.ok"), new Rect(280, 220, 190, 72));
+        menu.cancelButton = UiFactory.Button(box, "Cancel", LocalText.Key("racing.confirm.cancel"), new Rect(50, 220, 190, 72), primary: false);
         menu.confirmPanel = shade;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Engine.Ui;
 
@@ -32,10 +33,10 @@ public sealed class RaceMiniMap : Component
     float _scale;
     Vector2 _offset;
     float _size;
-    int _shownMetres = int.MinValue;
+    int _shownMetres = int.MinValue, _shownLanguage = -1;
 
-    /// <summary>Format of the pursuit line: the distance in metres.</summary>
-    public const string NearestFormat = "最近逃犯 {0}米";
+    /// <summary>String-table key of the pursuit line's format: the distance in metres.</summary>
+    public const string NearestFormat = "racing.hud.nearest";
 
     /// <inheritdoc/>
     protected override void OnStart() => DrawOutline();
@@ -131,12 +132,11 @@ public sealed class RaceMiniMap : Component
                 nearest = MathF.Min(nearest, Vector3.Distance(player.Transform.Position, car.Transform.Position));
         }
         if (nearestText == null) return;
-        // The line changes once per whole metre, so a new string is made only then, not every frame.
+        // The line changes once per whole metre (or language), so a new string is made only then, not every frame.
         int metres = m.raceType == RaceType.Pursuit && nearest < float.MaxValue ? (int)nearest : -1;
-        if (metres == _shownMetres) return;
+        if (metres == _shownMetres && _shownLanguage == Tr.Version) return;
         _shownMetres = metres;
-        nearestText.Text = metres >= 0
-            ? string.Format(CultureInfo.InvariantCulture, NearestFormat, metres.ToString(CultureInfo.InvariantCulture))
-            : "";
+        _shownLanguage = Tr.Version;
+        nearestText.Text = metres >= 0 ? Tr.Format(NearestFormat, metres.ToString(CultureInfo.InvariantCulture)) : "";
     }
 }

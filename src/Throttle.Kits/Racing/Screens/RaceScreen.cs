@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Racing.Screens;
@@ -17,10 +18,10 @@ public sealed class RaceScreen : Component
     public Label? positionText, lapText, timeText, speedText, bestText, countdownText, infoText, wrongWayText, placeCaption;
 
     /// <summary>Caption over the place read-out in a pursuit: it counts captures, not places.</summary>
-    public const string CatchCaption = "抓捕";
+    public static string CatchCaption => Tr.Get("racing.hud.catch");
 
     /// <summary>Shown while the player drives the wrong way round.</summary>
-    public const string WrongWayText = "逆行！请掉头";
+    public static string WrongWayText => Tr.Get("racing.hud.wrong_way");
     /// <summary>The pause panel and the results panel.</summary>
     public SceneObject? pausePanel, resultsPanel;
     /// <summary>Results: title, one row per car, the reward line, the time-and-distance line and their sum.</summary>
@@ -46,13 +47,14 @@ public sealed class RaceScreen : Component
     public Throttle.Engine.Audio.AudioClip? tickClip, goClip;
 
     /// <summary>Text the countdown shows at the start.</summary>
-    public const string GoText = "出发!";
+    public static string GoText => Tr.Get("racing.hud.go");
 
     /// <summary>True while the race is paused from this screen.</summary>
     public bool IsPaused { get; private set; }
 
     float _sinceFinish;
     string _countShown = "";
+    const string GoMark = "go";
     long _resumedFrame = -1;
     bool _loading, _leaving;
 
@@ -145,22 +147,24 @@ public sealed class RaceScreen : Component
         var player = m.Player;
         if (countdownText != null)
         {
-            if (m.State == RaceState.Countdown) countdownText.Text = Math.Max(1, (int)MathF.Ceiling(m.CountdownLeft)).ToString(CultureInfo.InvariantCulture);
-            else countdownText.Text = m.State == RaceState.Racing && m.RaceTime < 1f ? GoText : "";
-            if (countdownText.Text != _countShown)
+            // What the countdown shows, kept apart from its words: a language switch during "Go!" sounds nothing.
+            string count = m.State == RaceState.Countdown ? Math.Max(1, (int)MathF.Ceiling(m.CountdownLeft)).ToString(CultureInfo.InvariantCulture)
+                : m.State == RaceState.Racing && m.RaceTime < 1f ? GoMark : "";
+            countdownText.Text = count == GoMark ? GoText : count;
+            if (count != _countShown)
             {
-                _countShown = countdownText.Text;
-                var clip = _countShown == GoText ? goClip : _countShown.Length > 0 ? tickClip : null;
+                _countShown = count;
+                var clip = count == GoMark ? goClip : count.Length > 0 ? tickClip : null;
                 if (clip != null) sound?.PlayOneShot(clip, 1f);
             }
         }
         if (timeText != null) timeText.Text = m.raceType == RaceType.Pursuit ? Clock(m.PursuitLeft) : Clock(m.Clock);
         if (player == null) return;
-        if (placeCaption != null) placeCaption.Text = m.raceType == RaceType.Pursuit ? CatchCaption : "名次";
+        if (placeCaption != null) placeCaption.Text = Tr.Get(m.raceType == RaceType.Pursuit ? "racing.hud.catch" : "racing.hud.place");
         if (positionText != null)
             positionText.Text = m.raceType == RaceType.Circuit
                 ? player.position.ToString(CultureInfo.InvariantCulture) + "/" + m.racers.Count(r => !r.isHazard).ToString(CultureInfo.InvariantCulture)
-                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : "计时";
+                : m.raceType == RaceType.Pursuit ? m.FugitivesCaught + "/" + m.racers.Count(r => r.isFugitive) : Tr.Get("racing.hud.timed");
         if (lapText != null)
         {
             int lap = Math.Clamp(player.lapsDone + 1, 1, m.laps);
@@ -174,9 +178,9 @@ public sealed class RaceScreen : Component
         if (bestText != null)
         {
             float best = player.bestLap > 0f ? player.bestLap : m.StoredBestLap;
-            bestText.Text = best > 0f ? "最快圈 " + Clock(best) : "最快圈 --:--.--";
+            bestText.Text = best > 0f ? Tr.Format("racing.hud.best", Clock(best)) : Tr.Get("racing.hud.best.none");
         }
-        if (infoText != null && m.raceType == RaceType.Pursuit) infoText.Text = "追上逃犯即可抓捕";
+        if (infoText != null && m.raceType == RaceType.Pursuit) infoText.Text = Tr.Get("racing.hud.pursuit");
         if (wrongWayText != null) wrongWayText.Text = player.WrongWay && player.canDrive ? WrongWayText : "";
     }
 
@@ -184,12 +188,12 @@ public sealed class RaceScreen : Component
     {
         var m = manager!;
         if (resultsTitle != null)
-            resultsTitle.Text = m.raceType switch
+            resultsTitle.Text = Tr.Get(m.raceType switch
             {
-                RaceType.Pursuit => m.Won ? "追捕成功" : "追捕结束",
-                RaceType.TimeTrial => m.NewBestLap ? "计时赛结束 · 新纪录!" : "计时赛结束",
-                _ => m.Won ? "比赛结束 · 冠军!" : "比赛结束",
-            };
+                RaceType.Pursuit => m.Won ? "racing.results.pursuit.won" : "racing.results.pursuit.over",
+                RaceType.TimeTrial => m.NewBestLap ? "racing.results.trial.record" : "racing.results.trial",
+                _ => m.Won ? "racing.results.won" : "racing.results.over",
+            });
         var order = m.racers.Where(r => r.IsAlive && !r.isHazard).OrderBy(r => r.position).ToList();
         for (int i = 0; i < resultRows.Count; i++)
         {
@@ -197,18 +201,23 @@ public sealed class RaceScreen : Component
             if (i >= order.Count) { row.Text = ""; continue; }
             var r = order[i];
             string result = m.raceType == RaceType.Pursuit
-                ? (r.isPlayer ? "追捕者" : r.caught ? "已抓获 " + Clock(r.caughtTime) : "在逃")
-                : r.finished ? Clock(r.finishTime) : "行驶中";
-            row.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + r.racerName + "    " + result
-                       + (r.bestLap > 0f ? "    最快圈 " + Clock(r.bestLap) : "");
+                ? (r.isPlayer ? Tr.Get("racing.results.pursuer") : r.caught ? Tr.Format("racing.results.caught", Clock(r.caughtTime)) : Tr.Get("racing.results.at_large"))
+                : r.finished ? Clock(r.finishTime) : Tr.Get("racing.results.driving");
+            row.Text = r.bestLap > 0f
+                ? Tr.Format("racing.results.row.best", i + 1, r.ShownName, result, Clock(r.bestLap))
+                : Tr.Format("racing.results.row", i + 1, r.ShownName, result);
             row.Color = r.isPlayer ? UiTheme.Accent : UiTheme.Text;
         }
         int extra = leaveGold?.Invoke() ?? 0;
         if (rewardText != null)
-            rewardText.Text = (m.raceType switch { RaceType.Pursuit => "抓捕奖励 +", RaceType.TimeTrial => "完赛奖励 +", _ => "名次奖励 +" })
-                              + m.Reward.ToString(CultureInfo.InvariantCulture) + " 金币";
-        if (leaveGoldText != null) leaveGoldText.Text = leaveGold == null ? "" : "时间里程奖励 +" + extra.ToString(CultureInfo.InvariantCulture) + " 金币（离开时到账）";
-        if (totalText != null) totalText.Text = leaveGold == null ? "" : "合计 +" + (m.Reward + extra).ToString(CultureInfo.InvariantCulture) + " 金币";
+            rewardText.Text = Tr.Format(m.raceType switch
+            {
+                RaceType.Pursuit => "racing.results.reward.catch",
+                RaceType.TimeTrial => "racing.results.reward.finish",
+                _ => "racing.results.reward.place",
+            }, m.Reward);
+        if (leaveGoldText != null) leaveGoldText.Text = leaveGold == null ? "" : Tr.Format("racing.results.reward.leave", extra);
+        if (totalText != null) totalText.Text = leaveGold == null ? "" : Tr.Format("racing.results.total", m.Reward + extra);
     }
 
     /// <summary>Seconds as m:ss.ff.</summary>

@@ -1,5 +1,6 @@
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Rider.Screens;
 using Throttle.Kits.Vehicles;
@@ -28,12 +29,12 @@ public static class RaceScreenBuilder
         });
 
         var place = UiFactory.Panel(hud, "PlacePanel", new Rect(20, 18, 260, 112)).SceneObject;
-        screen.placeCaption = UiFactory.Label(place, "PlaceCaption", "名次", new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        screen.placeCaption = UiFactory.Label(place, "PlaceCaption", LocalText.Key("racing.hud.place"), new Rect(16, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         screen.positionText = UiFactory.Label(place, "Place", "", new Rect(16, 36, 120, 66), 50f, TextAnchor.MiddleLeft, UiTheme.Accent);
-        UiFactory.Label(place, "LapCaption", "圈数", new Rect(140, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(place, "LapCaption", LocalText.Key("racing.hud.lap"), new Rect(140, 8, 110, 30), 22f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         screen.lapText = UiFactory.Label(place, "Lap", "", new Rect(140, 36, 110, 66), 40f, TextAnchor.MiddleLeft);
 
-        UiFactory.Button(hud, "Pause", "暂停", new Rect(296, 18, 110, 66), screen.Pause, primary: false);
+        UiFactory.Button(hud, "Pause", LocalText.Key("racing.hud.pause"), new Rect(296, 18, 110, 66), screen.Pause, primary: false);
 
         var clock = UiFactory.Panel(hud, "ClockPanel", new Rect(520, 14, 240, 84)).SceneObject;
         screen.timeText = UiFactory.Label(clock, "Time", "", new Rect(0, 6, 240, 50), 40f);
@@ -46,13 +47,13 @@ public static class RaceScreenBuilder
         screen.countdownText = UiFactory.Label(hud, "Countdown", "", new Rect(440, 220, 400, 200), 140f, TextAnchor.MiddleCenter, UiTheme.Accent);
         screen.countdownText.Bold = true;
         screen.infoText = UiFactory.Label(hud, "Info", "", new Rect(340, 104, 600, 36), 22f);
-        screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(390, 420, 500, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
+        screen.wrongWayText = UiFactory.Label(hud, "WrongWay", "", new Rect(290, 420, 700, 70), 48f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.2f));
         screen.wrongWayText.Bold = true;
-        UiFactory.Button(hud, "Reset", "回到赛道", new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
-        UiFactory.Label(hud, "Keys", "", new Rect(290, 676, 700, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+        UiFactory.Button(hud, "Reset", LocalText.Key("racing.hud.reset"), new Rect(1090, 124, 170, 66), screen.ResetCar, primary: false);
+        UiFactory.Label(hud, "Keys", "", new Rect(140, 676, 1000, 30), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "{0} 油门刹车 · {1} 转向 · {2} 手刹 · {3} 回到赛道 · {4} 视角 · {5} 暂停";
+                k.format = "racing.hud.keys";
                 k.actions = [VehicleActions.Throttle + "|" + VehicleActions.Brake, VehicleActions.Left + "|" + VehicleActions.Right,
                     VehicleActions.Handbrake, RaceActions.Reset, VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, SharedActions.Pause];
             });
@@ -73,11 +74,11 @@ public static class RaceScreenBuilder
         KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(420, 150, 440, 420)).SceneObject;
-        UiFactory.Label(box, "Title", "暂停", new Rect(0, 16, 440, 52), UiTheme.TitleSize).Bold = true;
-        var resume = UiFactory.CancelButton(box, "Resume", "继续比赛", new Rect(50, 90, 340, 72), screen.Resume, primary: true);
-        UiFactory.Button(box, "Restart", "重新开始", new Rect(50, 178, 340, 72), screen.Restart, primary: false);
-        UiFactory.Button(box, "Exit", "退出比赛", new Rect(50, 266, 340, 72), screen.Exit, primary: false);
-        UiFactory.Label(box, "Hint", "Esc 或手柄 B 键继续", new Rect(0, 360, 440, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(box, "Title", LocalText.Key("racing.pause.title"), new Rect(0, 16, 440, 52), UiTheme.TitleSize).Bold = true;
+        var resume = UiFactory.CancelButton(box, "Resume", LocalText.Key("racing.pause.resume"), new Rect(50, 90, 340, 72), screen.Resume, primary: true);
+        UiFactory.Button(box, "Restart", LocalText.Key("racing.pause.restart"), new Rect(50, 178, 340, 72), screen.Restart, primary: false);
+        UiFactory.Button(box, "Exit", LocalText.Key("racing.pause.exit"), new Rect(50, 266, 340, 72), screen.Exit, primary: false);
+        UiFactory.Label(box, "Hint", LocalText.Key("racing.pause.hint"), new Rect(0, 360, 440, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         shade.Add<FocusOnShow>(f => f.first = resume);
         screen.pausePanel = shade;
     }
@@ -88,7 +89,7 @@ public static class RaceScreenBuilder
         KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "Results", null, UiTheme.Backdrop, 0f).SceneObject;
         var box = UiFactory.Panel(shade, "Panel", new Rect(290, 70, 700, 580)).SceneObject;
-        screen.resultsTitle = UiFactory.Label(box, "Title", "比赛结束", new Rect(0, 16, 700, 52), UiTheme.TitleSize);
+        screen.resultsTitle = UiFactory.Label(box, "Title", LocalText.Key("racing.results.over"), new Rect(0, 16, 700, 52), UiTheme.TitleSize);
         screen.resultsTitle.Bold = true;
         for (int i = 0; i < 8; i++)
             screen.resultRows.Add(UiFactory.Label(box, "Row" + i, "", new Rect(60, 80 + i * 40, 600, 38), 24f, TextAnchor.MiddleLeft));
@@ -97,8 +98,8 @@ public static class RaceScreenBuilder
         screen.leaveGoldText = UiFactory.Label(box, "LeaveGold", "", new Rect(40, 386, 620, 36), 24f, TextAnchor.MiddleLeft, UiTheme.Text);
         screen.totalText = UiFactory.Label(box, "Total", "", new Rect(40, 424, 620, 44), 32f, TextAnchor.MiddleLeft, UiTheme.Accent);
         screen.totalText.Bold = true;
-        var again = UiFactory.Button(box, "Again", "再来一局", new Rect(70, 476, 270, 76), screen.Restart);
-        UiFactory.CancelButton(box, "Menu", "返回菜单", new Rect(360, 476, 270, 76), screen.Exit);
+        var again = UiFactory.Button(box, "Again", LocalText.Key("racing.results.again"), new Rect(70, 476, 270, 76), screen.Restart);
+        UiFactory.CancelButton(box, "Menu", LocalText.Key("racing.results.menu"), new Rect(360, 476, 270, 76), screen.Exit);
         shade.Add<FocusOnShow>(f => f.first = again);
         screen.resultsPanel = shade;
     }

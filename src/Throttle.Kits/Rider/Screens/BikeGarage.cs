@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -35,8 +36,18 @@ public sealed class BikeGarage : Component
     /// </summary>
     public Action<BikeStats, Action>? confirmPurchase;
 
-    /// <summary>Texts of the action button: owned, selected, select, buy.</summary>
-    public const string OwnedText = "已拥有", SelectedText = "已选择", SelectText = "选择", BuyText = "购买";
+    /// <summary>Table keys of the price line's "owned" and of the action button: selected, select, buy.</summary>
+    public const string OwnedKey = "rider.garage.owned", SelectedKey = "rider.garage.selected", SelectKey = "rider.garage.select",
+                        BuyKey = "rider.garage.buy";
+
+    /// <summary>The texts of those keys in the current language.</summary>
+    public static string OwnedText => Tr.Get(OwnedKey);
+    /// <inheritdoc cref="OwnedText"/>
+    public static string SelectedText => Tr.Get(SelectedKey);
+    /// <inheritdoc cref="OwnedText"/>
+    public static string SelectText => Tr.Get(SelectKey);
+    /// <inheritdoc cref="OwnedText"/>
+    public static string BuyText => Tr.Get(BuyKey);
 
     static readonly float TopOfRange = BikeCatalog.All.Max(b => b.TopSpeed);
     static readonly float AccelOfRange = BikeCatalog.All.Max(b => b.Acceleration);
@@ -130,9 +141,9 @@ public sealed class BikeGarage : Component
         for (int i = 0; i < bikeModels.Length; i++) bikeModels[i]?.SetActive(i == shown);
         bool owned = BikeCatalog.IsOwned(Settings, shown);
         bool selected = owned && BikeCatalog.Current(Settings) == shown;
-        if (nameText != null) nameText.Text = bike.Name;
-        if (priceText != null) priceText.Text = owned ? OwnedText : bike.Price.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName;
-        if (actionText != null) actionText.Text = selected ? SelectedText : owned ? SelectText : BuyText;
+        nameText?.SetText(LocalText.Key(bike.NameKey));
+        priceText?.SetText(owned ? LocalText.Key(OwnedKey) : LocalText.Key(RiderPurse.AmountKey, bike.Price));
+        actionText?.SetText(LocalText.Key(selected ? SelectedKey : owned ? SelectKey : BuyKey));
         ShowCoins(RiderPurse.Coins(Settings));
         if (speedBar != null) speedBar.FillAmount = bike.TopSpeed / TopOfRange;
         if (accelerationBar != null) accelerationBar.FillAmount = bike.Acceleration / AccelOfRange;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -11,8 +12,13 @@ namespace Throttle.Kits.Rider.Screens;
 /// </summary>
 public sealed class ChoiceScreen : Component
 {
-    /// <summary>Texts of an entry's state: the chosen one and the others.</summary>
-    public const string ChosenText = "已选择", ChooseText = "选择";
+    /// <summary>Table keys of an entry's state: the chosen one and the others.</summary>
+    public const string ChosenKey = "rider.choice.chosen", ChooseKey = "rider.choice.choose";
+
+    /// <summary>The chosen entry's state line in the current language.</summary>
+    public static string ChosenText => Tr.Get(ChosenKey);
+    /// <summary>An open entry's state line in the current language.</summary>
+    public static string ChooseText => Tr.Get(ChooseKey);
 
     /// <summary>The entries shown and unlocked here.</summary>
     public ChoiceList? list;
@@ -60,9 +66,9 @@ public sealed class ChoiceScreen : Component
         if (list == null) return;
         int current = list.Current(Settings);
         for (int i = 0; i < states.Length && i < list.All.Count; i++)
-            states[i].Text = i == current ? ChosenText
-                : list.IsUnlocked(Settings, i) ? ChooseText
-                : list.All[i].Price.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName;
+            states[i].SetText(i == current ? LocalText.Key(ChosenKey)
+                : list.IsUnlocked(Settings, i) ? LocalText.Key(ChooseKey)
+                : LocalText.Key(RiderPurse.AmountKey, list.All[i].Price));
         // The chosen card is ringed in amber; its state line turns amber too.
         for (int i = 0; i < cards.Length; i++)
         {
@@ -72,7 +78,7 @@ public sealed class ChoiceScreen : Component
     }
 
     /// <summary>Builds the window, hidden: a row of cards named "Choice0", "Choice1", ... and a close button.</summary>
-    public static ChoiceScreen Build(GameRuntime runtime, string name, string title, ChoiceList list, SceneObject? shopWindow)
+    public static ChoiceScreen Build(GameRuntime runtime, string name, LocalText title, ChoiceList list, SceneObject? shopWindow)
     {
         const float cardW = 300, cardH = 220, gap = 24;
         int n = list.All.Count;
@@ -92,8 +98,8 @@ public sealed class ChoiceScreen : Component
             var card = UiFactory.Button(panel, "Choice" + i.ToString(CultureInfo.InvariantCulture), "",
                                         new Rect(gap + i * (cardW + gap), 84, cardW, cardH), () => screen.Choose(index), primary: false);
             card.Caption!.SceneObject.SetActive(false);
-            UiFactory.Label(card.SceneObject, "Name", entry.Name, new Rect(0, 22, cardW, 48), 30f).Bold = true;
-            UiFactory.Label(card.SceneObject, "Detail", entry.Detail, new Rect(16, 76, cardW - 32, 70), 20f,
+            UiFactory.Label(card.SceneObject, "Name", LocalText.Key(entry.NameKey), new Rect(0, 22, cardW, 48), 30f).Bold = true;
+            UiFactory.Label(card.SceneObject, "Detail", LocalText.Key(entry.DetailKey), new Rect(16, 76, cardW - 32, 70), 20f,
                             TextAnchor.MiddleCenter, UiTheme.TextMuted);
             var state = UiFactory.Label(card.SceneObject, "State", "", new Rect(0, 156, cardW, 44), 26f);
             if (card.TargetGraphic is Image frame) frame.BorderColor = UiTheme.Accent;
@@ -102,7 +108,7 @@ public sealed class ChoiceScreen : Component
         }
         screen.cards = cards;
         screen.states = states;
-        screen.close = UiFactory.CancelButton(panel, "Close", "完成", new Rect((panelW - 220) / 2, 328, 220, 72), screen.Hide, primary: true);
+        screen.close = UiFactory.CancelButton(panel, "Close", LocalText.Key("rider.choice.done"), new Rect((panelW - 220) / 2, 328, 220, 72), screen.Hide, primary: true);
         screen.Refresh();
         root.SetActive(false);
         return screen;

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -10,8 +10,8 @@ namespace Throttle.Kits.Rider.Screens;
 /// </summary>
 public sealed class CoinShopWindow : Component
 {
-    /// <summary>Title of the window ("not enough coins").</summary>
-    public const string TitleText = RiderPurse.CoinName + "不足";
+    /// <summary>Table key of the window's title ("not enough coins").</summary>
+    public const string TitleKey = "rider.shop.title";
 
     /// <summary>Says how many coins are missing.</summary>
     public Label? message;
@@ -23,7 +23,7 @@ public sealed class CoinShopWindow : Component
     {
         int missing = Math.Max(0, price - RiderPurse.Coins(Settings));
         if (message != null)
-            message.Text = "还差 " + missing.ToString(CultureInfo.InvariantCulture) + " " + RiderPurse.CoinName + "\n去骑行超车赚取更多" + RiderPurse.CoinName + "吧";
+            message.SetText(LocalText.Key("rider.shop.message", missing));
         UiFactory.Open(SceneObject, close);
     }
 
@@ -33,11 +33,11 @@ public sealed class CoinShopWindow : Component
     /// <summary>Builds the window, hidden, on a canvas above the kit's other windows.</summary>
     public static CoinShopWindow Build(GameRuntime runtime, string name = "ShopWindow")
     {
-        var (root, panel) = UiFactory.Window(runtime, name, new Rect(400, 200, 480, 320), TitleText, UiFactory.ShopOrder);
+        var (root, panel) = UiFactory.Window(runtime, name, new Rect(400, 200, 480, 320), LocalText.Key(TitleKey), UiFactory.ShopOrder);
         var text = UiFactory.Label(panel, "Message", "", new Rect(20, 84, 440, 110), UiTheme.BodySize,
                                    TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var shop = root.Add<CoinShopWindow>(w => w.message = text);
-        shop.close = UiFactory.CancelButton(panel, "Close", "知道了", new Rect(120, 218, 240, 72), shop.Hide, primary: true);
+        shop.close = UiFactory.CancelButton(panel, "Close", LocalText.Key("rider.shop.close"), new Rect(120, 218, 240, 72), shop.Hide, primary: true);
         root.SetActive(false);
         return shop;
     }

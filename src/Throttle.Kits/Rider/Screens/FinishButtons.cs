@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -18,7 +19,7 @@ public static class FinishButtons
     /// inside a column of <paramref name="width"/> starting at <paramref name="x"/>.
     /// </summary>
     public static LeaveButtons Build(SceneObject panel, float x, float top, float width,
-                                     Action retry, Action garage, Action menu, string retryCaption = "再骑一次")
+                                     Action retry, Action garage, Action menu, LocalText? retryCaption = null)
     {
         var runtime = panel.Runtime;
         Action Normal(Action a) => () =>
@@ -27,9 +28,9 @@ public static class FinishButtons
             a();
         };
         float half = (width - 20) / 2;
-        var again = UiFactory.Button(panel, "Retry", retryCaption, new Rect(x, top, width, 72), Normal(retry));
-        var toGarage = UiFactory.Button(panel, "Garage", "车库", new Rect(x, top + 86, half, 72), Normal(garage), primary: false);
-        var toMenu = UiFactory.Button(panel, "Menu", "主菜单", new Rect(x + half + 20, top + 86, half, 72), Normal(menu), primary: false);
+        var again = UiFactory.Button(panel, "Retry", retryCaption ?? LocalText.Key("rider.finish.retry"), new Rect(x, top, width, 72), Normal(retry));
+        var toGarage = UiFactory.Button(panel, "Garage", LocalText.Key("rider.finish.garage"), new Rect(x, top + 86, half, 72), Normal(garage), primary: false);
+        var toMenu = UiFactory.Button(panel, "Menu", LocalText.Key("rider.finish.menu"), new Rect(x + half + 20, top + 86, half, 72), Normal(menu), primary: false);
         return new LeaveButtons(again, toGarage, toMenu);
     }
 }

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -17,6 +18,9 @@ public static class PauseScreen
     /// <summary>Sort order of the pause panel's canvas.</summary>
     public const int SortOrder = 5;
 
+    /// <summary>Table key of the hint under the panel, with the bound pause key for {0}.</summary>
+    public const string HintKey = "rider.pause.hint";
+
     /// <summary>
     /// Adds the pause button to <paramref name="canvasRoot"/> and builds the hidden panel. The three
     /// actions run after the time scale is back to 1.
@@ -24,22 +28,22 @@ public static class PauseScreen
     public static PauseParts Build(SceneObject canvasRoot, Action restart, Action garage, Action menu)
     {
         var pause = canvasRoot.Add<RidePause>();
-        var button = UiFactory.Button(canvasRoot, "Pause", "暂停", new Rect(286, 18, 110, 66), pause.Pause, primary: false);
+        var button = UiFactory.Button(canvasRoot, "Pause", LocalText.Key("rider.pause.button"), new Rect(286, 18, 110, 66), pause.Pause, primary: false);
 
         var root = UiFactory.Canvas(canvasRoot.Runtime, "PauseCanvas", SortOrder).SceneObject;
         KeepFree.Mark(root, contents: true);
         var shade = UiFactory.Panel(root, "PauseMenu", null, UiTheme.Backdrop, 0f).SceneObject;
         // Below the HUD's clock box, which stays readable while paused.
         var box = UiFactory.Panel(shade, "Panel", new Rect(340, 110, 600, 600)).SceneObject;
-        UiFactory.Label(box, "Title", "暂停", new Rect(0, 14, 600, 52), UiTheme.TitleSize).Bold = true;
-        var resume = UiFactory.Button(box, "Resume", "继续骑行", new Rect(60, 76, 480, 72), pause.Resume);
+        UiFactory.Label(box, "Title", LocalText.Key("rider.pause.title"), new Rect(0, 14, 600, 52), UiTheme.TitleSize).Bold = true;
+        var resume = UiFactory.Button(box, "Resume", LocalText.Key("rider.pause.resume"), new Rect(60, 76, 480, 72), pause.Resume);
         var settings = SettingsScreen.BuildRows(box, SettingsRows.Pause, 60, 164, 480);
-        var leave = FinishButtons.Build(box, 60, 372, 480, restart, garage, menu, "重新开始");
+        var leave = FinishButtons.Build(box, 60, 372, 480, restart, garage, menu, LocalText.Key("rider.pause.restart"));
         // The pause key can be rebound; the pad's Start stays its default second binding.
-        UiFactory.Label(box, "Hint", "Esc 或手柄 Start 键继续", new Rect(0, 540, 600, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
+        UiFactory.Label(box, "Hint", LocalText.Key(HintKey, "Esc"), new Rect(0, 540, 600, 40), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted)
             .SceneObject.Add<KeyHint>(k =>
             {
-                k.format = "{0} 或手柄 Start 键继续";
+                k.format = HintKey;
                 k.actions = [SharedActions.Pause];
             });
         pause.panel = shade;

@@ -1,13 +1,21 @@
 using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Kits.Rider.Screens;
 
 /// <summary>One entry of a list the player unlocks with "Coins": a level or a traffic pattern.</summary>
-/// <param name="Name">Shown on the entry's card.</param>
-/// <param name="Detail">A short line under the name.</param>
+/// <param name="NameKey">Table key of the name shown on the entry's card.</param>
+/// <param name="DetailKey">Table key of a short line under the name.</param>
 /// <param name="Price">Coins it costs to unlock; 0 for the entry that is always open.</param>
-public sealed record RiderChoice(string Name, string Detail, int Price);
+public sealed record RiderChoice(string NameKey, string DetailKey, int Price)
+{
+    /// <summary>The name in the current language.</summary>
+    public string Name => Tr.Get(NameKey);
+
+    /// <summary>The short line in the current language.</summary>
+    public string Detail => Tr.Get(DetailKey);
+}
 
 /// <summary>What a purchase came to.</summary>
 public enum PurchaseResult
@@ -105,16 +113,16 @@ public static class RiderSelection
     /// <summary>The road environments, unlocked through "Level" + n.</summary>
     public static ChoiceList Levels { get; } = new("Level", LevelKey,
     [
-        new("田野公路", "麦田、风车与开阔的乡间路", 0),
-        new("小镇街道", "楼房夹道，车流更密", 3000),
-        new("海滨大道", "沿海岸线飞驰，车速更快", 8000),
+        new("rider.level.fields", "rider.level.fields.detail", 0),
+        new("rider.level.town", "rider.level.town.detail", 3000),
+        new("rider.level.coast", "rider.level.coast.detail", 8000),
     ]);
 
     /// <summary>The traffic patterns, unlocked through "DriveType" + n.</summary>
     public static ChoiceList DriveTypes { get; } = new("DriveType", DriveTypeKey,
     [
-        new("单向车流", "所有车道与你同向", 0),
-        new("双向车流", "左侧车道迎面来车", 2500),
+        new("rider.traffic.one_way", "rider.traffic.one_way.detail", 0),
+        new("rider.traffic.two_way", "rider.traffic.two_way.detail", 2500),
     ]);
 
     /// <summary>The chosen level (0 when none or a locked one is stored).</summary>

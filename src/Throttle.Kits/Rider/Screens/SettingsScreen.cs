@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -121,14 +122,14 @@ public sealed class SettingsScreen : Component
     {
         var screen = panel.Add<SettingsScreen>();
         float y = top;
-        Toggle Row(string name, string caption, Action<bool> write)
+        Toggle Row(string name, LocalText caption, Action<bool> write)
         {
             var t = UiFactory.ToggleRow(panel, name, caption, x, y, width);
             t.OnValueChanged.AddListener(write);
             y += 64;
             return t;
         }
-        Slider Bar(string name, string caption, float min, float max, float start, Action<float> write)
+        Slider Bar(string name, LocalText caption, float min, float max, float start, Action<float> write)
         {
             var s = UiFactory.SliderRow(panel, name, caption, x, y, width, min, max);
             s.SetValueWithoutNotify(start);
@@ -136,15 +137,15 @@ public sealed class SettingsScreen : Component
             y += 64;
             return s;
         }
-        if (rows.HasFlag(SettingsRows.Music)) screen.music = Row("Music", "背景音乐", screen.SetMusic);
-        if (rows.HasFlag(SettingsRows.MusicVolume)) screen.musicVolume = Bar("MusicVolume", "音乐音量", 0f, 1f, 0.7f, screen.SetMusicVolume);
-        if (rows.HasFlag(SettingsRows.FXVolume)) screen.fxVolume = Bar("FXVolume", "音效音量", 0f, 1f, 0.7f, screen.SetFxVolume);
+        if (rows.HasFlag(SettingsRows.Music)) screen.music = Row("Music", LocalText.Key("rider.settings.music"), screen.SetMusic);
+        if (rows.HasFlag(SettingsRows.MusicVolume)) screen.musicVolume = Bar("MusicVolume", LocalText.Key("rider.settings.music_volume"), 0f, 1f, 0.7f, screen.SetMusicVolume);
+        if (rows.HasFlag(SettingsRows.FXVolume)) screen.fxVolume = Bar("FXVolume", LocalText.Key("rider.settings.fx_volume"), 0f, 1f, 0.7f, screen.SetFxVolume);
         if (rows.HasFlag(SettingsRows.SteerSpeed))
-            screen.steerSpeed = Bar("SteerSpeed", "转向速度", MinSteerSpeed, MaxSteerSpeed, 3.7f, screen.SetSteerSpeed);
-        if (rows.HasFlag(SettingsRows.ThrottleMode)) screen.manualThrottle = Row("ThrottleMode", "手动油门（关：自动油门）", screen.SetManualThrottle);
-        if (rows.HasFlag(SettingsRows.Vibrate)) screen.vibrate = Row("Vibrate", "镜头震动", screen.SetVibrate);
-        if (rows.HasFlag(SettingsRows.Effect)) screen.effect = Row("Effect", "画面特效（调色）", screen.SetEffect);
-        if (rows.HasFlag(SettingsRows.Ghost)) screen.ghost = Row("Ghost", "最佳成绩幽灵车", screen.SetGhost);
+            screen.steerSpeed = Bar("SteerSpeed", LocalText.Key("rider.settings.steer_speed"), MinSteerSpeed, MaxSteerSpeed, 3.7f, screen.SetSteerSpeed);
+        if (rows.HasFlag(SettingsRows.ThrottleMode)) screen.manualThrottle = Row("ThrottleMode", LocalText.Key("rider.settings.throttle_mode"), screen.SetManualThrottle);
+        if (rows.HasFlag(SettingsRows.Vibrate)) screen.vibrate = Row("Vibrate", LocalText.Key("rider.settings.vibrate"), screen.SetVibrate);
+        if (rows.HasFlag(SettingsRows.Effect)) screen.effect = Row("Effect", LocalText.Key("rider.settings.effect"), screen.SetEffect);
+        if (rows.HasFlag(SettingsRows.Ghost)) screen.ghost = Row("Ghost", LocalText.Key("rider.settings.ghost"), screen.SetGhost);
         screen.Refresh();
         return screen;
     }

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Kits.Rider.Screens;
@@ -20,10 +21,10 @@ public sealed class SettingsWindow : Component
     {
         int count = System.Numerics.BitOperations.PopCount((uint)rows);
         float height = 100 + count * 64 + 100;
-        var (root, panel) = UiFactory.Window(runtime, name, new Rect(340, (720 - height) / 2, 600, height), "设置");
+        var (root, panel) = UiFactory.Window(runtime, name, new Rect(340, (720 - height) / 2, 600, height), LocalText.Key("rider.settings.title"));
         var screen = SettingsScreen.BuildRows(panel, rows, 60, 88, 480);
         var window = root.Add<SettingsWindow>(w => w.screen = screen);
-        UiFactory.CancelButton(panel, "Close", "关闭", new Rect(200, height - 92, 200, 72), window.Hide, primary: true);
+        UiFactory.CancelButton(panel, "Close", LocalText.Key("rider.settings.close"), new Rect(200, height - 92, 200, 72), window.Hide, primary: true);
         root.SetActive(false);
         return window;
     }
