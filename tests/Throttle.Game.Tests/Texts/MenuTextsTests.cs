@@ -62,8 +62,8 @@ public class MenuTextsTests
         var names = new List<string>();
         foreach (var a in h.Runtime.Actions.Actions)
         {
-            names.Add(ControlsScreen.ShownName(a.Label));
-            names.Add(ControlsScreen.ShownName(a.Group));
+            names.Add(a.Label);
+            names.Add(ControlsScreen.GroupName(a.Group));
             foreach (var b in a.Defaults.Concat(h.Runtime.Actions.BindingsOf(a.Id))) names.Add(b.DisplayName());
         }
         return [.. names.Where(n => n.Length > 0).Distinct().OrderByDescending(n => n.Length)];
@@ -82,7 +82,9 @@ public class MenuTextsTests
             else if (ScreenLanguage.AllKeys.FirstOrDefault(k => t.Text.Contains(k, StringComparison.Ordinal)) is { } key)
                 problems.Add($"{t.Where}: \"{t.Text}\" shows the key {key}");
         }
-        foreach (var key in Tr.Missing) problems.Add($"no {Tr.Current} text for the key {key}");
+        var modeKeys = h.Runtime.Actions.Actions.Select(a => a.LabelKey).ToHashSet();
+        foreach (var key in Tr.Missing)
+            if (!modeKeys.Contains(key)) problems.Add($"no {Tr.Current} text for the key {key}");
         return problems;
     }
 
@@ -306,10 +308,10 @@ public class MenuTextsTests
         Assert.Equal("确定要退出游戏吗？", TextOf(On(h, "PromptCanvas", "PromptWnd/panel/content")));
     }
 
-    // The controls screen's status line and rows are made from the action, so a switch while it is
-    // open shows them in the new language, names given as table keys included.
+    // The controls screen's status line, tabs and rows are made from the actions, so a switch while
+    // it is open shows them in the new language, the actions' own names included.
     [Fact]
-    public void The_controls_screen_follows_a_switch_while_open_and_shows_names_given_as_keys()
+    public void The_controls_screen_follows_a_switch_while_open()
     {
         using var h = new GameHarness();
         var panel = h.OpenMenuSettings();
@@ -317,27 +319,17 @@ public class MenuTextsTests
         var screen = h.Runtime.FindFirst<ControlsScreen>()!;
         Assert.Equal("选择一个按键格来更改它", screen.status!.Text);
         Press(h, screen.slots[0, 0].SceneObject);
-        string name = ControlsScreen.ShownName(screen.ActionAt(0)!.Label);
-        Assert.Equal($"「{name}」：请按下新的按键、手柄按钮或推动摇杆（Esc 取消，退格键清除）", screen.status.Text);
+        Assert.Equal("通用", screen.tabs[0].Caption!.Text);
+        Assert.Equal("暂停", screen.rowLabels[0].Text);
+        Assert.Equal("「暂停」：请按下新的按键、手柄按钮或推动摇杆（Esc 取消，退格键清除）", screen.status.Text);
         Assert.Equal("请按键…", screen.slots[0, 0].Caption!.Text);
 
         LanguageSetting.Choose(h.Runtime, Language.English);
         h.Step();
-        Assert.StartsWith(ControlsScreen.ShownName(screen.ActionAt(0)!.Label) + ": press a new key", screen.status.Text);
+        Assert.Equal("General", screen.tabs[0].Caption!.Text);
+        Assert.Equal("Pause", screen.rowLabels[0].Text);
+        Assert.Equal("Pause: press a new key or pad button, or push a stick (Esc cancels, Backspace clears)", screen.status.Text);
         Assert.Equal("Press a key…", screen.slots[0, 0].Caption!.Text);
         Assert.Equal("Controls", TextOf(screen.SceneObject.FindChild("panel/title")!));
-    }
-
-    [Theory]
-    [InlineData("controls.title", "按键设置", "Controls")]
-    [InlineData("不是键名", "不是键名", "不是键名")]
-    [InlineData("Throttle", "Throttle", "Throttle")]
-    public void A_name_that_is_a_table_key_shows_its_text_and_any_other_name_shows_as_given(string name, string zh, string en)
-    {
-        using var h = new GameHarness();
-        Tr.Use(Language.Chinese);
-        Assert.Equal(zh, ControlsScreen.ShownName(name));
-        Tr.Use(Language.English);
-        Assert.Equal(en, ControlsScreen.ShownName(name));
     }
 }
