@@ -5,8 +5,8 @@ namespace Throttle.Game.Draw;
 /// <summary>The painting and drawing scenes' keys and their default bindings.</summary>
 public static class DrawActions
 {
-    /// <summary>Group shown on the controls screen.</summary>
-    public const string Group = "线条画板";
+    /// <summary>Group of these actions; a table key, shown by the controls screen in the current language.</summary>
+    public const string Group = "draw.group";
 
     /// <summary>Action ids.</summary>
     public const string Ink = "draw.ink", Clear = "draw.clear", Gravity = "draw.gravity", SwitchTool = "draw.tool",

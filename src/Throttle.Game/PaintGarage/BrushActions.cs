@@ -5,8 +5,8 @@ namespace Throttle.Game.PaintGarage;
 /// <summary>The paint garage's keys and their default bindings (the brush's mode keys E, F, R and Space among them).</summary>
 public static class BrushActions
 {
-    /// <summary>Group shown on the controls screen.</summary>
-    public const string Group = "喷漆车库";
+    /// <summary>Group of these actions; a table key, shown by the controls screen in the current language.</summary>
+    public const string Group = "paint.group";
 
     /// <summary>Action ids.</summary>
     public const string Erase = "brush.erase", EveryFrame = "brush.everyFrame", RandomRotation = "brush.randomRotation",

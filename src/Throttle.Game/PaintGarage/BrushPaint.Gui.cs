@@ -14,7 +14,7 @@ public sealed partial class BrushPaint
         EraseLabel = "paint.erase", RandomRotationLabel = "paint.random_rotation";
 
     /// <summary>Text size of the slider and toggle labels.</summary>
-    public const float LabelFontSize = 14f;
+    public const float LabelFontSize = 13f;
 
     /// <summary>
     /// Where each label is drawn: from the panel's button column to the control it names (the slider's

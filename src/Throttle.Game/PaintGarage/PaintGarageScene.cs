@@ -115,8 +115,9 @@ public static partial class PaintGarageScene
         // Under the back button, clear of the brush strip across the top.
         UiFactory.Label(canvas, "Title", LocalText.Key("paint.title"), new Rect(1040, 88, 220, 48), 30f, TextAnchor.MiddleRight);
         UiFactory.Button(canvas, "Back", LocalText.Key("paint.back"), new Rect(1116, 18, 144, 66), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
-        var hints = UiFactory.Panel(canvas, "Hints", new Rect(200, 650, 1060, 58), new Color(0.08f, 0.1f, 0.15f, 0.6f), 14f).SceneObject;
-        UiFactory.Label(hints, "Keys", "", new Rect(14, 2, 1032, 28), 17f, TextAnchor.MiddleCenter, UiTheme.Text)
+        // The panel on the left ends well above, so the hints take the whole width.
+        var hints = UiFactory.Panel(canvas, "Hints", new Rect(20, 650, 1240, 58), new Color(0.08f, 0.1f, 0.15f, 0.6f), 14f).SceneObject;
+        UiFactory.Label(hints, "Keys", "", new Rect(14, 2, 1212, 28), 16f, TextAnchor.MiddleCenter, UiTheme.Text)
             .SceneObject.Add<KeyHint>(k =>
             {
                 k.format = "paint.hint.keys";
@@ -124,6 +125,6 @@ public static partial class PaintGarageScene
                     BrushActions.NextBrush, BrushActions.TurnLeft + "|" + BrushActions.TurnRight, BrushActions.Start];
             });
         UiFactory.Label(hints, "Pad", LocalText.Key("paint.hint.pad"),
-            new Rect(14, 28, 1032, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+            new Rect(14, 28, 1212, 28), 15f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
     }
 }

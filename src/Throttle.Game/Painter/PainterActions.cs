@@ -5,8 +5,8 @@ namespace Throttle.Game.Painter;
 /// <summary>The texture painter's keys and pad buttons, with their default bindings; the mouse buttons and wheel are fixed.</summary>
 public static class PainterActions
 {
-    /// <summary>Group shown on the controls screen.</summary>
-    public const string Group = "贴图工坊";
+    /// <summary>Group of these actions; a table key, shown by the controls screen in the current language.</summary>
+    public const string Group = "painter.group";
 
     /// <summary>Action ids.</summary>
     public const string Paint = "painter.paint", Colour = "painter.colour", Erase = "painter.erase",

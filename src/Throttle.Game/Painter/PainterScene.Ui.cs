@@ -26,9 +26,9 @@ public static partial class PainterScene
         var studio = root.Add<PainterStudio>();
         var back = UiFactory.Button(root, "Back", LocalText.Key("painter.back"), new Rect(20, 14, 150, 64), studio.Back, primary: false);
         studio.backButton = back.SceneObject;
-        UiFactory.Panel(root, "TitlePanel", new Rect(184, 14, 360, 64));
-        UiFactory.Label(root, "Title", LocalText.Key("painter.title"), new Rect(196, 14, 150, 64), UiTheme.TitleSize, TextAnchor.MiddleLeft).Bold = true;
-        studio.selectionText = UiFactory.Label(root, "Selection", "", new Rect(340, 14, 196, 64), 22f, TextAnchor.MiddleRight, UiTheme.Accent);
+        UiFactory.Panel(root, "TitlePanel", new Rect(184, 14, 468, 64));
+        UiFactory.Label(root, "Title", LocalText.Key("painter.title"), new Rect(196, 14, 244, 64), UiTheme.TitleSize, TextAnchor.MiddleLeft).Bold = true;
+        studio.selectionText = UiFactory.Label(root, "Selection", "", new Rect(440, 14, 200, 64), 22f, TextAnchor.MiddleRight, UiTheme.Accent);
         studio.cursorHint = UiFactory.Label(root, "CursorHint", "", new Rect(20, 84, 260, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
 
         BuildCrosshair(root);
@@ -78,8 +78,8 @@ public static partial class PainterScene
             s.ScrollClick = middle;
         });
 
-        UiFactory.Panel(root, "HintPanel", new Rect(300, 640, 820, 66), radius: 14f);
-        UiFactory.Label(root, "Hint", "", new Rect(300, 642, 820, 32), 18f, TextAnchor.MiddleCenter, UiTheme.Text)
+        UiFactory.Panel(root, "HintPanel", new Rect(170, 640, 990, 66), radius: 14f);
+        UiFactory.Label(root, "Hint", "", new Rect(170, 642, 990, 32), 18f, TextAnchor.MiddleCenter, UiTheme.Text)
             .SceneObject.Add<KeyHint>(k =>
             {
                 k.format = "painter.hint.keys";
@@ -87,7 +87,7 @@ public static partial class PainterScene
                     PainterActions.Sink + "|" + PainterActions.Rise];
             });
         UiFactory.Label(root, "PadHint", LocalText.Key("painter.hint.pad"),
-            new Rect(300, 672, 820, 30), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+            new Rect(170, 672, 990, 30), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
     }
 
     static void BuildCrosshair(SceneObject root)

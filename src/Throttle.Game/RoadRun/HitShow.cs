@@ -79,7 +79,7 @@ public sealed class HitShow : Component
         float t = 1f - Math.Clamp(_left / showSeconds, 0f, 1f);
         UiFactory.RectOf(popup.SceneObject).AnchoredPosition = _home - new System.Numerics.Vector2(0f, rise * t);
         popup.Color = popup.Color.WithAlpha(t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
-        if (score != null) score.FontSize = _scoreSize * (1f + 0.35f * MathF.Max(0f, 1f - t * 3f) * (_showingCounted ? 1f : 0f));
+        if (score != null) score.FontSize = _scoreSize * (1f + 0.2f * MathF.Max(0f, 1f - t * 3f) * (_showingCounted ? 1f : 0f));
         if (_left <= 0f)
         {
             popup.SceneObject.SetActive(false);

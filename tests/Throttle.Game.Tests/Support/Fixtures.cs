@@ -42,6 +42,26 @@ public static class Harnesses
         return h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel")!;
     }
 
+    /// <summary>
+    /// From the main menu of a harness whose catalog is registered (in its language), opens the
+    /// controls screen through the settings and shows the tab of <paramref name="group"/>.
+    /// </summary>
+    public static (Throttle.Game.Menu.ControlsScreen Screen, int Tab) OpenControlsTab(this GameHarness h, string group)
+    {
+        h.LoadScene(Throttle.Game.Menu.MainMenuScene.Name);
+        h.Step(2);
+        var canvas = h.Runtime.Find("MenuCanvas")!;
+        Throttle.Game.Tests.Platforms.PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
+        Throttle.Game.Tests.Platforms.PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
+        Throttle.Game.Tests.Platforms.PlatformTestBed.PressOnScreen(h, h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/btn_controls")!);
+        var screen = h.Runtime.FindFirst<Throttle.Game.Menu.ControlsScreen>()!;
+        int tab = screen.Groups.ToList().IndexOf(group);
+        Assert.True(tab >= 0, $"no tab for {group}");
+        Throttle.Game.Tests.Platforms.PlatformTestBed.PressOnScreen(h, screen.tabs[tab].SceneObject);
+        h.Step();
+        return (screen, tab);
+    }
+
     /// <summary>Builds a scene holding only the menu stand-in and runs its start.</summary>
     public static MenuStandIn StartMenu(this GameHarness h, int startingScore = 0)
     {

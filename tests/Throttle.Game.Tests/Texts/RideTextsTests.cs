@@ -191,16 +191,7 @@ public sealed class RideTextsTests
     public void The_controls_screen_names_the_ride_and_its_actions_in_the_language(Language language, string group, string actions)
     {
         using var h = ScreenLanguage.Game(language);
-        h.LoadScene(MainMenuScene.Name);
-        h.Step(2);
-        var canvas = h.Runtime.Find("MenuCanvas")!;
-        PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
-        PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
-        PlatformTestBed.PressOnScreen(h, h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/btn_controls")!);
-        var screen = h.Runtime.FindFirst<ControlsScreen>()!;
-        int tab = screen.Groups.ToList().IndexOf(RiderActions.Group);
-        PlatformTestBed.PressOnScreen(h, screen.tabs[tab].SceneObject);
-        h.Step();
+        var (screen, tab) = h.OpenControlsTab(RiderActions.Group);
 
         Assert.Equal(group, screen.tabs[tab].Caption!.Text);
         var rows = Enumerable.Range(0, ControlsScreen.RowsPerPage).Where(r => screen.ActionAt(r) != null).Select(r => screen.rowLabels[r].Text);
