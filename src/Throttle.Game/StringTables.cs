@@ -10,5 +10,12 @@ static class StringTables
 #pragma warning disable CA2255 // a module initializer is what makes the tables present for every caller, tests included
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => Tr.AddTables(typeof(StringTables).Assembly);
+    internal static void Register()
+    {
+        Tr.AddTables(typeof(StringTables).Assembly);
+        // The kits' and the platform's tables too: their assemblies load only when first used, which
+        // may come after the first lookup, and the table must be whole from the start.
+        Tr.AddTables(typeof(Throttle.Kits.Rider.RiderPurse).Assembly);
+        Tr.AddTables(typeof(Throttle.Platform.ChannelProtocol).Assembly);
+    }
 }
