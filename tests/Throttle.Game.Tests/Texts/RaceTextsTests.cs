@@ -255,11 +255,13 @@ public class RaceTextsTests
         }
     }
 
-    [Fact]
-    public void A_finished_race_with_rivals_reads_and_fits_in_both_languages()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_finished_race_reads_and_fits_in_both_languages(int mode)
     {
         // The shortest track, one lap, the race's own driver: the results with places, times and best laps.
-        var (h, m, screen) = Race(Language.English, 1, level: 0, autopilot: true, laps: 1);
+        var (h, m, screen) = Race(Language.English, mode, level: 0, autopilot: true, laps: 1);
         using (h)
         {
             h.Settings.SetInt(RaceKeys.Track, 2);
