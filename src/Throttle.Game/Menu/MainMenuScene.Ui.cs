@@ -155,7 +155,8 @@ public static partial class MainMenuScene
         var toastRoot = Panel(canvas, "PromptNoBtnWnd", new Rect(420, 560, 440, 110), UiTheme.Panel, 20f).SceneObject;
         toastRoot.Add<UiGroup>();
         var toastTitle = Label(toastRoot, "title", "", new Rect(0, 10, 440, 40), 28f, bold: true);
-        var toastContent = Label(toastRoot, "content", "", new Rect(20, 52, 400, 44), 22f, color: UiTheme.TextMuted);
+        // Two lines of the content fit under the title (a greeting is often two).
+        var toastContent = Label(toastRoot, "content", "", new Rect(20, 50, 400, 54), 22f, color: UiTheme.TextMuted);
         var toast = toastRoot.Add<PromptNoBtnWnd>(w =>
         {
             w.titleText = toastTitle;

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 using Throttle.Game.Shared;
 
@@ -15,9 +15,9 @@ public sealed class ChaseCatch : Component
 {
     public const int DefaultScore = 500;
     /// <summary>Toast title of a catch.</summary>
-    public const string CaughtTitle = "追上了！";
-    /// <summary>Toast line of a catch ({0}: the score it paid).</summary>
-    public const string CaughtLineFormat = "积分 +{0}";
+    public static string CaughtTitle => Tr.Get(CaughtTitleKey);
+    /// <summary>Table keys of the toast's title and line ({0}: the score it paid).</summary>
+    public const string CaughtTitleKey = "stunt.caught", CaughtLineKey = "stunt.caught.line";
 
     /// <summary>Centre distance that counts as caught, metres (two cars nose to tail are about 4.4 apart).</summary>
     public float catchDistance = 5.5f;
@@ -62,7 +62,7 @@ public sealed class ChaseCatch : Component
             _caught.Add(car);
             Catches++;
             if (player.Get<StuntDetect>() is { } detect) detect.score += catchScore;
-            toast?.SetPrompt(CaughtTitle, string.Format(CultureInfo.CurrentCulture, CaughtLineFormat, catchScore), false, null, null, null);
+            toast?.SetPrompt(LocalText.Key(CaughtTitleKey), LocalText.Key(CaughtLineKey, catchScore), false, null, null, null);
             Caught?.Invoke(car);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Throttle.Engine.Localization;
 
 namespace Throttle.Game.Stunt;
 
@@ -7,6 +8,8 @@ public sealed class Stunt
 {
     /// <summary>Display name; it becomes the stunt text.</summary>
     public string name = "";
+    /// <summary>String-table key of the name; when set, the stunt text shows it in the current language.</summary>
+    public string? nameKey;
     /// <summary>The car's local axis of the rotation (unit length).</summary>
     public Vector3 rotationAxis;
     /// <summary>How closely the rotation must follow the axis (dot product of unit vectors).</summary>
@@ -22,6 +25,9 @@ public sealed class Stunt
     /// <summary>Boost reserve added per degree (× 0.01 × multiplier) on landing.</summary>
     public float boostAdd;
 
+    /// <summary>The name as the stunt text shows it now.</summary>
+    public string Shown => nameKey != null ? Tr.Get(nameKey) : name;
+
     /// <summary>An empty definition.</summary>
     public Stunt() { }
 
@@ -29,6 +35,7 @@ public sealed class Stunt
     public Stunt(Stunt oldStunt)
     {
         name = oldStunt.name;
+        nameKey = oldStunt.nameKey;
         rotationAxis = oldStunt.rotationAxis;
         precision = oldStunt.precision;
         scoreRate = oldStunt.scoreRate;

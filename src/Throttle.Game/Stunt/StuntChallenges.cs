@@ -1,5 +1,5 @@
-using System.Globalization;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Economy;
 using Throttle.Game.Shared;
@@ -19,7 +19,10 @@ public enum ChallengeKind
     Catch,
 }
 
-/// <summary>One goal of the arena: met once, paid once in gold, kept in the save under <paramref name="Key"/> (3 = met).</summary>
+/// <summary>
+/// One goal of the arena: met once, paid once in gold, kept in the save under <paramref name="Key"/> (3 = met).
+/// <paramref name="Name"/> and <paramref name="ProgressFormat"/> are string-table keys (the format takes the progress and the goal).
+/// </summary>
 public sealed record StuntChallenge(string Key, string Name, ChallengeKind Kind, float Goal, int Reward, string ProgressFormat, float Window = 0f);
 
 /// <summary>
@@ -28,11 +31,13 @@ public sealed record StuntChallenge(string Key, string Name, ChallengeKind Kind,
 /// </summary>
 public sealed class StuntChallenges : Component
 {
-    public const string PanelTitle = "特技挑战";
-    public const string DoneText = "已完成";
-    public const string MetTitle = "挑战完成！";
-    /// <summary>Toast line of a met challenge ({0}: its name, {1}: the gold).</summary>
-    public const string MetLineFormat = "{0}  金币 +{1}";
+    /// <summary>Table keys of the panel's title, a met row's progress text, and the toast of a met challenge.</summary>
+    public const string PanelTitleKey = "stunt.challenge.title", DoneKey = "stunt.challenge.done", MetTitleKey = "stunt.challenge.met";
+    /// <summary>Table key of the toast line of a met challenge ({0}: its name, {1}: the gold).</summary>
+    public const string MetLineKey = "stunt.challenge.met.line";
+    public static string PanelTitle => Tr.Get(PanelTitleKey);
+    public static string DoneText => Tr.Get(DoneKey);
+    public static string MetTitle => Tr.Get(MetTitleKey);
     /// <summary>Log line of a met challenge, followed by its key.</summary>
     public const string MetLog = "stunt challenge met: ";
 
@@ -44,10 +49,10 @@ public sealed class StuntChallenges : Component
     /// <summary>The arena's challenges, in the order shown.</summary>
     public static StuntChallenge[] Defaults() =>
     [
-        new(JumpKey, "飞跃 60 米", ChallengeKind.Jump, 60f, 300, "{0:0} / {1:0} 米"),
-        new(FlipKey, "两周空翻", ChallengeKind.Flip, 2f, 400, "{0:0} / {1:0} 周"),
-        new(DriftKey, "累计漂移 200 米", ChallengeKind.Drift, 200f, 300, "{0:0} / {1:0} 米"),
-        new(CatchKey, "60 秒追上两辆车", ChallengeKind.Catch, 2f, 500, "{0:0} / {1:0} 辆", Window: 60f),
+        new(JumpKey, "stunt.challenge.jump", ChallengeKind.Jump, 60f, 300, "stunt.challenge.metres"),
+        new(FlipKey, "stunt.challenge.flip", ChallengeKind.Flip, 2f, 400, "stunt.challenge.turns"),
+        new(DriftKey, "stunt.challenge.drift", ChallengeKind.Drift, 200f, 300, "stunt.challenge.metres"),
+        new(CatchKey, "stunt.challenge.catch", ChallengeKind.Catch, 2f, 500, "stunt.challenge.cars", Window: 60f),
     ];
 
     public StuntChallenge[] challenges = Defaults();
@@ -155,7 +160,7 @@ public sealed class StuntChallenges : Component
         PlayerData.LoadCurrency();
         PlayerData.AddCurrency(c.Reward);
         Log.Info(MetLog + c.Key);
-        toast?.SetPrompt(MetTitle, string.Format(CultureInfo.CurrentCulture, MetLineFormat, c.Name, c.Reward), false, null, null, null);
+        toast?.SetPrompt(LocalText.Key(MetTitleKey), LocalText.Key(MetLineKey, LocalText.Key(c.Name), c.Reward), false, null, null, null);
         Met?.Invoke(c);
     }
 
@@ -177,13 +182,15 @@ public sealed class StuntChallenges : Component
         }
     }
 
-    // What each row shows now (whole units, or -1 once met), so a row is rewritten only when it changes.
+    // What each row shows now (whole units, or -1 once met), so a row is rewritten only when it or the language changes.
     int[] _shown = [];
+    int _version;
 
     void Refresh()
     {
         if (_done.Length != challenges.Length) return;
-        if (_shown.Length != challenges.Length) _shown = Enumerable.Repeat(int.MinValue, challenges.Length).ToArray();
+        if (_shown.Length != challenges.Length || _version != Tr.Version) _shown = Enumerable.Repeat(int.MinValue, challenges.Length).ToArray();
+        _version = Tr.Version;
         for (int i = 0; i < challenges.Length; i++)
         {
             var c = challenges[i];
@@ -192,12 +199,12 @@ public sealed class StuntChallenges : Component
             _shown[i] = now;
             if (i < nameLabels.Length && nameLabels[i] is { } name)
             {
-                name.Text = c.Name;
+                name.Text = Tr.Get(c.Name);
                 name.Color = _done[i] ? UiTheme.Accent : UiTheme.Text;
             }
             if (i < progressLabels.Length && progressLabels[i] is { } progress)
             {
-                progress.Text = _done[i] ? DoneText : string.Format(CultureInfo.CurrentCulture, c.ProgressFormat, now, c.Goal);
+                progress.Text = _done[i] ? DoneText : Tr.Format(c.ProgressFormat, now, c.Goal);
                 progress.Color = _done[i] ? UiTheme.Accent : UiTheme.TextMuted;
             }
         }

@@ -1,4 +1,5 @@
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 
 namespace Throttle.Game.Stunt;
@@ -18,11 +19,23 @@ public sealed class StuntData : Component
         stuntTimeText ??= SceneObject.FindChild("StuntTimeText")?.Get<Label>();
     }
 
+    int _version;
+
     /// <summary>Sets both labels.</summary>
     public void OnInit(string _name, string _time)
     {
+        _version = Tr.Version;
         if (stuntNameText != null) stuntNameText.Text = _name ?? "";
         if (stuntTimeText != null) stuntTimeText.Text = _time ?? "";
         Shown++;
+    }
+
+    // A line is made in the language of its moment: after a switch the one left standing goes.
+    protected override void OnFrame()
+    {
+        if (_version == Tr.Version) return;
+        _version = Tr.Version;
+        if (stuntNameText != null) stuntNameText.Text = "";
+        if (stuntTimeText != null) stuntTimeText.Text = "";
     }
 }

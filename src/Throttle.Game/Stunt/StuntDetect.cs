@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 using Throttle.Kits.Vehicles;
 
@@ -8,7 +9,7 @@ namespace Throttle.Game.Stunt;
 
 /// <summary>
 /// Recognises a car's drifts, jumps and flips every physics step, keeps its stunt score, grants
-/// engine boost for stunts and composes the Chinese stunt text the vehicle menu shows. Tuning comes
+/// engine boost for stunts and composes the stunt text (in the current language) the vehicle menu shows. Tuning comes
 /// from the <see cref="StuntManager"/> statics.
 /// </summary>
 public sealed class StuntDetect : Component
@@ -17,7 +18,7 @@ public sealed class StuntDetect : Component
     public const float RadToDeg = 57.29578f;
 
     /// <summary>Text shown while the car is crashing.</summary>
-    public const string CrashText = "碰撞";
+    public static string CrashText => Tr.Get("stunt.crash");
 
     public Transform? tr;
     public RigidBody? rb;
@@ -167,7 +168,7 @@ public sealed class StuntDetect : Component
         if (!drifting) { EndDrift(); return; }
         driftScore += ts * StuntManager.driftScoreRateStatic * side * f;
         driftDist += v.SpeedMagnitude * Time.DeltaTime;
-        driftString = "漂移: " + N0(driftDist) + " 米";
+        driftString = Tr.Format("stunt.drift", N0(driftDist));
         if (engine != null) engine.boost += ts * StuntManager.driftBoostAddStatic * side * 0.0002f * f;
     }
 
@@ -198,7 +199,7 @@ public sealed class StuntDetect : Component
         }
         jumpDist = Vector3.Distance(jumpStart, tr!.Position);
         jumpTime += Time.DeltaTime;
-        jumpString = "滞空: " + N0(jumpDist) + " 米";
+        jumpString = Tr.Format("stunt.jump", N0(jumpDist));
         if (engine != null) engine.boost += StuntManager.jumpBoostAddStatic * ts * 0.01f * f;
     }
 
@@ -228,7 +229,7 @@ public sealed class StuntDetect : Component
                 string count = t.angleThreshold > 0f && deg >= 2f * t.angleThreshold
                     ? " x" + ((int)MathF.Floor(deg / t.angleThreshold)).ToString(CultureInfo.InvariantCulture)
                     : "";
-                flipString = flipString.Length == 0 ? t.name + count : flipString + " + " + t.name + count;
+                flipString = flipString.Length == 0 ? t.Shown + count : flipString + " + " + t.Shown + count;
             }
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Vehicles;
 using Throttle.Game.Menu;
@@ -25,34 +26,37 @@ public static partial class StuntScene
         var controls = UiFactory.Node(canvas, "DrivingPanel");
         var panel = controls.Add<DrivingPanel>(p =>
         {
-            p.leftArea = Control(controls, "Left", "左", new Rect(28, 548, 140, 140));
-            p.rightArea = Control(controls, "Right", "右", new Rect(186, 548, 140, 140));
-            p.brakeArea = Control(controls, "Brake", "刹车", new Rect(938, 560, 150, 128));
-            p.throttleArea = Control(controls, "Throttle", "油门", new Rect(1104, 520, 150, 168));
-            p.handbrakeArea = Control(controls, "Handbrake", "手刹", new Rect(938, 452, 150, 96));
-            p.boostArea = Control(controls, "Boost", "氮气", new Rect(1104, 432, 150, 80));
+            p.leftArea = Control(controls, "Left", "stunt.pad.left", new Rect(28, 548, 140, 140));
+            p.rightArea = Control(controls, "Right", "stunt.pad.right", new Rect(186, 548, 140, 140));
+            p.brakeArea = Control(controls, "Brake", "stunt.pad.brake", new Rect(938, 560, 150, 128));
+            p.throttleArea = Control(controls, "Throttle", "stunt.pad.throttle", new Rect(1104, 520, 150, 168));
+            p.handbrakeArea = Control(controls, "Handbrake", "stunt.pad.handbrake", new Rect(938, 452, 150, 96));
+            p.boostArea = Control(controls, "Boost", "stunt.pad.boost", new Rect(1104, 432, 150, 80));
         });
         var stick = BuildStick(controls);
         controls.Add<TouchControls>();
 
-        var back = UiFactory.Button(canvas, "Back", "返回", new Rect(20, 14, 140, 64), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
+        var back = UiFactory.Button(canvas, "Back", LocalText.Key("stunt.back"), new Rect(20, 14, 140, 64), () => runtime.Scenes.Load(MainMenuScene.Name), primary: false);
         back.IsCancel = true;
-        var menuButton = UiFactory.Button(canvas, "MenuButton", "菜单", new Rect(170, 14, 140, 64), null, primary: false);
+        var menuButton = UiFactory.Button(canvas, "MenuButton", LocalText.Key("stunt.menu"), new Rect(170, 14, 140, 64), null, primary: false);
 
         // The stunt window: the last stunt's name, large.
         var stuntWndObj = UiFactory.Panel(canvas, "StuntWnd", new Rect(390, 12, 500, 84)).SceneObject;
         var item = UiFactory.Node(stuntWndObj, "StuntData");
-        UiFactory.Label(item, "StuntNameText", "", new Rect(0, 4, 500, 52), 38f, TextAnchor.MiddleCenter, UiTheme.Accent).Bold = true;
+        var stuntName = UiFactory.Label(item, "StuntNameText", "", new Rect(0, 4, 500, 52), 38f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        stuntName.Bold = true;
+        stuntName.SceneObject.Add<ShrinkToFit>();
         UiFactory.Label(item, "StuntTimeText", "", new Rect(0, 54, 500, 26), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var data = item.Add<StuntData>();
         stuntWndObj.Add<UiGroup>();
         item.Add<StuntFade>();
         var stuntWnd = stuntWndObj.Add<StuntWnd>(w => w.stuntData = data);
         canvas.Add<CustomUI>(c => { c.promptWnd = prompt; c.stuntWnd = stuntWnd; });
-        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(300, 100, 680, 28), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        // Centred under the stunt window; room for three lines (the English one has three).
+        var hint = UiFactory.Label(canvas, "Hint", "", new Rect(300, 98, 680, 60), 16f, TextAnchor.UpperCenter, UiTheme.TextMuted);
         hint.SceneObject.Add<KeyHint>(k =>
         {
-            k.format = "{0}{1}{2}{3} 驾驶 · {4} 手刹 · {5} 氮气 · 空中 {6} 翻转 {7} 转体 · 右键拖动或 {8} 视角 · {9} 复位 · {10} 菜单";
+            k.format = "stunt.hint";
             k.actions = [VehicleActions.Throttle, VehicleActions.Left, VehicleActions.Brake, VehicleActions.Right, VehicleActions.Handbrake,
                 VehicleActions.Boost, VehicleActions.Throttle + "|" + VehicleActions.Brake, StuntActions.YawLeft + "|" + StuntActions.YawRight,
                 VehicleActions.OrbitLeft + "|" + VehicleActions.OrbitRight, StuntActions.Reset, StuntActions.Menu];
@@ -60,17 +64,19 @@ public static partial class StuntScene
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
         var score = UiFactory.Label(scorePanel, "ScoreText", "", null, 24f, TextAnchor.MiddleCenter, UiTheme.Text);
+        score.SceneObject.Add<ShrinkToFit>();
 
         // Meters: stunt line, speed and gear, rpm and boost.
         var meters = UiFactory.Panel(canvas, "Meters", new Rect(420, 560, 440, 140)).SceneObject;
         var stuntText = UiFactory.Label(meters, "StuntText", "", new Rect(10, 4, 420, 34), 24f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        stuntText.SceneObject.Add<ShrinkToFit>();
         var speed = UiFactory.Label(meters, "Speed", "0", new Rect(14, 40, 120, 56), 46f, TextAnchor.MiddleRight);
-        UiFactory.Label(meters, "Unit", "km/h", new Rect(140, 58, 70, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(meters, "Unit", LocalText.Key("stunt.meter.unit"), new Rect(140, 58, 70, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var gear = UiFactory.Label(meters, "Gear", "1", new Rect(14, 96, 120, 36), 26f, TextAnchor.MiddleRight, UiTheme.Accent);
-        UiFactory.Label(meters, "GearCaption", "挡位", new Rect(140, 96, 70, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        UiFactory.Label(meters, "RpmCaption", "转速", new Rect(220, 44, 60, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(meters, "GearCaption", LocalText.Key("stunt.meter.gear"), new Rect(140, 96, 70, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(meters, "RpmCaption", LocalText.Key("stunt.meter.rpm"), new Rect(220, 44, 60, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var rpm = UiFactory.Slider(meters, "RpmMeter", new Rect(276, 52, 150, 22));
-        UiFactory.Label(meters, "BoostCaption", "氮气", new Rect(220, 92, 60, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiFactory.Label(meters, "BoostCaption", LocalText.Key("stunt.meter.boost"), new Rect(220, 92, 60, 36), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var boost = UiFactory.Slider(meters, "BoostMeter", new Rect(276, 100, 150, 22), value: 1f);
         rpm.Interactable = false;
         boost.Interactable = false;
@@ -78,7 +84,7 @@ public static partial class StuntScene
 
         // Right column: reset and the spawn buttons.
         var reset = canvas.Add<CustomHUD>(h => h.transforms = arena.ResetPoints);
-        UiFactory.Button(canvas, "ResetButton", "复位", new Rect(1110, 206, 150, 64), reset.TheVehicleIsBackInPlace);
+        UiFactory.Button(canvas, "ResetButton", LocalText.Key("stunt.reset"), new Rect(1110, 206, 150, 64), reset.TheVehicleIsBackInPlace);
         var spawns = UiFactory.Node(canvas, "SpawnButtons", new Rect(1110, 280, 150, 140));
 
         BuildChallengePanel(canvas);
@@ -104,8 +110,8 @@ public static partial class StuntScene
             m.spawnRobotTrans = arena.BotSpawns;
         });
         canvas.Add<SpawnPlaces>(p => p.menu = menu);
-        UiFactory.Button(spawns, "SpawnBot", "机器人", new Rect(0, 0, 150, 64), menu.SpawnBot, primary: false);
-        UiFactory.Button(spawns, "SpawnChase", "追逐车", new Rect(0, 74, 150, 64), () => menu.StartRoutine(menu.SpawnChaseVehicle()), primary: false);
+        UiFactory.Button(spawns, "SpawnBot", LocalText.Key("stunt.spawn.bot"), new Rect(0, 0, 150, 64), menu.SpawnBot, primary: false);
+        UiFactory.Button(spawns, "SpawnChase", LocalText.Key("stunt.spawn.chase"), new Rect(0, 74, 150, 64), () => menu.StartRoutine(menu.SpawnChaseVehicle()), primary: false);
 
         var (round, square) = BuildMaps(canvas);
         canvas.Add<StuntKeys>(k =>
@@ -127,12 +133,12 @@ public static partial class StuntScene
         var defs = StuntChallenges.Defaults();
         const int row = 34;
         var panel = UiFactory.Panel(canvas, "ChallengePanel", new Rect(20, 96, 330, 44 + row * defs.Length)).SceneObject;
-        UiFactory.Label(panel, "Title", StuntChallenges.PanelTitle, new Rect(16, 6, 300, 32), 20f, TextAnchor.MiddleLeft, UiTheme.Accent).Bold = true;
+        UiFactory.Label(panel, "Title", LocalText.Key(StuntChallenges.PanelTitleKey), new Rect(16, 6, 300, 32), 20f, TextAnchor.MiddleLeft, UiTheme.Accent).Bold = true;
         var names = new Label?[defs.Length];
         var progress = new Label?[defs.Length];
         for (int i = 0; i < defs.Length; i++)
         {
-            names[i] = UiFactory.Label(panel, "Name" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), defs[i].Name, new Rect(16, 40 + row * i, 180, row), 18f, TextAnchor.MiddleLeft);
+            names[i] = UiFactory.Label(panel, "Name" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), LocalText.Key(defs[i].Name), new Rect(16, 40 + row * i, 180, row), 18f, TextAnchor.MiddleLeft);
             progress[i] = UiFactory.Label(panel, "Progress" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", new Rect(176, 40 + row * i, 140, row), 18f, TextAnchor.MiddleRight, UiTheme.TextMuted);
         }
         panel.Add<StuntChallenges>(c =>
@@ -143,12 +149,12 @@ public static partial class StuntScene
         });
     }
 
-    static UiRect Control(SceneObject parent, string name, string caption, Rect box)
+    static UiRect Control(SceneObject parent, string name, string captionKey, Rect box)
     {
         var img = UiFactory.Panel(parent, name, box, ControlFill, 22f);
         img.BorderWidth = 2f;
         img.BorderColor = new Color(1f, 1f, 1f, 0.35f);
-        UiFactory.Label(img.SceneObject, "Text", caption, null, 30f);
+        UiFactory.Label(img.SceneObject, "Text", LocalText.Key(captionKey), null, 30f).SceneObject.Add<ShrinkToFit>();
         img.SceneObject.Add<ControlArea>();
         return img.SceneObject.Get<UiRect>()!;
     }
@@ -158,7 +164,7 @@ public static partial class StuntScene
         var pad = UiFactory.Panel(controls, "CameraStick", new Rect(370, 420, 120, 120), ControlFill, 60f);
         pad.BorderWidth = 2f;
         pad.BorderColor = new Color(1f, 1f, 1f, 0.3f);
-        UiFactory.Label(pad.SceneObject, "Caption", "视角", new Rect(0, 122, 120, 24), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(pad.SceneObject, "Caption", LocalText.Key("stunt.stick"), new Rect(0, 122, 120, 24), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var knob = UiFactory.Panel(pad.SceneObject, "Knob", new Rect(32, 32, 56, 56), new Color(1f, 1f, 1f, 0.55f), 28f);
         return knob.SceneObject.Add<StickController>();
     }
@@ -167,27 +173,27 @@ public static partial class StuntScene
     static SceneObject BuildSettings(SceneObject canvas, GameRuntime runtime, out Toggle auto, out Toggle assist, out Toggle level, out Label presetText)
     {
         var panel = UiFactory.Panel(canvas, "VehicleMenuPanel", new Rect(20, 96, 360, 540)).SceneObject;
-        UiFactory.Label(panel, "Title", "车辆设置", new Rect(0, 8, 360, 44), UiTheme.TitleSize).Bold = true;
-        auto = UiFactory.Toggle(panel, "AutoShift", "自动换挡", new Rect(24, 58, 300, 64), isOn: true);
-        assist = UiFactory.Toggle(panel, "Assist", "驾驶辅助", new Rect(24, 126, 300, 64), isOn: true);
-        level = UiFactory.Toggle(panel, "CamLevel", "镜头保持水平", new Rect(24, 194, 300, 64), isOn: true);
-        var tilt = UiFactory.Toggle(panel, "Tilt", "重力感应转向", new Rect(24, 262, 300, 64));
+        UiFactory.Label(panel, "Title", LocalText.Key("stunt.settings.title"), new Rect(0, 8, 360, 44), UiTheme.TitleSize).Bold = true;
+        auto = UiFactory.Toggle(panel, "AutoShift", LocalText.Key("stunt.settings.auto_shift"), new Rect(24, 58, 300, 64), isOn: true);
+        assist = UiFactory.Toggle(panel, "Assist", LocalText.Key("stunt.settings.assist"), new Rect(24, 126, 300, 64), isOn: true);
+        level = UiFactory.Toggle(panel, "CamLevel", LocalText.Key("stunt.settings.level_camera"), new Rect(24, 194, 300, 64), isOn: true);
+        var tilt = UiFactory.Toggle(panel, "Tilt", LocalText.Key("stunt.settings.tilt"), new Rect(24, 262, 300, 64));
         tilt.OnValueChanged.AddListener(on =>
         {
             if (runtime.FindWithTag("Player")?.Get<MobileInputGet>() is { } m) m.useAccelerometer = on;
         });
         presetText = UiFactory.Label(panel, "PresetText", "", new Rect(24, 334, 170, 64), 20f, TextAnchor.MiddleLeft);
-        UiFactory.Button(panel, "Preset", "转向模式", new Rect(194, 334, 142, 64),
+        UiFactory.Button(panel, "Preset", LocalText.Key("stunt.settings.preset"), new Rect(194, 334, 142, 64),
             () => runtime.FindWithTag("Player")?.Get<SteeringPresetSwitcher>()?.NextPreset(), primary: false);
         var car = ChosenCar(runtime.Settings);
-        UiFactory.Label(panel, "CarName", car.DisplayName, new Rect(24, 406, 170, 64), 22f, TextAnchor.MiddleLeft, UiTheme.Accent);
-        UiFactory.Button(panel, "NextCar", "换车", new Rect(194, 406, 142, 64), () =>
+        UiFactory.Label(panel, "CarName", LocalText.Key(car.DisplayName), new Rect(24, 406, 170, 64), 22f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        UiFactory.Button(panel, "NextCar", LocalText.Key("stunt.settings.next_car"), new Rect(194, 406, 142, 64), () =>
         {
             int next = (Array.IndexOf(CarPreset.All, car) + 1) % CarPreset.All.Length;
             runtime.Settings.SetInt(CarKey, next);
             runtime.Scenes.Load(Name);
         });
-        UiFactory.Label(panel, "Keys", "1/2 手动换挡 · V 转向模式 · B 机器人 · N 追逐车 · M 地图", new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        UiFactory.Label(panel, "Keys", LocalText.Key("stunt.settings.keys"), new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         panel.SetActive(false);
         return panel;
     }
@@ -203,7 +209,7 @@ public static partial class StuntScene
             bg.BorderColor = new Color(1f, 1f, 1f, 0.4f);
             UiFactory.Panel(root, "CrossH", new Rect(18, 87, 140, 2), new Color(1f, 1f, 1f, 0.12f), 0f);
             UiFactory.Panel(root, "CrossV", new Rect(87, 18, 2, 140), new Color(1f, 1f, 1f, 0.12f), 0f);
-            UiFactory.Label(root, "North", "北", new Rect(76, 2, 24, 22), 14f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+            UiFactory.Label(root, "North", LocalText.Key("stunt.map.north"), new Rect(76, 2, 24, 22), 14f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
             var ai = Icon(root, "AiIcon", new Color(1f, 0.3f, 0.4f));
             var player = Icon(root, "PlayerIcon", UiTheme.Accent);
             root.Add<T>(m =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Throttle.Engine;
 using Throttle.Engine.Audio;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Rendering;
 using Throttle.Kits.Vehicles;
 using Throttle.Game.Shared;
@@ -88,7 +89,7 @@ public static partial class StuntScene
         }
         // A greeting when the arena opens, as a toast that fades by itself.
         var welcome = new EventList();
-        welcome.Add(() => toast.SetPrompt("特技场", "漂移、飞跃、空翻赚积分和氮气，追上逃跑的车！", false, null, null, null));
+        welcome.Add(() => toast.SetPrompt(LocalText.Key("stunt.title"), LocalText.Key("stunt.welcome"), false, null, null, null));
         runtime.CreateObject("RobotManager").Add<RobotManager>(r => r.startEvent = welcome);
         if (options.Autopilot) runtime.CreateObject("Autopilot").Add<StuntAutopilot>(a => a.route = AutopilotRoute);
         if (runtime.Settings.GetInt(SaveKeys.Music) == SaveKeys.FlagOn)
@@ -107,13 +108,19 @@ public static partial class StuntScene
     /// <summary>Flips about each axis and the barrel rolls, with their scores.</summary>
     public static Stunt[] StuntDefinitions() =>
     [
-        new() { name = "前空翻", rotationAxis = Vector3.UnitX, precision = 0.8f, scoreRate = 1f, angleThreshold = 300f, boostAdd = 0.1f },
-        new() { name = "后空翻", rotationAxis = -Vector3.UnitX, precision = 0.8f, scoreRate = 1f, angleThreshold = 300f, boostAdd = 0.1f },
-        new() { name = "右桶滚", rotationAxis = -Vector3.UnitZ, precision = 0.8f, scoreRate = 1.2f, angleThreshold = 300f, boostAdd = 0.12f },
-        new() { name = "左桶滚", rotationAxis = Vector3.UnitZ, precision = 0.8f, scoreRate = 1.2f, angleThreshold = 300f, boostAdd = 0.12f },
-        new() { name = "空中右转体", rotationAxis = Vector3.UnitY, precision = 0.8f, scoreRate = 0.6f, angleThreshold = 300f, boostAdd = 0.06f },
-        new() { name = "空中左转体", rotationAxis = -Vector3.UnitY, precision = 0.8f, scoreRate = 0.6f, angleThreshold = 300f, boostAdd = 0.06f },
+        Flip("stunt.flip.front", Vector3.UnitX, 1f, 0.1f),
+        Flip("stunt.flip.back", -Vector3.UnitX, 1f, 0.1f),
+        Flip("stunt.flip.roll_right", -Vector3.UnitZ, 1.2f, 0.12f),
+        Flip("stunt.flip.roll_left", Vector3.UnitZ, 1.2f, 0.12f),
+        Flip("stunt.flip.spin_right", Vector3.UnitY, 0.6f, 0.06f),
+        Flip("stunt.flip.spin_left", -Vector3.UnitY, 0.6f, 0.06f),
     ];
+
+    // The name is the arena's language at opening; the stunt text follows the key after a switch.
+    static Stunt Flip(string key, Vector3 axis, float scoreRate, float boostAdd) => new()
+    {
+        name = Tr.Get(key), nameKey = key, rotationAxis = axis, precision = 0.8f, scoreRate = scoreRate, angleThreshold = 300f, boostAdd = boostAdd,
+    };
 
     static SceneObject BuildPlayer(GameRuntime runtime, CarPreset preset)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Throttle.Engine;
+using Throttle.Engine.Localization;
 using Throttle.Engine.Physics;
 using Throttle.Engine.Ui;
 using Throttle.Kits.Vehicles;
@@ -88,6 +89,8 @@ public sealed class VehicleMenu : Component, IRunScore
             bool cleared = false;
             if (s.Length == 0)
             {
+                // A line left standing from before a language switch would be in the old language.
+                if (_version != Tr.Version && stuntText != null) stuntText.Text = "";
                 stuntEndTime = MathF.Max(0f, stuntEndTime - Time.DeltaTime);
                 if (stuntEndTime == 0f)
                 {
@@ -101,20 +104,23 @@ public sealed class VehicleMenu : Component, IRunScore
                 stuntText.Text = s;
                 CustomUI.Instance?.SetStunt(s, "");
             }
-            if (scoreText != null) scoreText.Text = "Score: " + stunter.score.ToString("n0", CultureInfo.CurrentCulture);
+            if (scoreText != null) scoreText.Text = Tr.Format("stunt.score", stunter.score.ToString("n0", CultureInfo.CurrentCulture));
         }
+        _version = Tr.Version;
 
         if (propertySetter != null && propertySetterText != null)
             propertySetterText.Text = PresetName(propertySetter.currentPreset);
     }
 
+    int _version;
+
     /// <summary>The label of a steering preset.</summary>
-    public static string PresetName(int preset) => preset switch
+    public static string PresetName(int preset) => Tr.Get(preset switch
     {
-        0 => "Normal Steering",
-        1 => "Skid Steering",
-        _ => "Crab Steering",
-    };
+        0 => "stunt.preset.normal",
+        1 => "stunt.preset.skid",
+        _ => "stunt.preset.crab",
+    });
 
     protected override void OnPhysicsStep()
     {

@@ -31,7 +31,7 @@ public enum DriveLayout
 /// suspension and steering.
 /// </summary>
 /// <param name="Name">Key of the preset (ASCII, for files and logs).</param>
-/// <param name="DisplayName">Name shown to the player.</param>
+/// <param name="DisplayName">String-table key of the name shown to the player.</param>
 /// <param name="Shape">Body style.</param>
 /// <param name="Paint">Body colour.</param>
 /// <param name="Mass">Mass, kilograms.</param>
@@ -53,19 +53,19 @@ public sealed record CarPreset(
     float SteerAngle, float BoostAcceleration, bool Wing = true)
 {
     /// <summary>Grippy and quick to turn; rear drive.</summary>
-    public static readonly CarPreset Sport = new("Sport", "闪电跑车", CarShape.Coupe, CarPaint.Red,
+    public static readonly CarPreset Sport = new("Sport", "vehicle.car.sport", CarShape.Coupe, CarPaint.Red,
         1150f, 360f, DriveLayout.Rear, 1.25f, 1f, 0.25f, 34000f, 2900f, 0.26f, 0.33f, 34f, 60f);
 
     /// <summary>Heavy, strong and loose at the back: made for drifts.</summary>
-    public static readonly CarPreset Muscle = new("Muscle", "野马肌肉车", CarShape.Muscle, CarPaint.Blue,
+    public static readonly CarPreset Muscle = new("Muscle", "vehicle.car.muscle", CarShape.Muscle, CarPaint.Blue,
         1450f, 560f, DriveLayout.Rear, 1.05f, 0.7f, 0.15f, 36000f, 3000f, 0.26f, 0.35f, 32f, 55f);
 
     /// <summary>All-wheel drive on soft, long springs: steady over jumps.</summary>
-    public static readonly CarPreset Rally = new("Rally", "拉力掀背", CarShape.Hatch, CarPaint.Yellow,
+    public static readonly CarPreset Rally = new("Rally", "vehicle.car.rally", CarShape.Hatch, CarPaint.Yellow,
         1200f, 380f, DriveLayout.All, 1.15f, 0.92f, 0.22f, 27000f, 2700f, 0.34f, 0.34f, 36f, 60f);
 
     /// <summary>Light with big tyres and very long travel: it soaks up landings.</summary>
-    public static readonly CarPreset Buggy = new("Buggy", "沙地越野", CarShape.Buggy, CarPaint.Green,
+    public static readonly CarPreset Buggy = new("Buggy", "vehicle.car.buggy", CarShape.Buggy, CarPaint.Green,
         900f, 300f, DriveLayout.All, 1.1f, 0.95f, 0.25f, 20000f, 2000f, 0.45f, 0.42f, 38f, 65f);
 
     /// <summary>Every preset, in the order a picker shows them.</summary>

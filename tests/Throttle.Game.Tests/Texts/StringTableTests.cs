@@ -44,9 +44,10 @@ public partial class StringTableTests
             if (!a.SetEquals(b)) bad.Add($"{key}: \"{zh}\" vs \"{en}\"");
             foreach (var text in (string[])[zh, en])
             {
+                // As many arguments as the longest hint line takes (the stunt arena's has eleven keys).
                 try
                 {
-                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, Enumerable.Repeat((object)1, 10).ToArray());
+                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, Enumerable.Repeat((object)1, 16).ToArray());
                 }
                 catch (FormatException)
                 {
