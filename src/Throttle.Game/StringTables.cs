@@ -13,9 +13,9 @@ static class StringTables
     internal static void Register()
     {
         Tr.AddTables(typeof(StringTables).Assembly);
-        // The kits' and the platform's tables too: their assemblies load only when first used, which
-        // may come after the first lookup, and the table must be whole from the start.
-        Tr.AddTables(typeof(Throttle.Kits.Rider.RiderPurse).Assembly);
+        // The kits' and platform's tables too, though their code may not have run yet: a table is then
+        // whole from the first text the game looks up, whichever assembly happens to load first.
+        Tr.AddTables(typeof(Throttle.Kits.Rider.RiderActions).Assembly);
         Tr.AddTables(typeof(Throttle.Platform.ChannelProtocol).Assembly);
     }
 }
