@@ -10,5 +10,12 @@ static class StringTables
 #pragma warning disable CA2255 // a module initializer is what makes the tables present for every caller, tests included
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => Tr.AddTables(typeof(StringTables).Assembly);
+    internal static void Register()
+    {
+        Tr.AddTables(typeof(StringTables).Assembly);
+        // The kits and the platform add theirs only once their own code first runs, which may be after
+        // the game has counted or shown a text of theirs; the game shows them, so it adds them too.
+        Tr.AddTables(typeof(Throttle.Kits.Vehicles.CarPreset).Assembly);
+        Tr.AddTables(typeof(Throttle.Platform.PlatformInfo).Assembly);
+    }
 }
