@@ -113,7 +113,11 @@ public sealed partial class DesktopAndroidSide
         overlay.Card = o.Get<UiRect>();
         overlay.CardHome = (anchor, size, offset);
         o.Add<Image>(i => { i.Color = UiTheme.Panel; i.CornerRadius = 14f; i.BorderWidth = 2f; i.BorderColor = UiTheme.Accent; });
-        AddLabel(o, "Title", line != null ? LocalText.Key("ads.card", overlay.Title, line) : overlay.Title, 24f, r => r.Fill(12));
+        // A card with a line keeps its text clear of the close button in its top-right corner.
+        if (line != null)
+            AddLabel(o, "Title", LocalText.Key("ads.card", overlay.Title, line), 24f, r => r.SetBox(12, 12, size.X - 68, size.Y - 24));
+        else
+            AddLabel(o, "Title", overlay.Title, 24f, r => r.Fill(12));
         CloseButton(overlay, o, "×", r => r.SetAnchored(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-14, 14)), primary: false);
     }
 

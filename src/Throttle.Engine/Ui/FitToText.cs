@@ -6,7 +6,10 @@ namespace Throttle.Engine.Ui;
 /// </summary>
 public sealed class FitToText : Component
 {
-    /// <summary>The label measured; the first label below this object when not set.</summary>
+    /// <summary>
+    /// The label measured. When not set, the first label below this object that is shown, looked up
+    /// at every fit (a page that swaps one text for another is measured by the one showing).
+    /// </summary>
     public Label? Source { get; set; }
 
     /// <summary>Space added above and below the text, in canvas units.</summary>
@@ -22,7 +25,7 @@ public sealed class FitToText : Component
     public void Fit()
     {
         var rect = SceneObject.Get<UiRect>();
-        var label = Source ??= SceneObject.GetInChildren<Label>();
+        var label = Source ?? SceneObject.GetInChildren<Label>();
         if (rect == null || label == null) return;
         float want = MathF.Max(MinHeight, label.PreferredHeight(UiRect.RectOf(label.SceneObject).Width) + 2 * Padding);
         float have = rect.Rect.Height;

@@ -166,7 +166,7 @@ public sealed partial class VivoRpkSDK : Component
         m_loadRewardVideoAdSuccess = false;
         var menu = UIMenuManager.Instance;
         if (menu == null || !menu.IsAlive) return;
-        menu.SetPromptNoBtn(Tr.Get("ads.prompt.title"), Tr.Get("ads.prompt.no_ad"), false, null, null, null);
+        menu.SetPromptNoBtn(LocalText.Key("ads.prompt.title"), LocalText.Key("ads.prompt.no_ad"), false, null, null, null);
     }
 
     /// <summary>Hook for a platform's own banner call; nothing here calls it.</summary>

@@ -127,8 +127,10 @@ public static partial class StartScene
         Label(panel, "title", LocalText.Key("start.protocol.title"), new Rect(0, 20, 900, 52), 34f, bold: true);
         Panel(panel, "rule", new Rect(380, 76, 140, 4), UiTheme.Accent, 2f);
         var area = Node(panel, "maskArea", new Rect(40, 96, 820, 420));
-        var scroll = ScrollView(area, "rt_mask", null, null, fill: UiTheme.Well);
+        var scroll = ScrollView(area, "rt_mask", null, new System.Numerics.Vector2(820, 420), fill: UiTheme.Well);
         var (mask, content) = (scroll.SceneObject, scroll.Content!.SceneObject);
+        // As tall as the text showing (the generic one or the channel's), so a long one scrolls to its end.
+        content.Add<FitToText>(f => f.Padding = 12f);
         var text = ProtocolText(content, "text_protocol", LocalText.Key("start.protocol.text"));
         foreach (var (_, pageName, title) in ChannelPages)
             ProtocolText(content, pageName, LocalText.Key("start.protocol.channel", title)).SceneObject.SetActive(false);

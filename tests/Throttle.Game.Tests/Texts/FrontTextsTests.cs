@@ -2,7 +2,10 @@ using Throttle.Engine;
 using Throttle.Engine.Localization;
 using Throttle.Engine.Ui;
 using Throttle.Game.Composition;
+using Throttle.Game.Ads;
 using Throttle.Game.Menu;
+using Throttle.Game.Shared;
+using Throttle.Game.Tests.Ads;
 using Throttle.Game.Platform;
 using Throttle.Game.Start;
 using Throttle.Game.Tests.Platforms;
@@ -79,6 +82,29 @@ public sealed class FrontTextsTests : IDisposable
         bed.UI.pag_btn!.SetActive(true);
         bed.Harness.Step();
         Check(bed.Harness, $"agreement page with its buttons, channel {channel}", language);
+    }
+
+    // The scrolled content is as tall as the text showing, so its last lines can be scrolled to.
+    [Theory]
+    [InlineData(0, Language.English)]
+    [InlineData(2, Language.English)]
+    [InlineData(2, Language.Chinese)]
+    [InlineData(5, Language.Chinese)]
+    public void Agreement_scrolls_to_the_end_of_the_text_showing(int channel, Language language)
+    {
+        using var bed = Bed(channel).Boot();
+        bed.UI.pag_Protocol!.SetActive(true);
+        Use(bed, language);
+        var content = bed.UI.rt_content!;
+        var shown = content.SceneObject.Children.Single(c => c.ActiveSelf).Get<Label>()!;
+        float text = shown.PreferredHeight(shown.SceneObject.Get<UiRect>()!.Rect.Width);
+        var view = content.SceneObject.Parent!.Get<ScrollView>()!;
+        view.NormalizedPosition = new System.Numerics.Vector2(0, 1);
+        bed.Harness.Step();
+        float textBottom = shown.SceneObject.Get<UiRect>()!.Rect.Y + text;
+        var viewRect = view.SceneObject.Get<UiRect>()!.Rect;
+        float viewBottom = viewRect.Y + viewRect.Height;
+        Assert.True(textBottom <= viewBottom + 1f, $"scrolled to the end, the text ends at {textBottom:0}, below the view's {viewBottom:0}");
     }
 
     [Theory]
@@ -320,5 +346,26 @@ public sealed class FrontTextsTests : IDisposable
         plain.Text = "QQ @Pararm1 @Pararm1";
         Placeholders.Fill(plain, ("@Pararm1", null));
         Assert.Equal("QQ  ", plain.Text);
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Notice")]
+    [InlineData(Language.Chinese, "提示")]
+    public void The_no_ad_toast_reads_and_fits(Language language, string title)
+    {
+        using var rig = new AdRig();
+        rig.Harness.BuildScene(MainMenuScene.Build, "MainMenu");
+        rig.Harness.Step();
+        Tr.Use(language);
+        Tr.ClearMissing();
+        rig.Runtime.Find(VivoRpkSDK.ObjectName)!.Get<VivoRpkSDK>()!.Test();
+        rig.Harness.Step();
+        var toast = UIMenuManager.Instance!.promptNoBtnWnd!;
+        Assert.Equal(title, toast.titleText!.Text);
+        var inToast = DrawnTexts.Of(rig.Runtime).Where(t => t.Where.Contains(toast.SceneObject.Name, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(inToast);
+        if (language == Language.English)
+            Assert.All(inToast, t => Assert.False(ScreenLanguage.HasChinese(t.Text), t.Text));
+        ScreenLanguage.AssertFits(rig.Harness, "no-ad toast");
     }
 }
