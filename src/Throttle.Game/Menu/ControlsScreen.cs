@@ -4,6 +4,7 @@ using Throttle.Engine.Ui;
 using static Throttle.Engine.Ui.UiFactory;
 using UiButton = Throttle.Engine.Ui.Button;
 using Throttle.Game.Composition;
+using Throttle.Game.Shared;
 
 namespace Throttle.Game.Menu;
 
@@ -12,8 +13,8 @@ namespace Throttle.Game.Menu;
 /// (keys, gamepad buttons, stick and trigger directions). Choosing a binding waits for the next key,
 /// button or stick push and binds it (Esc cancels, Backspace clears the slot); a binding another
 /// action of the same mode also uses is shown in red with the other action named. "恢复默认" puts
-/// every default back. Changes are stored at once and every scene reads them. Action and group names
-/// that are table keys show in the current language (see <see cref="ShownName"/>).
+/// every default back. Changes are stored at once and every scene reads them. Action, group and key
+/// names are shown as the actions give them, in the current language.
 /// </summary>
 public sealed class ControlsScreen : Component
 {
@@ -69,8 +70,10 @@ public sealed class ControlsScreen : Component
         {
             tabs[i] = Button(panel, "tab" + i, "", new Rect(40 + i * 128, 70, 122, 64), primary: false);
             tabs[i].Caption!.FontSize = 21f;
+            FitToBox.On(tabs[i].Caption!);
         }
         var status = Label(panel, "status", "", new Rect(40, 138, 1020, 36), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        FitToBox.On(status);
 
         var labels = new Label[RowsPerPage];
         var conflicts = new Label[RowsPerPage];
@@ -78,11 +81,17 @@ public sealed class ControlsScreen : Component
         for (int r = 0; r < RowsPerPage; r++)
         {
             float y = 178 + r * 70;
+            // Names and key names come from every mode, in either language: a long one steps its font down to fit.
             labels[r] = Label(panel, $"row{r}", "", new Rect(40, y, 230, 40), 24f, TextAnchor.MiddleLeft);
+            FitToBox.On(labels[r]);
             conflicts[r] = Label(panel, $"row{r}Conflict", "", new Rect(40, y + 38, 230, 26), 16f, TextAnchor.MiddleLeft,
                 new Color(1f, 0.5f, 0.45f, 1f));
+            FitToBox.On(conflicts[r], minSize: 10f);
             for (int s = 0; s < ActionMap.MaxBindings; s++)
+            {
                 slots[r, s] = Button(panel, $"row{r}Slot{s}", EmptySlot, new Rect(280 + s * 196, y, 186, 64), primary: false);
+                FitToBox.On(slots[r, s].Caption!);
+            }
         }
 
         var reset = Button(panel, "btn_reset", LocalText.Key("controls.reset"), new Rect(40, 604, 220, 64), primary: false);
@@ -243,7 +252,7 @@ public sealed class ControlsScreen : Component
         var clashes = Actions.ConflictsOf(capture.Action, binding);
         SetStatus(clashes.Count == 0
             ? LocalText.Key("controls.bound", NameOf(action), BindingName(binding))
-            : LocalText.Key("controls.clash", BindingName(binding), NamesOf(clashes.Select(c => c.Label).ToList())));
+            : LocalText.Key("controls.clash", BindingName(binding), NamesOf([.. clashes])));
     }
 
     static InputBinding? NewBinding(Input input)
@@ -268,22 +277,24 @@ public sealed class ControlsScreen : Component
 
     void SetStatus(LocalText text) => status?.SetText(text);
 
-    /// <summary>
-    /// What the screen shows for an action's or a group's name: the name is a table key when a table
-    /// has it, shown in the current language; any other name shows as it is.
-    /// </summary>
-    public static string ShownName(string name) =>
-        Tr.TableOf(Tr.Current).TryGet(name, out var text) ? text
-        : Tr.TableOf(Tr.Default).TryGet(name, out _) ? Tr.Get(name) : name;
+    static LocalText NameOf(InputAction action) => LocalText.From(() => action.Label);
 
-    static LocalText NameOf(InputAction action) => LocalText.From(() => ShownName(action.Label));
+    /// <summary>
+    /// A tab's caption: the name the group was given, or, for a group whose id is itself a table key,
+    /// that key's text; any other id shows as it is.
+    /// </summary>
+    public static string GroupName(string group)
+    {
+        string name = ActionMap.GroupName(group);
+        return name == group && Tr.TableOf(Tr.Default).TryGet(group, out _) ? Tr.Get(group) : name;
+    }
 
     // Key and pad names may follow the language too, so they are asked for at each showing.
     static LocalText BindingName(InputBinding binding) => LocalText.From(binding.DisplayName);
 
     /// <summary>Several actions' names as one list ("油门」「刹车" between the quotes of the text, "Throttle, Brake" in English).</summary>
-    static LocalText NamesOf(List<string> names) =>
-        LocalText.From(() => string.Join(Tr.Get("controls.names_separator"), names.Select(ShownName)));
+    static LocalText NamesOf(List<InputAction> actions) =>
+        LocalText.From(() => string.Join(Tr.Get("controls.names_separator"), actions.Select(a => a.Label)));
 
     void Refresh()
     {
@@ -296,7 +307,7 @@ public sealed class ControlsScreen : Component
             if (caption != null)
             {
                 string group = _groups[i];
-                caption.SetText(LocalText.From(() => ShownName(group)));
+                caption.SetText(LocalText.From(() => GroupName(group)));
             }
             var fill = tabs[i].SceneObject.Get<Image>();
             if (fill != null) fill.Color = i == _group ? UiTheme.Accent : UiTheme.Secondary;
@@ -311,7 +322,7 @@ public sealed class ControlsScreen : Component
             else rowLabels[r].SetText(NameOf(action));
             rowConflicts[r].Text = "";
             var bindings = action == null ? [] : map.BindingsOf(action.Id);
-            var clashNames = new List<string>();
+            var clashNames = new List<InputAction>();
             for (int s = 0; s < slots.GetLength(1); s++)
             {
                 var button = slots[r, s];
@@ -321,7 +332,7 @@ public sealed class ControlsScreen : Component
                 LocalText caption = waiting ? LocalText.Key("controls.press") : s < bindings.Count ? BindingName(bindings[s]) : EmptySlot;
                 var clashes = s < bindings.Count ? map.ConflictsOf(action.Id, bindings[s]) : [];
                 foreach (var other in clashes)
-                    if (!clashNames.Contains(other.Label)) clashNames.Add(other.Label);
+                    if (!clashNames.Exists(a => a.Id == other.Id)) clashNames.Add(other);
                 var label = button.Caption;
                 label?.SetText(caption);
                 var fill = button.SceneObject.Get<Image>();

@@ -58,9 +58,12 @@ public static partial class MainMenuScene
             var dark = i == 0 ? UiTheme.TextOnAccent : UiTheme.Text;
             Panel(card, "Icon", new Rect(50, 18, 64, 64), i == 0 ? Color.FromBytes(26, 26, 26, 60) : Color.FromBytes(255, 255, 255, 36), 32f);
             Label(card, "IconGlyph", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(50, 18, 64, 64), 34f, color: dark, bold: true).Shadow = i != 0;
-            Label(card, "Caption", LocalText.Key(captionKey), new Rect(0, 96, 164, 44), 28f, color: dark, bold: true).Shadow = i != 0;
-            var detailLabel = Label(card, "Detail", LocalText.Key(detailKey), new Rect(0, 138, 164, 34), 20f, color: i == 0 ? UiTheme.TextOnAccent : UiTheme.TextMuted);
+            var captionLabel = Label(card, "Caption", LocalText.Key(captionKey), new Rect(6, 96, 152, 44), 28f, color: dark, bold: true);
+            captionLabel.Shadow = i != 0;
+            FitToBox.On(captionLabel, minSize: 18f);
+            var detailLabel = Label(card, "Detail", LocalText.Key(detailKey), new Rect(6, 138, 152, 34), 20f, color: i == 0 ? UiTheme.TextOnAccent : UiTheme.TextMuted);
             detailLabel.Shadow = false;
+            FitToBox.On(detailLabel);
             var button = card.Add<UiButton>(b => b.TargetGraphic = card.Get<Image>());
             card.Add<ModeButton>(m =>
             {

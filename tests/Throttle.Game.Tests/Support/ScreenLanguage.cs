@@ -17,6 +17,9 @@ public static class ScreenLanguage
     public static GameHarness Game(Language language, float frameTime = 1f / 60f, GameOptions? options = null)
     {
         var h = new GameHarness(frameTime: frameTime);
+        // Laid out with the window's font widths, as the fit check measures them: a label that sizes
+        // its text to its box then sizes it as it will be drawn.
+        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
         SceneCatalog.RegisterAll(h.Runtime, (options ?? new GameOptions()) with { Language = language.Code() });
         return h;
     }
