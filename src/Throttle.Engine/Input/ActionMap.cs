@@ -9,25 +9,21 @@ namespace Throttle.Engine;
 /// </summary>
 public sealed class ActionMap
 {
+    // A group id is the string-table key of the name players read for it (ids are never stored).
+
     /// <summary>Group of the pause, which several modes share (see <see cref="LinkGroups"/>).</summary>
-    public const string SharedGroup = "通用";
+    public const string SharedGroup = "input.group.shared";
 
     /// <summary>Group of the tilt keys, which every mode with tilt steering shares.</summary>
-    public const string TiltGroup = "倾斜";
+    public const string TiltGroup = "input.group.tilt";
 
-    // Group ids are identifiers (links, tabs); the names players read come from these table keys.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> GroupKeys = new(StringComparer.Ordinal)
+    /// <summary>The name of <paramref name="group"/> in the current language; the id itself when no table names it.</summary>
+    public static string GroupName(string group)
     {
-        [SharedGroup] = "input.group.shared",
-        [TiltGroup] = "input.group.tilt",
-    };
-
-    /// <summary>Gives <paramref name="group"/> the string-table key of the name players read for it.</summary>
-    public static void NameGroup(string group, string key) => GroupKeys[group] = key;
-
-    /// <summary>The name of <paramref name="group"/> in the current language; the id itself for a group never named.</summary>
-    public static string GroupName(string group) =>
-        GroupKeys.TryGetValue(group, out var key) ? Localization.Tr.Get(key) : group;
+        var tables = Localization.Tr.TableOf(Localization.Tr.Current);
+        return tables.TryGet(group, out var name) ? name
+            : Localization.Tr.TableOf(Localization.Tr.Default).TryGet(group, out _) ? Localization.Tr.Get(group) : group;
+    }
 
     /// <summary>Prefix of the stored settings keys.</summary>
     public const string KeyPrefix = "Controls.";

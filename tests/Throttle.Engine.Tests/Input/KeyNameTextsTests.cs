@@ -97,12 +97,9 @@ public class KeyNameTextsTests
     }
 
     [Fact]
-    public void A_group_given_a_key_reads_from_the_tables_and_an_unnamed_one_shows_its_id()
+    public void A_group_id_that_no_table_names_shows_as_it_is_and_a_copied_action_keeps_its_key()
     {
-        ActionMap.NameGroup("测试组", "input.group.tilt");
-        Assert.Equal("倾斜", ActionMap.GroupName("测试组"));
         Assert.Equal("无名组", ActionMap.GroupName("无名组"));
-        // An action made with a record copy keeps its key.
         var copy = SharedActions.All[0] with { Id = "x" };
         Assert.Equal("input.pause", copy.LabelKey);
     }

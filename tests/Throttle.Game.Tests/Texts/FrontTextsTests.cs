@@ -368,4 +368,37 @@ public sealed class FrontTextsTests : IDisposable
             Assert.All(inToast, t => Assert.False(ScreenLanguage.HasChinese(t.Text), t.Text));
         ScreenLanguage.AssertFits(rig.Harness, "no-ad toast");
     }
+
+    // The shared and tilt groups' tabs, and their actions' rows with their keys, on the controls screen.
+    [Theory]
+    [InlineData(Language.English, "General", "Pause", "Esc", "Tilt", "Tilt left")]
+    [InlineData(Language.Chinese, "通用", "暂停", "Esc", "倾斜", "向左倾斜")]
+    public void Controls_screen_names_the_shared_groups_and_their_actions(Language language,
+        string shared, string pause, string pauseKey, string tilt, string tiltLeft)
+    {
+        using var h = ScreenLanguage.Game(language);
+        h.LoadScene(MainMenuScene.Name);
+        h.Step(2);
+        var canvas = h.Runtime.Find("MenuCanvas")!;
+        PlatformTestBed.PressOnScreen(h, canvas.FindChild("StartWnd/btn_start")!);
+        PlatformTestBed.PressOnScreen(h, canvas.FindChild("MainMenuWnd/btn_settings")!);
+        PlatformTestBed.PressOnScreen(h, h.Runtime.Find("SettingsCanvas")!.FindChild("Settings/panel/btn_controls")!);
+        var screen = h.Runtime.FindFirst<ControlsScreen>()!;
+        foreach (var (group, tab, action, key) in new[] { (ActionMap.SharedGroup, shared, pause, pauseKey), (ActionMap.TiltGroup, tilt, tiltLeft, "J") })
+        {
+            int index = screen.Groups.ToList().IndexOf(group);
+            Assert.True(index >= 0, "no tab " + group);
+            Assert.Equal(tab, screen.tabs[index].Caption!.Text);
+            PlatformTestBed.PressOnScreen(h, screen.tabs[index].SceneObject);
+            var drawn = DrawnTexts.Of(h.Runtime).Select(t => t.Text).ToList();
+            Assert.Contains(action, drawn);
+            Assert.Contains(key, drawn);
+            // Only the controls screen itself: the menu behind it is not this test's.
+            string path = DrawnTexts.PathOf(screen.SceneObject);
+            var problems = ScreenLanguage.Overflows(h).Where(p => p.StartsWith(path, StringComparison.Ordinal)).ToList();
+            if (language == Language.English)
+                problems.AddRange(ScreenLanguage.NotEnglish(h).Where(p => p.StartsWith(path, StringComparison.Ordinal)));
+            Assert.True(problems.Count == 0, $"controls, {group}:\n" + string.Join("\n", problems));
+        }
+    }
 }
