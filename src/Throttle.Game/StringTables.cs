@@ -13,9 +13,9 @@ static class StringTables
     internal static void Register()
     {
         Tr.AddTables(typeof(StringTables).Assembly);
-        // The kits and the platform add theirs only once their own code first runs, which may be after
-        // the game has counted or shown a text of theirs; the game shows them, so it adds them too.
-        Tr.AddTables(typeof(Throttle.Kits.Vehicles.CarPreset).Assembly);
-        Tr.AddTables(typeof(Throttle.Platform.PlatformInfo).Assembly);
+        // The kits' and platform's tables too, though their code may not have run yet: a table is then
+        // whole from the first text the game looks up, whichever assembly happens to load first.
+        Tr.AddTables(typeof(Throttle.Kits.Rider.RiderActions).Assembly);
+        Tr.AddTables(typeof(Throttle.Platform.ChannelProtocol).Assembly);
     }
 }
