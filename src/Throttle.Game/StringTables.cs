@@ -10,5 +10,12 @@ static class StringTables
 #pragma warning disable CA2255 // a module initializer is what makes the tables present for every caller, tests included
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => Tr.AddTables(typeof(StringTables).Assembly);
+    internal static void Register()
+    {
+        Tr.AddTables(typeof(StringTables).Assembly);
+        // The kits' and platform's tables too, though their code may not have run yet: a table is then
+        // whole from the first text the game looks up, whichever assembly happens to load first.
+        Tr.AddTables(typeof(Throttle.Kits.Rider.RiderActions).Assembly);
+        Tr.AddTables(typeof(Throttle.Platform.ChannelProtocol).Assembly);
+    }
 }
