@@ -282,6 +282,28 @@ public class RaceTextsTests
     }
 
     [Fact]
+    public void In_english_the_results_name_the_cars_in_english_and_the_log_keeps_their_own_names()
+    {
+        var (h, m, screen) = Race(Language.English, 8, level: 0);
+        using (h)
+        {
+            h.RunFor(m.countdownSeconds + 1f);
+            CatchAll(h, m);
+            Assert.True(h.RunUntil(() => screen.resultsPanel!.ActiveSelf, 5f), "no results");
+            h.Step();
+            var fugitives = m.racers.Where(r => r.isFugitive).ToList();
+            Assert.All(fugitives, f =>
+            {
+                Assert.StartsWith("逃犯", f.racerName);
+                Assert.Contains("race: caught " + f.racerName, h.LogTexts);
+                string number = f.racerName["逃犯".Length..];
+                Assert.Contains(screen.resultRows, row => row.Text.Contains("Fugitive " + number + "    Caught "));
+            });
+            Assert.Contains(screen.resultRows, row => row.Text.Contains("Player    Pursuer"));
+        }
+    }
+
+    [Fact]
     public void Switching_the_language_mid_race_shows_english_on_the_next_frame()
     {
         var (h, m, screen) = Race(Language.Chinese, 8, level: 0);
