@@ -10,5 +10,12 @@ static class StringTables
 #pragma warning disable CA2255 // a module initializer is what makes the tables present for every caller, tests included
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => Tr.AddTables(typeof(StringTables).Assembly);
+    internal static void Register()
+    {
+        Tr.AddTables(typeof(StringTables).Assembly);
+        // The kits' and the desktop stand-in's texts show in the game too: added now, so a table holds
+        // the same texts whichever of those assemblies happens to load first.
+        Tr.AddTables(typeof(Throttle.Kits.Rider.RiderActions).Assembly);
+        Tr.AddTables(typeof(Throttle.Platform.DesktopAndroidSide).Assembly);
+    }
 }
