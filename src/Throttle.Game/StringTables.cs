@@ -13,9 +13,9 @@ static class StringTables
     internal static void Register()
     {
         Tr.AddTables(typeof(StringTables).Assembly);
-        // The kits' and the desktop stand-in's texts show in the game too: added now, so a table holds
-        // the same texts whichever of those assemblies happens to load first.
+        // The kits' and platform's tables too, though their code may not have run yet: a table is then
+        // whole from the first text the game looks up, whichever assembly happens to load first.
         Tr.AddTables(typeof(Throttle.Kits.Rider.RiderActions).Assembly);
-        Tr.AddTables(typeof(Throttle.Platform.DesktopAndroidSide).Assembly);
+        Tr.AddTables(typeof(Throttle.Platform.ChannelProtocol).Assembly);
     }
 }

@@ -96,7 +96,7 @@ public sealed partial class BrushPaint
     static readonly Dictionary<GuiStyle, GuiStyle> Captions = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<GuiStyle, GuiStyle> Labels = new(ReferenceEqualityComparer.Instance);
 
-    // The labels take the strip's style a size smaller and without its inset, which frames the brush pictures.
+    // The labels take the strip's style, smaller and without the inset that frames the brush pictures.
     static GuiStyle? LabelStyle(GuiStyle? strip)
     {
         if (strip == null) return null;

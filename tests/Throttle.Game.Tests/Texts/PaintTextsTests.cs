@@ -7,6 +7,7 @@ using Throttle.Game.Menu;
 using Throttle.Game.PaintGarage;
 using Throttle.Game.Painter;
 using Throttle.Game.RoadRun;
+using Throttle.Game.Shared;
 using Throttle.Game.Tests.Platforms;
 using Throttle.Game.Tests.RoadRun;
 using Throttle.Game.Tests.Support;
@@ -85,6 +86,12 @@ public class PaintTextsTests
         Assert.True(h.RunUntil(() => CarController.gameOver, 1f));
         h.RunFor(4.5f);
         AssertScreen(h, language, "road run game over");
+
+        // Quitting from there asks first; the question is on this screen too.
+        PlatformTestBed.PressOnScreen(h, h.Runtime.Find("HUD")!.FindChild("GameOverUI/Panel/Quit")!);
+        h.RunFor(1f);
+        Assert.Contains(DrawnTexts.Of(h.Runtime), t => t.Text == QuitPrompt.Message);
+        AssertScreen(h, language, "road run game over, asked whether to quit");
     }
 
     [Theory]
@@ -233,5 +240,31 @@ public class PaintTextsTests
             string at = DrawnTexts.PathOf(screen.SceneObject) + "/";
             Assert.DoesNotContain(ScreenLanguage.Overflows(h), p => p.StartsWith(at, StringComparison.Ordinal));
         }
+    }
+
+    sealed class OneGuiLabel : Component
+    {
+        public Rect box;
+        public string text = "";
+        public GuiStyle style = new() { FontSize = 15, Padding = 4 };
+
+        protected override void OnGui() => Gui.Label(box, text, style);
+    }
+
+    // The measure itself: the panel's old 50-unit label boxes could not hold their texts; the new ones do.
+    [Theory]
+    [InlineData(20f, 50f, 15f, 4f, 1)]
+    [InlineData(14f, 136f, BrushPaint.LabelFontSize, 0f, 0)]
+    public void The_immediate_mode_measure_finds_a_label_wider_than_its_box(float x, float width, float size, float padding, int expected)
+    {
+        using var h = new GameHarness();
+        h.BuildScene(rt => rt.CreateObject("Gui").Add<OneGuiLabel>(g =>
+        {
+            g.box = new Rect(x, 370, width, 20);
+            g.text = "Random Rotation(R)";
+            g.style = new GuiStyle { FontSize = size, Padding = padding };
+        }));
+        h.Step(2);
+        Assert.Equal(expected, GuiOverflows(h).Count);
     }
 }
