@@ -45,7 +45,8 @@ public static partial class StuntScene
         var item = UiFactory.Node(stuntWndObj, "StuntData");
         var stuntName = UiFactory.Label(item, "StuntNameText", "", new Rect(0, 4, 500, 52), 38f, TextAnchor.MiddleCenter, UiTheme.Accent);
         stuntName.Bold = true;
-        stuntName.SceneObject.Add<ShrinkToFit>();
+        // A combo chains any number of stunt names: a long one steps down, then takes two lines.
+        FitToBox.On(stuntName, 19f);
         UiFactory.Label(item, "StuntTimeText", "", new Rect(0, 54, 500, 26), 18f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var data = item.Add<StuntData>();
         stuntWndObj.Add<UiGroup>();
@@ -64,12 +65,14 @@ public static partial class StuntScene
 
         var scorePanel = UiFactory.Panel(canvas, "ScorePanel", new Rect(900, 14, 176, 64)).SceneObject;
         var score = UiFactory.Label(scorePanel, "ScoreText", "", null, 24f, TextAnchor.MiddleCenter, UiTheme.Text);
-        score.SceneObject.Add<ShrinkToFit>();
+        // A big score steps down on its one line instead of breaking after "Score:".
+        score.Wrap = false;
+        FitToBox.On(score, 12f);
 
         // Meters: stunt line, speed and gear, rpm and boost.
         var meters = UiFactory.Panel(canvas, "Meters", new Rect(420, 560, 440, 140)).SceneObject;
         var stuntText = UiFactory.Label(meters, "StuntText", "", new Rect(10, 4, 420, 34), 24f, TextAnchor.MiddleCenter, UiTheme.Accent);
-        stuntText.SceneObject.Add<ShrinkToFit>();
+        FitToBox.On(stuntText, 12f);
         var speed = UiFactory.Label(meters, "Speed", "0", new Rect(14, 40, 120, 56), 46f, TextAnchor.MiddleRight);
         UiFactory.Label(meters, "Unit", LocalText.Key("stunt.meter.unit"), new Rect(140, 58, 70, 30), 18f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
         var gear = UiFactory.Label(meters, "Gear", "1", new Rect(14, 96, 120, 36), 26f, TextAnchor.MiddleRight, UiTheme.Accent);
@@ -154,7 +157,10 @@ public static partial class StuntScene
         var img = UiFactory.Panel(parent, name, box, ControlFill, 22f);
         img.BorderWidth = 2f;
         img.BorderColor = new Color(1f, 1f, 1f, 0.35f);
-        UiFactory.Label(img.SceneObject, "Text", LocalText.Key(captionKey), null, 30f).SceneObject.Add<ShrinkToFit>();
+        // One word a pad: a long one ("Handbrake") steps down rather than break.
+        var caption = UiFactory.Label(img.SceneObject, "Text", LocalText.Key(captionKey), null, 30f);
+        caption.Wrap = false;
+        FitToBox.On(caption, 15f);
         img.SceneObject.Add<ControlArea>();
         return img.SceneObject.Get<UiRect>()!;
     }

@@ -104,7 +104,13 @@ public sealed class VehicleMenu : Component, IRunScore
                 stuntText.Text = s;
                 CustomUI.Instance?.SetStunt(s, "");
             }
-            if (scoreText != null) scoreText.Text = Tr.Format("stunt.score", stunter.score.ToString("n0", CultureInfo.CurrentCulture));
+            // Made anew only when the score or the language changed: the same text every frame would be
+            // a new string to lay out every frame.
+            if (scoreText != null && (stunter.score != _scoreShown || _version != Tr.Version || scoreText.Text.Length == 0))
+            {
+                _scoreShown = stunter.score;
+                scoreText.Text = Tr.Format("stunt.score", stunter.score.ToString("n0", CultureInfo.CurrentCulture));
+            }
         }
         _version = Tr.Version;
 
@@ -113,6 +119,7 @@ public sealed class VehicleMenu : Component, IRunScore
     }
 
     int _version;
+    float _scoreShown = float.NaN;
 
     /// <summary>The label of a steering preset.</summary>
     public static string PresetName(int preset) => Tr.Get(preset switch

@@ -43,7 +43,7 @@ public class MenuTextsTests
     void Check(GameHarness h, string where)
     {
         h.Step();
-        var problems = Tr.Current == Language.English ? NotEnglish(h) : [];
+        var problems = Tr.Current == Language.English ? ScreenLanguage.NotEnglish(h) : [];
         problems.AddRange(ScreenLanguage.Overflows(h));
         // A text behind a window shows again in every later window: it is told once, where first seen.
         foreach (var p in problems)
@@ -51,42 +51,6 @@ public class MenuTextsTests
     }
 
     void AssertNothingFound() => Assert.True(_found.Count == 0, string.Join("\n", _found));
-
-    /// <summary>
-    /// The names each mode gives its actions, groups and keys. The controls screen shows them as the
-    /// modes provide them, so a name a mode has not put in the tables yet is that mode's to give, not
-    /// this screen's: they are taken out of a text before it is looked at.
-    /// </summary>
-    static List<string> ModeNames(GameHarness h)
-    {
-        var names = new List<string>();
-        foreach (var a in h.Runtime.Actions.Actions)
-        {
-            names.Add(a.Label);
-            names.Add(ControlsScreen.GroupName(a.Group));
-            foreach (var b in a.Defaults.Concat(h.Runtime.Actions.BindingsOf(a.Id))) names.Add(b.DisplayName());
-        }
-        return [.. names.Where(n => n.Length > 0).Distinct().OrderByDescending(n => n.Length)];
-    }
-
-    /// <summary>What on screen is not English, besides the modes' own names (see <see cref="ModeNames"/>).</summary>
-    static List<string> NotEnglish(GameHarness h)
-    {
-        var names = ModeNames(h);
-        var problems = new List<string>();
-        foreach (var t in DrawnTexts.Of(h.Runtime))
-        {
-            string rest = t.Text;
-            foreach (var n in names) rest = rest.Replace(n, " ", StringComparison.Ordinal);
-            if (ScreenLanguage.HasChinese(rest)) problems.Add($"{t.Where}: \"{t.Text}\" is not English");
-            else if (ScreenLanguage.AllKeys.FirstOrDefault(k => t.Text.Contains(k, StringComparison.Ordinal)) is { } key)
-                problems.Add($"{t.Where}: \"{t.Text}\" shows the key {key}");
-        }
-        var modeKeys = h.Runtime.Actions.Actions.Select(a => a.LabelKey).ToHashSet();
-        foreach (var key in Tr.Missing)
-            if (!modeKeys.Contains(key)) problems.Add($"no {Tr.Current} text for the key {key}");
-        return problems;
-    }
 
     static BenchmarkReport Report(params string[] scenes)
     {
@@ -331,5 +295,36 @@ public class MenuTextsTests
         Assert.Equal("Pause: press a new key or pad button, or push a stick (Esc cancels, Backspace clears)", screen.status.Text);
         Assert.Equal("Press a key…", screen.slots[0, 0].Caption!.Text);
         Assert.Equal("Controls", TextOf(screen.SceneObject.FindChild("panel/title")!));
+    }
+
+    // A text longer than its box steps the font down, never below the least size; when a shorter
+    // text comes back (the language switched back) the font grows back to the size it was built with.
+    [Fact]
+    public void A_fitted_label_steps_down_for_a_long_text_and_back_up_for_a_short_one()
+    {
+        using var h = new GameHarness();
+        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        h.BuildScene(rt =>
+        {
+            var canvas = UiFactory.Canvas(rt).SceneObject;
+            var label = UiFactory.Label(canvas, "Caption", "赛车", new Rect(0, 0, 164, 44), 28f, bold: true);
+            FitToBox.On(label, minSize: 18f);
+        });
+        h.Step();
+        var caption = h.Runtime.Find("Canvas")!.FindChild("Caption")!.Get<Label>()!;
+        Assert.Equal(28f, caption.FontSize);
+
+        caption.Text = "Paint garage";
+        h.Step();
+        Assert.InRange(caption.FontSize, 18f, 27.5f);
+        Assert.Empty(ScreenLanguage.Overflows(h));
+
+        caption.Text = "A caption far too long for any card at all";
+        h.Step();
+        Assert.Equal(18f, caption.FontSize);
+
+        caption.Text = "赛车";
+        h.Step();
+        Assert.Equal(28f, caption.FontSize);
     }
 }

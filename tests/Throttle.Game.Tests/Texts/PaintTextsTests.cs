@@ -217,11 +217,13 @@ public class PaintTextsTests
         var (screen, tab) = h.OpenControlsTab(group);
         Assert.Equal(name, screen.tabs[tab].Caption!.Text);
 
-        // Page by page: each action's row shows its table text, and English rows read as English.
+        // Page by page: each action's row shows its table text inside its box, and English rows read as English.
         var shown = new List<string>();
         int pages = (screen.GroupActions().Count + ControlsScreen.RowsPerPage - 1) / ControlsScreen.RowsPerPage;
+        string at = DrawnTexts.PathOf(screen.SceneObject) + "/";
         for (int page = 0; page < pages; page++)
         {
+            Assert.DoesNotContain(ScreenLanguage.Overflows(h), p => p.StartsWith(at, StringComparison.Ordinal));
             for (int r = 0; r < ControlsScreen.RowsPerPage; r++)
                 if (screen.ActionAt(r) is { } action)
                 {
@@ -234,12 +236,6 @@ public class PaintTextsTests
         Assert.Equal(screen.GroupActions().Count, shown.Count);
         if (language == Language.English)
             Assert.All(shown, t => Assert.False(ScreenLanguage.HasChinese(t) || t.Contains('.'), t));
-        // English names are short enough for their rows; two of today's Chinese names take two lines there.
-        if (language == Language.English)
-        {
-            string at = DrawnTexts.PathOf(screen.SceneObject) + "/";
-            Assert.DoesNotContain(ScreenLanguage.Overflows(h), p => p.StartsWith(at, StringComparison.Ordinal));
-        }
     }
 
     sealed class OneGuiLabel : Component

@@ -176,7 +176,7 @@ public class StuntTextsTests
         using var h = Open(Language.English);
         h.RunFor(1f);
         Throw(h, 18f, flip: true);
-        RunUntilStunt(h, s => s.StartsWith("Air: ", StringComparison.Ordinal) && s.Contains(" m + Front flip", StringComparison.Ordinal), "jump and front flip");
+        RunUntilStunt(h, s => s.StartsWith("Jump: ", StringComparison.Ordinal) && s.Contains(" m + Front flip", StringComparison.Ordinal), "jump and front flip");
         Assert.Equal(LabelAt(h, "Meters/StuntText").Text, LabelAt(h, "StuntWnd/StuntData/StuntNameText").Text);
 
         h.RunFor(4f);
