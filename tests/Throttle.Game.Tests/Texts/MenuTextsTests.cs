@@ -314,7 +314,7 @@ public class MenuTextsTests
         var caption = h.Runtime.Find("Canvas")!.FindChild("Caption")!.Get<Label>()!;
         Assert.Equal(28f, caption.FontSize);
 
-        caption.Text = "Paint garage";
+        caption.Text = "Motorbike ride";
         h.Step();
         Assert.InRange(caption.FontSize, 18f, 27.5f);
         Assert.Empty(ScreenLanguage.Overflows(h));
