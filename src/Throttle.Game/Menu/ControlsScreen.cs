@@ -311,7 +311,12 @@ public sealed class ControlsScreen : Component
             }
             var fill = tabs[i].SceneObject.Get<Image>();
             if (fill != null) fill.Color = i == _group ? UiTheme.Accent : UiTheme.Secondary;
-            if (caption != null) caption.Color = i == _group ? UiTheme.TextOnAccent : UiTheme.Text;
+            if (caption != null)
+            {
+                caption.Color = i == _group ? UiTheme.TextOnAccent : UiTheme.Text;
+                // Dark text on the accent reads blurred over a drop shadow, as on the menu's first card.
+                caption.Shadow = i != _group;
+            }
         }
 
         var map = Actions;

@@ -61,7 +61,7 @@ public static partial class GarageScene
             c.width = 310;
         });
         // Room for a second line (English runs longer); a one-line hint sits where it always did.
-        UiFactory.Label(canvas, "Hint", LocalText.Key("garage.hint"), new Rect(20, 378, 350, 48), 18f,
+        UiFactory.Label(canvas, "Hint", LocalText.Key("garage.hint"), new Rect(20, 376, 350, 48), 18f,
                         TextAnchor.UpperLeft, UiTheme.TextMuted);
 
         UiFactory.Button(canvas, "Previous", LocalText.Key("garage.previous"), new Rect(330, 620, 170, 72), garage.Previous, primary: false);

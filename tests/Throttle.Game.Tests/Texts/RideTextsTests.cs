@@ -165,6 +165,24 @@ public sealed class RideTextsTests
     }
 
     [Fact]
+    public void Switching_in_the_garage_shows_English_that_fits_on_the_next_frame()
+    {
+        using var h = Garage(Language.Chinese, coins: 7000);
+        Press(h, Ui(h, "Next"));
+        LanguageSetting.Choose(h.Runtime, Language.English);
+        h.Step();
+        ScreenLanguage.AssertEnglish(h, "garage, after the switch");
+        // The stat captions make room for the longer words, and give it back on the way home.
+        ScreenLanguage.AssertFits(h, "garage, after the switch");
+        float english = Ui(h, "AccelerationCaption").Get<UiRect>()!.Rect.Width;
+        LanguageSetting.Choose(h.Runtime, Language.Chinese);
+        h.Step();
+        Assert.True(english > StatCaptions.FactoryWidth);
+        Assert.Equal(StatCaptions.FactoryWidth, Ui(h, "AccelerationCaption").Get<UiRect>()!.Rect.Width);
+        Assert.Equal("6000 骑行币", Ui(h, "Price").Get<Label>()!.Text);
+    }
+
+    [Fact]
     public void The_finish_panel_shows_todays_texts_by_default()
     {
         using var h = Ride(Language.Chinese, coins: 100);
