@@ -13,8 +13,6 @@ namespace Throttle.Game.Platform;
 /// </summary>
 public sealed class GameMainSet : Component
 {
-    public const string VideoCounterPrefix = "视频奖励数:";
-
     /// <summary>The video counter's text in the current language, for <paramref name="count"/> videos.</summary>
     public static LocalText VideoCounter(int count) => LocalText.Key("platform.video_count", count);
 

@@ -17,10 +17,10 @@ public static class PlatformConfig
     /// <summary>Company named in the privacy policy of the self-contained start panel.</summary>
     public const string PrivacyCompany = Company;
 
-    /// <summary>Copyright-holder line of the health-advice page.</summary>
+    /// <summary>Copyright-holder line of the health-advice page, in Chinese (<see cref="CopyrightText"/> is what shows).</summary>
     public const string CopyrightLine = "著作权人：" + Company;
 
-    /// <summary>Software registration-number line of the health-advice page.</summary>
+    /// <summary>Software registration-number line of the health-advice page, in Chinese (<see cref="RegistrationText"/> is what shows).</summary>
     public const string RegistrationLine = "软著登记号：" + RegistrationNumber;
 
     /// <summary>The registration number itself, the same in every language.</summary>

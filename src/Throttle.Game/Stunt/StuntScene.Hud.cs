@@ -199,7 +199,13 @@ public static partial class StuntScene
             runtime.Settings.SetInt(CarKey, next);
             runtime.Scenes.Load(Name);
         });
-        UiFactory.Label(panel, "Keys", LocalText.Key("stunt.settings.keys"), new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        // The keys as bound, so a rebinding on the controls screen shows here too.
+        var keys = UiFactory.Label(panel, "Keys", "", new Rect(12, 478, 336, 50), 16f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
+        keys.SceneObject.Add<KeyHint>(k =>
+        {
+            k.format = "stunt.settings.keys";
+            k.actions = [StuntActions.ShiftDown + "|" + StuntActions.ShiftUp, StuntActions.Preset, StuntActions.SpawnBot, StuntActions.Chase, StuntActions.Map];
+        });
         panel.SetActive(false);
         return panel;
     }

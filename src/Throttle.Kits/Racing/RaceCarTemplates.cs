@@ -28,7 +28,7 @@ public static class RaceCarTemplates
     /// <summary>The pursuit car: quick and grippy, so a careful driver can run the fugitives down.</summary>
     public static readonly CarPreset Police = CarPreset.Sport with
     {
-        Name = "PoliceCar", DisplayName = "警车", Paint = CarPaint.White, MaxTorque = 520f, Grip = 1.35f,
+        Name = "PoliceCar", DisplayName = "racing.cars.police", Paint = CarPaint.White, MaxTorque = 520f, Grip = 1.35f,
     };
 
     /// <summary>Air drag of the police car and of the fugitives: the police car is the faster by some 20 km/h.</summary>

@@ -73,10 +73,10 @@ public static class RaceCatalog
     [
         // Top speed and 0–100 km/h as measured flat out on the first track's main straight (see the figures test);
         // handling is the tyres' grip, sideways grip included.
-        new("racing.cars.0", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "疾风 GT", Paint = CarPaint.Orange, MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
-        new("racing.cars.1", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "赤焰 R", Paint = CarPaint.Red, MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
-        new("racing.cars.2", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "雷霆 S", Paint = CarPaint.Blue, MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
-        new("racing.cars.3", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "幻影 X", Paint = CarPaint.Black, MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
+        new("racing.cars.0", "RaceCar0", 0, 150f, 6.0f, 0.77f, CarPreset.Sport with { Name = "RaceCar0", Wing = false, DisplayName = "racing.cars.0", Paint = CarPaint.Orange, MaxTorque = 250f, Grip = 1.15f }, 0.0013f),
+        new("racing.cars.1", "RaceCar1", 5000, 180f, 4.9f, 0.65f, CarPreset.Muscle with { Name = "RaceCar1", Wing = false, DisplayName = "racing.cars.1", Paint = CarPaint.Red, MaxTorque = 450f, SidewaysGrip = 0.85f, Grip = 1.15f }, 0.0011f),
+        new("racing.cars.2", "RaceCar2", 12000, 200f, 3.5f, 0.8f, CarPreset.Rally with { Name = "RaceCar2", Wing = false, DisplayName = "racing.cars.2", Paint = CarPaint.Blue, MaxTorque = 410f, Grip = 1.3f, Spring = 32000f, Travel = 0.28f }, 0.00075f),
+        new("racing.cars.3", "RaceCar3", 25000, 230f, 3.7f, 0.93f, CarPreset.Sport with { Name = "RaceCar3", Wing = false, DisplayName = "racing.cars.3", Paint = CarPaint.Black, MaxTorque = 560f, Grip = 1.4f }, 0.0006f),
     ];
 
     /// <summary>Metres of straight road from the start line of the first track (the shop's car figures are measured on it).</summary>

@@ -194,6 +194,7 @@ public class StuntTextsTests
     {
         using var h = Open(Language.Chinese);
         h.RunFor(1f);
+        OpenMenu(h);
         var expected = new (string Path, string Text)[]
         {
             ("Back/Text", "返回"),
@@ -252,6 +253,17 @@ public class StuntTextsTests
         Assert.Equal("挑战完成！", toast.titleText!.Text);
         Assert.Equal("60 秒追上两辆车  金币 +500", toast.contentText!.Text);
         Assert.Equal("已完成", LabelAt(h, "ChallengePanel/Progress3").Text);
+    }
+
+    [Theory]
+    [InlineData(Language.Chinese, "1/2 手动换挡 · V 转向模式 · B 机器人 · N 追逐车 · K 地图")]
+    [InlineData(Language.English, "1/2 manual gears · V steering · B robot\nN chase car · K map")]
+    public void The_car_settings_name_the_keys_as_bound(Language language, string keys)
+    {
+        using var h = Open(language);
+        h.Runtime.Actions.Rebind(StuntActions.Map, 0, InputBinding.Of(Key.K));
+        OpenMenu(h);
+        Assert.Equal(keys, LabelAt(h, "VehicleMenuPanel/Keys").Text);
     }
 
     [Fact]
