@@ -34,6 +34,7 @@ public static class Tr
     {
         if (language == Current) return;
         Current = language;
+        _current = null;
         Version++;
         Changed?.Invoke(language);
     }
@@ -45,9 +46,15 @@ public static class Tr
         {
             if (Sources.Contains(assembly)) return;
             Sources.Add(assembly);
-            foreach (var table in Tables.Values) table.AddFrom(assembly);
+            // Tables are never changed once handed out (a reader on another thread may hold one):
+            // they are read again, whole, when next asked for.
+            Tables.Clear();
+            _current = null;
         }
     }
+
+    // The current language's table, so a lookup takes no lock.
+    static volatile StringTable? _current;
 
     /// <summary>The whole table of <paramref name="language"/>, read from every assembly added so far.</summary>
     public static StringTable TableOf(Language language)
@@ -62,10 +69,17 @@ public static class Tr
         }
     }
 
+    static StringTable CurrentTable()
+    {
+        var table = _current;
+        if (table != null && table.Language == Current) return table;
+        return _current = TableOf(Current);
+    }
+
     /// <summary>The text of <paramref name="key"/> in the current language; the key itself when the table lacks it.</summary>
     public static string Get(string key)
     {
-        if (TableOf(Current).TryGet(key, out var text)) return text;
+        if (CurrentTable().TryGet(key, out var text)) return text;
         lock (Gate) MissingKeys.Add(key);
         return key;
     }
