@@ -16,8 +16,9 @@ public interface ITextMetrics
 }
 
 /// <summary>
-/// Metrics without a font: wide (CJK, full-width) characters one em, spaces 0.3 em, others 0.55 em.
-/// Close enough for headless layout and tests.
+/// Round-number metrics without a font: wide (CJK, full-width) characters one em, spaces 0.3 em,
+/// others 0.55 em; for layout tests that want widths they can work out by hand (headless runs use
+/// <see cref="DesktopTextMetrics"/>).
 /// </summary>
 public sealed class ApproximateTextMetrics : ITextMetrics
 {

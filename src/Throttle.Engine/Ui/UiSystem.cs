@@ -23,8 +23,8 @@ public sealed partial class UiSystem : IRuntimeSystem, IRuntimeBound
     /// <summary>The UI of <paramref name="runtime"/> (created on first use).</summary>
     public static UiSystem Of(GameRuntime runtime) => runtime.GetSystem<UiSystem>();
 
-    /// <summary>Text measuring used for layout; the window host replaces it with its font metrics.</summary>
-    public ITextMetrics Metrics { get; set; } = ApproximateTextMetrics.Instance;
+    /// <summary>Text measuring used for layout: the desktop fonts' widths headless; the window host replaces it with its own fonts' measures.</summary>
+    public ITextMetrics Metrics { get; set; } = DesktopTextMetrics.Instance;
 
     void IRuntimeBound.Bind(GameRuntime runtime) => _runtime = runtime;
 

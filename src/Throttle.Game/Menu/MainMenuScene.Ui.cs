@@ -109,7 +109,7 @@ public static partial class MainMenuScene
         // The title screen: full-screen ads wait until the player has moved on from it.
         KeepFree.MustReadPage(start);
         Panel(start, "shade", new Rect(0, 360, 1280, 360), Color.White, 0f, ShadeTexture);
-        var logo = Label(start, "logo", "THROTTLE", new Rect(0, 60, 1280, 130), 112f, bold: true);
+        var logo = Label(start, "logo", "THROTTLE", new Rect(0, 57, 1280, 136), 112f, bold: true);
         logo.Outline = true;
         var titleLine = Label(start, "startWndTitle", "", new Rect(0, 186, 1280, 56), 36f, color: UiTheme.Accent, bold: true);
         var wnd = start.Add<StartWnd>(w =>

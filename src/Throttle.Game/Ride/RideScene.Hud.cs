@@ -85,7 +85,7 @@ public static partial class RideScene
         var panel = UiFactory.Panel(finish, "Panel", new Rect(390, 150, 500, 420)).SceneObject;
         UiFactory.Label(panel, "Title", LocalText.Key("ride.finish.title"), new Rect(0, 24, 500, 50), UiTheme.TitleSize);
         UiFactory.Label(panel, "Caption", LocalText.Key("ride.finish.total"), new Rect(40, 92, 240, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        endScore = UiFactory.Label(panel, "Score", "", new Rect(40, 124, 240, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
+        endScore = UiFactory.Label(panel, "Score", "", new Rect(40, 121, 240, 66), 52f, TextAnchor.MiddleCenter, UiTheme.Accent);
         UiFactory.Label(panel, "EarnedCaption", LocalText.Key("ride.finish.earned"), new Rect(280, 92, 180, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         earned = UiFactory.Label(panel, "Earned", "", new Rect(280, 124, 180, 60), 44f, TextAnchor.MiddleCenter, UiTheme.Accent);
         // Esc is the ride menu's own key once the panel shows, so no button here is the cancel one.

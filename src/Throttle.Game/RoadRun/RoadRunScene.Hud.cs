@@ -22,7 +22,7 @@ public static partial class RoadRunScene
         var game = UiFactory.Node(canvas, "GameUI");
         var scorePanel = UiFactory.Panel(game, "ScorePanel", new Rect(20, 18, 230, 92)).SceneObject;
         UiFactory.Label(scorePanel, "Caption", LocalText.Key("roadrun.score.caption"), new Rect(16, 6, 200, 28), 20f, TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        var scoreLabel = UiFactory.Label(scorePanel, "Score", "0", new Rect(16, 32, 200, 56), 46f, TextAnchor.MiddleLeft, UiTheme.Accent);
+        var scoreLabel = UiFactory.Label(scorePanel, "Score", "0", new Rect(16, 27, 200, 66), 46f, TextAnchor.MiddleLeft, UiTheme.Accent);
         scoreLabel.SceneObject.Add<Score>();
 
         var gauges = UiFactory.Panel(game, "Gauges", new Rect(960, 18, 300, 160)).SceneObject;
@@ -72,7 +72,7 @@ public static partial class RoadRunScene
         over.Add<GameOverFade>(f => f.panel = group);
         UiFactory.Label(panel, "Title", LocalText.Key("roadrun.over.title"), new Rect(0, 22, 440, 50), UiTheme.TitleSize);
         UiFactory.Label(panel, "Caption", LocalText.Key("roadrun.over.caption"), new Rect(0, 80, 440, 30), UiTheme.BodySize, TextAnchor.MiddleCenter, UiTheme.TextMuted);
-        UiFactory.Label(panel, "Score", "0", new Rect(0, 110, 440, 60), 52f, TextAnchor.MiddleCenter, UiTheme.Accent)
+        UiFactory.Label(panel, "Score", "0", new Rect(0, 107, 440, 66), 52f, TextAnchor.MiddleCenter, UiTheme.Accent)
             .SceneObject.Add<Score>();
         UiFactory.Label(panel, "Hint", LocalText.Key("roadrun.over.hint"), new Rect(20, 172, 400, 30), 20f, TextAnchor.MiddleCenter, UiTheme.TextMuted);
         var exit = panel.Add<Exit>();

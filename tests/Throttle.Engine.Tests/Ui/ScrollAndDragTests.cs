@@ -102,7 +102,7 @@ public sealed class ScrollTextTests
     {
         using var f = new UiFixture();
         var box = new Rect(100, 100, 400, 300);
-        var (view, label) = UiFactory.ScrollText(f.Root, "Scroll View", box, string.Concat(Enumerable.Repeat("用户协议条款内容。", 60)), 20);
+        var (view, label) = UiFactory.ScrollText(f.Root, "Scroll View", box, string.Concat(Enumerable.Repeat("用户协议条款内容。", 90)), 20);
         f.H.Step();
         float textHeight = label.PreferredHeight(400);
         Assert.True(textHeight > 600, $"text is {textHeight} tall");

@@ -19,7 +19,7 @@ public static class ScreenLanguage
         var h = new GameHarness(frameTime: frameTime);
         // Laid out with the window's font widths, as the fit check measures them: a label that sizes
         // its text to its box then sizes it as it will be drawn.
-        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        UiSystem.Of(h.Runtime).Metrics = DesktopTextMetrics.Instance;
         SceneCatalog.RegisterAll(h.Runtime, (options ?? new GameOptions()) with { Language = language.Code() });
         return h;
     }
@@ -72,14 +72,14 @@ public static class ScreenLanguage
     public static List<string> Overflows(GameHarness h)
     {
         var problems = new List<string>();
-        var metrics = DesktopFontMetrics.Instance;
+        var metrics = DesktopTextMetrics.Instance;
         foreach (var t in DrawnTexts.Of(h.Runtime))
         {
             if (t.Label is not { } label || t.Box.Width <= 1 || t.Box.Height <= 1) continue;
             var lines = label.LayoutLines(t.Box.Width, metrics);
             float widest = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            // The last line's leading below its letters is no part of what shows.
-            float tall = lines.Count == 0 ? 0 : (lines.Count - 1) * metrics.LineHeight(label.FontSize) * label.LineSpacing + label.FontSize;
+            // Whole lines, leading included: a box as tall as its letters alone leaves no room to breathe.
+            float tall = lines.Count * metrics.LineHeight(label.FontSize) * label.LineSpacing;
             // Half a unit of slack for rounding; a line a hair over its box still reads.
             if (widest > t.Box.Width + 0.5f || tall > t.Box.Height + 0.5f)
                 problems.Add($"{t.Where}: \"{Short(t.Text)}\" needs {widest:0}×{tall:0} in a box of {t.Box.Width:0}×{t.Box.Height:0}");

@@ -179,7 +179,7 @@ public class MenuTextsTests
     public void A_closed_mode_card_reads_in_the_language_and_fits(Language language)
     {
         using var h = new GameHarness();
-        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        UiSystem.Of(h.Runtime).Metrics = DesktopTextMetrics.Instance;
         h.Runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build);
         Tr.Use(language);
         Tr.ClearMissing();
@@ -303,7 +303,7 @@ public class MenuTextsTests
     public void A_fitted_label_steps_down_for_a_long_text_and_back_up_for_a_short_one()
     {
         using var h = new GameHarness();
-        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        UiSystem.Of(h.Runtime).Metrics = DesktopTextMetrics.Instance;
         h.BuildScene(rt =>
         {
             var canvas = UiFactory.Canvas(rt).SceneObject;

@@ -43,7 +43,7 @@ public class PaintTextsTests
     static List<string> GuiOverflows(GameHarness h)
     {
         var problems = new List<string>();
-        var metrics = DesktopFontMetrics.Instance;
+        var metrics = DesktopTextMetrics.Instance;
         foreach (var cmd in h.Runtime.Gui.Recorded)
         {
             if (string.IsNullOrWhiteSpace(cmd.Text) || cmd.Kind is not (GuiCommandKind.Label or GuiCommandKind.Button or GuiCommandKind.Box)) continue;

@@ -18,7 +18,7 @@ public class StuntTextsTests
     {
         var h = ScreenLanguage.Game(language, frameTime: 0.02f);
         // Laid out with the widths the window draws with, as the fit check measures.
-        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        UiSystem.Of(h.Runtime).Metrics = DesktopTextMetrics.Instance;
         h.Settings.SetInt(StuntScene.CarKey, car);
         if (touch) h.Settings.SetInt(TouchControls.SettingKey, (int)TouchControlsMode.Show);
         Tr.ClearMissing();
@@ -143,7 +143,7 @@ public class StuntTextsTests
         foreach (var t in DrawnTexts.Of(h.Runtime))
         {
             if (t.Label is not { } label || t.Box.Width <= 1 || ScreenLanguage.HasChinese(t.Text)) continue;
-            var shown = label.LayoutLines(t.Box.Width, DesktopFontMetrics.Instance).SelectMany(l => l.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            var shown = label.LayoutLines(t.Box.Width, DesktopTextMetrics.Instance).SelectMany(l => l.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
             var words = t.Text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
             if (!shown.SequenceEqual(words)) cut.Add($"{t.Where}: \"{t.Text}\"");
         }
@@ -364,7 +364,7 @@ public class StuntTextsTests
     public void The_controls_screen_names_the_car_and_arena_actions_in_the_language_and_in_their_boxes(Language language, string group, string tab, string rows)
     {
         using var h = ScreenLanguage.Game(language);
-        UiSystem.Of(h.Runtime).Metrics = DesktopFontMetrics.Instance;
+        UiSystem.Of(h.Runtime).Metrics = DesktopTextMetrics.Instance;
         var shown = ControlsPages(h, group);
         Assert.Equal(tab, shown.Tab);
         Assert.Equal(rows.Split('|'), shown.Rows);

@@ -1,17 +1,16 @@
-using Throttle.Engine.Ui;
-
-namespace Throttle.Game.Tests.Support;
+namespace Throttle.Engine.Ui;
 
 /// <summary>
-/// Text widths as the window draws them, measured from the window host's own text drawer on these
-/// machines (DejaVu Sans for ' ' to '~', regular and bold, drawn at 0.9 of the size beside the CJK
-/// font; Droid Sans Fallback's ideographs 0.75 of the size). The engine's headless metrics are a
-/// rough 0.55 for every Latin letter and 1 for every ideograph: wrong both ways for a fit check
-/// (capitals and bold wider than that, ideographs narrower).
+/// Text widths as the desktop window draws them, measured from the host's text drawer with the fonts
+/// it finds on Debian (DejaVu Sans for ' ' to '~', regular and bold, drawn at 0.9 of the size beside
+/// the ideographs; Droid Sans Fallback's ideographs at 0.75 of the size). Headless runs lay text out
+/// with these, so a label that fits there fits in the window; the window host swaps in its own
+/// font's measures.
 /// </summary>
-public sealed class DesktopFontMetrics : ITextMetrics
+public sealed class DesktopTextMetrics : ITextMetrics
 {
-    public static readonly DesktopFontMetrics Instance = new();
+    /// <summary>The shared instance.</summary>
+    public static readonly DesktopTextMetrics Instance = new();
 
     static readonly float[] Regular =
     [
@@ -33,8 +32,10 @@ public sealed class DesktopFontMetrics : ITextMetrics
         0.540f, 0.540f, 0.360f, 0.450f, 0.360f, 0.540f, 0.495f, 0.697f, 0.495f, 0.495f, 0.450f, 0.540f, 0.270f, 0.540f, 0.630f,
     ];
 
+    /// <summary>Width of <paramref name="text"/> in the regular face.</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, false);
 
+    /// <summary>Width of <paramref name="text"/>, bold or regular.</summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         var table = bold ? Bold : Regular;
@@ -48,5 +49,6 @@ public sealed class DesktopFontMetrics : ITextMetrics
         return w * fontSize;
     }
 
+    /// <summary>Distance between baselines, as the window host spaces lines.</summary>
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 }
