@@ -17,13 +17,12 @@ public sealed class ActionMap
     /// <summary>Group of the tilt keys, which every mode with tilt steering shares.</summary>
     public const string TiltGroup = "input.group.tilt";
 
-    /// <summary>The name of <paramref name="group"/> in the current language; the id itself when no table names it.</summary>
-    public static string GroupName(string group)
-    {
-        var tables = Localization.Tr.TableOf(Localization.Tr.Current);
-        return tables.TryGet(group, out var name) ? name
-            : Localization.Tr.TableOf(Localization.Tr.Default).TryGet(group, out _) ? Localization.Tr.Get(group) : group;
-    }
+    /// <summary>
+    /// The name of <paramref name="group"/> in the current language (a key the current table lacks
+    /// shows as the key, as every missing text does); an id that is no table key shows as it is.
+    /// </summary>
+    public static string GroupName(string group) =>
+        Localization.Tr.TableOf(Localization.Tr.Default).TryGet(group, out _) ? Localization.Tr.Get(group) : group;
 
     /// <summary>Prefix of the stored settings keys.</summary>
     public const string KeyPrefix = "Controls.";

@@ -279,16 +279,6 @@ public sealed class ControlsScreen : Component
 
     static LocalText NameOf(InputAction action) => LocalText.From(() => action.Label);
 
-    /// <summary>
-    /// A tab's caption: the name the group was given, or, for a group whose id is itself a table key,
-    /// that key's text; any other id shows as it is.
-    /// </summary>
-    public static string GroupName(string group)
-    {
-        string name = ActionMap.GroupName(group);
-        return name == group && Tr.TableOf(Tr.Default).TryGet(group, out _) ? Tr.Get(group) : name;
-    }
-
     // Key and pad names may follow the language too, so they are asked for at each showing.
     static LocalText BindingName(InputBinding binding) => LocalText.From(binding.DisplayName);
 
@@ -307,7 +297,7 @@ public sealed class ControlsScreen : Component
             if (caption != null)
             {
                 string group = _groups[i];
-                caption.SetText(LocalText.From(() => GroupName(group)));
+                caption.SetText(LocalText.From(() => ActionMap.GroupName(group)));
             }
             var fill = tabs[i].SceneObject.Get<Image>();
             if (fill != null) fill.Color = i == _group ? UiTheme.Accent : UiTheme.Secondary;
